@@ -1,0 +1,54 @@
+using Platform.Core;
+using Platform.Rendering;
+
+namespace App;
+
+/// <summary>Builds the engine, registers the game's scenes, picks the backends and runs the loop.</summary>
+public static class Startup
+{
+    /// <summary>The scene a plain start opens.</summary>
+    public const string FirstScene = "health";
+
+    public static int Run(CommandLine options)
+    {
+        var engine = new Engine();
+        if (options.Seed is int seed) Rand.Seed(seed);
+        if (options.FixedDt is float fdt) engine.Time.MaximumDeltaTime = Math.Max(fdt, engine.Time.MaximumDeltaTime);
+        SceneSources.RegisterAll(engine.Scenes, typeof(Game.GameAssembly).Assembly, typeof(Startup).Assembly);
+
+        string scene = options.Scene ?? FirstScene;
+        if (!engine.Scenes.Exists(scene))
+        {
+            if (options.Scene != null)
+            {
+                Console.Error.WriteLine($"error: unknown scene '{scene}'. Known scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
+                return 2;
+            }
+            scene = engine.Scenes.Names.FirstOrDefault() ?? "";
+        }
+
+        IRenderBackend? render;
+        if (options.Headless) render = new HeadlessRenderBackend();
+        else
+        {
+            render = Platform.Raylib.RaylibBackend.TryCreate(engine, out var why);
+            if (render == null)
+            {
+                Console.Error.WriteLine(why);
+                return 1;
+            }
+        }
+        using (render)
+        {
+            if (scene.Length > 0) engine.Scenes.LoadNow(scene);
+            var loop = new GameLoop(engine, render);
+            return loop.Run(new LoopOptions
+            {
+                Frames = options.Frames,
+                FixedDt = options.FixedDt,
+                ScreenshotPath = options.Screenshot,
+                Stats = options.Stats,
+            });
+        }
+    }
+}

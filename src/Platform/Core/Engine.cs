@@ -1,0 +1,440 @@
+using System.Reflection;
+
+namespace Platform.Core;
+
+/// <summary>
+/// The world of scene objects and the frame loop. One engine is current per process; tests make
+/// a fresh one each. The frame: input, scene loads, starts, fixed steps (system step,
+/// FixedUpdate, contact callbacks), Update, routines and delayed calls, LateUpdate, animation,
+/// tweens, destroy queue; the host then draws.
+/// </summary>
+public sealed class Engine
+{
+    private static Engine? current;
+
+    private int nextObjectId;
+    private long nextSequence;
+    private int batchDepth;
+    private readonly List<Component> deferred = [];
+    private readonly List<Component> startQueue = [];
+    private readonly ComponentList updates = new(0), fixedUpdates = new(1), lateUpdates = new(2);
+    private readonly List<IEngineSystem> systems = [];
+    private readonly List<SceneObject> destroyQueue = [];
+    private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<(SceneObject obj, double due)> timedDestroys = [];
+    private readonly List<SceneObject> scratchHierarchy = [];
+    private double fixedAccumulator;
+    private bool objectsDirty;
+
+    public Engine()
+    {
+        Time = new GameTime();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Delayed = new DelayedCalls(this);
+        Input = new Platform.Input.InputState();
+        current = this;
+    }
+
+    /// <summary>The engine game code talks to; made on first use when none exists.</summary>
+    public static Engine Current
+    {
+        get => current ??= new Engine();
+        set => current = value;
+    }
+
+    public static bool HasCurrent => current != null;
+
+    public GameTime Time { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public DelayedCalls Delayed { get; }
+    public Platform.Input.InputState Input { get; }
+
+    /// <summary>Where input comes from each frame; null leaves the state untouched.</summary>
+    public Platform.Input.IInputBackend? InputBackend { get; set; }
+
+    /// <summary>Size of the drawing surface in pixels.</summary>
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Every object alive, in creation order.</summary>
+    internal List<SceneObject> Objects { get; } = [];
+
+    public int ObjectCount => Objects.Count;
+
+    /// <summary>Stopwatch ticks the last frame spent in fixed steps.</summary>
+    public long LastFixedTicks { get; private set; }
+
+    /// <summary>Components receiving Update now.</summary>
+    public int UpdateCount => updates.Count;
+
+    internal int NextObjectId() => ++nextObjectId;
+
+    // ---- systems ----
+
+    public T AddSystem<T>(T system) where T : IEngineSystem
+    {
+        systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in systems)
+        {
+            if (s is T t) return t;
+        }
+        return null;
+    }
+
+    /// <summary>The system of a type, made and added on first use.</summary>
+    public T GetOrAddSystem<T>() where T : class, IEngineSystem, new() => GetSystem<T>() ?? AddSystem(new T());
+
+    public void RemoveSystem(IEngineSystem system) => systems.Remove(system);
+
+    // ---- batches: components made inside wake up together when the outermost batch ends ----
+
+    public void BeginBatch() => batchDepth++;
+
+    public void EndBatch()
+    {
+        if (batchDepth == 0) return;
+        if (--batchDepth > 0) return;
+        // Awake of everything made in the batch runs before any Start
+        for (int i = 0; i < deferred.Count; i++)
+        {
+            var c = deferred[i];
+            if (!c.destroyed && c.OwnerOrNull != null) RefreshLive(c);
+        }
+        deferred.Clear();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.sequence = ++nextSequence;
+        c.mask = CallbackMasks.For(c.GetType());
+        if (batchDepth > 0) deferred.Add(c);
+        else RefreshLive(c);
+    }
+
+    internal void RefreshLive(Component c)
+    {
+        var o = c.OwnerOrNull;
+        if (o == null || c.destroyed) return;
+        if (batchDepth > 0 && !c.awoken)
+        {
+            if (!deferred.Contains(c)) deferred.Add(c);
+            return;
+        }
+        if (o.ActiveInHierarchy && !c.awoken)
+        {
+            c.awoken = true;
+            Call(c, static x => x.InvokeAwake(), "Awake");
+            if (c.destroyed || c.OwnerOrNull == null) return;
+        }
+        bool shouldLive = c.Enabled && o.ActiveInHierarchy && !o.IsDestroyed;
+        if (shouldLive == c.live) return;
+        c.live = shouldLive;
+        if (shouldLive)
+        {
+            Call(c, static x => x.InvokeOnEnable(), "OnEnable");
+            if (!c.live) return;
+            if (c.started) AddToLists(c);
+            else if (!c.startQueued)
+            {
+                c.startQueued = true;
+                startQueue.Add(c);
+            }
+        }
+        else
+        {
+            RemoveFromLists(c);
+            Call(c, static x => x.InvokeOnDisable(), "OnDisable");
+        }
+    }
+
+    private void AddToLists(Component c)
+    {
+        if ((c.mask & CallbackMask.Update) != 0) updates.Add(c);
+        if ((c.mask & CallbackMask.FixedUpdate) != 0) fixedUpdates.Add(c);
+        if ((c.mask & CallbackMask.LateUpdate) != 0) lateUpdates.Add(c);
+    }
+
+    private void RemoveFromLists(Component c)
+    {
+        updates.Remove(c);
+        fixedUpdates.Remove(c);
+        lateUpdates.Remove(c);
+    }
+
+    internal void OnObjectDeactivated(SceneObject o)
+    {
+        Routines.StopAllOf(o);
+        Delayed.CancelAllOf(o);
+    }
+
+    private void RunStarts()
+    {
+        int n = startQueue.Count;
+        if (n == 0) return;
+        for (int i = 0; i < n; i++)
+        {
+            var c = startQueue[i];
+            c.startQueued = false;
+            if (!c.live || c.started || c.destroyed) continue;
+            c.started = true;
+            Call(c, static x => x.InvokeStart(), "Start");
+            if (c.live && !c.destroyed) AddToLists(c);
+        }
+        startQueue.RemoveRange(0, n);
+    }
+
+    private static void Call(Component c, Action<Component> callback, string name)
+    {
+        try { callback(c); }
+        catch (Exception e) { Log.Error($"{name} of {c} failed: {e}"); }
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(SceneObject obj, float delay)
+    {
+        if (delay > 0f)
+        {
+            timedDestroys.Add((obj, Time.Time + delay));
+            return;
+        }
+        if (obj.IsDestroyQueued) return;
+        obj.IsDestroyQueued = true;
+        destroyQueue.Add(obj);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (!componentDestroyQueue.Contains(c)) componentDestroyQueue.Add(c);
+    }
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        scratchHierarchy.Clear();
+        Collect(obj, scratchHierarchy);
+        var list = scratchHierarchy.ToArray();
+        // everything goes dark first, then every component hears it is destroyed
+        foreach (var o in list)
+        {
+            foreach (var c in o.Components)
+            {
+                if (!c.live) continue;
+                c.live = false;
+                RemoveFromLists(c);
+                Call(c, static x => x.InvokeOnDisable(), "OnDisable");
+            }
+        }
+        foreach (var o in list)
+        {
+            Routines.StopAllOf(o);
+            Delayed.CancelAllOf(o);
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c.destroyed) continue;
+                c.destroyed = true;
+                if (c.awoken) Call(c, static x => x.InvokeOnDestroy(), "OnDestroy");
+            }
+            o.IsDestroyed = true;
+        }
+        var parent = obj.Transform.Parent;
+        if (parent != null) parent.DetachChildForDestroy(obj.Transform);
+        else obj.Scene?.RemoveRoot(obj);
+        objectsDirty = true;
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        foreach (var child in o.Transform.Children) Collect(child.Object, into);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.live)
+        {
+            c.live = false;
+            RemoveFromLists(c);
+            Call(c, static x => x.InvokeOnDisable(), "OnDisable");
+        }
+        Routines.StopAll(c);
+        Delayed.Cancel(c, null);
+        c.destroyed = true;
+        if (c.awoken) Call(c, static x => x.InvokeOnDestroy(), "OnDestroy");
+        c.OwnerOrNull?.RemoveComponentEntry(c);
+    }
+
+    private void ProcessDestroys()
+    {
+        if (timedDestroys.Count > 0)
+        {
+            for (int i = timedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (obj, due) = timedDestroys[i];
+                if (obj.IsDestroyed) { timedDestroys.RemoveAt(i); continue; }
+                if (Time.Time >= due)
+                {
+                    timedDestroys.RemoveAt(i);
+                    QueueDestroy(obj, 0f);
+                }
+            }
+        }
+        // destroying may queue more: keep going until quiet
+        int guard = 0;
+        while ((destroyQueue.Count > 0 || componentDestroyQueue.Count > 0) && guard++ < 16)
+        {
+            if (componentDestroyQueue.Count > 0)
+            {
+                var comps = componentDestroyQueue.ToArray();
+                componentDestroyQueue.Clear();
+                foreach (var c in comps) DestroyComponentNow(c);
+            }
+            if (destroyQueue.Count > 0)
+            {
+                var objs = destroyQueue.ToArray();
+                destroyQueue.Clear();
+                foreach (var o in objs) DestroyNow(o);
+            }
+        }
+        if (objectsDirty)
+        {
+            Objects.RemoveAll(static o => o.IsDestroyed);
+            objectsDirty = false;
+        }
+    }
+
+    internal void UnloadScene(Scene scene)
+    {
+        foreach (var s in systems)
+        {
+            try { s.SceneUnloading(scene); }
+            catch (Exception e) { Log.Error($"{s.GetType().Name} failed on scene unload: {e}"); }
+        }
+        foreach (var root in scene.Roots.ToArray()) DestroyNow(root);
+        destroyQueue.RemoveAll(static o => o.IsDestroyed);
+        timedDestroys.RemoveAll(static t => t.obj.IsDestroyed);
+        Objects.RemoveAll(static o => o.IsDestroyed);
+        objectsDirty = false;
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of <paramref name="unscaledDt"/> seconds (not drawing).</summary>
+    public void Step(float unscaledDt)
+    {
+        if (!float.IsFinite(unscaledDt) || unscaledDt < 0f) unscaledDt = 0f;
+        unscaledDt = Math.Min(unscaledDt, Time.MaximumDeltaTime);
+        float dt = unscaledDt * Time.TimeScale;
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = unscaledDt;
+        Time.UnscaledTime += unscaledDt;
+        Time.Time += dt;
+
+        InputBackend?.Poll(Input);
+        Input.EndPoll();
+
+        Scenes.ProcessLoads(unscaledDt);
+        RunStarts();
+
+        fixedAccumulator += dt;
+        float fixedDt = Time.FixedDeltaTime > 1e-5f ? Time.FixedDeltaTime : 0.02f;
+        int steps = 0;
+        long fixedStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (fixedAccumulator >= fixedDt && steps < 16)
+        {
+            fixedAccumulator -= fixedDt;
+            steps++;
+            FixedStep(fixedDt);
+        }
+        if (steps == 16) fixedAccumulator = 0;
+        LastFixedTicks = System.Diagnostics.Stopwatch.GetTimestamp() - fixedStart;
+
+        Time.DeltaTime = dt;
+        RunStarts();
+        foreach (var s in systems) s.BeforeUpdate(dt);
+        RunList(updates, 0);
+        Routines.Tick();
+        Delayed.Tick();
+        RunList(lateUpdates, 2);
+        foreach (var s in systems) s.Animate(dt);
+        foreach (var s in systems) s.Tween(dt, unscaledDt);
+        ProcessDestroys();
+        foreach (var s in systems) s.EndOfFrame();
+    }
+
+    private void FixedStep(float fixedDt)
+    {
+        Time.InFixedStep = true;
+        Time.DeltaTime = fixedDt;
+        Time.FixedTime += fixedDt;
+        foreach (var s in systems) s.FixedStep(fixedDt);
+        RunList(fixedUpdates, 1);
+        foreach (var s in systems) s.AfterFixedUpdate();
+        Routines.AfterFixedStep();
+        Time.InFixedStep = false;
+    }
+
+    private static void RunList(ComponentList list, int which)
+    {
+        list.Flush();
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c == null) continue;
+            try
+            {
+                switch (which)
+                {
+                    case 0: c.InvokeUpdate(); break;
+                    case 1: c.InvokeFixedUpdate(); break;
+                    default: c.InvokeLateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{(which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate")} of {c} failed: {e}");
+            }
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of a fixed length (tests, headless runs).</summary>
+    public void Run(int frames, float dt)
+    {
+        for (int i = 0; i < frames; i++) Step(dt);
+    }
+}
+
+/// <summary>Which per-frame callbacks a component type overrides, found once per type.</summary>
+internal static class CallbackMasks
+{
+    private static readonly Dictionary<Type, CallbackMask> Cache = [];
+
+    public static CallbackMask For(Type t)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(t, out var m)) return m;
+            m = CallbackMask.None;
+            if (Overrides(t, "Update")) m |= CallbackMask.Update;
+            if (Overrides(t, "FixedUpdate")) m |= CallbackMask.FixedUpdate;
+            if (Overrides(t, "LateUpdate")) m |= CallbackMask.LateUpdate;
+            Cache[t] = m;
+            return m;
+        }
+    }
+
+    private static bool Overrides(Type t, string name)
+    {
+        var mi = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return mi != null && mi.DeclaringType != typeof(Component);
+    }
+}

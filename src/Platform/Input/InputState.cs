@@ -1,0 +1,158 @@
+using System.Numerics;
+
+namespace Platform.Input;
+
+/// <summary>
+/// This frame's input. Backends write the raw state (keys down, mouse, wheel, text); the
+/// state keeps last frame's copy to answer "pressed this frame" and "released this frame".
+/// Screen positions are in pixels with the origin at the bottom left, y up.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] down = new bool[(int)Key.Count];
+    private readonly bool[] prev = new bool[(int)Key.Count];
+    private readonly bool[] pressedLatch = new bool[(int)Key.Count];
+    private readonly bool[] mouseDown = new bool[3];
+    private readonly bool[] mousePrev = new bool[3];
+    private readonly bool[] mouseLatch = new bool[3];
+    private Vector2 mousePosition, lastMousePosition;
+    private bool hasMouse;
+    private Touch touch0;
+    private int touchCount;
+
+    /// <summary>Mouse position in pixels, origin bottom left.</summary>
+    public Vector2 MousePosition => mousePosition;
+
+    /// <summary>Mouse movement since last frame in pixels (y up), or what the backend reported while the cursor is captured.</summary>
+    public Vector2 MouseDelta { get; private set; }
+
+    /// <summary>Wheel notches this frame (positive away from the user).</summary>
+    public float MouseWheel { get; private set; }
+
+    /// <summary>True while the backend has captured the cursor for looking around.</summary>
+    public bool CursorCaptured { get; set; }
+
+    /// <summary>Characters typed this frame.</summary>
+    public string TypedText { get; private set; } = "";
+
+    public int TouchCount => touchCount;
+
+    public bool TouchEnabled { get; set; } = true;
+
+    // ---- backend side ----
+
+    public void SetKey(Key key, bool isDown)
+    {
+        int i = (int)key;
+        if (i <= 0 || i >= down.Length) return;
+        if (isDown && !down[i]) pressedLatch[i] = true;
+        down[i] = isDown;
+    }
+
+    /// <summary>Reports a press that began and ended between two polls, so it is not lost.</summary>
+    public void TapKey(Key key)
+    {
+        int i = (int)key;
+        if (i <= 0 || i >= down.Length) return;
+        pressedLatch[i] = true;
+    }
+
+    public void SetMouseButton(MouseButton b, bool isDown)
+    {
+        int i = (int)b;
+        if (isDown && !mouseDown[i]) mouseLatch[i] = true;
+        mouseDown[i] = isDown;
+    }
+
+    public void SetMousePosition(Vector2 position)
+    {
+        mousePosition = position;
+        hasMouse = true;
+    }
+
+    private Vector2? explicitDelta;
+
+    /// <summary>Sets the frame's mouse movement directly (captured cursor).</summary>
+    public void SetMouseDelta(Vector2 delta) => explicitDelta = delta;
+
+    public void SetWheel(float notches) => MouseWheel = notches;
+
+    public void SetTypedText(string text) => TypedText = text;
+
+    /// <summary>Called by the engine after the backend polled: derives deltas and the mouse finger.</summary>
+    public void EndPoll()
+    {
+        for (int i = 0; i < down.Length; i++)
+        {
+            bool pressed = pressedLatch[i] || (down[i] && !prev[i]);
+            pressedThisFrame[i] = pressed;
+            releasedThisFrame[i] = !down[i] && (prev[i] || (pressedLatch[i] && !down[i]));
+            prev[i] = down[i];
+            pressedLatch[i] = false;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            mousePressed[i] = mouseLatch[i] || (mouseDown[i] && !mousePrev[i]);
+            mouseReleased[i] = !mouseDown[i] && (mousePrev[i] || mouseLatch[i]);
+            mousePrev[i] = mouseDown[i];
+            mouseLatch[i] = false;
+        }
+        MouseDelta = explicitDelta ?? (hasMouse ? mousePosition - lastMousePosition : Vector2.Zero);
+        explicitDelta = null;
+        lastMousePosition = mousePosition;
+
+        // the left button acts as finger 0
+        if (TouchEnabled && (mousePressed[0] || mouseDown[0] || mouseReleased[0]))
+        {
+            touch0.FingerId = 0;
+            touch0.DeltaPosition = mousePressed[0] ? Vector2.Zero : mousePosition - touch0.Position;
+            touch0.Position = mousePosition;
+            touch0.Phase = mousePressed[0] ? TouchPhase.Began
+                : mouseReleased[0] ? TouchPhase.Ended
+                : touch0.DeltaPosition == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            touchCount = 1;
+        }
+        else touchCount = 0;
+    }
+
+    /// <summary>Forgets held keys and buttons (window lost focus).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(down);
+        Array.Clear(mouseDown);
+    }
+
+    private readonly bool[] pressedThisFrame = new bool[(int)Key.Count];
+    private readonly bool[] releasedThisFrame = new bool[(int)Key.Count];
+    private readonly bool[] mousePressed = new bool[3];
+    private readonly bool[] mouseReleased = new bool[3];
+
+    // ---- game side ----
+
+    public bool GetKey(Key k) => Valid(k) && down[(int)k];
+    public bool GetKeyDown(Key k) => Valid(k) && pressedThisFrame[(int)k];
+    public bool GetKeyUp(Key k) => Valid(k) && releasedThisFrame[(int)k];
+    public bool GetMouseButton(MouseButton b) => mouseDown[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => mousePressed[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => mouseReleased[(int)b];
+
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || touchCount == 0) return default;
+        return touch0;
+    }
+
+    public bool AnyKey
+    {
+        get
+        {
+            for (int i = 1; i < down.Length; i++)
+            {
+                if (down[i]) return true;
+            }
+            return mouseDown[0] || mouseDown[1] || mouseDown[2];
+        }
+    }
+
+    private static bool Valid(Key k) => k > Key.None && k < Key.Count;
+}
