@@ -2,15 +2,23 @@ using Platform.Core;
 
 namespace Platform.Rendering;
 
-/// <summary>What the backend draws this frame: live renderers registered by their components.</summary>
+/// <summary>What the backend draws this frame: live renderers, cameras and lights registered by their components.</summary>
 public sealed class RenderRegistry : IEngineSystem
 {
     private readonly List<MeshRenderer> meshes = [];
+    private readonly List<Camera> cameras = [];
+    private readonly List<DirectionalLight> lights = [];
 
     public IReadOnlyList<MeshRenderer> Meshes => meshes;
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<DirectionalLight> Lights => lights;
 
     public static RenderRegistry Of(Engine engine) => engine.GetOrAddSystem<RenderRegistry>();
 
     internal void Add(MeshRenderer r) => meshes.Add(r);
     internal void Remove(MeshRenderer r) => meshes.Remove(r);
+    internal void Add(Camera c) => cameras.Add(c);
+    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(DirectionalLight l) => lights.Add(l);
+    internal void Remove(DirectionalLight l) => lights.Remove(l);
 }
