@@ -86,7 +86,8 @@ public sealed class CharacterController : Collider
         if (!JConv.IsFinite(start)) return CollisionFlags.None;
         var ctx = new MoveContext(world, self, mask, r, half, skin, minWalkY);
 
-        var from = start + world.Depenetrate(start, r, half, mask, self);
+        // keep a skin of air to everything, so sweeps never start touching
+        var from = start + world.Depenetrate(start, r + skin, half, mask, self);
         var horizontal = new Vector3(motion.X, 0, motion.Z);
         bool wantStep = IsGrounded && horizontal.LengthSquared() > 1e-10f && StepOffset > 0 && motion.Y <= 1e-6f;
         var result = Attempt(ref ctx, from, horizontal, motion.Y, wantStep ? StepOffset : 0f);
@@ -96,7 +97,7 @@ public sealed class CharacterController : Collider
             var plain = Attempt(ref ctx, from, horizontal, motion.Y, 0f);
             if (plain.Grounded || !result.Grounded) result = plain;
         }
-        var end = result.End + world.Depenetrate(result.End, r, half, mask, self, 2);
+        var end = result.End + world.Depenetrate(result.End, r + skin * 0.5f, half, mask, self, 2);
         CollisionFlags = result.Flags;
         IsGrounded = result.Grounded;
         GroundNormal = result.Grounded ? result.GroundNormal : Vector3.UnitY;
@@ -178,8 +179,8 @@ public sealed class CharacterController : Collider
             if (hit.Distance <= 1e-5f && Vector3.Dot(n, -dir) > 0.999f)
             {
                 // started touching: step out and try once more
-                var fix = c.World.Depenetrate(p, c.R, c.Half, c.Mask, c.Self, 2);
-                p += fix + (fix.LengthSquared() < 1e-10f ? Vector3.Zero : Vector3.Zero);
+                var fix = c.World.Depenetrate(p, c.R + c.Skin, c.Half, c.Mask, c.Self, 2);
+                p += fix;
                 if (fix.LengthSquared() < 1e-10f)
                 {
                     Classify(ref c, n, ref res);
