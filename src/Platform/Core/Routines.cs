@@ -54,6 +54,7 @@ public sealed class Routine
     internal Routine? Awaited;
     internal bool AwaitFixed;
     internal bool Waiting;
+    internal int YieldFrame;
 
     internal Routine(Component? owner, IEnumerator body)
     {
@@ -150,7 +151,8 @@ public sealed class RoutineScheduler
                 r.IsDone = true;
                 continue;
             }
-            if (r.Waiting && !Ready(r, time)) continue;
+            // a wait always lasts at least until the next frame, even when already satisfied
+            if (r.Waiting && (time.FrameCount <= r.YieldFrame || !Ready(r, time))) continue;
             r.Waiting = false;
             Advance(r);
         }
@@ -173,7 +175,15 @@ public sealed class RoutineScheduler
         }
         if (r.Condition != null)
         {
-            if (!r.Condition()) return false;
+            bool met;
+            try { met = r.Condition(); }
+            catch (Exception e)
+            {
+                Log.Error($"Routine condition on '{r.Owner?.ToString() ?? "engine"}' failed: {e.Message}");
+                r.IsDone = true;
+                return false;
+            }
+            if (!met) return false;
             r.Condition = null;
             return true;
         }
@@ -191,8 +201,15 @@ public sealed class RoutineScheduler
     private void Advance(Routine r)
     {
         // loop: nested iterators finish inside one advance when they do not wait
+        int steps = 0;
         while (!r.IsDone)
         {
+            if (++steps > MaxStepsPerAdvance)
+            {
+                Log.Error($"Routine on '{r.Owner?.ToString() ?? "engine"}' stopped: it ran {MaxStepsPerAdvance} steps without waiting");
+                r.IsDone = true;
+                return;
+            }
             var top = r.Stack.Peek();
             bool moved;
             try
@@ -231,7 +248,6 @@ public sealed class RoutineScheduler
                     r.Deadline = time.UnscaledTime + s.Seconds;
                     break;
                 case WaitUntil u:
-                    if (SafeCheck(r, u.Condition)) continue;
                     r.Condition = u.Condition;
                     break;
                 case WaitFixedStep:
@@ -249,20 +265,12 @@ public sealed class RoutineScheduler
                     break;
             }
             r.Waiting = true;
+            r.YieldFrame = time.FrameCount;
             return;
         }
     }
 
-    private static bool SafeCheck(Routine r, Func<bool> c)
-    {
-        try { return c(); }
-        catch (Exception e)
-        {
-            Log.Error($"Routine condition on '{r.Owner?.ToString() ?? "engine"}' failed: {e.Message}");
-            r.IsDone = true;
-            return true;
-        }
-    }
+    private const int MaxStepsPerAdvance = 100_000;
 
     internal void Clear()
     {
