@@ -369,6 +369,8 @@ public sealed class Engine
 
         InputBackend?.Poll(Input);
         Input.EndPoll();
+        // axes ease every frame, whether or not anyone reads them
+        Platform.Input.GameInput.AdvanceAxes();
 
         Scenes.ProcessLoads(unscaledDt);
         RunStarts();

@@ -52,6 +52,7 @@ public sealed class Routine
     internal bool RealTime;
     internal Func<bool>? Condition;
     internal Routine? Awaited;
+    internal Routine? Waiter;
     internal bool AwaitFixed;
     internal bool Waiting;
     internal int YieldFrame;
@@ -155,6 +156,16 @@ public sealed class RoutineScheduler
             if (r.Waiting && (time.FrameCount <= r.YieldFrame || !Ready(r, time))) continue;
             r.Waiting = false;
             Advance(r);
+            // a routine waiting for this one goes on in the same frame, as if it had called it
+            for (var done = r; done.IsDone && done.Waiter is { } w && w.Awaited == done && !w.IsDone;)
+            {
+                done.Waiter = null;
+                w.Awaited = null;
+                w.Waiting = false;
+                if (w.Owner != null && (!w.Owner.IsAlive || !w.Owner.Object.ActiveInHierarchy)) { w.IsDone = true; break; }
+                Advance(w);
+                done = w;
+            }
         }
         ticking = false;
         running.RemoveAll(static r => r.IsDone);
@@ -256,6 +267,7 @@ public sealed class RoutineScheduler
                 case Routine other:
                     if (other.IsDone) continue;
                     r.Awaited = other;
+                    other.Waiter = r;
                     break;
                 case IEnumerator nested:
                     r.Stack.Push(nested);

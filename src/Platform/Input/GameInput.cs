@@ -80,7 +80,8 @@ public static class GameInput
         return v;
     }
 
-    private static void AdvanceAxes()
+    /// <summary>Eases every axis once per frame; the engine calls it after polling input.</summary>
+    internal static void AdvanceAxes()
     {
         var engine = Engine.Current;
         int frame = engine.Time.FrameCount;
