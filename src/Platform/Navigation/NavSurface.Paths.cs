@@ -68,10 +68,10 @@ public sealed partial class NavSurface
 
     private static Vector3 ClosestInCell(NavGrid grid, int cell, Vector3 p)
     {
-        float cs = grid.CellSize, inset = cs * 1e-3f;
+        float cs = grid.CellSize;
         int x = cell % grid.Width, z = cell / grid.Width;
-        float minX = grid.Origin.X + x * cs + inset, minZ = grid.Origin.Y + z * cs + inset;
-        float qx = Math.Clamp(p.X, minX, minX + cs - 2 * inset), qz = Math.Clamp(p.Z, minZ, minZ + cs - 2 * inset);
+        float minX = grid.Origin.X + x * cs, minZ = grid.Origin.Y + z * cs;
+        float qx = Math.Clamp(p.X, minX, minX + cs), qz = Math.Clamp(p.Z, minZ, minZ + cs);
         return new Vector3(qx, grid.HeightAt(cell, qx, qz), qz);
     }
 

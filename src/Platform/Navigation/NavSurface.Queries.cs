@@ -92,7 +92,6 @@ public sealed partial class NavSurface
         float best = maxDistance;
         float bestSq = maxDistance * maxDistance;
         Vector3 bestPoint = default;
-        float inset = cs * 1e-3f;
         for (int r = 0; r <= maxRing; r++)
         {
             // ring r: cells whose Chebyshev distance from the start cell is r
@@ -107,8 +106,8 @@ public sealed partial class NavSurface
                     int i = grid.Index(x, z);
                     if (!grid.IsOpen(i, areaMask)) continue;
                     if (region != 0 && regions.Of(grid, i) != region) continue;
-                    float minX = grid.Origin.X + x * cs + inset, minZ = grid.Origin.Y + z * cs + inset;
-                    float qx = Math.Clamp(p.X, minX, minX + cs - 2 * inset), qz = Math.Clamp(p.Z, minZ, minZ + cs - 2 * inset);
+                    float minX = grid.Origin.X + x * cs, minZ = grid.Origin.Y + z * cs;
+                    float qx = Math.Clamp(p.X, minX, minX + cs), qz = Math.Clamp(p.Z, minZ, minZ + cs);
                     float dh = (qx - p.X) * (qx - p.X) + (qz - p.Z) * (qz - p.Z);
                     if (dh > bestSq) continue;
                     float qy = grid.HeightAt(i, qx, qz);
@@ -156,7 +155,7 @@ public sealed partial class NavSurface
         while ((x != tx || z != tz) && guard-- > 0)
         {
             float t = MathF.Min(tMaxX, tMaxZ);
-            if (t > 1f) break;
+            if (t > 1.0001f) break;
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
             {
                 // through a corner: both ways round must be open
