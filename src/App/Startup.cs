@@ -12,6 +12,7 @@ public static class Startup
     public static int Run(CommandLine options)
     {
         var engine = new Engine();
+        GameLoop.NativeBytes = static () => Platform.Jobs.NativeMemoryStats.LiveBytes;
         if (options.Seed is int seed) Rand.Seed(seed);
         if (options.FixedDt is float fdt) engine.Time.MaximumDeltaTime = Math.Max(fdt, engine.Time.MaximumDeltaTime);
         SceneSources.RegisterAll(engine.Scenes, typeof(Game.GameAssembly).Assembly, typeof(Startup).Assembly);
