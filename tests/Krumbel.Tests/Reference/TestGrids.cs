@@ -25,23 +25,23 @@ public static class TestGrids
         var rng = new Random(seed);
         int sx = size.x, sy = size.y, sz = size.z;
         for (int z = 0; z < sz; z++)
-        for (int y = 0; y < sy; y++)
-        for (int x = 0; x < sx; x++)
-        {
-            int i = x + (y + z * sy) * sx;
-            cells[i] = kind switch
-            {
-                "empty" => default,
-                "one" => x == sx / 2 && y == sy / 2 && z == sz / 2 ? new Voxel(3, 1) : default,
-                "solid" => new Voxel(1, 1),
-                "checker" => ((x + y + z) & 1) == 0 ? new Voxel((byte)((x + z) % 4), 1) : default,
-                "random" => rng.Next(2) == 0 ? new Voxel((byte)rng.Next(6), (byte)rng.Next(1, 256)) : default,
-                "terrain" => Terrain(x, y, z, sy),
-                "building" => Building(x, y, z, size),
-                "equalColors" => rng.Next(3) != 0 ? new Voxel((byte)rng.Next(4), 1) : default,
-                _ => throw new ArgumentException(kind),
-            };
-        }
+            for (int y = 0; y < sy; y++)
+                for (int x = 0; x < sx; x++)
+                {
+                    int i = x + (y + z * sy) * sx;
+                    cells[i] = kind switch
+                    {
+                        "empty" => default,
+                        "one" => x == sx / 2 && y == sy / 2 && z == sz / 2 ? new Voxel(3, 1) : default,
+                        "solid" => new Voxel(1, 1),
+                        "checker" => ((x + y + z) & 1) == 0 ? new Voxel((byte)((x + z) % 4), 1) : default,
+                        "random" => rng.Next(2) == 0 ? new Voxel((byte)rng.Next(6), (byte)rng.Next(1, 256)) : default,
+                        "terrain" => Terrain(x, y, z, sy),
+                        "building" => Building(x, y, z, size),
+                        "equalColors" => rng.Next(3) != 0 ? new Voxel((byte)rng.Next(4), 1) : default,
+                        _ => throw new ArgumentException(kind),
+                    };
+                }
         return (cells, Palette(8, kind == "equalColors"));
     }
 

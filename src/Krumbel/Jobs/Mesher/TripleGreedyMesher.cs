@@ -91,9 +91,18 @@ public sealed class TripleGreedyMesher : MesherBase
         greedyJobD2 = sets[2].Job(objScale, size, 2);
         meshJob = new TripleMeshJob
         {
-            vert1 = sets[0].vertices, tris1 = sets[0].triangles, colors1 = sets[0].colors, normals1 = sets[0].normals,
-            vert2 = sets[1].vertices, tris2 = sets[1].triangles, colors2 = sets[1].colors, normals2 = sets[1].normals,
-            vert3 = sets[2].vertices, tris3 = sets[2].triangles, colors3 = sets[2].colors, normals3 = sets[2].normals,
+            vert1 = sets[0].vertices,
+            tris1 = sets[0].triangles,
+            colors1 = sets[0].colors,
+            normals1 = sets[0].normals,
+            vert2 = sets[1].vertices,
+            tris2 = sets[1].triangles,
+            colors2 = sets[1].colors,
+            normals2 = sets[1].normals,
+            vert3 = sets[2].vertices,
+            tris3 = sets[2].triangles,
+            colors3 = sets[2].colors,
+            normals3 = sets[2].normals,
             dataArray = meshData,
             boundsValues = boundValues,
         };
