@@ -16,7 +16,7 @@ public sealed class VoxWriterModel(int sx, int sy, int sz)
 public static class VoxWriter
 {
     /// <param name="palette">Colours of indices 1..255 (entry 0 unused).</param>
-    public static byte[] Write(IReadOnlyList<VoxWriterModel> models, ReadOnlySpan<Color32> palette, bool sceneGraph = false)
+    public static byte[] Write(IReadOnlyList<VoxWriterModel> models, Color32[] palette, bool sceneGraph = false)
     {
         var children = new MemoryStream();
         var w = new BinaryWriter(children);
