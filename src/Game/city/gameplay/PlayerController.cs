@@ -20,6 +20,10 @@ public sealed class PlayerController : Component
     /// <summary>Half the size of the walkable square around the origin.</summary>
     public float bounds = 60f;
 
+    /// <summary>Footprints (x, z) the player cannot walk into.</summary>
+    public List<(Vector2 Min, Vector2 Max)> blockers = [];
+    public float radius = 0.4f;
+
     public bool jumped, control = true;
     public float angle_H, angle_V;
     private Vector3 moveDir;
@@ -34,6 +38,22 @@ public sealed class PlayerController : Component
     {
         angle_H = h;
         angle_V = Math.Clamp(v, -70f, 80f);
+    }
+
+    private void PushOut(ref Vector3 pos)
+    {
+        foreach (var (min, max) in blockers)
+        {
+            float x0 = min.X - radius, x1 = max.X + radius, z0 = min.Y - radius, z1 = max.Y + radius;
+            if (pos.X <= x0 || pos.X >= x1 || pos.Z <= z0 || pos.Z >= z1) continue;
+            // leave by the nearest side
+            float l = pos.X - x0, r = x1 - pos.X, b = pos.Z - z0, f = z1 - pos.Z;
+            float m = Math.Min(Math.Min(l, r), Math.Min(b, f));
+            if (m == l) pos.X = x0;
+            else if (m == r) pos.X = x1;
+            else if (m == b) pos.Z = z0;
+            else pos.Z = z1;
+        }
     }
 
     protected override void Update()
@@ -62,6 +82,7 @@ public sealed class PlayerController : Component
             pos.Y = groundHeight;
             moveDir.Y = 0f;
         }
+        PushOut(ref pos);
         pos.X = Math.Clamp(pos.X, -bounds, bounds);
         pos.Z = Math.Clamp(pos.Z, -bounds, bounds);
         Transform.Position = pos;
