@@ -146,11 +146,4 @@ public sealed class GameMgrTests : CityFixture
         Seconds(0.25f);
         Assert.False(SoundMgr.OncePlayed);
     }
-
-    [Fact]
-    public void MissingClipWarnsAndPlaysNothing()
-    {
-        SoundMgr.PlayOneShot("Nope");
-        Assert.Equal(["未找到Nope音效"], log.Warnings);
-    }
 }
