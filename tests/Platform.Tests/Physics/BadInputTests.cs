@@ -36,7 +36,7 @@ public sealed class BadInputTests
         {
             "box" => o.AddComponent<BoxCollider>(b => b.Size = new Vector3(1, 0, 1)),
             "sphere" => o.AddComponent<SphereCollider>(s => s.Radius = 0),
-            _ => o.AddComponent<MeshCollider>(m => m.Mesh = new Rendering.Mesh()),
+            _ => o.AddComponent<MeshCollider>(m => m.Mesh = new global::Platform.Rendering.Mesh()),
         };
         f.Steps(3);
         Assert.Single(cap.Warnings);

@@ -77,7 +77,7 @@ public sealed class MeshColliderTests
     {
         var f = new PhysicsFixture();
         f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
-        var mesh = new Rendering.Mesh();
+        var mesh = new global::Platform.Rendering.Mesh();
         // a tetrahedron
         Vector3[] p = [new(0, 0, 0), new(1, 0, 0), new(0, 0, 1), new(0, 1, 0)];
         mesh.SetData(p, new Vector3[4], new Platform.Maths.Color32[4], [0, 1, 2, 0, 3, 1, 0, 2, 3, 1, 3, 2]);
