@@ -342,10 +342,7 @@ public sealed class Engine
         for (int guard = 0; scene.Roots.Count > 0 && guard < 16; guard++)
         {
             var roots = scene.Roots.ToArray();
-            scene.Unloading = true;
             foreach (var root in roots) DestroyNow(root);
-            scene.Unloading = false;
-            scene.ClearDestroyedRoots();
         }
         destroyQueue.RemoveAll(static o => o.IsDestroyed);
         timedDestroys.RemoveAll(static t => t.obj.IsDestroyed);

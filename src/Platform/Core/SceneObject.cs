@@ -68,7 +68,9 @@ public sealed class SceneObject
 
     public bool IsAlive => !IsDestroyed;
 
-    internal bool InRootList;
+    internal Scene? RootOf;
+    internal int RootStamp;
+    internal bool RootLive;
 
     /// <summary>True for objects kept across scene loads.</summary>
     public bool IsPersistent => Scene != null && Scene.IsPersistentScene;
