@@ -189,7 +189,7 @@ public sealed class AnimatorTests
         var fig = BoxFigure.Build("hero", FigureColors.Player);
         Assert.Equal(FigureBone.Count, fig.Rig.BoneCount);
         var head = fig.Rig.Bones[FigureBone.Head];
-        var headMesh = head.Object.GetComponent<Rendering.MeshRenderer>()!.Mesh!;
+        var headMesh = head.Object.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh!;
         float headHeight = headMesh.Bounds.Size.Y;
         Assert.InRange(headHeight / BoxFigure.Height, 0.22f, 0.3f);
         var pose = new Pose(FigureBone.Count);
