@@ -84,11 +84,21 @@ public sealed class RaylibBackend : IRenderBackend
     /// <summary>Draw calls and triangles of the last frame's world.</summary>
     public (int drawCalls, int triangles) LastFrameCost => (scene.DrawCalls, scene.Triangles);
 
+    /// <summary>Managed bytes allocated while drawing, counted after the first frames (buffers warm up then).</summary>
+    public long SteadyDrawAllocations { get; private set; }
+    private int steadyFrames;
+
     public void Draw(Engine engine)
     {
         lastEngine = engine;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         HotKeys(engine);
         DrawFrame(engine);
+        if (frame > 60)
+        {
+            SteadyDrawAllocations += GC.GetAllocatedBytesForCurrentThread() - before;
+            steadyFrames++;
+        }
         if (frame == 1)
         {
             FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -162,6 +172,7 @@ public sealed class RaylibBackend : IRenderBackend
     {
         if (disposed) return;
         disposed = true;
+        if (steadyFrames > 0) Log.Info($"window: drawing allocated {SteadyDrawAllocations} bytes over {steadyFrames} frames after warm-up");
         if (ReferenceEquals(UiFrame.Measurer, font)) UiFrame.Measurer = new ApproximateTextMeasurer();
         SpriteTextures.UnloadAll();
         ui.Dispose();
