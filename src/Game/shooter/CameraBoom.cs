@@ -33,7 +33,9 @@ public sealed class CameraBoom : Component
         if (pivot != null && pivot.Object.ActiveInHierarchy)
         {
             lastPivot = pivot.Position;
-            lastRotation = pivot.Rotation * Platform.Maths.Mathx.Euler(0f, yawOffset, 0f);
+            // yaw about the world's up, then the pivot's pitch: the horizon stays level
+            var e = Platform.Maths.Mathx.ToEuler(pivot.Rotation);
+            lastRotation = Platform.Maths.Mathx.Euler(e.X, e.Y + yawOffset, 0f);
             hasLast = true;
         }
         if (!hasLast) return;

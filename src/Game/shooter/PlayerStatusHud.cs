@@ -109,8 +109,8 @@ public sealed class PlayerStatusHud : Component, ISandboxHud
         var popup = Ui.Element(canvas, "DeathPopup", Ui.Center, Vector2.Zero, new Vector2(1920, 1080));
         Ui.Dim(popup);
         var box = Ui.Panel(popup, "Box", Ui.Center, Vector2.Zero, new Vector2(640, 360));
-        Ui.Label(box, "Title", "你倒下了", UiType.Title, UiPalette.Text, TextAlign.MiddleCenter, Ui.Top, new Vector2(0, -70), new Vector2(600, 90));
-        Ui.Label(box, "Sub", "You were knocked out", UiType.Caption, new Color(1, 1, 1, 0.7f), TextAlign.MiddleCenter, Ui.Top, new Vector2(0, -140), new Vector2(600, 40));
+        Ui.Label(box, "Title", "你死了", UiType.Title, UiPalette.Text, TextAlign.MiddleCenter, Ui.Top, new Vector2(0, -70), new Vector2(600, 90));
+        Ui.Label(box, "Sub", "You died", UiType.Caption, new Color(1, 1, 1, 0.7f), TextAlign.MiddleCenter, Ui.Top, new Vector2(0, -140), new Vector2(600, 40));
         var btn = Ui.Button(box, "ReviveBtn", "复活  Revive (R)", UiPalette.Shooter, Ui.Bottom, new Vector2(0, 50), new Vector2(420, 88));
         btn.OnClick.AddListener(hud.Revive);
         popup.Object.SetActive(false);
