@@ -18,6 +18,9 @@ internal sealed class ColliderEntry(int id, Collider collider, PhysicsBody body)
     public bool IsTrigger;
     public bool Registered = true;
 
+    // which callbacks the collider's object (and its body's object) listen to, by component count
+    public int ObjectMask, ObjectMaskCount = -1, BodyMask, BodyMaskCount = -1;
+
     /// <summary>Moves with a body (dynamic, kinematic or a controller), so it may touch static geometry.</summary>
     public bool Moves => Body.Kind != BodyKind.Static;
 }

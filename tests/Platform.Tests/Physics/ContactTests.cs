@@ -51,6 +51,21 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void FallingAsleepOnTheGroundIsNoExit()
+    {
+        var f = new PhysicsFixture();
+        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crate = f.DynamicBox("crate", new Vector3(0, 0.6f, 0), Vector3.One);
+        var hits = crate.Object.AddComponent<Hits>();
+        f.Steps(400);
+        Assert.True(crate.IsSleeping);
+        Assert.Equal(new[] { "enter" }, hits.Events.Select(e => e.kind));
+        crate.AddForce(new Vector3(0, 6, 0), ForceMode.VelocityChange);
+        f.Steps(20);
+        Assert.Equal(new[] { "enter", "exit" }, hits.Events.Select(e => e.kind));
+    }
+
+    [Fact]
     public void IgnoredLayerPairFallsThrough()
     {
         var f = new PhysicsFixture();

@@ -73,6 +73,19 @@ public sealed class MeshColliderTests
     }
 
     [Fact]
+    public void BakeHandedOverAtOnceIsThereBeforeTheFirstStep()
+    {
+        var f = new PhysicsFixture();
+        using var cap = Log.Capture();
+        var (pos, idx) = Grid(40, 1f);
+        var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
+        mc.SetBaked(MeshColliderBake.Bake(pos, idx), gradually: false);
+        Assert.Equal(0, f.World.PendingMeshTriangles);
+        Assert.True(f.World.Raycast(new Vector3(3.3f, 5, 3.6f), -Vector3.UnitY, out _));
+        Assert.Empty(cap.Warnings); // a collider waiting for its bake is not a fault
+    }
+
+    [Fact]
     public void ConvexMeshOnABodyFallsAndRests()
     {
         var f = new PhysicsFixture();
