@@ -115,6 +115,7 @@ public sealed class RaylibBackend : IRenderBackend
         scene.Draw(engine, w, h, frame);
         ui.Begin(w, h);
         SceneDrawer.DrawPixelSprites(engine, ui, w, h);
+        ui.DrawList(ScreenOverlay.DrawList, font);
         ui.DrawList(UiFrame.DrawList, font);
         ui.Flush(w, h);
         if (captureTo != null)
