@@ -180,7 +180,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        if (!drawSky) Rlgl.ClearScreenBuffers();
+        // a later camera draws over the earlier picture but not behind its depth
+        if (!drawSky) GlDepth.Clear();
         Rlgl.SetCullFace(CullFront);
 
         blended.Clear();
