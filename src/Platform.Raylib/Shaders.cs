@@ -113,55 +113,43 @@ internal static class Shaders
         }
         """;
 
+    // A software renderer runs every branch of a shader for every pixel, so this one has none
+    // that matter: one distance (a rounded box; circles are boxes rounded by half their size),
+    // one texture fetch, and a cheap clockwise pseudo-angle for pies instead of atan.
     public const string UiFragment = """
         #version 330
         in vec2 uv;
         in vec2 local;
         in vec2 halfSize;
-        in vec4 params;   // radius, softness, thickness, fill
+        in vec4 params;   // radius, softness, thickness, pie threshold (1 = whole)
         in vec4 color;
-        flat in int kind;
+        flat in int kind; // 0 flat colour, 1 distance-field shape, 2 textured
         uniform sampler2D tex;
         out vec4 finalColor;
 
-        float box(vec2 p, vec2 b, float r)
+        // 0..1 clockwise from straight up, monotonic in the true angle
+        float turn(vec2 p)
         {
-            r = min(r, min(b.x, b.y));
-            vec2 q = abs(p) - b + r;
-            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
-        }
-
-        float ellipse(vec2 p, vec2 b)
-        {
-            float k = min(b.x, b.y);
-            return (length(p / max(b, vec2(0.001))) - 1.0) * k;
-        }
-
-        float edge(float d, float soft)
-        {
-            if (soft <= 1.0) return clamp(0.5 - d, 0.0, 1.0);
-            return 1.0 - smoothstep(-soft, soft, d);
-        }
-
-        bool outsidePie(vec2 p, float fill)
-        {
-            if (fill >= 0.9999) return false;
-            float a = atan(p.x, p.y) / 6.28318530718;
-            if (a < 0.0) a += 1.0;
-            return a > fill;
+            float s = abs(p.x) + abs(p.y) + 1e-6;
+            float a = p.x / s;
+            float top = p.x >= 0.0 ? a : 4.0 + a;
+            return (p.y >= 0.0 ? top : 2.0 - a) * 0.25;
         }
 
         void main()
         {
-            float alpha = 1.0;
             vec4 c = color;
-            if (kind == 1) alpha = edge(box(local, halfSize, params.x), params.y);
-            else if (kind == 2) { float d = box(local, halfSize, params.x); alpha = clamp(0.5 - (abs(d + params.z * 0.5) - params.z * 0.5), 0.0, 1.0); }
-            else if (kind == 3) { if (outsidePie(local, params.w)) discard; alpha = edge(ellipse(local, halfSize), params.y); }
-            else if (kind == 4) { float d = ellipse(local, halfSize); alpha = clamp(0.5 - (abs(d + params.z * 0.5) - params.z * 0.5), 0.0, 1.0); }
-            else if (kind == 5) c *= texture(tex, uv);
-            else if (kind == 6) { if (outsidePie(local, params.w)) discard; c *= texture(tex, uv); }
-            c.a *= alpha;
+            vec4 texel = texture(tex, uv);
+            c *= kind == 2 ? texel : vec4(1.0);
+            float r = params.x;
+            vec2 q = abs(local) - halfSize + r;
+            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+            float t = params.z;
+            d = t > 0.0 ? abs(d + t * 0.5) - t * 0.5 : d;
+            float soft = params.y;
+            float alpha = soft > 1.0 ? 1.0 - smoothstep(-soft, soft, d) : clamp(0.5 - d, 0.0, 1.0);
+            c.a *= kind == 1 ? alpha : 1.0;
+            if (params.w < 1.0 && turn(local) > params.w) c.a = 0.0;
             if (c.a <= 0.002) discard;
             finalColor = c;
         }
