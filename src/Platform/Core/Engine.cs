@@ -133,6 +133,8 @@ public sealed class Engine
     {
         var o = c.OwnerOrNull;
         if (o == null || c.destroyed) return;
+        // not yet woken and waiting its turn in a batch: it wakes in order, with whatever state it has then
+        if (!c.awoken && c.deferredWake) return;
         if (batchDepth > 0 && !c.awoken)
         {
             Defer(c);
