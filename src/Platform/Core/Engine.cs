@@ -246,8 +246,10 @@ public sealed class Engine
         // everything goes dark first, then every component hears it is destroyed
         foreach (var o in list)
         {
-            foreach (var c in o.Components)
+            var comps = o.ComponentList;
+            for (int ci = 0; ci < comps.Count; ci++)
             {
+                var c = comps[ci];
                 if (!c.live) continue;
                 c.live = false;
                 RemoveFromLists(c);
@@ -258,9 +260,18 @@ public sealed class Engine
         {
             Routines.StopAllOf(o);
             Delayed.CancelAllOf(o);
-            foreach (var c in o.Components.ToArray())
+            var comps = o.ComponentList;
+            // OnDestroy may add components; those added now are destroyed with the object too
+            for (int ci = 0; ci < comps.Count; ci++)
             {
+                var c = comps[ci];
                 if (c.destroyed) continue;
+                if (c.live)
+                {
+                    // added by an OnDisable or OnDestroy of this very object
+                    c.live = false;
+                    RemoveFromLists(c);
+                }
                 c.destroyed = true;
                 if (c.awoken) Call(c, static x => x.InvokeOnDestroy(), "OnDestroy");
             }
@@ -275,7 +286,7 @@ public sealed class Engine
     private static void Collect(SceneObject o, List<SceneObject> into)
     {
         into.Add(o);
-        foreach (var child in o.Transform.Children) Collect(child.Object, into);
+        foreach (var child in o.Transform.ChildList) Collect(child.Object, into);
     }
 
     private void DestroyComponentNow(Component c)

@@ -198,6 +198,26 @@ public sealed class CallbackOrderTests
         Assert.Null(SceneObject.Find("a"));
     }
 
+    private sealed class AddsOnTheWayOut : Component
+    {
+        protected override void OnDisable() => Object.AddComponent<Rec>(r => r.Label = "late");
+    }
+
+    [Fact]
+    public void AComponentAddedWhileTheObjectIsDestroyedGoesWithIt()
+    {
+        Trace.Clear();
+        var engine = new Engine();
+        var o = new SceneObject("o");
+        o.AddComponent<AddsOnTheWayOut>();
+        engine.Step(0.02f);
+        SceneObject.Destroy(o);
+        engine.Step(0.02f);
+        engine.Step(0.02f);
+        Assert.Equal(0, engine.UpdateCount);
+        Assert.Equal("late.Awake late.OnEnable late.OnDisable late.OnDestroy", string.Join(' ', Trace));
+    }
+
     [Fact]
     public void DelayedDestroyWaitsScaledSeconds()
     {
