@@ -346,8 +346,9 @@ public sealed class Engine
 
     internal void UnloadScene(Scene scene)
     {
-        foreach (var s in systems)
+        for (int i = 0; i < systems.Count; i++)
         {
+            var s = systems[i];
             try { s.SceneUnloading(scene); }
             catch (Exception e) { Log.Error($"{s.GetType().Name} failed on scene unload: {e}"); }
         }
@@ -400,15 +401,15 @@ public sealed class Engine
 
         Time.DeltaTime = dt;
         RunStarts();
-        foreach (var s in systems) s.BeforeUpdate(dt);
+        RunSystems(SystemPhase.BeforeUpdate, dt, unscaledDt);
         RunList(updates, 0);
         Routines.Tick();
         Delayed.Tick();
         RunList(lateUpdates, 2);
-        foreach (var s in systems) s.Animate(dt);
-        foreach (var s in systems) s.Tween(dt, unscaledDt);
+        RunSystems(SystemPhase.Animate, dt, unscaledDt);
+        RunSystems(SystemPhase.Tween, dt, unscaledDt);
         ProcessDestroys();
-        foreach (var s in systems) s.EndOfFrame();
+        RunSystems(SystemPhase.EndOfFrame, dt, unscaledDt);
     }
 
     private void FixedStep(float fixedDt)
@@ -416,11 +417,43 @@ public sealed class Engine
         Time.InFixedStep = true;
         Time.DeltaTime = fixedDt;
         Time.FixedTime += fixedDt;
-        foreach (var s in systems) s.FixedStep(fixedDt);
+        RunSystems(SystemPhase.FixedStep, fixedDt, fixedDt);
         RunList(fixedUpdates, 1);
-        foreach (var s in systems) s.AfterFixedUpdate();
+        RunSystems(SystemPhase.AfterFixedUpdate, fixedDt, fixedDt);
         Routines.AfterFixedStep();
         Time.InFixedStep = false;
+    }
+
+    private enum SystemPhase { FixedStep, AfterFixedUpdate, BeforeUpdate, Animate, Tween, EndOfFrame }
+
+    /// <summary>
+    /// One phase of every system, by index: a system added during the phase (made lazily by an
+    /// object a system created) joins from the next phase on, and a system that throws is
+    /// logged without ending the frame.
+    /// </summary>
+    private void RunSystems(SystemPhase phase, float dt, float unscaledDt)
+    {
+        int n = systems.Count;
+        for (int i = 0; i < n && i < systems.Count; i++)
+        {
+            var s = systems[i];
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.FixedStep: s.FixedStep(dt); break;
+                    case SystemPhase.AfterFixedUpdate: s.AfterFixedUpdate(); break;
+                    case SystemPhase.BeforeUpdate: s.BeforeUpdate(dt); break;
+                    case SystemPhase.Animate: s.Animate(dt); break;
+                    case SystemPhase.Tween: s.Tween(dt, unscaledDt); break;
+                    default: s.EndOfFrame(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{s.GetType().Name}.{phase} failed: {e}");
+            }
+        }
     }
 
     private static void RunList(ComponentList list, int which)
