@@ -51,10 +51,9 @@ public sealed class AudioMgr : Component
     /// <summary>Plays a clip once at the shooter's volume; nothing at volume 0.</summary>
     public void Play(AudioClip? clip)
     {
-        int volume = DataMgr.Volume;
-        if (volume <= 0 || clip == null) return;
+        if (!DataMgr.SoundOn || clip == null) return;
         source ??= GetComponent<SoundPlayer>();
-        source?.PlayOneShot(clip, volume / 100f);
+        source?.PlayOneShot(clip, DataMgr.SoundVolume);
     }
 
     public void PlayClick() => Play(clips.click);
@@ -81,9 +80,8 @@ public sealed class AudioTool : Component
     protected override void OnEnable()
     {
         if (!auto || audio == null) return;
-        int volume = DataMgr.Volume;
-        if (volume <= 0) return;
-        audio.Volume = volume / 100f;
+        if (!DataMgr.SoundOn) return;
+        audio.Volume = DataMgr.SoundVolume;
         audio.Play();
     }
 }
