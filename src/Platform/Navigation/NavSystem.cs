@@ -35,6 +35,12 @@ public sealed class NavSystem : IEngineSystem
     public int AgentCount => agents.Count;
     public int ObstacleCount => obstacles.Count;
 
+    /// <summary>Live agents (read only; the order changes as agents come and go).</summary>
+    public IReadOnlyList<NavAgent> Agents => agents;
+
+    /// <summary>Live obstacles, in the order they were enabled.</summary>
+    public IReadOnlyList<NavObstacle> LiveObstacles => obstacles;
+
     /// <summary>Uses these settings and bakes everything again on the next query.</summary>
     public void UseSettings(NavSettings settings)
     {
