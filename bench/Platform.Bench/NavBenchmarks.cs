@@ -9,6 +9,7 @@ namespace Platform.Bench;
 
 /// <summary>Surface queries: a long path, a re-carve after a resize, a full bake.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [ShortRunJob]
 public class NavSurfaceBench
 {
@@ -69,6 +70,7 @@ public class NavSurfaceBench
 
 /// <summary>One frame of 100 walking agents with avoidance (and moving obstacles).</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [ShortRunJob]
 public class NavCrowdBench
 {

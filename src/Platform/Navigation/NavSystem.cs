@@ -357,7 +357,7 @@ public sealed class NavSystem : IEngineSystem
         {
             var a = agents[i];
             if (a.needsPlacing) Prepare(a);
-            else if (a.placed && a.MovedFromOutside(a.Transform.Position))
+            else if (a.placed && a.UpdatePosition && a.MovedFromOutside(a.Transform.Position))
             {
                 // something else moved the object: carry on from where it stands
                 var dest = a.destination;
