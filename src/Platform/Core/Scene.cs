@@ -18,12 +18,25 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    // the object's flag says whether it is in the root list of its scene, so adding stays O(1)
     internal void AddRoot(SceneObject o)
     {
-        if (!roots.Contains(o)) roots.Add(o);
+        if (o.InRootList) return;
+        o.InRootList = true;
+        roots.Add(o);
     }
 
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (!o.InRootList) return;
+        o.InRootList = false;
+        // while unloading, the roots go all at once afterwards (one by one would be quadratic)
+        if (!Unloading) roots.Remove(o);
+    }
+
+    internal bool Unloading;
+
+    internal void ClearDestroyedRoots() => roots.RemoveAll(static o => o.IsDestroyed);
 
     internal int IndexOfRoot(SceneObject o) => roots.IndexOf(o);
 
