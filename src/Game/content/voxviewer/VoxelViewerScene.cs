@@ -76,6 +76,7 @@ public sealed class VoxelViewerScene : ISceneSource
             c.Far = 400f;
         });
         cam.AddComponent<FreeCamera>();
+        cam.AddComponent<ViewerStatus>();
         _ = manager;
     }
 
