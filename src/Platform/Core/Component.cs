@@ -13,7 +13,7 @@ public abstract class Component
     private SceneObject? owner;
     private bool enabledSelf = true;
 
-    internal bool awoken, started, live, destroyed, startQueued;
+    internal bool awoken, started, live, destroyed, startQueued, deferredWake;
     internal long sequence;
     internal SlotSet slots = SlotSet.Empty;
     internal CallbackMask mask;
@@ -91,7 +91,7 @@ public abstract class Component
     {
         var c = (Component)MemberwiseClone();
         c.owner = null;
-        c.awoken = c.started = c.live = c.destroyed = c.startQueued = false;
+        c.awoken = c.started = c.live = c.destroyed = c.startQueued = c.deferredWake = false;
         c.sequence = 0;
         c.slots = SlotSet.Empty;
         return c;

@@ -15,7 +15,8 @@ public sealed class Engine
     private int nextObjectId;
     private long nextSequence;
     private int batchDepth;
-    private readonly List<Component> deferred = [];
+    private List<Component> deferred = [];
+    private List<Component>? spareDeferred;
     private readonly List<Component> startQueue = [];
     private readonly ComponentList updates = new(0), fixedUpdates = new(1), lateUpdates = new(2);
     private readonly List<IEngineSystem> systems = [];
@@ -101,20 +102,30 @@ public sealed class Engine
     {
         if (batchDepth == 0) return;
         if (--batchDepth > 0) return;
-        // Awake of everything made in the batch runs before any Start
-        for (int i = 0; i < deferred.Count; i++)
+        // Awake of everything made in the batch runs before any Start. Awake may build more
+        // objects (its own batch), so wake a detached list: a nested batch fills a fresh one.
+        while (deferred.Count > 0)
         {
-            var c = deferred[i];
-            if (!c.destroyed && c.OwnerOrNull != null) RefreshLive(c);
+            var batch = deferred;
+            deferred = spareDeferred ?? [];
+            spareDeferred = null;
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var c = batch[i];
+                c.deferredWake = false;
+                if (!c.destroyed && c.OwnerOrNull != null) RefreshLive(c);
+            }
+            batch.Clear();
+            spareDeferred ??= batch;
+            if (batchDepth > 0) return;
         }
-        deferred.Clear();
     }
 
     internal void OnComponentAdded(Component c)
     {
         c.sequence = ++nextSequence;
         c.mask = CallbackMasks.For(c.GetType());
-        if (batchDepth > 0) deferred.Add(c);
+        if (batchDepth > 0) Defer(c);
         else RefreshLive(c);
     }
 
@@ -124,7 +135,7 @@ public sealed class Engine
         if (o == null || c.destroyed) return;
         if (batchDepth > 0 && !c.awoken)
         {
-            if (!deferred.Contains(c)) deferred.Add(c);
+            Defer(c);
             return;
         }
         if (o.ActiveInHierarchy && !c.awoken)
@@ -152,6 +163,13 @@ public sealed class Engine
             RemoveFromLists(c);
             Call(c, static x => x.InvokeOnDisable(), "OnDisable");
         }
+    }
+
+    private void Defer(Component c)
+    {
+        if (c.deferredWake) return;
+        c.deferredWake = true;
+        deferred.Add(c);
     }
 
     private void AddToLists(Component c)
@@ -183,6 +201,8 @@ public sealed class Engine
             var c = startQueue[i];
             c.startQueued = false;
             if (!c.live || c.started || c.destroyed) continue;
+            // an object already told to go (a duplicate removing itself in Awake) never starts
+            if (c.OwnerOrNull is { IsDestroyQueued: true }) continue;
             c.started = true;
             Call(c, static x => x.InvokeStart(), "Start");
             if (c.live && !c.destroyed) AddToLists(c);
@@ -318,7 +338,12 @@ public sealed class Engine
             try { s.SceneUnloading(scene); }
             catch (Exception e) { Log.Error($"{s.GetType().Name} failed on scene unload: {e}"); }
         }
-        foreach (var root in scene.Roots.ToArray()) DestroyNow(root);
+        // OnDestroy may make new objects in the old scene; they go too
+        for (int guard = 0; scene.Roots.Count > 0 && guard < 16; guard++)
+        {
+            var roots = scene.Roots.ToArray();
+            foreach (var root in roots) DestroyNow(root);
+        }
         destroyQueue.RemoveAll(static o => o.IsDestroyed);
         timedDestroys.RemoveAll(static t => t.obj.IsDestroyed);
         Objects.RemoveAll(static o => o.IsDestroyed);
@@ -337,9 +362,12 @@ public sealed class Engine
         Time.UnscaledDeltaTime = unscaledDt;
         Time.UnscaledTime += unscaledDt;
         Time.Time += dt;
+        Time.DeltaTime = dt;
 
         InputBackend?.Poll(Input);
         Input.EndPoll();
+        // axes ease every frame, whether or not anyone reads them
+        Platform.Input.GameInput.AdvanceAxes();
 
         Scenes.ProcessLoads(unscaledDt);
         RunStarts();

@@ -68,7 +68,7 @@ public sealed class GameLoop(Engine engine, IRenderBackend render)
             Log.Error($"could not save the screenshot to {options.ScreenshotPath}");
             code = 1;
         }
-        if (stats != null) Console.WriteLine(stats.Summary(NativeBytes?.Invoke() ?? 0));
+        if (stats != null) Console.WriteLine(stats.Summary(0));
         return code;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using System.Reflection;
 
@@ -75,21 +76,43 @@ internal static class ObjectCloner
             var value = f.GetValue(c);
             if (value == null) continue;
             if (map.TryGetValue(value, out var replacement)) f.SetValue(c, replacement);
-            else if (value is Array arr && arr.GetType().GetElementType() is { } et && IsSceneRef(et))
-            {
-                var copy = (Array)arr.Clone();
-                for (int i = 0; i < copy.Length; i++)
-                {
-                    var e = copy.GetValue(i);
-                    if (e != null && map.TryGetValue(e, out var r)) copy.SetValue(r, i);
-                }
-                f.SetValue(c, copy);
-            }
+            else if (value is Array arr) f.SetValue(c, CopyArray(arr, map));
+            else if (value is IList list && IsList(value.GetType())) f.SetValue(c, CopyList(list, map));
         }
     }
 
+    // collections are the copy's own, as the original's are its own; their scene references
+    // follow the copy like single fields do
+    private static Array CopyArray(Array arr, Dictionary<object, object> map)
+    {
+        var copy = (Array)arr.Clone();
+        if (arr.GetType().GetElementType() is { IsValueType: false } && copy.Rank == 1)
+        {
+            for (int i = 0; i < copy.Length; i++)
+            {
+                var e = copy.GetValue(i);
+                if (e != null && map.TryGetValue(e, out var r)) copy.SetValue(r, i);
+            }
+        }
+        return copy;
+    }
+
+    private static IList CopyList(IList list, Dictionary<object, object> map)
+    {
+        var copy = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
+        foreach (var e in list) copy.Add(e != null && map.TryGetValue(e, out var r) ? r : e);
+        return copy;
+    }
+
+    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
     private static bool IsSceneRef(Type t) =>
         typeof(Component).IsAssignableFrom(t) || t == typeof(SceneObject) || t == typeof(Transform);
+
+    // fields that may hold a scene reference or a collection (interfaces and object included)
+    private static bool MayNeedRemap(Type ft) =>
+        IsSceneRef(ft) || ft.IsArray || IsList(ft) || ft.IsInterface || ft == typeof(object) ||
+        ft.IsAssignableFrom(typeof(Component));
 
     private static FieldInfo[] FieldsOf(Type t)
     {
@@ -101,8 +124,7 @@ internal static class ObjectCloner
             {
                 foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    var ft = f.FieldType;
-                    if (IsSceneRef(ft) || (ft.IsArray && IsSceneRef(ft.GetElementType()!))) list.Add(f);
+                    if (MayNeedRemap(f.FieldType)) list.Add(f);
                 }
             }
             fs = [.. list];

@@ -52,8 +52,10 @@ public sealed class Routine
     internal bool RealTime;
     internal Func<bool>? Condition;
     internal Routine? Awaited;
+    internal Routine? Waiter;
     internal bool AwaitFixed;
     internal bool Waiting;
+    internal int YieldFrame;
 
     internal Routine(Component? owner, IEnumerator body)
     {
@@ -150,9 +152,20 @@ public sealed class RoutineScheduler
                 r.IsDone = true;
                 continue;
             }
-            if (r.Waiting && !Ready(r, time)) continue;
+            // a wait always lasts at least until the next frame, even when already satisfied
+            if (r.Waiting && (time.FrameCount <= r.YieldFrame || !Ready(r, time))) continue;
             r.Waiting = false;
             Advance(r);
+            // a routine waiting for this one goes on in the same frame, as if it had called it
+            for (var done = r; done.IsDone && done.Waiter is { } w && w.Awaited == done && !w.IsDone;)
+            {
+                done.Waiter = null;
+                w.Awaited = null;
+                w.Waiting = false;
+                if (w.Owner != null && (!w.Owner.IsAlive || !w.Owner.Object.ActiveInHierarchy)) { w.IsDone = true; break; }
+                Advance(w);
+                done = w;
+            }
         }
         ticking = false;
         running.RemoveAll(static r => r.IsDone);
@@ -173,7 +186,15 @@ public sealed class RoutineScheduler
         }
         if (r.Condition != null)
         {
-            if (!r.Condition()) return false;
+            bool met;
+            try { met = r.Condition(); }
+            catch (Exception e)
+            {
+                Log.Error($"Routine condition on '{r.Owner?.ToString() ?? "engine"}' failed: {e.Message}");
+                r.IsDone = true;
+                return false;
+            }
+            if (!met) return false;
             r.Condition = null;
             return true;
         }
@@ -191,8 +212,15 @@ public sealed class RoutineScheduler
     private void Advance(Routine r)
     {
         // loop: nested iterators finish inside one advance when they do not wait
+        int steps = 0;
         while (!r.IsDone)
         {
+            if (++steps > MaxStepsPerAdvance)
+            {
+                Log.Error($"Routine on '{r.Owner?.ToString() ?? "engine"}' stopped: it ran {MaxStepsPerAdvance} steps without waiting");
+                r.IsDone = true;
+                return;
+            }
             var top = r.Stack.Peek();
             bool moved;
             try
@@ -231,7 +259,6 @@ public sealed class RoutineScheduler
                     r.Deadline = time.UnscaledTime + s.Seconds;
                     break;
                 case WaitUntil u:
-                    if (SafeCheck(r, u.Condition)) continue;
                     r.Condition = u.Condition;
                     break;
                 case WaitFixedStep:
@@ -240,6 +267,7 @@ public sealed class RoutineScheduler
                 case Routine other:
                     if (other.IsDone) continue;
                     r.Awaited = other;
+                    other.Waiter = r;
                     break;
                 case IEnumerator nested:
                     r.Stack.Push(nested);
@@ -249,20 +277,12 @@ public sealed class RoutineScheduler
                     break;
             }
             r.Waiting = true;
+            r.YieldFrame = time.FrameCount;
             return;
         }
     }
 
-    private static bool SafeCheck(Routine r, Func<bool> c)
-    {
-        try { return c(); }
-        catch (Exception e)
-        {
-            Log.Error($"Routine condition on '{r.Owner?.ToString() ?? "engine"}' failed: {e.Message}");
-            r.IsDone = true;
-            return true;
-        }
-    }
+    private const int MaxStepsPerAdvance = 100_000;
 
     internal void Clear()
     {

@@ -68,6 +68,10 @@ public sealed class SceneObject
 
     public bool IsAlive => !IsDestroyed;
 
+    internal Scene? RootOf;
+    internal int RootStamp;
+    internal bool RootLive;
+
     /// <summary>True for objects kept across scene loads.</summary>
     public bool IsPersistent => Scene != null && Scene.IsPersistentScene;
 
@@ -255,12 +259,32 @@ public sealed class SceneObject
 
     // ---- finding ----
 
-    /// <summary>First active object with this name in the loaded scenes.</summary>
+    /// <summary>
+    /// First active object with this name in the loaded scenes. A path "A/B/C" finds C under B
+    /// under an object A; a leading "/" asks for A to be a root object.
+    /// </summary>
     public static SceneObject? Find(string name)
     {
+        int slash = name.IndexOf('/');
+        if (slash < 0)
+        {
+            foreach (var o in Engine.Current.Objects)
+            {
+                if (o.Name == name && o.ActiveInHierarchy) return o;
+            }
+            return null;
+        }
+        bool rootOnly = slash == 0;
+        var trimmed = rootOnly ? name[1..] : name;
+        slash = trimmed.IndexOf('/');
+        var first = slash < 0 ? trimmed : trimmed[..slash];
+        var rest = slash < 0 ? "" : trimmed[(slash + 1)..];
         foreach (var o in Engine.Current.Objects)
         {
-            if (o.Name == name && o.ActiveInHierarchy) return o;
+            if (o.Name != first || !o.ActiveInHierarchy) continue;
+            if (rootOnly && o.Transform.Parent != null) continue;
+            var hit = rest.Length == 0 ? o.Transform : o.Transform.Find(rest);
+            if (hit != null && hit.Object.ActiveInHierarchy) return hit.Object;
         }
         return null;
     }

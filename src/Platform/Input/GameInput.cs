@@ -18,6 +18,7 @@ public static class GameInput
 
     private static readonly HashSet<string> WarnedAxes = [];
     private static int axisFrame = -1;
+    private static Engine? axisEngine;
 
     private static InputState S => Engine.Current.Input;
 
@@ -79,12 +80,20 @@ public static class GameInput
         return v;
     }
 
-    private static void AdvanceAxes()
+    /// <summary>Eases every axis once per frame; the engine calls it after polling input.</summary>
+    internal static void AdvanceAxes()
     {
-        int frame = Engine.Current.Time.FrameCount;
-        if (frame == axisFrame) return;
+        var engine = Engine.Current;
+        int frame = engine.Time.FrameCount;
+        if (frame == axisFrame && engine == axisEngine) return;
+        if (engine != axisEngine)
+        {
+            // a new world starts with every axis at rest
+            axisEngine = engine;
+            foreach (var x in Axes.Values) x.Value = 0f;
+        }
         axisFrame = frame;
-        float dt = Engine.Current.Time.UnscaledDeltaTime;
+        float dt = engine.Time.UnscaledDeltaTime;
         foreach (var a in Axes.Values)
         {
             float raw = Raw(a);

@@ -16,7 +16,7 @@ public sealed class InputState
     private readonly bool[] mousePrev = new bool[3];
     private readonly bool[] mouseLatch = new bool[3];
     private Vector2 mousePosition, lastMousePosition;
-    private bool hasMouse;
+    private bool hasMouse, hadMouse;
     private Touch touch0;
     private int touchCount;
 
@@ -60,6 +60,7 @@ public sealed class InputState
     public void SetMouseButton(MouseButton b, bool isDown)
     {
         int i = (int)b;
+        if ((uint)i >= 3u) return;
         if (isDown && !mouseDown[i]) mouseLatch[i] = true;
         mouseDown[i] = isDown;
     }
@@ -97,9 +98,11 @@ public sealed class InputState
             mousePrev[i] = mouseDown[i];
             mouseLatch[i] = false;
         }
-        MouseDelta = explicitDelta ?? (hasMouse ? mousePosition - lastMousePosition : Vector2.Zero);
+        // the first position ever seen is no movement (not a jump from the corner)
+        MouseDelta = explicitDelta ?? (hasMouse && hadMouse ? mousePosition - lastMousePosition : Vector2.Zero);
         explicitDelta = null;
         lastMousePosition = mousePosition;
+        hadMouse = hasMouse;
 
         // the left button acts as finger 0
         if (TouchEnabled && (mousePressed[0] || mouseDown[0] || mouseReleased[0]))
@@ -132,9 +135,9 @@ public sealed class InputState
     public bool GetKey(Key k) => Valid(k) && down[(int)k];
     public bool GetKeyDown(Key k) => Valid(k) && pressedThisFrame[(int)k];
     public bool GetKeyUp(Key k) => Valid(k) && releasedThisFrame[(int)k];
-    public bool GetMouseButton(MouseButton b) => mouseDown[(int)b];
-    public bool GetMouseButtonDown(MouseButton b) => mousePressed[(int)b];
-    public bool GetMouseButtonUp(MouseButton b) => mouseReleased[(int)b];
+    public bool GetMouseButton(MouseButton b) => (uint)b < 3u && mouseDown[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => (uint)b < 3u && mousePressed[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => (uint)b < 3u && mouseReleased[(int)b];
 
     public Touch GetTouch(int index)
     {

@@ -1,0 +1,27 @@
+using Platform.Core;
+
+namespace Zeph.Content;
+
+/// <summary>The city game's two mode scenes.</summary>
+public sealed class CityScenes : ISceneSource
+{
+    public const int CitySeed = 20261;
+    public const int BurstSeed = 7331;
+
+    public void Register(SceneManager scenes)
+    {
+        scenes.Register(nameof(GameMode.City), ctx => BuildMode(ctx, GameMode.City), () => CityWorld.Prepare(CitySeed));
+        scenes.Register(nameof(GameMode.Burst), ctx => BuildMode(ctx, GameMode.Burst), () => CityWorld.Prepare(BurstSeed));
+    }
+
+    private static void BuildMode(SceneBuildContext ctx, GameMode mode)
+    {
+        var data = ctx.Prepared as CityWorldData ?? CityWorld.Prepare(mode == GameMode.City ? CitySeed : BurstSeed);
+        CityWorld.Build(data, evening: mode == GameMode.Burst);
+        CityWorld.BuildPlayer(data);
+        var ui = new SceneObject("GameUI");
+        var gameUi = ui.AddComponent<GameUI>();
+        CityHudBuilder.Build(ui, gameUi);
+        new SceneObject("GameModeMgr").AddComponent<GameModeMgr>(m => m.mode = mode);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Platform.Storage;
+
+/// <summary>
+/// The preferences file: one JSON object with a section per kind,
+/// <c>{"int": {"Sound": 100}, "float": {}, "string": {"lang": "zh"}}</c>.
+/// Read and written by hand with the low-level reader and writer: no reflection, and a reused
+/// buffer so a write allocates next to nothing.
+/// </summary>
+internal sealed class PrefsFileFormat
+{
+    private readonly ArrayBufferWriter<byte> buffer = new(8192);
+    private Utf8JsonWriter? writer;
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // keep Chinese texts readable in the file
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public ReadOnlyMemory<byte> Encode(Dictionary<string, PrefsValue> values)
+    {
+        buffer.ResetWrittenCount();
+        if (writer == null) writer = new Utf8JsonWriter(buffer, WriterOptions);
+        else writer.Reset(buffer);
+        var w = writer;
+        w.WriteStartObject();
+        WriteSection(w, values, PrefsKind.Int, "int");
+        WriteSection(w, values, PrefsKind.Float, "float");
+        WriteSection(w, values, PrefsKind.String, "string");
+        w.WriteEndObject();
+        w.Flush();
+        return buffer.WrittenMemory;
+    }
+
+    private static void WriteSection(Utf8JsonWriter w, Dictionary<string, PrefsValue> values, PrefsKind kind, string name)
+    {
+        w.WriteStartObject(name);
+        foreach (var (key, v) in values)
+        {
+            if (v.Kind != kind) continue;
+            switch (kind)
+            {
+                case PrefsKind.Int: w.WriteNumber(key, v.Int); break;
+                case PrefsKind.Float: w.WriteNumber(key, v.Float); break;
+                default: w.WriteString(key, v.Text); break;
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    /// <summary>
+    /// Reads a file's bytes into <paramref name="into"/>. Returns null when everything was
+    /// fine, otherwise what was wrong; <paramref name="usable"/> says whether the entries read
+    /// are worth keeping (only single entries were wrong) or the whole file is lost.
+    /// </summary>
+    public static string? Decode(ReadOnlySpan<byte> bytes, Dictionary<string, PrefsValue> into, out bool usable)
+    {
+        usable = false;
+        into.Clear();
+        if (bytes.IsEmpty) return "the file is empty";
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+        string? problem = null;
+        int dropped = 0;
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return "it is not a JSON object";
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+            {
+                string section = reader.GetString() ?? "";
+                reader.Read();
+                PrefsKind? kind = section switch
+                {
+                    "int" => PrefsKind.Int,
+                    "float" => PrefsKind.Float,
+                    "string" => PrefsKind.String,
+                    _ => null,
+                };
+                if (kind == null || reader.TokenType != JsonTokenType.StartObject)
+                {
+                    problem ??= $"unexpected entry '{section}'";
+                    dropped++;
+                    reader.Skip();
+                    continue;
+                }
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                {
+                    string key = reader.GetString() ?? "";
+                    reader.Read();
+                    if (TryValue(ref reader, kind.Value, out var value) && !into.ContainsKey(key)) into[key] = value;
+                    else
+                    {
+                        problem ??= $"'{key}' does not hold {Article(kind.Value)}";
+                        dropped++;
+                        reader.Skip();
+                    }
+                }
+            }
+            // anything after the object means the file is not what we wrote
+            if (reader.Read()) return "there is text after the settings";
+        }
+        catch (JsonException e)
+        {
+            into.Clear();
+            return $"it is not valid JSON ({FirstLine(e.Message)})";
+        }
+        catch (InvalidOperationException e)
+        {
+            into.Clear();
+            return $"it is not valid JSON ({FirstLine(e.Message)})";
+        }
+        if (problem == null) return null;
+        usable = true;
+        return dropped == 1 ? problem : $"{problem} and {dropped - 1} more";
+    }
+
+    private static bool TryValue(ref Utf8JsonReader r, PrefsKind kind, out PrefsValue value)
+    {
+        value = default;
+        switch (kind)
+        {
+            case PrefsKind.Int:
+                if (r.TokenType != JsonTokenType.Number || !r.TryGetInt32(out int i)) return false;
+                value = PrefsValue.Of(i);
+                return true;
+            case PrefsKind.Float:
+                if (r.TokenType != JsonTokenType.Number || !r.TryGetSingle(out float f) || !float.IsFinite(f)) return false;
+                value = PrefsValue.Of(f);
+                return true;
+            default:
+                if (r.TokenType != JsonTokenType.String) return false;
+                value = PrefsValue.Of(r.GetString() ?? "");
+                return true;
+        }
+    }
+
+    private static string Article(PrefsKind k) => k switch
+    {
+        PrefsKind.Int => "a whole number",
+        PrefsKind.Float => "a number",
+        _ => "a text",
+    };
+
+    private static string FirstLine(string s)
+    {
+        int n = s.IndexOf('\n');
+        return n < 0 ? s : s[..n];
+    }
+}

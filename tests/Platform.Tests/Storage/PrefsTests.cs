@@ -1,0 +1,264 @@
+using System.Text;
+using System.Text.Json;
+using Platform.Core;
+using Platform.Storage;
+
+namespace Platform.Tests.Storage;
+
+/// <summary>The preferences file: round trips, damaged files, failing writes, two writers.</summary>
+public sealed class PrefsTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "prefs-tests-" + Guid.NewGuid().ToString("N"));
+    private string FilePath => Path.Combine(dir, "prefs.json");
+
+    public PrefsTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        PrefsStore.ReadFile = File.ReadAllBytes;
+        Prefs.UseMemory();
+        Log.WriteToConsole = true;
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    private static LogCapture Quiet()
+    {
+        var cap = Log.Capture();
+        Log.WriteToConsole = false;
+        return cap;
+    }
+
+    [Fact]
+    public void ValuesSurviveAReopenAndEachKeyHoldsOneKind()
+    {
+        var a = PrefsStore.Open(FilePath);
+        a.SetInt("Sound", 40);
+        a.SetFloat("Zoom", 1.25f);
+        a.SetString("lang", "中文 \"quoted\"\n");
+        a.SetInt("Gone", 1);
+        a.DeleteKey("Gone");
+        a.SetInt("Switch", 3);
+        a.SetFloat("Switch", 0.5f); // now a number, no longer a whole number
+
+        var b = PrefsStore.Open(FilePath);
+        Assert.Equal(40, b.GetInt("Sound"));
+        Assert.Equal(1.25f, b.GetFloat("Zoom"));
+        Assert.Equal("中文 \"quoted\"\n", b.GetString("lang"));
+        Assert.False(b.HasKey("Gone"));
+        Assert.Equal(7, b.GetInt("Gone", 7));
+        Assert.Equal(0.5f, b.GetFloat("Switch"));
+        Assert.Equal(-1, b.GetInt("Switch", -1));
+        Assert.Equal("fallback", b.GetString("Sound", "fallback"));
+
+        b.DeleteAll();
+        Assert.Equal(0, PrefsStore.Open(FilePath).Count);
+        // nothing but the file and its lock remain: no temporary files
+        Assert.Equal(["prefs.json", "prefs.json.lock"], Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void EveryChangeIsOnDiskBeforeTheSetterReturns()
+    {
+        var a = PrefsStore.Open(FilePath);
+        a.SetInt("Coins", 5);
+        using var doc = JsonDocument.Parse(File.ReadAllText(FilePath));
+        Assert.Equal(5, doc.RootElement.GetProperty("int").GetProperty("Coins").GetInt32());
+        int writes = a.WritesSaved;
+        a.SetInt("Coins", 5); // unchanged: nothing to write
+        Assert.Equal(writes, a.WritesSaved);
+    }
+
+    public static TheoryData<string, string, int> Damaged => new()
+    {
+        // name, file content, values that survive
+        { "truncated", "{\"int\": {\"Sound\": 10, \"Guide\"", 0 },
+        { "not JSON", "sound=10\nguide=1", 0 },
+        { "empty", "", 0 },
+        { "a list", "[1, 2, 3]", 0 },
+        { "text after the object", "{\"int\": {}} {\"int\": {}}", 0 },
+        { "binary", "\u0001\u0002\u00ff\u0000", 0 },
+        { "text where a number belongs", "{\"int\": {\"Sound\": \"loud\", \"Guide\": 1}}", 1 },
+        { "a fraction where a whole number belongs", "{\"int\": {\"Sound\": 1.5, \"Guide\": 1}, \"string\": {\"lang\": \"en\"}}", 2 },
+        { "an unknown section", "{\"int\": {\"Guide\": 1}, \"colour\": {\"a\": 1}}", 1 },
+        { "a number where a text belongs", "{\"string\": {\"lang\": 5}, \"float\": {\"Zoom\": 2}}", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void ADamagedFileIsReportedOnceKeptAsBadAndTheRestGoesOn(string name, string content, int survivors)
+    {
+        _ = name;
+        File.WriteAllText(FilePath, content);
+        using var cap = Quiet();
+        var store = PrefsStore.Open(FilePath);
+
+        Assert.Single(cap.Entries);
+        Assert.Contains("damaged", cap.Errors.Single(), StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
+        Assert.Equal(survivors, store.Count);
+        Assert.Equal(100, store.GetInt("Sound", 100)); // the default
+
+        // the game goes on writing a good file
+        store.SetInt("Sound", 30);
+        Assert.Equal(30, PrefsStore.Open(FilePath).GetInt("Sound"));
+        Assert.Single(cap.Entries);
+    }
+
+    [Fact]
+    public void ASecondDamagedFileDoesNotOverwriteTheFirstCopy()
+    {
+        File.WriteAllText(FilePath, "first");
+        using var cap = Quiet();
+        PrefsStore.Open(FilePath);
+        File.WriteAllText(FilePath, "second");
+        PrefsStore.Open(FilePath);
+        Assert.Equal("first", File.ReadAllText(FilePath + ".bad"));
+        Assert.Equal("second", File.ReadAllText(FilePath + ".2.bad"));
+    }
+
+    [Fact]
+    public void AnUnreadableFileIsSetAsideNotOverwritten()
+    {
+        File.WriteAllText(FilePath, "{\"int\": {\"Sound\": 5}}");
+        PrefsStore.ReadFile = _ => throw new UnauthorizedAccessException("permission denied");
+        using var cap = Quiet();
+        var store = PrefsStore.Open(FilePath);
+        PrefsStore.ReadFile = File.ReadAllBytes;
+        Assert.Contains("cannot read", cap.Errors.Single(), StringComparison.Ordinal);
+        Assert.Equal("{\"int\": {\"Sound\": 5}}", File.ReadAllText(FilePath + ".bad"));
+        Assert.Equal(100, store.GetInt("Sound", 100));
+    }
+
+    [Fact]
+    public void AFailingWriteIsLoggedOnceAndTheValuesStayInMemory()
+    {
+        // a file where the folder should be: no write can succeed, even for root
+        var blocker = Path.Combine(dir, "blocker");
+        File.WriteAllText(blocker, "");
+        using var cap = Quiet();
+        var store = PrefsStore.Open(Path.Combine(blocker, "prefs.json"));
+        store.SetInt("Sound", 10);
+        store.SetInt("Guide", 0);
+        store.SetString("lang", "en");
+        Assert.Single(cap.Errors);
+        Assert.Contains("could not save", cap.Errors.Single(), StringComparison.Ordinal);
+        Assert.Equal(10, store.GetInt("Sound"));
+        Assert.Equal("en", store.GetString("lang"));
+        Assert.Equal(0, store.WritesSaved);
+    }
+
+    [Fact]
+    public void FloatsThatCannotBeStoredAreRefused()
+    {
+        var store = PrefsStore.Open(FilePath);
+        store.SetFloat("Zoom", 2f);
+        using var cap = Quiet();
+        store.SetFloat("Zoom", float.NaN);
+        store.SetFloat("Zoom", float.PositiveInfinity);
+        Assert.Equal(2, cap.Warnings.Count());
+        Assert.Equal(2f, PrefsStore.Open(FilePath).GetFloat("Zoom"));
+    }
+
+    [Fact]
+    public void TwoCopiesOfTheGameKeepEachOthersKeys()
+    {
+        var a = PrefsStore.Open(FilePath);
+        var b = PrefsStore.Open(FilePath);
+        a.SetInt("A", 1);
+        b.SetInt("B", 2);       // b reads a's key before writing
+        a.SetInt("C", 3);       // and a reads b's
+        a.DeleteKey("B");
+        b.SetInt("D", 4);       // b takes the deletion over
+        var c = PrefsStore.Open(FilePath);
+        Assert.Equal(1, c.GetInt("A"));
+        Assert.False(c.HasKey("B"));
+        Assert.Equal(3, c.GetInt("C"));
+        Assert.Equal(4, c.GetInt("D"));
+        Assert.False(b.HasKey("B"));
+    }
+
+    [Fact]
+    public async Task WritersRacingNeverLeaveAHalfWrittenFile()
+    {
+        const int perWriter = 60;
+        var stores = new[] { PrefsStore.Open(FilePath), PrefsStore.Open(FilePath) };
+        using var stop = new CancellationTokenSource();
+        int reads = 0, bad = 0;
+        var reader = Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                try
+                {
+                    var bytes = File.ReadAllBytes(FilePath);
+                    using var _ = JsonDocument.Parse(bytes);
+                    reads++;
+                }
+                catch (FileNotFoundException) { }
+                catch (JsonException) { bad++; }
+            }
+        });
+        var writers = stores.Select((s, w) => Task.Run(() =>
+        {
+            for (int i = 0; i < perWriter; i++) s.SetInt($"w{w}_{i}", i);
+        })).ToArray();
+        await Task.WhenAll(writers);
+        stop.Cancel();
+        await reader;
+
+        Assert.Equal(0, bad);
+        Assert.True(reads > 0);
+        var final = PrefsStore.Open(FilePath);
+        Assert.Equal(2 * perWriter, final.Count);
+    }
+
+    [Fact]
+    public void TheStaticStoreStaysInMemoryUntilAFileIsOpened()
+    {
+        Prefs.UseMemory();
+        Assert.Null(Prefs.FilePath);
+        Prefs.SetInt("x", 1);
+        int g = Prefs.Generation;
+        Prefs.DeleteAll();
+        Assert.NotEqual(g, Prefs.Generation);
+        Assert.False(Prefs.HasKey("x"));
+        Prefs.Open(FilePath);
+        Prefs.SetString("y", "z");
+        Assert.Equal("z", PrefsStore.Open(FilePath).GetString("y"));
+    }
+
+    [Theory]
+    [InlineData("/custom/data", null, "/custom/data/game-collection/prefs.json")]
+    [InlineData(null, "/home/player", "/home/player/.local/share/game-collection/prefs.json")]
+    [InlineData("relative/ignored", "/home/player", "/home/player/.local/share/game-collection/prefs.json")]
+    public void TheFileLivesInTheUsersDataFolder(string? xdg, string? home, string expected)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var oldHome = Environment.GetEnvironmentVariable("HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            Environment.SetEnvironmentVariable("HOME", home ?? oldHome);
+            Assert.Equal(expected, DataFolders.DefaultPrefsFile);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
+            Environment.SetEnvironmentVariable("HOME", oldHome);
+        }
+    }
+
+    [Fact]
+    public void TheFileIsReadableJsonWithASectionPerKind()
+    {
+        var a = PrefsStore.Open(FilePath);
+        a.SetInt("i", 1);
+        a.SetFloat("f", 0.1f);
+        a.SetString("s", "语言");
+        var text = File.ReadAllText(FilePath, Encoding.UTF8);
+        Assert.Contains("语言", text, StringComparison.Ordinal);
+        using var doc = JsonDocument.Parse(text);
+        Assert.Equal(0.1f, doc.RootElement.GetProperty("float").GetProperty("f").GetSingle());
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Platform.UI;
+
+namespace Platform.Tests.UI;
+
+public class LayoutTests
+{
+    [Theory]
+    // screen w, h, match, expected scale
+    [InlineData(1920, 1080, 0.5f, 1f)]
+    [InlineData(1280, 720, 0.5f, 0.6667f)]
+    [InlineData(3840, 1080, 0f, 2f)]
+    [InlineData(3840, 1080, 1f, 1f)]
+    [InlineData(3840, 1080, 0.5f, 1.4142f)]
+    [InlineData(0, 720, 0.5f, 1f)]
+    public void Canvas_scale_mixes_width_and_height(int w, int h, float match, float expected)
+    {
+        Assert.Equal(expected, Canvas.ScaleFor(w, h, new Vector2(1920, 1080), match), 3);
+    }
+
+    [Fact]
+    public void Anchored_child_sits_at_its_anchor_and_pivot()
+    {
+        var f = new UiFixture(1280, 720);
+        // top-right corner, 200×100, pivot at its own top-right, 20 in from both edges
+        var rt = Ui.Element(f.Canvas, "A", Ui.TopRight, new Vector2(-20, -20), new Vector2(200, 100));
+        var r = rt.ScreenRect;
+        float k = 1280f / 1920f;
+        Assert.Equal(1280 - 20 * k, r.XMax, 2);
+        Assert.Equal(720 - 20 * k, r.YMax, 2);
+        Assert.Equal(200 * k, r.Width, 2);
+        Assert.Equal(100 * k, r.Height, 2);
+    }
+
+    [Fact]
+    public void Stretched_child_follows_parent_size_with_insets()
+    {
+        var f = new UiFixture();
+        var panel = Ui.Element(f.Canvas, "Panel", Ui.Center, Vector2.Zero, new Vector2(800, 400));
+        var inner = Ui.Fill(panel, "Inner", 10f);
+        Assert.Equal(new Vector2(780, 380), inner.Size);
+        var r = inner.ScreenRect;
+        Assert.Equal(960 - 390, r.X, 3);
+        Assert.Equal(540 - 190, r.Y, 3);
+        // anchors spanning the left half
+        inner.AnchorMin = new Vector2(0, 0);
+        inner.AnchorMax = new Vector2(0.5f, 1);
+        inner.SizeDelta = Vector2.Zero;
+        Assert.Equal(new Vector2(400, 400), inner.Size);
+    }
+
+    [Fact]
+    public void World_corners_run_bottom_left_top_left_top_right_bottom_right()
+    {
+        var f = new UiFixture();
+        var rt = Ui.Element(f.Canvas, "A", Ui.BottomLeft, new Vector2(100, 50), new Vector2(300, 200));
+        var c = rt.GetWorldCorners();
+        Assert.Equal(new Vector3(100, 50, 0), c[0]);
+        Assert.Equal(new Vector3(100, 250, 0), c[1]);
+        Assert.Equal(new Vector3(400, 250, 0), c[2]);
+        Assert.Equal(new Vector3(400, 50, 0), c[3]);
+    }
+
+    [Fact]
+    public void Scale_and_rotation_of_the_transform_act_about_the_pivot()
+    {
+        var f = new UiFixture();
+        var rt = Ui.Element(f.Canvas, "A", Ui.Center, Vector2.Zero, new Vector2(200, 100));
+        rt.Transform.LocalScale = new Vector3(2, 0.5f, 1);
+        var r = rt.ScreenRect;
+        Assert.Equal(new Vector2(960, 540), r.Center);
+        Assert.Equal(400, r.Width, 3);
+        Assert.Equal(50, r.Height, 3);
+        rt.Transform.LocalScale = Vector3.One;
+        rt.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        r = rt.ScreenRect;
+        Assert.Equal(100, r.Width, 2);
+        Assert.Equal(200, r.Height, 2);
+    }
+
+    [Fact]
+    public void Bounds_of_another_element_are_in_own_space()
+    {
+        var f = new UiFixture();
+        var mask = Ui.Fill(f.Canvas, "Mask");
+        var target = Ui.Element(f.Canvas, "T", Ui.BottomLeft, new Vector2(100, 100), new Vector2(50, 40));
+        var b = mask.BoundsOf(target);
+        // mask's own space has its pivot (the screen centre) at the origin
+        Assert.Equal(100 - 960, b.X, 3);
+        Assert.Equal(100 - 540, b.Y, 3);
+        Assert.Equal(50, b.Width, 3);
+        Assert.Equal(40, b.Height, 3);
+    }
+}
