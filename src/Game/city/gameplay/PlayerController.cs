@@ -12,6 +12,9 @@ namespace Zeph;
 public sealed class PlayerController : Component
 {
     public Transform? cameraPivot;
+
+    /// <summary>The on-screen stick, read when no key moves the player.</summary>
+    public Platform.UI.Joystick? joy;
     public float moveSpeed = 16f;
     public float jumpSpeed = 8f;
     public float gravity = 10f;
@@ -63,6 +66,11 @@ public sealed class PlayerController : Component
         float h = GameInput.GetAxis("Horizontal");
         float v = GameInput.GetAxis("Vertical");
         if (GameInput.GetKeyDown(Key.Space)) jumped = true;
+        if (h == 0f && v == 0f && joy != null && joy.IsHeld)
+        {
+            h = joy.Horizontal;
+            v = joy.Vertical;
+        }
 
         var pos = Transform.Position;
         bool grounded = pos.Y <= groundHeight + 1e-3f && moveDir.Y <= 0f;

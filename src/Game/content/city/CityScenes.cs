@@ -18,10 +18,12 @@ public sealed class CityScenes : ISceneSource
     {
         var data = ctx.Prepared as CityWorldData ?? CityWorld.Prepare(mode == GameMode.City ? CitySeed : BurstSeed);
         CityWorld.Build(data, evening: mode == GameMode.Burst);
-        CityWorld.BuildPlayer(data);
+        var player = CityWorld.BuildPlayer(data);
         var ui = new SceneObject("GameUI");
         var gameUi = ui.AddComponent<GameUI>();
         CityHudBuilder.Build(ui, gameUi);
+        if (player.GetComponent<PlayerController>() is { } controller)
+            controller.joy = ui.GetComponentInChildren<Platform.UI.Joystick>(includeInactive: true);
         new SceneObject("GameModeMgr").AddComponent<GameModeMgr>(m => m.mode = mode);
     }
 }

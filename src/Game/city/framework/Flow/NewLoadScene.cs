@@ -12,7 +12,10 @@ public sealed class NewLoadScene : Component
     public static NewLoadScene? Instance { get; private set; }
 
     /// <summary>Show the frame counter.</summary>
-    public bool fps;
+    public bool fps = true;
+
+    /// <summary>Builds the view's look on its object (left out in tests that need no screen).</summary>
+    public static bool BuildLook = true;
 
     /// <summary>Seconds the mask stays up after the new scene is live, so its first frames are not seen half-built.</summary>
     public float settleSeconds = 0.1f;
@@ -61,6 +64,7 @@ public sealed class NewLoadScene : Component
         Init();
         Instance = this;
         if (!Object.IsPersistent && Object.Transform.Parent == null) Object.KeepAcrossLoads();
+        if (BuildLook) Content.LoadMaskBuilder.Build(this);
     }
 
     protected override void OnDestroy()
