@@ -1,5 +1,7 @@
 using Platform.Core;
+using Platform.Host;
 using Platform.Rendering;
+using Platform.Storage;
 
 namespace App;
 
@@ -13,6 +15,7 @@ public static class Startup
     {
         var engine = new Engine();
         if (options.Seed is int seed) Rand.Seed(seed);
+        if (options.Channel != null) HostBridge.Channel = options.Channel;
         if (options.FixedDt is float fdt) engine.Time.MaximumDeltaTime = Math.Max(fdt, engine.Time.MaximumDeltaTime);
         SceneSources.RegisterAll(engine.Scenes, typeof(Game.GameAssembly).Assembly, typeof(Startup).Assembly);
 
@@ -24,8 +27,13 @@ public static class Startup
                 Console.Error.WriteLine($"error: unknown scene '{scene}'. Known scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
                 return 2;
             }
+            // until the notice screen exists, a plain start opens whatever the game has
             scene = engine.Scenes.Names.FirstOrDefault() ?? "";
+            if (scene.Length > 0) Log.Info($"no scene '{FirstScene}' yet; starting in '{scene}'");
         }
+
+        var prefs = Prefs.Open(options.PrefsFile ?? DataFolders.DefaultPrefsFile);
+        Log.Info($"settings: {prefs.FilePath ?? "kept in memory only"}");
 
         IRenderBackend? render;
         if (options.Headless) render = new HeadlessRenderBackend();
