@@ -46,8 +46,15 @@ public sealed class PrefsStore
     /// <summary>The file written, or null for a store that lives in memory only.</summary>
     public string? FilePath { get; private set; }
 
-    /// <summary>Bumped on every change: a set, a delete, or values taken over from the file.</summary>
-    public int Generation { get; private set; }
+    /// <summary>
+    /// Changes on every change: a set, a delete, or values taken over from the file. Numbers
+    /// are unique across stores, so a cache also notices that another store was opened.
+    /// </summary>
+    public int Generation { get; private set; } = NextGeneration();
+
+    private static int generations;
+
+    private static int NextGeneration() => Interlocked.Increment(ref generations);
 
     /// <summary>Number of writes that reached the disk.</summary>
     public int WritesSaved { get; private set; }
@@ -107,7 +114,7 @@ public sealed class PrefsStore
         if (values.TryGetValue(key, out var old) && old == value) return;
         values[key] = value;
         unsaved[key] = value;
-        Generation++;
+        Generation = NextGeneration();
         Write();
     }
 
@@ -115,7 +122,7 @@ public sealed class PrefsStore
     {
         if (!values.Remove(key)) return;
         unsaved[key] = null;
-        Generation++;
+        Generation = NextGeneration();
         Write();
     }
 
@@ -124,7 +131,7 @@ public sealed class PrefsStore
         values.Clear();
         unsaved.Clear();
         unsavedClear = true;
-        Generation++;
+        Generation = NextGeneration();
         Write();
     }
 
@@ -188,7 +195,7 @@ public sealed class PrefsStore
     {
         values.Clear();
         foreach (var (k, v) in from) values[k] = v;
-        Generation++;
+        Generation = NextGeneration();
     }
 
     /// <summary>Moves a damaged file to <c>FILE.bad</c> (or <c>FILE.2.bad</c>, ... so no older copy is lost).</summary>

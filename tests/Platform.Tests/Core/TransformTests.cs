@@ -108,6 +108,24 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void AFlattenedParentGivesNoNaNs()
+    {
+        _ = new Engine();
+        var p = new SceneObject("p");
+        p.Transform.Position = new Vector3(1, 0, 0);
+        p.Transform.LocalScale = Vector3.Zero; // popping in from nothing
+        var c = new SceneObject("c", p.Transform);
+        c.Transform.Position = new Vector3(3, 0, 0);
+        Assert.True(Mathx.IsFinite(c.Transform.LocalPosition));
+        Assert.True(Mathx.IsFinite(p.Transform.InverseTransformPoint(Vector3.One)));
+        var d = new SceneObject("d");
+        d.Transform.SetParent(p.Transform, true);
+        Assert.True(Mathx.IsFinite(d.Transform.LocalPosition));
+        p.Transform.LocalScale = Vector3.One;
+        Assert.True(Mathx.IsFinite(c.Transform.Position));
+    }
+
+    [Fact]
     public void ParentingUnderOwnChildIsRefused()
     {
         _ = new Engine();
