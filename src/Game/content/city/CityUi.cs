@@ -107,6 +107,7 @@ internal static class CityUi
         }
         var toggle = rt.Object.AddComponent<Toggle>(t =>
         {
+            t.ClickSound = false;
             t.OnGraphic = on;
             t.OffGraphic = off;
         });
