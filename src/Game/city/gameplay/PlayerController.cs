@@ -31,9 +31,18 @@ public sealed class PlayerController : Component
     public float angle_H, angle_V;
     private Vector3 moveDir;
 
-    protected override void Awake() => GameMsg.Register<bool>(Msg.GAME_PAUSED, GamePaused);
+    protected override void Awake()
+    {
+        GameMsg.Register<bool>(Msg.GAME_PAUSED, GamePaused);
+        GameMsg.Register(Msg.GAME_RESET, Reset);
+    }
 
-    protected override void OnDestroy() => GameMsg.Remove<bool>(Msg.GAME_PAUSED, GamePaused);
+    /// <summary>The scene is being left: unhook before the bus is cleared.</summary>
+    public void Reset()
+    {
+        GameMsg.Remove<bool>(Msg.GAME_PAUSED, GamePaused);
+        GameMsg.Remove(Msg.GAME_RESET, Reset);
+    }
 
     public void GamePaused(bool paused) => control = !paused;
 
