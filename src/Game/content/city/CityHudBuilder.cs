@@ -27,7 +27,7 @@ internal static class CityHudBuilder
     private static HUDView BuildHudView(Canvas canvas)
     {
         var root = CityUi.ViewRoot(canvas, "HUDView");
-        var gear = CityUi.Round(root, "SettingBtn", IconKind.Gear, UiPalette.Panel, Ui.TopLeft, new Vector2(40, -36), 96, Key.Escape, "Esc");
+        var gear = CityUi.Round(root, "SettingBtn", IconKind.Gear, UiPalette.Panel, Ui.TopLeft, new Vector2(40, -36), 96, Key.Escape, "Esc", onlyWhilePlaying: true);
         return root.Object.AddComponent<HUDView>(v => v.settingBtn = gear);
     }
 
