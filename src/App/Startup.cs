@@ -14,6 +14,7 @@ public static class Startup
     public static int Run(CommandLine options)
     {
         var engine = new Engine();
+        GameLoop.NativeBytes = static () => Platform.Jobs.NativeMemoryStats.LiveBytes;
         if (options.Seed is int seed) Rand.Seed(seed);
         if (options.Channel != null) HostBridge.Channel = options.Channel;
         if (options.FixedDt is float fdt) engine.Time.MaximumDeltaTime = Math.Max(fdt, engine.Time.MaximumDeltaTime);

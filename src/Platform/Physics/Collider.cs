@@ -6,11 +6,14 @@ namespace Platform.Physics;
 
 /// <summary>
 /// Base of the shapes objects collide with. A trigger reports enter, stay and exit but pushes
-/// nothing. A disabled collider, or one on a deactivated object, reports no exit.
+/// nothing. A disabled collider, or one on a deactivated object, reports no exit. Without a
+/// <see cref="Rigidbody"/> on the object or a parent the collider is static (moving its
+/// object teleports it).
 /// </summary>
 public abstract class Collider : Component
 {
     private bool isTrigger;
+    private Vector3 center;
 
     public bool IsTrigger
     {
@@ -24,10 +27,20 @@ public abstract class Collider : Component
     }
 
     /// <summary>Offset of the shape from the object's origin, in local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            if (center == value) return;
+            center = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>The body this collider moves with (on this object or a parent), if any.</summary>
-    public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
+    public Rigidbody? AttachedRigidbody =>
+        PhysicsHandle is ColliderEntry e ? e.Body.Rigidbody : GetComponentInParent<Rigidbody>();
 
     /// <summary>World-space bounds of the shape.</summary>
     public abstract Bounds Bounds { get; }
@@ -35,10 +48,46 @@ public abstract class Collider : Component
     /// <summary>Set by the physics layer: its handle for this collider.</summary>
     internal object? PhysicsHandle { get; set; }
 
+    /// <summary>True while the physics world knows this collider and it has a usable shape.</summary>
+    public bool IsSimulated => PhysicsHandle is ColliderEntry e && e.Shapes.Count > 0 && e.Body.InWorld;
+
     /// <summary>Tells the physics layer the shape's size or kind changed.</summary>
-    protected void ShapeChanged() => ShapeChangedHook?.Invoke(this);
+    protected void ShapeChanged()
+    {
+        ShapeChangedHook?.Invoke(this);
+        if (PhysicsHandle is ColliderEntry && IsAlive) PhysicsWorld.Of(Object.Engine).Rebuild(this);
+    }
 
     internal static Action<Collider>? ShapeChangedHook { get; set; }
+
+    protected override void OnEnable() => PhysicsWorld.Of(Object.Engine).Register(this);
+
+    protected override void OnDisable()
+    {
+        if (PhysicsHandle != null) PhysicsWorld.Of(Object.Engine).Unregister(this);
+    }
+
+    /// <summary>The ray against this collider alone.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        if (PhysicsHandle is not ColliderEntry e) return false;
+        var dir = ray.Direction;
+        if (!(dir.LengthSquared() > 1e-18f)) return false;
+        dir = Vector3.Normalize(dir);
+        var o = ray.Origin.J();
+        var d = dir.J();
+        bool any = false;
+        foreach (var s in e.Shapes)
+        {
+            if (s.RigidBody == null || !s.RayCast(o, d, out var n, out float lambda) || lambda > maxDistance) continue;
+            if (any && lambda >= hit.Distance) continue;
+            any = true;
+            var nn = n.V();
+            hit = new RaycastHit { Point = ray.Origin + dir * lambda, Normal = nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : -dir, Distance = lambda, Collider = this };
+        }
+        return any;
+    }
 }
 
 public sealed class BoxCollider : Collider
@@ -96,7 +145,11 @@ public sealed class CapsuleCollider : Collider
         new Bounds(Center, new Vector3(2 * radius, MathF.Max(height, 2 * radius), 2 * radius)).Transformed(Transform.LocalToWorld);
 }
 
-/// <summary>Triangle mesh collider; static unless <see cref="Convex"/>, when its hull moves with a body.</summary>
+/// <summary>
+/// Triangle mesh collider; static unless <see cref="Convex"/>, when its hull moves with a body.
+/// Big meshes can be baked on a worker (<see cref="MeshColliderBake.Bake(ReadOnlySpan{Vector3}, ReadOnlySpan{int}, bool)"/>)
+/// and handed over with <see cref="SetBaked"/>, which inserts them a chunk per physics step.
+/// </summary>
 public sealed class MeshCollider : Collider
 {
     private Rendering.Mesh? mesh;
@@ -105,13 +158,30 @@ public sealed class MeshCollider : Collider
     public Rendering.Mesh? Mesh
     {
         get => mesh;
-        set { mesh = value; ShapeChanged(); }
+        set { mesh = value; Baked = null; ShapeChanged(); }
     }
 
     public bool Convex
     {
         get => convex;
         set { convex = value; ShapeChanged(); }
+    }
+
+    /// <summary>Spread insertion over steps (set by <see cref="SetBaked"/>); otherwise it goes in at once.</summary>
+    public bool InsertGradually { get; set; }
+
+    /// <summary>The bake in use, when one was handed over.</summary>
+    public MeshColliderBake? Baked { get; private set; }
+
+    /// <summary>
+    /// Uses a bake made elsewhere (main thread only). The previous triangles keep colliding until
+    /// the new ones are all in, so a rebuilt building never lets things fall through.
+    /// </summary>
+    public void SetBaked(MeshColliderBake bake, bool gradually = true)
+    {
+        Baked = bake;
+        InsertGradually = gradually;
+        if (PhysicsHandle is ColliderEntry && IsAlive) PhysicsWorld.Of(Object.Engine).SwapMesh(this);
     }
 
     public override Bounds Bounds => mesh == null ? new Bounds(Transform.Position, Vector3.Zero) : mesh.Bounds.Transformed(Transform.LocalToWorld);

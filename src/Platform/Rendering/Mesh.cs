@@ -54,6 +54,25 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>Replaces the whole mesh with bounds already known (computed by the job that built the streams).</summary>
+    public void SetData(ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector3> nrm, ReadOnlySpan<Color32> col, ReadOnlySpan<int> idx, Bounds bounds)
+    {
+        if (nrm.Length != pos.Length || col.Length != pos.Length)
+            throw new ArgumentException("positions, normals and colours must have the same length");
+        Ensure(ref positions, pos.Length);
+        Ensure(ref normals, pos.Length);
+        Ensure(ref colors, pos.Length);
+        Ensure(ref indices, idx.Length);
+        pos.CopyTo(positions);
+        nrm.CopyTo(normals);
+        col.CopyTo(colors);
+        idx.CopyTo(indices);
+        vertexCount = pos.Length;
+        indexCount = idx.Length;
+        Bounds = bounds;
+        Version++;
+    }
+
     /// <summary>Fills normals with flat per-face normals (each vertex takes the last face it belongs to).</summary>
     public void RecalculateNormals()
     {

@@ -1,0 +1,91 @@
+using Krumbel.Settings;
+using Platform.Core;
+using Platform.Jobs;
+using Platform.Physics;
+using Platform.Rendering;
+
+namespace Krumbel.Jobs.ColliderBaker;
+
+/// <summary>
+/// Bakes a voxel object's mesh collider on a worker thread and hands the mesh to the collider
+/// when the bake is done. The triangles are kept by chunk: <see cref="ChangedChunks"/> lists the
+/// chunks that differ from the previous bake, so the physics world re-inserts only those.
+/// </summary>
+public sealed class ColliderBaker : VoxelJob
+{
+    public ColliderBakeJob bakeJob;
+    public JobHandle handle;
+    public MeshCollider? collider;
+    public Mesh? mesh;
+    private readonly BakedMeshCollider baked = new();
+    private readonly NativeList<int> triangleChunk = new();
+    private readonly NativeList<int> chunkStart = new();
+    private readonly Dictionary<int, ulong> previous = [];
+    private readonly List<BakeChunk> changed = [];
+    private readonly HashSet<int> seen = [];
+    private readonly List<int> gone = [];
+
+    /// <summary>Called on the main thread after each finished bake (the physics layer inserts the changed chunks).</summary>
+    public static Action<MeshCollider, BakedMeshCollider, IReadOnlyList<BakeChunk>>? Baked { get; set; }
+
+    public ColliderBaker() => bakeJob.bakeInfo = new MeshBakeInformation(0, 0, CollisionBakeOptions.None);
+
+    public BakedMeshCollider Result => baked;
+    public IReadOnlyList<BakeChunk> ChangedChunks => changed;
+
+    /// <summary>Options the next bake records (taken from the object's mesh settings).</summary>
+    public CollisionBakeOptions cookingOptions;
+
+    public void BakeCollider(MeshCollider? mc, Mesh? m)
+    {
+        if (dataDisposed || mc == null || m == null) return;
+        handle.Complete();
+        collider = mc;
+        mesh = m;
+        bakeJob.bakeInfo = new MeshBakeInformation(m.GetHashCode(), (byte)(mc.Convex ? 1 : 0), cookingOptions);
+        bakeJob.mesh = m;
+        bakeJob.output = baked;
+        bakeJob.chunkSize = BakedMeshCollider.ChunkSize;
+        bakeJob.triangleChunk = triangleChunk;
+        bakeJob.chunkStart = chunkStart;
+        handle = bakeJob.Schedule();
+    }
+
+    public bool isCompleted() => handle.IsCompleted;
+
+    /// <summary>Waits for the bake; gives the mesh to the collider if the collider still exists.</summary>
+    public void FinishBaking()
+    {
+        handle.Complete();
+        bakeJob.mesh = null!;
+        var mc = collider;
+        var m = mesh;
+        collider = null;
+        mesh = null;
+        if (dataDisposed || m == null || !SceneObject.Exists(mc)) return;
+        changed.Clear();
+        seen.Clear();
+        gone.Clear();
+        foreach (var c in baked.chunks.AsReadOnlySpan())
+        {
+            seen.Add(c.chunkId);
+            if (!previous.TryGetValue(c.chunkId, out var h) || h != c.hash) changed.Add(c);
+            previous[c.chunkId] = c.hash;
+        }
+        foreach (var id in previous.Keys)
+        {
+            if (!seen.Contains(id)) gone.Add(id);
+        }
+        foreach (var id in gone) previous.Remove(id);
+        mc!.Mesh = m;
+        Baked?.Invoke(mc, baked, changed);
+    }
+
+    protected override void DisposeAll()
+    {
+        handle.Complete();
+        baked.Dispose();
+        triangleChunk.Dispose();
+        chunkStart.Dispose();
+    }
+}

@@ -1,0 +1,69 @@
+using Krumbel.Data;
+using Krumbel.Interfaces;
+using Platform.Jobs;
+
+namespace Krumbel.Jobs.Destruction;
+
+/// <summary>Runs the shape tests of one grid; the records and the output list live as long as the grid.</summary>
+public sealed class VoxelDestructor : VoxelJob, IDestructor
+{
+    private SphereDestructorJob sphereJob;
+    private CubeDestructorJob cubeJob;
+    private LineDestructorJob lineJob;
+    private JobHandle handle;
+    private readonly int length;
+    private readonly NativeList<int> outputIndex;
+
+    public VoxelDestructor(Int3 size)
+    {
+        length = (int)size.Volume;
+        outputIndex = new NativeList<int>();
+        sphereJob = new SphereDestructorJob { outputIndex = outputIndex, lx = size.x, ly = size.y, lz = size.z };
+        cubeJob = new CubeDestructorJob { outputIndex = outputIndex, lx = size.x, ly = size.y, lz = size.z };
+        lineJob = new LineDestructorJob { outputIndex = outputIndex, lx = size.x, ly = size.y, lz = size.z };
+    }
+
+    /// <summary>Cells of the grid the destructor was made for.</summary>
+    public int Length => length;
+
+    public void Prepare(DestructionData data)
+    {
+        if (dataDisposed) return;
+        // one test at a time: the list is shared
+        handle.Complete();
+        outputIndex.Clear();
+        switch (data.destructionType)
+        {
+            case DestructionType.Sphere:
+                sphereJob.getRadiusSqr = data.range * data.range;
+                sphereJob.targetPoint = data.start;
+                handle = sphereJob.Schedule();
+                break;
+            case DestructionType.Cube:
+                cubeJob.cubeHalfExtend = data.range;
+                cubeJob.targetPoint = data.start;
+                handle = cubeJob.Schedule();
+                break;
+            case DestructionType.Line:
+                lineJob.radiusSqr = data.range * data.range;
+                lineJob.startPoint = data.start;
+                lineJob.endPoint = data.end;
+                handle = lineJob.Schedule();
+                break;
+        }
+    }
+
+    public bool isFinished() => handle.IsCompleted;
+
+    public NativeList<int> GetData()
+    {
+        handle.Complete();
+        return outputIndex;
+    }
+
+    protected override void DisposeAll()
+    {
+        handle.Complete();
+        outputIndex.Dispose();
+    }
+}

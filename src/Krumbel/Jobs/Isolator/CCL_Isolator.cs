@@ -1,0 +1,65 @@
+using Krumbel.Data;
+using Krumbel.Settings;
+using Platform.Jobs;
+
+namespace Krumbel.Jobs.Isolator;
+
+/// <summary>Owns the labelling job of one grid: a copy of the cells and one label per cell.</summary>
+public sealed class CCL_Isolator : VoxelJob
+{
+    private CCL_Job cclJob;
+    private JobHandle handle;
+    private readonly NativeArray<Voxel> voxelNative;
+    private readonly NativeArray<ushort> labelingNative;
+
+    public CCL_Isolator(IsoSettings.IsolationOrigin originType, VoxelData data)
+    {
+        int n = (int)data.length.Volume;
+        voxelNative = new NativeArray<Voxel>(n, false);
+        labelingNative = new NativeArray<ushort>(n, false);
+        cclJob = new CCL_Job
+        {
+            length = data.length,
+            inputVoxels = voxelNative,
+            labeling = labelingNative,
+            originType = originType,
+            runStart = new NativeList<int>(),
+            runLength = new NativeList<int>(),
+            parent = new NativeList<int>(),
+            seed = new NativeList<int>(),
+            rowStart = new NativeList<int>(),
+        };
+    }
+
+    public Int3 Length => cclJob.length;
+
+    /// <summary>Copies the cells and schedules the labelling; nothing after disposal or for a grid of another size.</summary>
+    public void Begin(VoxelData data)
+    {
+        if (dataDisposed) return;
+        if (data.length != cclJob.length || data.IsDisposed) return;
+        handle.Complete();
+        voxelNative.CopyFrom(data.voxels);
+        handle = cclJob.Schedule();
+    }
+
+    public bool IsFinished() => handle.IsCompleted;
+
+    public NativeArray<ushort> GetResults()
+    {
+        handle.Complete();
+        return labelingNative;
+    }
+
+    protected override void DisposeAll()
+    {
+        handle.Complete();
+        voxelNative.Dispose();
+        labelingNative.Dispose();
+        cclJob.runStart.Dispose();
+        cclJob.runLength.Dispose();
+        cclJob.parent.Dispose();
+        cclJob.seed.Dispose();
+        cclJob.rowStart.Dispose();
+    }
+}

@@ -1,0 +1,35 @@
+using Krumbel.Data;
+using Platform.Jobs;
+
+namespace Krumbel.Jobs.Isolator;
+
+/// <summary>Labels the isolator's copy of the cells by connected components (see <see cref="ComponentLabeller"/>).</summary>
+public struct CCL_Job : IJob
+{
+    public Int3 length;
+    public NativeArray<Voxel> inputVoxels;
+    public NativeArray<ushort> labeling;
+    public Krumbel.Settings.IsoSettings.IsolationOrigin originType;
+    // scratch, grown to the runs of the grid and then kept
+    public NativeList<int> runStart, runLength, parent, seed, rowStart;
+
+    public readonly void Execute()
+    {
+        var cells = inputVoxels.AsReadOnlySpan();
+        int runs = LabelScratch.CountRuns(cells, length.x);
+        runStart.Resize(runs, false);
+        runLength.Resize(runs, false);
+        parent.Resize(runs, false);
+        seed.Resize(runs, false);
+        rowStart.Resize(LabelScratch.Rows(length.y, length.z), false);
+        var s = new LabelScratch
+        {
+            RunStart = runStart.AsSpan(),
+            RunLength = runLength.AsSpan(),
+            Parent = parent.AsSpan(),
+            Seed = seed.AsSpan(),
+            RowStart = rowStart.AsSpan(),
+        };
+        ComponentLabeller.Label(cells, length.x, length.y, length.z, (int)originType, labeling.AsSpan(), ref s, out _);
+    }
+}

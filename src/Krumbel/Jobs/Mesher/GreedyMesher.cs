@@ -1,0 +1,147 @@
+using System.Numerics;
+using Krumbel.Data;
+using Platform.Jobs;
+using Platform.Maths;
+using Platform.Rendering;
+
+namespace Krumbel.Jobs.Mesher;
+
+/// <summary>One face job covering all three axes, then one mesh job.</summary>
+public sealed class GreedyMesher : MesherBase
+{
+    public JobHandle greedyJobHandle;
+    public GreedyMesherJob greedyJob;
+    public JobHandle meshJobHandle;
+    public MeshJob meshJob;
+    public readonly NativeList<Vector3> vertices = new();
+    public readonly NativeList<int> triangles = new();
+    public readonly NativeList<Color> colors = new();
+    public readonly NativeList<Vector3> normals = new();
+    public NativeArray<int> mask;
+    public NativeArray<Voxel> inputVoxels;
+    public readonly NativeArray<Vector3> boundValues = new(2);
+    private NativeArray<Color> palette = new(0);
+    private NativeArray<ulong> lines;
+    private NativeArray<ulong> remaining;
+    private readonly NativeMeshData meshData = new();
+    private Int3 size;
+
+    public GreedyMesher(float objScale, VoxelData data)
+    {
+        size = data.length;
+        mask = new NativeArray<int>(GreedyMesherJob.GetMaskLength(size));
+        inputVoxels = new NativeArray<Voxel>(data.voxels.Length, false);
+        lines = new NativeArray<ulong>(GreedyMesherJob.LineWords(size, 0, 3), false);
+        remaining = new NativeArray<ulong>(GreedyMesherJob.RemainingWords(size), false);
+        greedyJob = new GreedyMesherJob
+        {
+            vertIndex = 0,
+            inputTargetSize = objScale,
+            vertices = vertices,
+            triangles = triangles,
+            normals = normals,
+            colors = colors,
+            mask = mask,
+            lines = lines,
+            remaining = remaining,
+            startD = 0,
+            endD = 3,
+        };
+        meshJob = new MeshJob { vert = vertices, tris = triangles, colors = colors, normals = normals, dataArray = meshData, boundsValues = boundValues };
+    }
+
+    /// <summary>Vertices the last face job produced.</summary>
+    public int VertexCount => vertices.Length;
+
+    protected override void PrepareMesher(VoxelData data)
+    {
+        if (dataDisposed) return;
+        greedyJobHandle.Complete();
+        meshJobHandle.Complete();
+        if (data.length != size) Resize(data.length);
+        inputVoxels.CopyFrom(data.voxels);
+        // an own copy of the palette: the job must not read the grid's memory, which its owner may release
+        if (palette.Length != data.palette.Length)
+        {
+            palette.Dispose();
+            palette = new NativeArray<Color>(data.palette.Length, false);
+        }
+        palette.CopyFrom(data.palette);
+        greedyJob.inputSize = data.length;
+        greedyJob.inputVoxels = inputVoxels;
+        greedyJob.inputPalette = palette;
+        greedyJobHandle = greedyJob.Schedule();
+    }
+
+    public override bool IsGreedyJobFinished() => greedyJobHandle.IsCompleted;
+    public override bool IsMeshJobFinished() => meshJobHandle.IsCompleted;
+
+    public override void StartBuildMesh()
+    {
+        if (dataDisposed) return;
+        greedyJobHandle.Complete();
+        if (vertices.Length == 0) return;
+        meshJobHandle = meshJob.Schedule();
+    }
+
+    protected override Mesh GetMeshFromJob()
+    {
+        greedyJobHandle.Complete();
+        meshJobHandle.Complete();
+        if (dataDisposed || vertices.Length == 0) return new Mesh("voxel mesh");
+        return ToMesh();
+    }
+
+    public override Mesh CreateMeshInstantly()
+    {
+        greedyJobHandle.Complete();
+        meshJobHandle.Complete();
+        if (dataDisposed || isEmpty || vertices.Length == 0) return new Mesh("voxel mesh");
+        meshJob.Run();
+        return ToMesh();
+    }
+
+    private Mesh ToMesh()
+    {
+        var mesh = new Mesh("voxel mesh");
+        meshData.ApplyTo(mesh);
+        mesh.Bounds = new Bounds(boundValues[0], boundValues[1]);
+        return mesh;
+    }
+
+    /// <summary>The streams of the last mesh job, for tests and the collider bake.</summary>
+    public NativeMeshData MeshData => meshData;
+
+    private void Resize(Int3 newSize)
+    {
+        size = newSize;
+        mask.Dispose();
+        inputVoxels.Dispose();
+        lines.Dispose();
+        remaining.Dispose();
+        mask = new NativeArray<int>(GreedyMesherJob.GetMaskLength(size));
+        inputVoxels = new NativeArray<Voxel>((int)size.Volume, false);
+        lines = new NativeArray<ulong>(GreedyMesherJob.LineWords(size, 0, 3), false);
+        remaining = new NativeArray<ulong>(GreedyMesherJob.RemainingWords(size), false);
+        greedyJob.mask = mask;
+        greedyJob.lines = lines;
+        greedyJob.remaining = remaining;
+    }
+
+    protected override void DisposeAll()
+    {
+        greedyJobHandle.Complete();
+        meshJobHandle.Complete();
+        inputVoxels.Dispose();
+        mask.Dispose();
+        lines.Dispose();
+        remaining.Dispose();
+        palette.Dispose();
+        vertices.Dispose();
+        triangles.Dispose();
+        colors.Dispose();
+        normals.Dispose();
+        boundValues.Dispose();
+        meshData.Dispose();
+    }
+}

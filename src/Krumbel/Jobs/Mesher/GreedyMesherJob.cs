@@ -1,0 +1,269 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Krumbel.Data;
+using Platform.Jobs;
+using Platform.Maths;
+
+namespace Krumbel.Jobs.Mesher;
+
+/// <summary>
+/// Finds the visible faces of a grid along the axes startD..endD-1 and merges equal neighbours
+/// into rectangles (greedy meshing). Each slice between two cell layers gets a face mask; rows of
+/// the mask are found with bit masks of solid cells, so empty stretches cost nothing. Quads come
+/// out axis by axis, slice by slice, row by row, left to right.
+/// </summary>
+public unsafe struct GreedyMesherJob : IJob
+{
+    /// <summary>Index of the next quad's first vertex; 0 at every start.</summary>
+    public int vertIndex;
+    public NativeArray<Voxel> inputVoxels;
+    public NativeArray<Color> inputPalette;
+    public Int3 inputSize;
+
+    /// <summary>Cell edge length; every vertex coordinate is multiplied by it.</summary>
+    public float inputTargetSize;
+    public NativeList<Vector3> vertices;
+    public NativeList<int> triangles;
+    public NativeList<Vector3> normals;
+    public NativeList<Color> colors;
+
+    /// <summary>Face codes of one slice (direction in bits 8-9, colour in bits 0-7; 0 = no face). All zero between slices.</summary>
+    public NativeArray<int> mask;
+
+    /// <summary>Solid-cell bits of every row of every handled axis.</summary>
+    public NativeArray<ulong> lines;
+
+    /// <summary>Faces of the current slice not yet merged, one bit per mask entry.</summary>
+    public NativeArray<ulong> remaining;
+    public int startD, endD;
+
+    /// <summary>Mask entries needed for a grid: the square of its largest side.</summary>
+    public static int GetMaskLength(Int3 length)
+    {
+        int m = Math.Max(length.x, Math.Max(length.y, length.z));
+        return m * m;
+    }
+
+    private static int Words(int bits) => (bits + 63) >> 6;
+
+    /// <summary>Words of solid-cell bits one axis needs: a row along u per cell layer and v.</summary>
+    public static int LineWords(Int3 size, int d) => size[d] * size[(d + 2) % 3] * Words(size[(d + 1) % 3]);
+
+    public static int LineWords(Int3 size, int startD, int endD)
+    {
+        int n = 0;
+        for (int d = startD; d < endD; d++) n += LineWords(size, d);
+        return n;
+    }
+
+    public static int RemainingWords(Int3 size)
+    {
+        int m = Math.Max(size.x, Math.Max(size.y, size.z));
+        return m * Words(m);
+    }
+
+    public void Execute()
+    {
+        vertices.Clear();
+        triangles.Clear();
+        normals.Clear();
+        colors.Clear();
+        vertIndex = 0;
+        var size = inputSize;
+        if (size.x <= 0 || size.y <= 0 || size.z <= 0) return;
+        mask.AsSpan().Clear();
+        BuildLines(size);
+        ulong* line = lines.GetUnsafePtr();
+        for (int d = startD; d < endD; d++)
+        {
+            Sweep(d, line);
+            line += LineWords(size, d);
+        }
+    }
+
+    /// <summary>
+    /// Row layout per axis, chosen so that the cell scan writes neighbouring words:
+    /// d = 0 (rows along y): row (x, z) at z * sx + x; d = 1 (along z): row (y, x) at y * sx + x;
+    /// d = 2 (along x): row (z, y) at z * sy + y.
+    /// </summary>
+    private void BuildLines(Int3 size)
+    {
+        int sx = size.x, sy = size.y, sz = size.z;
+        bool a0 = startD <= 0 && endD > 0, a1 = startD <= 1 && endD > 1, a2 = startD <= 2 && endD > 2;
+        ulong* basePtr = lines.GetUnsafePtr();
+        ulong* l0 = basePtr;
+        ulong* l1 = l0 + (a0 ? LineWords(size, 0) : 0);
+        ulong* l2 = l1 + (a1 ? LineWords(size, 1) : 0);
+        new Span<ulong>(basePtr, LineWords(size, startD, endD)).Clear();
+        int w0 = Words(sy), w1 = Words(sz), w2 = Words(sx);
+        byte* cell = (byte*)inputVoxels.GetUnsafePtr() + 1; // the solid byte of cell 0
+        for (int z = 0; z < sz; z++)
+        {
+            ulong zbit = 1UL << (z & 63);
+            int zw = z >> 6;
+            for (int y = 0; y < sy; y++)
+            {
+                ulong ybit = 1UL << (y & 63);
+                ulong* r0 = l0 + (long)z * sx * w0 + (y >> 6);
+                ulong* r1 = l1 + (long)y * sx * w1 + zw;
+                ulong* r2 = l2 + ((long)z * sy + y) * w2;
+                ulong acc = 0;
+                for (int x = 0; x < sx; x++)
+                {
+                    ulong solid = (ulong)((cell[0] + 255) >> 8);
+                    cell += 3;
+                    ulong all = 0UL - solid;
+                    if (a0) r0[x * w0] |= ybit & all;
+                    if (a1) r1[x * w1] |= zbit & all;
+                    acc |= solid << (x & 63);
+                    if ((x & 63) == 63 || x == sx - 1)
+                    {
+                        if (a2) r2[x >> 6] = acc;
+                        acc = 0;
+                    }
+                }
+            }
+        }
+    }
+
+    private void Sweep(int d, ulong* line)
+    {
+        var size = inputSize;
+        int u = (d + 1) % 3, v = (d + 2) % 3;
+        int sd = size[d], su = size[u], sv = size[v];
+        int words = Words(su);
+        // cell index steps along each axis
+        int stepD = d == 0 ? 1 : d == 1 ? size.x : size.x * size.y;
+        int stepU = u == 0 ? 1 : u == 1 ? size.x : size.x * size.y;
+        int stepV = v == 0 ? 1 : v == 1 ? size.x : size.x * size.y;
+        // row index steps of this axis's layout (see BuildLines)
+        int rowS = d == 0 ? 1 : d == 1 ? size.x : size.y;
+        int rowV = d == 0 ? size.x : 1;
+        int* m = mask.GetUnsafePtr();
+        ulong* rem = remaining.GetUnsafePtr();
+        byte* cells = (byte*)inputVoxels.GetUnsafePtr();
+        Vector3 q = d == 0 ? Vector3.UnitX : d == 1 ? Vector3.UnitY : Vector3.UnitZ;
+        Vector3 toPlus = q * -(-1), toMinus = q * -1;
+        for (int s = -1; s < sd; s++)
+        {
+            bool any = false;
+            for (int j = 0; j < sv; j++)
+            {
+                ulong* a = s >= 0 ? line + ((long)s * rowS + (long)j * rowV) * words : null;
+                ulong* b = s + 1 < sd ? line + ((long)(s + 1) * rowS + (long)j * rowV) * words : null;
+                ulong* r = rem + j * words;
+                int rowCell = s * stepD + j * stepV;
+                int* mrow = m + j * su;
+                for (int k = 0; k < words; k++)
+                {
+                    ulong wa = a != null ? a[k] : 0, wb = b != null ? b[k] : 0;
+                    ulong faces = wa ^ wb;
+                    r[k] = faces;
+                    if (faces == 0) continue;
+                    any = true;
+                    while (faces != 0)
+                    {
+                        int bit = BitOperations.TrailingZeroCount(faces);
+                        faces &= faces - 1;
+                        int i = (k << 6) + bit;
+                        int idx = rowCell + i * stepU;
+                        mrow[i] = (wa >> bit & 1) != 0
+                            ? 0x200 | cells[idx * 3]
+                            : 0x100 | cells[(idx + stepD) * 3];
+                    }
+                }
+            }
+            if (!any) continue;
+            int slice = s + 1; // faces of this mask lie in the plane slice - 0.5
+            for (int j = 0; j < sv; j++)
+            {
+                ulong* r = rem + j * words;
+                for (int k = 0; k < words; k++)
+                {
+                    while (r[k] != 0)
+                    {
+                        int i = (k << 6) + BitOperations.TrailingZeroCount(r[k]);
+                        int n = j * su + i;
+                        int code = m[n];
+                        int w = 1;
+                        while (i + w < su && m[n + w] == code) w++;
+                        int h = 1;
+                        while (j + h < sv && RowMatches(m + n + h * su, w, code)) h++;
+                        Emit(d, u, v, slice, i, j, w, h, code, code >> 8 == 2 ? toPlus : toMinus);
+                        for (int l = 0; l < h; l++)
+                        {
+                            new Span<int>(m + n + l * su, w).Clear();
+                            ClearBits(rem + (j + l) * words, i, w);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool RowMatches(int* row, int w, int code)
+    {
+        for (int k = 0; k < w; k++)
+        {
+            if (row[k] != code) return false;
+        }
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ClearBits(ulong* row, int from, int count)
+    {
+        int end = from + count;
+        while (from < end)
+        {
+            int word = from >> 6, bit = from & 63;
+            int take = Math.Min(64 - bit, end - from);
+            ulong bits = take == 64 ? ulong.MaxValue : ((1UL << take) - 1) << bit;
+            row[word] &= ~bits;
+            from += take;
+        }
+    }
+
+    private void Emit(int d, int u, int v, int slice, int i, int j, int w, int h, int code, Vector3 normal)
+    {
+        // corners in cell units: base = p - 0.5, then + w along u and + h along v
+        float bd = slice - 0.5f, bu = i - 0.5f, bv = j - 0.5f;
+        float tu = bu + w, tv = bv + h;
+        float sc = inputTargetSize;
+        var bl = Corner(d, u, v, bd, bu, bv) * sc;
+        var br = Corner(d, u, v, bd, bu, tv) * sc;
+        var tl = Corner(d, u, v, bd, tu, bv) * sc;
+        var tr = Corner(d, u, v, bd, tu, tv) * sc;
+        int vi = vertIndex;
+        int s = code >> 8 == 2 ? -1 : 1;
+        var t = triangles.AddUninitialized(6);
+        t[0] = vi;
+        t[1] = vi - s + 2;
+        t[2] = vi + s + 2;
+        t[3] = vi + 3;
+        t[4] = vi + s + 1;
+        t[5] = vi - s + 1;
+        var p = vertices.AddUninitialized(4);
+        p[0] = bl;
+        p[1] = br;
+        p[2] = tl;
+        p[3] = tr;
+        vertIndex = vi + 4;
+        var c = inputPalette.GetUnsafePtr()[code & 0xFF];
+        var cs = colors.AddUninitialized(4);
+        cs[0] = c; cs[1] = c; cs[2] = c; cs[3] = c;
+        var ns = normals.AddUninitialized(4);
+        ns[0] = normal; ns[1] = normal; ns[2] = normal; ns[3] = normal;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 Corner(int d, int u, int v, float cd, float cu, float cv)
+    {
+        Vector3 r = default;
+        r[d] = cd;
+        r[u] = cu;
+        r[v] = cv;
+        return r;
+    }
+}

@@ -1,0 +1,30 @@
+namespace Krumbel.Jobs;
+
+/// <summary>
+/// Base of every owner of jobs and their native buffers. <see cref="Dispose"/> waits for the
+/// owner's jobs and releases its buffers once; the finaliser does the same when the owner forgot.
+/// </summary>
+public abstract class VoxelJob : IDisposable
+{
+    protected bool dataDisposed;
+
+    public bool IsDisposed => dataDisposed;
+
+    public void Dispose()
+    {
+        if (dataDisposed) return;
+        dataDisposed = true;
+        DisposeAll();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Waits for the owner's jobs and releases its native buffers.</summary>
+    protected virtual void DisposeAll() { }
+
+    ~VoxelJob()
+    {
+        if (dataDisposed) return;
+        dataDisposed = true;
+        DisposeAll();
+    }
+}

@@ -1,0 +1,497 @@
+using System.Collections;
+using System.Numerics;
+using Krumbel.Data;
+using Krumbel.Interfaces;
+using Krumbel.Jobs.ColliderBaker;
+using Krumbel.Jobs.Mesher;
+using Krumbel.Settings;
+using Platform.Core;
+using Platform.Jobs;
+using Platform.Maths;
+using Platform.Physics;
+using Platform.Rendering;
+
+namespace Krumbel.VoxelObjects;
+
+/// <summary>
+/// Owns one voxel grid, shows it as a mesh and keeps a collider in step with it.
+///
+/// Life cycle (the flags below are its state; every transition goes through the methods named):
+/// <list type="bullet">
+/// <item>no grid: <see cref="isValidObject"/> clear. <see cref="AssignVoxelData"/> takes a grid
+/// (a grid arriving while a mesh is built waits in line and takes over when that build ends; a
+/// newer one replaces and releases it).</item>
+/// <item>meshing: <see cref="meshRegenerationActive"/>; the build runs over several frames.
+/// <see cref="Clear"/>, recycling, destruction and deactivation cancel it: its jobs finish on
+/// their own copies, the result is dropped, and a deactivated object builds again when enabled.</item>
+/// <item>idle with mesh; a new mesh may be requested any time (<see cref="meshRegenerationRequested"/>).</item>
+/// <item>collider bake: one at a time, on the baker's own reading of a mesh that is never edited.</item>
+/// <item>destroyed / recycled: every job is waited for and every native buffer released.</item>
+/// </list>
+/// </summary>
+public class VoxelObjBase : Component
+{
+    public bool setPivot = true;
+    public Vector3 pivotPlacement = new(0.5f, 0.5f, 0.5f);
+    public bool pivotInit;
+    public ScaleType scaleType = ScaleType.Voxel;
+    public float objectScale = 1f;
+    public float dynamicScale = 1f;
+    public MeshRenderer? targetFilter;
+    public Collider? targetCollider;
+    public MeshSettingsObj? meshSettings;
+    public IDynamicObstacle? dynamicObstacle;
+    public bool calculateVoxelCount;
+    public int startVoxelCount;
+    public int currentVoxelCount;
+    public VoxelData? voxelData;
+    public IVoxMesher? mesher;
+    public ColliderBaker? colliderBaker;
+    public Mesh? cMesh;
+    public bool isCreated, meshRegenerationActive, colliderBakeActive, meshRegenerationRequested, colliderBakeRequested, objectDestructionRequested, isValidObject;
+
+    public event Action<Mesh?>? onMeshGenerated;
+    public event Action<VoxelData>? onVoxelDataLoaded;
+    public event Action? onVoxelDestroy;
+
+    private VoxelData? waitingData;
+    private bool waitingEditorMode;
+    private Routine? generation;
+    private int generationId;
+    private bool frozeBody;
+
+    /// <summary>Mesh generations started (tests and the viewer read it).</summary>
+    public int MeshGenerations { get; private set; }
+
+    /// <summary>A grid waiting for the running mesh build to end.</summary>
+    public VoxelData? WaitingVoxelData => waitingData;
+
+    public int ActiveVoxelCount => voxelData == null || voxelData.IsDisposed ? 0 : voxelData.GetActiveVoxelCount();
+
+    protected override void Awake() => JobPump.Install(Object.Engine);
+
+    protected override void Start()
+    {
+        if (voxelData == null) isValidObject = false;
+        var ms = meshSettings;
+        if (ms != null && ms.freezeRbWhileBaking && ms.useThreadedCollisionBaking && targetCollider is MeshCollider mc && mc.Mesh == null)
+        {
+            var rb = GetComponent<Rigidbody>();
+            if (rb != null && !rb.IsKinematic)
+            {
+                rb.IsKinematic = true;
+                frozeBody = true;
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        if (objectDestructionRequested && CanDestroyObject())
+        {
+            DestroyVoxObj();
+            return;
+        }
+        if (!isValidObject) return;
+        if (meshRegenerationRequested && !meshRegenerationActive)
+        {
+            meshRegenerationRequested = false;
+            if (IsActiveAndEnabled)
+            {
+                if (!isCreated) Create(false);
+                else StartGeneration(false);
+            }
+        }
+        if (colliderBakeRequested && !colliderBakeActive && targetCollider is MeshCollider mc)
+        {
+            colliderBakeRequested = false;
+            colliderBaker ??= new ColliderBaker();
+            colliderBaker.cookingOptions = meshSettings?.cookingOptions ?? CollisionBakeOptions.None;
+            colliderBakeActive = true;
+            colliderBaker.BakeCollider(mc, cMesh);
+        }
+        if (colliderBakeActive && (colliderBaker == null || colliderBaker.isCompleted()))
+        {
+            colliderBakeActive = false;
+            colliderBaker?.FinishBaking();
+            if (frozeBody && meshSettings != null && meshSettings.freezeRbWhileBaking)
+            {
+                var rb = GetComponent<Rigidbody>();
+                if (rb != null) rb.IsKinematic = false;
+                frozeBody = false;
+            }
+        }
+    }
+
+    /// <summary>A deactivated object cannot run its build routine: cancel it and build again when enabled.</summary>
+    protected override void OnDisable()
+    {
+        if (!meshRegenerationActive) return;
+        CancelGeneration();
+        if (voxelData != null) meshRegenerationRequested = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        DisposeAll();
+        colliderBaker?.Dispose();
+        colliderBaker = null;
+        colliderBakeActive = false;
+        cMesh?.ReleaseGpu();
+        cMesh = null;
+    }
+
+    /// <summary>Creates the jobs sized for the current grid; each only when missing.</summary>
+    public virtual void CreateJobs()
+    {
+        if (voxelData == null || meshSettings == null) return;
+        mesher ??= meshSettings.mesherType == MeshCalculationType.Parallel3
+            ? new TripleGreedyMesher(GetSingleVoxelSize(), voxelData)
+            : new GreedyMesher(GetSingleVoxelSize(), voxelData);
+        if (meshSettings.useThreadedCollisionBaking && targetCollider is MeshCollider) colliderBaker ??= new ColliderBaker();
+    }
+
+    /// <summary>Validates the set-up, creates the jobs and starts meshing.</summary>
+    public virtual bool Create(bool editorMode)
+    {
+        if (!IsActiveAndEnabled) return false;
+        if (!AssertVoxelObject())
+        {
+            isValidObject = false;
+            return false;
+        }
+        pivotInit = false;
+        if (voxelData == null)
+        {
+            Log.Warning("Trying to create a voxel object without a voxelData");
+            return false;
+        }
+        CreateJobs();
+        if (!meshRegenerationActive)
+        {
+            // this build covers the grid just assigned: no second one
+            meshRegenerationRequested = false;
+            StartGeneration(editorMode);
+        }
+        if (editorMode) DisposeAll();
+        isCreated = true;
+        return true;
+    }
+
+    /// <summary>Takes ownership of a grid. The previous grid and its jobs are released.</summary>
+    public virtual void AssignVoxelData(VoxelData? data, bool editorMode = false)
+    {
+        if (data != null && ReferenceEquals(data, voxelData))
+        {
+            meshRegenerationRequested = true;
+            return;
+        }
+        if (meshRegenerationActive)
+        {
+            if (data == null) return;
+            if (waitingData != null && !ReferenceEquals(waitingData, data)) waitingData.Dispose();
+            waitingData = data;
+            waitingEditorMode = editorMode;
+            return;
+        }
+        DisposeAll();
+        if (data == null || data.IsDisposed)
+        {
+            Log.Error($"AssignVoxelData without valid voxeldata called! ({this})");
+            isValidObject = false;
+            return;
+        }
+        voxelData = data;
+        if (calculateVoxelCount) startVoxelCount = currentVoxelCount = data.GetActiveVoxelCount();
+        isValidObject = true;
+        meshRegenerationRequested = true;
+        if (!isCreated) Create(editorMode);
+        else if (!editorMode) CreateJobs();
+        if (voxelData != null) onVoxelDataLoaded?.Invoke(voxelData);
+    }
+
+    private void StartGeneration(bool editorMode)
+    {
+        if (meshRegenerationActive) return;
+        MeshGenerations++;
+        int id = ++generationId;
+        meshRegenerationActive = true;
+        if (editorMode || !IsActiveAndEnabled)
+        {
+            var run = GenerateMesh(editorMode, id);
+            while (run.MoveNext()) { }
+            return;
+        }
+        generation = StartRoutine(GenerateMesh(editorMode, id));
+    }
+
+    private void CancelGeneration()
+    {
+        if (generation != null && !generation.IsDone) StopRoutine(generation);
+        generation = null;
+        generationId++;
+        meshRegenerationActive = false;
+    }
+
+    private void EndGeneration(int id)
+    {
+        if (id != generationId) return;
+        meshRegenerationActive = false;
+        generation = null;
+        if (waitingData != null)
+        {
+            var next = waitingData;
+            waitingData = null;
+            AssignVoxelData(next, waitingEditorMode);
+        }
+    }
+
+    /// <summary>Builds a mesh across frames: face job, then the mesh job, then the mesh goes in.</summary>
+    protected virtual IEnumerator GenerateMesh(bool editorMode, int id)
+    {
+        var data = voxelData;
+        if (data == null || data.IsDisposed)
+        {
+            EndGeneration(id);
+            yield break;
+        }
+        if (calculateVoxelCount) currentVoxelCount = data.GetActiveVoxelCount();
+        if (data.IsEmpty())
+        {
+            SetMesh(null, editorMode);
+            // outside editor mode the object now waits for its destruction, which ends the build
+            if (editorMode) EndGeneration(id);
+            yield break;
+        }
+        CreateJobs();
+        var m = mesher!;
+        m.Prepare(data);
+        if (!editorMode)
+        {
+            while (!m.IsGreedyJobFinished())
+            {
+                yield return null;
+                if (id != generationId) yield break;
+            }
+        }
+        if (editorMode || meshSettings == null || !meshSettings.meshConstructionJob)
+        {
+            SetMesh(m.CreateMeshInstantly(), editorMode);
+            EndGeneration(id);
+            yield break;
+        }
+        m.StartBuildMesh();
+        while (!m.IsMeshJobFinished())
+        {
+            yield return null;
+            if (id != generationId) yield break;
+        }
+        var result = m.CompleteMeshBuilding();
+        yield return null;
+        if (id != generationId) yield break;
+        SetMesh(result, false);
+        EndGeneration(id);
+    }
+
+    /// <summary>Shows a new mesh (none = empty) and brings pivot, obstacle and collider in step.</summary>
+    protected virtual void SetMesh(Mesh? m, bool editorMode)
+    {
+        // the old mesh is dropped, not emptied: a running collider bake may still read it
+        if (cMesh != null && !ReferenceEquals(cMesh, m)) cMesh.ReleaseGpu();
+        cMesh = m;
+        onMeshGenerated?.Invoke(m);
+        var show = m != null && m.VertexCount > 0 ? m : null;
+        if (show == null && !editorMode) objectDestructionRequested = true;
+        if (targetFilter != null) targetFilter.Mesh = show;
+        if (!pivotInit)
+        {
+            pivotInit = true;
+            if (setPivot && show != null && targetFilter != null)
+            {
+                var b = show.Bounds;
+                targetFilter.Transform.LocalPosition = -(pivotPlacement * (b.Max - b.Min) + b.Min);
+            }
+        }
+        dynamicObstacle?.ResetObstacle();
+        if (targetCollider == null) return;
+        if (targetCollider is MeshCollider mc)
+        {
+            bool threaded = meshSettings != null && meshSettings.useThreadedCollisionBaking;
+            if (show == null) mc.Mesh = null;
+            else if (editorMode || !threaded) mc.Mesh = show;
+            else colliderBakeRequested = true;
+        }
+        else if (targetCollider is BoxCollider bc)
+        {
+            if (show != null)
+            {
+                bc.Center = show.Bounds.Center;
+                bc.Size = show.Bounds.Size;
+            }
+            else bc.Size = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Drops mesh, collider shape and grid; a running build is cancelled.</summary>
+    public virtual void Clear()
+    {
+        CancelGeneration();
+        cMesh?.ReleaseGpu();
+        cMesh = null;
+        if (targetFilter != null) targetFilter.Mesh = null;
+        if (targetCollider is MeshCollider mc) mc.Mesh = null;
+        else if (targetCollider is BoxCollider bc) bc.Size = Vector3.Zero;
+        isCreated = false;
+        meshRegenerationRequested = false;
+        colliderBakeRequested = false;
+        isValidObject = false;
+        DisposeAll();
+    }
+
+    /// <summary>For a pool's recycling event: as destruction, without deactivating the object.</summary>
+    public virtual void OnRecycle()
+    {
+        onVoxelDestroy?.Invoke();
+        objectDestructionRequested = false;
+        isValidObject = false;
+        meshRegenerationActive = false;
+        colliderBakeActive = false;
+        meshRegenerationRequested = false;
+        colliderBakeRequested = false;
+        Clear();
+    }
+
+    /// <summary>Editor set-up: a child node with renderer and collider, and the manager's defaults.</summary>
+    public virtual void QuickSetup(VoxelManager? manager)
+    {
+        if (manager == null)
+        {
+            Log.Warning("Add a Voxel Manager to the scene, if you want to use quick setup");
+            return;
+        }
+        if (targetFilter != null)
+        {
+            Log.Warning("Can not create a new target Filter, already exists!");
+            return;
+        }
+        var child = new SceneObject(Object.Engine, "Voxel Mesh", Transform);
+        child.Transform.LocalPosition = Vector3.Zero;
+        targetFilter = child.AddComponent<MeshRenderer>(r =>
+        {
+            r.Material = manager.standardMaterial;
+            r.CastShadows = true;
+        });
+        targetCollider = manager.standardCollider == ColliderType.None
+            ? null
+            : child.AddComponent<MeshCollider>(c => c.Convex = manager.standardCollider == ColliderType.Convex);
+        meshSettings = manager.standardMeshSettings;
+    }
+
+    /// <summary>Ends the object: event, flags, grid and jobs released, then recycled, deactivated or destroyed.</summary>
+    public virtual void DestroyVoxObj()
+    {
+        onVoxelDestroy?.Invoke();
+        objectDestructionRequested = false;
+        isValidObject = false;
+        meshRegenerationActive = false;
+        colliderBakeActive = false;
+        meshRegenerationRequested = false;
+        colliderBakeRequested = false;
+        Clear();
+        var recycler = GetComponent<IVoxelRecycler>();
+        if (recycler != null)
+        {
+            recycler.Recycle();
+            return;
+        }
+        switch (meshSettings?.emptyAction ?? EmptyAction.Destroy)
+        {
+            case EmptyAction.Deactive:
+                Object.SetActive(false);
+                break;
+            case EmptyAction.Destroy:
+                SceneObject.Destroy(Object);
+                break;
+        }
+    }
+
+    public virtual bool CanDestroyObject() => true;
+
+    /// <summary>Waits for and releases the jobs, the grid and a waiting grid.</summary>
+    public virtual void DisposeAll()
+    {
+        if (meshRegenerationActive) CancelGeneration();
+        mesher?.Dispose();
+        mesher = null;
+        voxelData?.Dispose();
+        voxelData = null;
+        waitingData?.Dispose();
+        waitingData = null;
+    }
+
+    /// <summary>Checks the set-up; the first fault is logged.</summary>
+    public virtual bool AssertVoxelObject()
+    {
+        if (GetSingleVoxelSize() == 0)
+        {
+            Log.Error("Object scale can not be zero!");
+            return false;
+        }
+        if (targetFilter == null)
+        {
+            Log.Error("Target filter is null!");
+            return false;
+        }
+        if (meshSettings == null)
+        {
+            Log.Error("Mesh settings not assigned!");
+            return false;
+        }
+        if (setPivot && ReferenceEquals(targetFilter.Object, Object))
+        {
+            Log.Error("If setPivot is enabled the targetFilter needs to be on a child of the object!");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Edge length of one cell in world units (0 when it cannot be known).</summary>
+    public float GetSingleVoxelSize()
+    {
+        switch (scaleType)
+        {
+            case ScaleType.Voxel:
+                return objectScale;
+            case ScaleType.Units:
+                if (voxelData == null) return 0f;
+                var l = voxelData.length;
+                float diagonal = MathF.Sqrt((float)l.x * l.x + (float)l.y * l.y + (float)l.z * l.z);
+                return diagonal > 0 ? objectScale / diagonal : 0f;
+            default:
+                throw new InvalidOperationException($"unknown scale type {scaleType}");
+        }
+    }
+
+    /// <summary>A palette colour chosen at random.</summary>
+    public Color GetColorFromVoxelData()
+    {
+        if (voxelData == null || voxelData.palette.Length == 0) return Color.White;
+        return voxelData.palette[Rand.Range(0, voxelData.palette.Length)];
+    }
+
+    protected static int To1D(Vector3 index, int xMax, int yMax) => (int)(index.X + (index.Y + index.Z * yMax) * xMax);
+
+    protected static Vector3 To3D(int index, int xMax, int yMax) =>
+        new(index % xMax, index % (xMax * yMax) / xMax, index / (xMax * yMax));
+
+    protected Vector3 To3D(int index) => voxelData == null ? Vector3.Zero : To3D(index, voxelData.length.x, voxelData.length.y);
+
+    /// <summary>Component-wise minimum of the positions of a model's cells.</summary>
+    protected static Vector3 GetMinV3(ReadOnlySpan<VoxDataProviders.VoxCell> cells)
+    {
+        if (cells.Length == 0) return Vector3.Zero;
+        var min = cells[0].position;
+        foreach (var c in cells) min = Vector3.Min(min, c.position);
+        return min;
+    }
+}

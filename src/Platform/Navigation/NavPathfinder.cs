@@ -1,0 +1,160 @@
+using System.Runtime.CompilerServices;
+
+namespace Platform.Navigation;
+
+/// <summary>
+/// A* over the cells with eight moves (diagonals only where both side cells are open, so no
+/// corner is cut) and the octile distance as the estimate. Node data is stamped per search,
+/// so nothing is cleared or allocated between searches.
+/// </summary>
+internal sealed class NavPathfinder
+{
+    private const float Diagonal = 1.41421356f;
+
+    private struct OpenNode
+    {
+        public float F;
+        public int Cell;
+    }
+
+    private float[] g = [];
+    private int[] parent = [];
+    private int[] stamp = [];
+    private int[] closed = [];
+    private int generation;
+    private OpenNode[] heap = new OpenNode[1024];
+    private int heapCount;
+    private int[] route = new int[256];
+
+    /// <summary>Cells of the last route, start first.</summary>
+    public ReadOnlySpan<int> Route => route.AsSpan(0, RouteLength);
+    public int RouteLength { get; private set; }
+
+    /// <summary>Nodes expanded by the last search.</summary>
+    public int Expanded { get; private set; }
+
+    /// <summary>Searches from start to goal. Returns true when the goal was reached; otherwise the route leads to the expanded cell nearest the goal.</summary>
+    public bool Search(NavGrid grid, int start, int goal, int areaMask, int maxNodes)
+    {
+        int n = grid.CellCount;
+        if (g.Length != n)
+        {
+            g = new float[n];
+            parent = new int[n];
+            stamp = new int[n];
+            closed = new int[n];
+            generation = 0;
+        }
+        if (++generation == int.MaxValue)
+        {
+            Array.Clear(stamp);
+            Array.Clear(closed);
+            generation = 1;
+        }
+        int gen = generation;
+        int w = grid.Width;
+        int gx = goal % w, gz = goal / w;
+        heapCount = 0;
+        Expanded = 0;
+
+        g[start] = 0;
+        parent[start] = -1;
+        stamp[start] = gen;
+        Push(start, Estimate(start % w, start / w, gx, gz));
+        int best = start;
+        float bestH = Estimate(start % w, start / w, gx, gz);
+        bool found = false;
+
+        while (heapCount > 0)
+        {
+            int c = Pop();
+            if (closed[c] == gen) continue;
+            closed[c] = gen;
+            if (c == goal) { found = true; best = c; break; }
+            if (++Expanded > maxNodes) break;
+            int cx = c % w, cz = c / w;
+            float hc = Estimate(cx, cz, gx, gz);
+            if (hc < bestH) { bestH = hc; best = c; }
+            float gc = g[c];
+            byte open = 0;
+            for (int d = 0; d < 4; d++)
+            {
+                if (!grid.CanStep(c, d, areaMask)) continue;
+                open |= (byte)(1 << d);
+                Relax(grid.Neighbour(c, d), c, gc + 1f, gen, gx, gz, w);
+            }
+            // diagonals: (+x,+z), (-x,+z), (-x,-z), (+x,-z)
+            for (int d = 0; d < 4; d++)
+            {
+                int e = (d + 1) & 3;
+                if ((open & (1 << d)) == 0 || (open & (1 << e)) == 0) continue;
+                int a = grid.Neighbour(c, d), b = grid.Neighbour(c, e);
+                if (!grid.CanStep(a, e, areaMask) || !grid.CanStep(b, d, areaMask)) continue;
+                Relax(grid.Neighbour(a, e), c, gc + Diagonal, gen, gx, gz, w);
+            }
+        }
+
+        // walk back from the goal (or the nearest cell reached)
+        int len = 0;
+        for (int c = best; c != -1; c = parent[c])
+        {
+            if (len == route.Length) Array.Resize(ref route, len * 2);
+            route[len++] = c;
+        }
+        Array.Reverse(route, 0, len);
+        RouteLength = len;
+        return found;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Relax(int j, int from, float cost, int gen, int gx, int gz, int w)
+    {
+        if (closed[j] == gen) return;
+        if (stamp[j] == gen && g[j] <= cost) return;
+        stamp[j] = gen;
+        g[j] = cost;
+        parent[j] = from;
+        // a hair over the true estimate breaks ties towards the goal
+        Push(j, cost + Estimate(j % w, j / w, gx, gz) * 1.001f);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Estimate(int x, int z, int gx, int gz)
+    {
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+        return dx > dz ? dx + (Diagonal - 1f) * dz : dz + (Diagonal - 1f) * dx;
+    }
+
+    private void Push(int cell, float f)
+    {
+        if (heapCount == heap.Length) Array.Resize(ref heap, heap.Length * 2);
+        int i = heapCount++;
+        while (i > 0)
+        {
+            int p = (i - 1) >> 1;
+            if (heap[p].F <= f) break;
+            heap[i] = heap[p];
+            i = p;
+        }
+        heap[i] = new OpenNode { F = f, Cell = cell };
+    }
+
+    private int Pop()
+    {
+        int top = heap[0].Cell;
+        var last = heap[--heapCount];
+        int i = 0;
+        while (true)
+        {
+            int l = 2 * i + 1;
+            if (l >= heapCount) break;
+            int r = l + 1;
+            int m = r < heapCount && heap[r].F < heap[l].F ? r : l;
+            if (heap[m].F >= last.F) break;
+            heap[i] = heap[m];
+            i = m;
+        }
+        if (heapCount > 0) heap[i] = last;
+        return top;
+    }
+}

@@ -1,0 +1,24 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// Skips pairs the layer matrix keeps apart and every pair with a trigger (triggers are found by
+/// overlap tests after the step, so they never push). Runs on the solver's threads: reads only.
+/// </summary>
+internal sealed class LayerBroadPhaseFilter(PhysicsWorld owner) : IBroadPhaseFilter
+{
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => owner.PairMayTouch(proxyA, proxyB);
+}
+
+/// <summary>Checks the layers again every step, so layer changes at run time apply to touching pairs too.</summary>
+internal sealed class LayerNarrowPhaseFilter(PhysicsWorld owner, INarrowPhaseFilter? inner) : INarrowPhaseFilter
+{
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (!owner.PairMayTouch(shapeA, shapeB)) return false;
+        return inner == null || inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// A triangle mesh prepared for collision, made off the main thread: <see cref="Bake"/> touches
+/// no world state, so a worker job may call it; hand the result to
+/// <see cref="MeshCollider.SetBaked"/> on the main thread, which inserts it a chunk per step.
+/// Degenerate and non-finite triangles are dropped while baking.
+/// </summary>
+public sealed class MeshColliderBake
+{
+    private readonly Vector3[] positions;
+    private readonly int[] indices;
+    private readonly Vector3 scale;
+    private TriangleMesh? mesh;
+    private List<RigidBodyShape>? shapes;
+    private bool shapesTaken;
+
+    private MeshColliderBake(Vector3[] positions, int[] indices, Vector3 scale, bool convex)
+    {
+        this.positions = positions;
+        this.indices = indices;
+        this.scale = scale;
+        Convex = convex;
+    }
+
+    public int TriangleCount => indices.Length / 3;
+    public bool Convex { get; }
+
+    /// <summary>Scale baked into the prepared shapes (the collider object's scale).</summary>
+    public Vector3 Scale => scale;
+
+    public static MeshColliderBake Bake(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, bool convex = false) =>
+        Bake(positions, indices, Vector3.One, convex);
+
+    /// <summary>Bakes with the collider object's world scale, so the shapes can be used as they are.</summary>
+    public static MeshColliderBake Bake(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, Vector3 scale, bool convex = false)
+    {
+        var pos = positions.ToArray();
+        var kept = new List<int>(indices.Length);
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            if ((uint)a >= (uint)pos.Length || (uint)b >= (uint)pos.Length || (uint)c >= (uint)pos.Length) continue;
+            var pa = pos[a]; var pb = pos[b]; var pc = pos[c];
+            if (!JConv.IsFinite(pa) || !JConv.IsFinite(pb) || !JConv.IsFinite(pc)) continue;
+            if (Vector3.Cross(pb - pa, pc - pa).LengthSquared() < 1e-14f) continue;
+            kept.Add(a); kept.Add(b); kept.Add(c);
+        }
+        var bake = new MeshColliderBake(pos, [.. kept], scale, convex);
+        if (!convex && bake.TriangleCount > 0) bake.Prepare();
+        return bake;
+    }
+
+    private void Prepare()
+    {
+        var verts = new JVector[positions.Length];
+        for (int i = 0; i < verts.Length; i++) verts[i] = (positions[i] * scale).J();
+        mesh = new TriangleMesh(verts, indices, true);
+        shapes = [.. TriangleShape.CreateAllShapes(mesh)];
+    }
+
+    /// <summary>The prepared shapes the first time (when the body frame is just the scale), fresh ones after.</summary>
+    internal void CreateShapes(in Matrix4x4 toBody, List<RigidBodyShape> into)
+    {
+        bool plain = IsScaleOnly(toBody, scale);
+        if (plain && shapes != null && !shapesTaken)
+        {
+            shapesTaken = true;
+            into.AddRange(shapes);
+            return;
+        }
+        var verts = new JVector[positions.Length];
+        for (int i = 0; i < verts.Length; i++) verts[i] = Vector3.Transform(positions[i], toBody).J();
+        var m = new TriangleMesh(verts, indices, true);
+        into.AddRange(TriangleShape.CreateAllShapes(m));
+    }
+
+    /// <summary>A convex point cloud of the mesh in the body frame, or null when it has no volume.</summary>
+    internal RigidBodyShape? HullPoints(in Matrix4x4 toBody)
+    {
+        var unique = new HashSet<Vector3>();
+        foreach (int i in indices) unique.Add(Vector3.Transform(positions[i], toBody));
+        if (unique.Count < 4) return null;
+        var pts = new List<Vector3>(unique);
+        pts.Sort(static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y != b.Y ? a.Y.CompareTo(b.Y) : a.Z.CompareTo(b.Z));
+        var min = pts[0]; var max = pts[0];
+        foreach (var p in pts) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        var ext = max - min;
+        if (ext.X < 1e-4f || ext.Y < 1e-4f || ext.Z < 1e-4f) return null;
+        if (pts.Count > 256) pts = Extremes(pts, 256);
+        var j = new JVector[pts.Count];
+        for (int i = 0; i < j.Length; i++) j[i] = pts[i].J();
+        return new PointCloudShape(j);
+    }
+
+    // the support points along evenly spread directions keep the hull's shape with few points
+    private static List<Vector3> Extremes(List<Vector3> pts, int n)
+    {
+        var chosen = new HashSet<Vector3>();
+        float golden = MathF.PI * (3f - MathF.Sqrt(5f));
+        for (int k = 0; k < n; k++)
+        {
+            float y = 1f - 2f * (k + 0.5f) / n;
+            float r = MathF.Sqrt(1f - y * y);
+            var d = new Vector3(MathF.Cos(golden * k) * r, y, MathF.Sin(golden * k) * r);
+            var best = pts[0]; float bd = float.NegativeInfinity;
+            foreach (var p in pts)
+            {
+                float v = Vector3.Dot(p, d);
+                if (v > bd) { bd = v; best = p; }
+            }
+            chosen.Add(best);
+        }
+        var list = new List<Vector3>(chosen);
+        list.Sort(static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y != b.Y ? a.Y.CompareTo(b.Y) : a.Z.CompareTo(b.Z));
+        return list;
+    }
+
+    private static bool IsScaleOnly(in Matrix4x4 m, Vector3 s)
+    {
+        const float e = 1e-5f;
+        return MathF.Abs(m.M11 - s.X) < e && MathF.Abs(m.M22 - s.Y) < e && MathF.Abs(m.M33 - s.Z) < e
+            && MathF.Abs(m.M12) < e && MathF.Abs(m.M13) < e && MathF.Abs(m.M21) < e && MathF.Abs(m.M23) < e
+            && MathF.Abs(m.M31) < e && MathF.Abs(m.M32) < e
+            && MathF.Abs(m.M41) < e && MathF.Abs(m.M42) < e && MathF.Abs(m.M43) < e;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Platform.Core;
+
+namespace Platform.Physics;
+
+/// <summary>The physics layer's record of one registered collider.</summary>
+internal sealed class ColliderEntry(int id, Collider collider, PhysicsBody body)
+{
+    public readonly int Id = id;
+    public readonly Collider Collider = collider;
+    public readonly PhysicsBody Body = body;
+    public readonly List<RigidBodyShape> Shapes = [];
+
+    // read by the solver's threads during a step; written only between steps
+    public int Layer;
+    public bool IsTrigger;
+    public bool Registered = true;
+
+    /// <summary>Moves with a body (dynamic, kinematic or a controller), so it may touch static geometry.</summary>
+    public bool Moves => Body.Kind != BodyKind.Static;
+}
+
+internal enum BodyKind
+{
+    Static,
+    Kinematic,
+    Dynamic,
+}
+
+/// <summary>One solver body: a rigid body's, or a lone collider's (static or a controller).</summary>
+internal sealed class PhysicsBody(RigidBody jbody, Transform transform, Rigidbody? rb, BodyKind kind)
+{
+    public readonly RigidBody JBody = jbody;
+    public readonly Transform Transform = transform;
+    public readonly Rigidbody? Rigidbody = rb;
+    public BodyKind Kind = kind;
+    public readonly List<ColliderEntry> Colliders = [];
+
+    /// <summary>Extra static bodies holding chunks of a big triangle mesh.</summary>
+    public List<RigidBody>? Chunks;
+
+    /// <summary>Centre of mass offset from the transform origin, in the body's frame (world units).</summary>
+    public Vector3 ComOffset;
+    public int SyncedVersion = int.MinValue;
+    public Vector3 PreVelocity;
+    public bool InWorld = true;
+    public bool Faulted;
+}

@@ -1,0 +1,79 @@
+namespace Platform.Physics;
+
+/// <summary>Whether a query reports trigger colliders.</summary>
+public enum QueryTriggerInteraction
+{
+    /// <summary>Follow <see cref="PhysicsSettings.QueriesHitTriggers"/>.</summary>
+    UseGlobal,
+    Ignore,
+    Collide,
+}
+
+/// <summary>
+/// Project-wide physics settings: the 32×32 layer collision matrix, gravity, the solve mode and
+/// the per-step budget for inserting big mesh colliders.
+/// </summary>
+public static class PhysicsSettings
+{
+    public const int AllLayers = ~0;
+    public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
+    public const int IgnoreRaycastLayer = 2;
+
+    // bit b of row a set means layers a and b do NOT collide
+    private static readonly uint[] ignore = new uint[32];
+
+    /// <summary>Changes every time the matrix changes, so cached pair decisions can be refreshed.</summary>
+    public static int MatrixVersion { get; private set; }
+
+    public static System.Numerics.Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Queries report triggers unless told otherwise.</summary>
+    public static bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>
+    /// Steps give identical results across runs and thread counts. On by default: it costs
+    /// noticeably only when hundreds of bodies touch in one pile.
+    /// </summary>
+    public static bool Deterministic { get; set; } = true;
+
+    /// <summary>Steps use the solver's worker threads.</summary>
+    public static bool Multithreaded { get; set; } = true;
+
+    /// <summary>Triangles of mesh colliders inserted (or removed) per fixed step; about 4–5 µs each.</summary>
+    public static int MeshTrianglesPerStep { get; set; } = 600;
+
+    public static void IgnoreLayerCollision(int a, int b, bool ignoreIt = true)
+    {
+        if ((uint)a > 31 || (uint)b > 31)
+        {
+            Platform.Core.Log.Warning($"PhysicsSettings: layer pair ({a}, {b}) is outside 0..31, ignored");
+            return;
+        }
+        if (ignoreIt)
+        {
+            ignore[a] |= 1u << b;
+            ignore[b] |= 1u << a;
+        }
+        else
+        {
+            ignore[a] &= ~(1u << b);
+            ignore[b] &= ~(1u << a);
+        }
+        MatrixVersion++;
+    }
+
+    public static bool GetIgnoreLayerCollision(int a, int b) =>
+        (uint)a <= 31 && (uint)b <= 31 && (ignore[a] & (1u << b)) != 0;
+
+    /// <summary>Every layer collides with every layer again (tests start from here).</summary>
+    public static void ResetLayerCollisions()
+    {
+        Array.Clear(ignore);
+        MatrixVersion++;
+    }
+
+    internal static bool LayersCollide(int a, int b) => (ignore[a & 31] & (1u << (b & 31))) == 0;
+
+    internal static bool HitsTriggers(QueryTriggerInteraction q) =>
+        q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
+}

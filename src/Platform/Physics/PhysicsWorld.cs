@@ -1,0 +1,436 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Platform.Core;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// The engine's physics: one solver world per engine. Colliders and bodies register themselves
+/// when enabled; each fixed step pushes moved transforms in, steps the solver, writes dynamic
+/// bodies back, and after FixedUpdate raises trigger and collision callbacks.
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
+{
+    private readonly World world;
+    private readonly Dictionary<ulong, ColliderEntry> shapeOwners = [];
+    private readonly List<PhysicsBody> bodies = [];
+    private readonly List<ColliderEntry> triggers = [];
+    private readonly List<ColliderEntry> entries = [];
+    private readonly PairTracker contacts = new(false);
+    private readonly PairTracker triggerPairs = new(true);
+    private readonly List<RigidBodyShape> scratchShapes = [];
+    private readonly Action<SceneObject> layerChanged;
+    private readonly MeshInsertQueue meshQueue;
+    private readonly List<WheelCollider> wheels = [];
+    private int nextEntryId;
+    private int stepCount;
+
+    public PhysicsWorld()
+    {
+        world = new World();
+        world.BroadPhaseFilter = new LayerBroadPhaseFilter(this);
+        world.NarrowPhaseFilter = new LayerNarrowPhaseFilter(this, world.NarrowPhaseFilter);
+        world.Gravity = PhysicsSettings.Gravity.J();
+        layerChanged = OnLayerChanged;
+        meshQueue = new MeshInsertQueue(this);
+        InitQueries();
+    }
+
+    /// <summary>The world of an engine, made and added on first use.</summary>
+    public static PhysicsWorld Of(Engine engine) => engine.GetOrAddSystem<PhysicsWorld>();
+
+    public static PhysicsWorld Current => Of(Engine.Current);
+
+    internal World Solver => world;
+
+    public int BodyCount => bodies.Count;
+    public int StepCount => stepCount;
+
+    /// <summary>Triangles of mesh colliders still waiting to be inserted or removed.</summary>
+    public int PendingMeshTriangles => meshQueue.PendingTriangles;
+
+    internal bool TryOwner(IDynamicTreeProxy? proxy, out ColliderEntry entry)
+    {
+        if (proxy is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out entry!)) return true;
+        entry = null!;
+        return false;
+    }
+
+    // ---- registration ----
+
+    internal void Register(Collider c)
+    {
+        if (c.PhysicsHandle != null) return;
+        if (c is WheelCollider) return;
+        var rb = c is CharacterController ? null : FindBody(c);
+        PhysicsBody body;
+        if (rb != null)
+        {
+            if (rb.Body == null) { RegisterBody(rb); if (c.PhysicsHandle != null) return; }
+            body = rb.Body!;
+        }
+        else
+        {
+            var kind = c is CharacterController ? BodyKind.Kinematic : BodyKind.Static;
+            body = NewBody(c.Transform, null, kind);
+        }
+        AddCollider(body, c);
+    }
+
+    private static Rigidbody? FindBody(Collider c)
+    {
+        var rb = c.GetComponentInParent<Rigidbody>();
+        return rb != null && rb.IsActiveAndEnabled ? rb : null;
+    }
+
+    private PhysicsBody NewBody(Transform t, Rigidbody? rb, BodyKind kind)
+    {
+        var jb = world.CreateRigidBody();
+        var body = new PhysicsBody(jb, t, rb, kind);
+        if (rb != null) body.ComOffset = rb.CenterOfMass * Abs(t.LossyScale);
+        var pos = t.Position + Vector3.Transform(body.ComOffset, t.Rotation);
+        var rot = t.Rotation;
+        if (!JConv.IsFinite(pos) || !JConv.IsFinite(rot))
+        {
+            Log.Warning($"Physics: '{t.Object.Name}' has a position or rotation that is not a number; its body is disabled");
+            body.Faulted = true;
+            pos = Vector3.Zero;
+            rot = Quaternion.Identity;
+        }
+        jb.Position = pos.J();
+        jb.Orientation = rot.J();
+        jb.Tag = body;
+        jb.MotionType = kind switch { BodyKind.Dynamic => MotionType.Dynamic, BodyKind.Kinematic => MotionType.Kinematic, _ => MotionType.Static };
+        body.SyncedVersion = t.Version;
+        bodies.Add(body);
+        if (body.Faulted) RemoveFromWorld(body);
+        return body;
+    }
+
+    private void AddCollider(PhysicsBody body, Collider c)
+    {
+        var entry = new ColliderEntry(++nextEntryId, c, body)
+        {
+            Layer = c.Object.Layer,
+            IsTrigger = c.IsTrigger,
+        };
+        c.PhysicsHandle = entry;
+        body.Colliders.Add(entry);
+        entries.Add(entry);
+        c.Object.LayerChanged += layerChanged;
+        scratchShapes.Clear();
+        var bodyPos = body.JBody.Position.V();
+        var bodyRot = body.JBody.Orientation.Q();
+        string? fault = ShapeFactory.Build(c, bodyPos, bodyRot, scratchShapes);
+        if (fault != null)
+        {
+            Log.Warning($"Physics: collider of '{c.Object.Name}' is disabled: {fault}");
+            return;
+        }
+        entry.Shapes.AddRange(scratchShapes);
+        foreach (var s in entry.Shapes) shapeOwners[s.ShapeId] = entry;
+        bool chunked = c is MeshCollider m && !m.Convex && body.Kind == BodyKind.Static;
+        if (chunked && ((MeshCollider)c).InsertGradually) meshQueue.Enqueue(entry, null);
+        else if (chunked && entry.Shapes.Count > PhysicsSettings.MeshTrianglesPerStep) meshQueue.InsertAllNow(entry);
+        else body.JBody.AddShapes(entry.Shapes, body.Kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+        if (entry.IsTrigger) triggers.Add(entry);
+        if (body.Rigidbody != null) ApplySettings(body);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.PhysicsHandle is not ColliderEntry entry) return;
+        c.PhysicsHandle = null;
+        entry.Registered = false;
+        c.Object.LayerChanged -= layerChanged;
+        meshQueue.Cancel(entry);
+        var body = entry.Body;
+        body.Colliders.Remove(entry);
+        entries.Remove(entry);
+        if (entry.IsTrigger) triggers.Remove(entry);
+        foreach (var s in entry.Shapes) shapeOwners.Remove(s.ShapeId);
+        contacts.Forget(entry);
+        triggerPairs.Forget(entry);
+        if (body.Rigidbody == null)
+        {
+            DestroyBody(body);
+            return;
+        }
+        if (body.InWorld && entry.Shapes.Count > 0)
+        {
+            bool any = false;
+            foreach (var s in entry.Shapes)
+            {
+                if (s.RigidBody == body.JBody) { any = true; break; }
+            }
+            if (any) body.JBody.RemoveShapes(entry.Shapes, body.Kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+            if (body.Rigidbody != null) ApplySettings(body);
+        }
+        entry.Shapes.Clear();
+    }
+
+    internal void Rebuild(Collider c)
+    {
+        if (c.PhysicsHandle == null) return;
+        Unregister(c);
+        Register(c);
+    }
+
+    internal void RegisterBody(Rigidbody rb)
+    {
+        if (rb.Body != null) return;
+        var kind = rb.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+        var body = NewBody(rb.Transform, rb, kind);
+        rb.Body = body;
+        // colliders already registered on their own (static) bodies move over to the rigid body
+        var found = new List<Collider>();
+        rb.Object.GetComponentsInChildren(found);
+        foreach (var c in found)
+        {
+            if (!c.IsActiveAndEnabled || c is CharacterController || c is WheelCollider) continue;
+            if (c.GetComponentInParent<Rigidbody>() != rb) continue;
+            Unregister(c);
+            AddCollider(body, c);
+        }
+        ApplySettings(body);
+    }
+
+    internal void UnregisterBody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        var cols = body.Colliders.ToArray();
+        foreach (var e in cols) Unregister(e.Collider);
+        rb.Body = null;
+        DestroyBody(body);
+        // colliders that stay enabled become static again
+        foreach (var e in cols)
+        {
+            var c = e.Collider;
+            if (c.IsActiveAndEnabled && c.Object.ActiveInHierarchy && !c.Object.IsDestroyQueued) Register(c);
+        }
+    }
+
+    private void DestroyBody(PhysicsBody body)
+    {
+        RemoveFromWorld(body);
+        bodies.Remove(body);
+    }
+
+    private void RemoveFromWorld(PhysicsBody body)
+    {
+        if (!body.InWorld) return;
+        body.InWorld = false;
+        world.Remove(body.JBody);
+        if (body.Chunks != null)
+        {
+            foreach (var ch in body.Chunks) world.Remove(ch);
+            body.Chunks = null;
+        }
+    }
+
+    /// <summary>Mass, drag, gravity, kinematic and frozen axes of a rigid body.</summary>
+    internal void ApplySettings(PhysicsBody body)
+    {
+        var rb = body.Rigidbody;
+        if (rb == null || !body.InWorld) return;
+        var jb = body.JBody;
+        var kind = rb.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+        if (kind != body.Kind)
+        {
+            body.Kind = kind;
+            jb.MotionType = kind == BodyKind.Dynamic ? MotionType.Dynamic : MotionType.Kinematic;
+        }
+        if (kind == BodyKind.Dynamic && jb.Shapes.Count > 0)
+        {
+            float mass = float.IsFinite(rb.Mass) && rb.Mass > 1e-6f ? rb.Mass : 1f;
+            jb.SetMassInertia(mass);
+        }
+        jb.AffectedByGravity = rb.UseGravity;
+        float dt = Engine.Current.Time.FixedDeltaTime;
+        jb.Damping = (Damp(rb.Drag, dt), Damp(MathF.Max(rb.AngularDrag, 0f), dt));
+        var axes = MotionAxes.All;
+        if ((rb.Freeze & FreezeAxes.RotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((rb.Freeze & FreezeAxes.RotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((rb.Freeze & FreezeAxes.RotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        if ((rb.Freeze & FreezeAxes.PositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((rb.Freeze & FreezeAxes.PositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((rb.Freeze & FreezeAxes.PositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        jb.AllowedMotion = axes;
+    }
+
+    // a velocity kept at 1/(1+drag·dt) per step removes drag·dt/(1+drag·dt) of it
+    private static float Damp(float drag, float dt) => drag <= 0 || !float.IsFinite(drag) ? 0f : Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);
+
+    private void OnLayerChanged(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is Collider col && col.PhysicsHandle is ColliderEntry e) e.Layer = o.Layer;
+        }
+    }
+
+    internal void AddWheel(WheelCollider w)
+    {
+        if (!wheels.Contains(w)) wheels.Add(w);
+    }
+
+    internal void RemoveWheel(WheelCollider w) => wheels.Remove(w);
+
+    internal void TriggerFlagChanged(Collider c) => Rebuild(c);
+
+    internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    // ---- the step ----
+
+    void IEngineSystem.FixedStep(float dt) => Step(dt);
+
+    internal void Step(float dt)
+    {
+        stepCount++;
+        meshQueue.Tick();
+        PushTransforms();
+        for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, dt);
+        world.SolveMode = PhysicsSettings.Deterministic ? SolveMode.Deterministic : SolveMode.Regular;
+        world.Step(dt, PhysicsSettings.Multithreaded);
+        PullTransforms();
+        contacts.BeginStep();
+        CollectContacts();
+        contacts.EndStep();
+        triggerPairs.BeginStep();
+        CollectTriggers();
+        triggerPairs.EndStep();
+    }
+
+    void IEngineSystem.AfterFixedUpdate()
+    {
+        triggerPairs.Raise();
+        contacts.Raise();
+    }
+
+    void IEngineSystem.SceneUnloading(Scene scene) { }
+
+    private void PushTransforms()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.InWorld) continue;
+            if (b.Kind != BodyKind.Static) b.PreVelocity = b.JBody.Velocity.V();
+            var t = b.Transform;
+            int v = t.Version;
+            if (v == b.SyncedVersion) continue;
+            b.SyncedVersion = v;
+            var rot = t.Rotation;
+            var pos = t.Position + Vector3.Transform(b.ComOffset, rot);
+            if (!JConv.IsFinite(pos) || !JConv.IsFinite(rot))
+            {
+                Fault(b, "was moved to a position that is not a number");
+                continue;
+            }
+            var jp = pos.J();
+            var jr = rot.J();
+            b.JBody.Position = jp;
+            b.JBody.Orientation = jr;
+            if (b.Chunks != null)
+            {
+                foreach (var ch in b.Chunks) { ch.Position = jp; ch.Orientation = jr; }
+            }
+            if (b.Kind == BodyKind.Dynamic) b.JBody.SetActivationState(true);
+        }
+    }
+
+    private void PullTransforms()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Kind != BodyKind.Dynamic || !b.InWorld || !b.JBody.IsActive) continue;
+            var pos = b.JBody.Position.V();
+            var rot = b.JBody.Orientation.Q();
+            if (!JConv.IsFinite(pos) || !JConv.IsFinite(rot) || !JConv.IsFinite(b.JBody.Velocity.V()))
+            {
+                Fault(b, "reached a position or speed that is not a number");
+                continue;
+            }
+            var t = b.Transform;
+            t.Rotation = rot;
+            t.Position = pos - Vector3.Transform(b.ComOffset, rot);
+            b.SyncedVersion = t.Version;
+        }
+    }
+
+    private void Fault(PhysicsBody b, string why)
+    {
+        if (b.Faulted) return;
+        b.Faulted = true;
+        Log.Warning($"Physics: '{b.Transform.Object.Name}' {why}; its body is disabled");
+        foreach (var e in b.Colliders)
+        {
+            contacts.Forget(e);
+            triggerPairs.Forget(e);
+            foreach (var s in e.Shapes) shapeOwners.Remove(s.ShapeId);
+        }
+        RemoveFromWorld(b);
+    }
+
+    internal void AddChunk(PhysicsBody body, List<RigidBodyShape> shapes, int start, int count)
+    {
+        if (!body.InWorld) return;
+        var jb = world.CreateRigidBody();
+        jb.Position = body.JBody.Position;
+        jb.Orientation = body.JBody.Orientation;
+        jb.Tag = body;
+        jb.AddShapes(new ArraySegment<RigidBodyShape>([.. shapes.GetRange(start, count)]), MassInertiaUpdateMode.Preserve);
+        jb.MotionType = MotionType.Static;
+        (body.Chunks ??= []).Add(jb);
+    }
+
+    internal void RemoveChunkBody(RigidBody jb) => world.Remove(jb);
+
+    internal void ForgetShapes(List<RigidBodyShape> shapes)
+    {
+        foreach (var s in shapes) shapeOwners.Remove(s.ShapeId);
+    }
+
+    /// <summary>A mesh collider got a new bake: the old chunks stay until the new ones are in.</summary>
+    internal void SwapMesh(MeshCollider m)
+    {
+        if (m.PhysicsHandle is not ColliderEntry e || e.Body.Kind != BodyKind.Static || m.Convex || !e.Body.InWorld)
+        {
+            Rebuild(m);
+            return;
+        }
+        var body = e.Body;
+        var oldChunks = body.Chunks;
+        body.Chunks = null;
+        var oldShapes = new List<RigidBodyShape>(e.Shapes);
+        if (body.JBody.Shapes.Count > 0)
+        {
+            body.JBody.ClearShapes(MassInertiaUpdateMode.Preserve);
+            ForgetShapes(oldShapes);
+            oldShapes.Clear();
+        }
+        e.Shapes.Clear();
+        scratchShapes.Clear();
+        string? fault = ShapeFactory.Build(m, body.JBody.Position.V(), body.JBody.Orientation.Q(), scratchShapes);
+        if (fault != null)
+        {
+            Log.Warning($"Physics: collider of '{m.Object.Name}' is disabled: {fault}");
+            if (oldChunks != null) foreach (var b in oldChunks) world.Remove(b);
+            ForgetShapes(oldShapes);
+            return;
+        }
+        e.Shapes.AddRange(scratchShapes);
+        foreach (var s in e.Shapes) shapeOwners[s.ShapeId] = e;
+        meshQueue.Enqueue(e, (oldChunks, oldShapes));
+    }
+
+    public void Dispose()
+    {
+        if (!world.IsDisposed) world.Dispose();
+    }
+}

@@ -1,0 +1,127 @@
+using Krumbel.Data;
+using Krumbel.Jobs.Isolator;
+
+namespace Krumbel.Tests.Destruction;
+
+public class IsolationTests
+{
+    internal static ushort[] Shipped(TestGrids.Grid g, int origin, out bool exact)
+    {
+        int n = g.Lx * g.Ly * g.Lz;
+        var labels = new ushort[n];
+        int runs = LabelScratch.MaxRuns(g.Lx, g.Ly, g.Lz);
+        var s = new LabelScratch
+        {
+            RunStart = new int[runs],
+            RunLength = new int[runs],
+            Parent = new int[runs],
+            Seed = new int[runs],
+            RowStart = new int[LabelScratch.Rows(g.Ly, g.Lz)],
+        };
+        exact = ComponentLabeller.Label(g.Cells, g.Lx, g.Ly, g.Lz, origin, labels, ref s, out _);
+        return labels;
+    }
+
+    internal sealed class PieceList : ICellBoxSink
+    {
+        public readonly List<ReferenceIsolation.Piece> Pieces = [];
+        private (int, int, int, int, int, int) box;
+
+        public void AddBox(int minX, int minY, int minZ, int maxX, int maxY, int maxZ) => box = (minX, minY, minZ, maxX, maxY, maxZ);
+
+        public Span<Voxel> AddCells(int count)
+        {
+            var cells = new Voxel[count];
+            Pieces.Add(new(box.Item1, box.Item2, box.Item3, box.Item4, box.Item5, box.Item6, cells));
+            return cells;
+        }
+    }
+
+    internal static List<ReferenceIsolation.Piece> ShippedPieces(ushort[] labels, TestGrids.Grid g)
+    {
+        var boxes = new int[PieceScratch.Labels * 6];
+        var s = new PieceScratch { Boxes = boxes, Order = new int[PieceScratch.Labels] };
+        PieceCutter.Reset(s.Boxes);
+        var sink = new PieceList();
+        PieceCutter.Cut(labels, g.Cells, g.Lx, g.Ly, g.Lz, ref s, ref sink);
+        // the cutter leaves its boxes cleared for the next pass
+        Assert.All(Enumerable.Range(0, PieceScratch.Labels), l => Assert.Equal(int.MaxValue, boxes[l * 6]));
+        return sink.Pieces;
+    }
+
+    private static void SamePieces(List<ReferenceIsolation.Piece> want, List<ReferenceIsolation.Piece> got)
+    {
+        Assert.Equal(want.Count, got.Count);
+        for (int i = 0; i < want.Count; i++)
+        {
+            Assert.Equal(want[i] with { Cells = [] }, got[i] with { Cells = [] });
+            Assert.Equal(want[i].Cells, got[i].Cells);
+        }
+    }
+
+    public static TheoryData<string, int> GridsAndOrigins()
+    {
+        var d = new TheoryData<string, int>();
+        foreach (var g in TestGrids.All())
+            for (int o = 0; o <= 6; o++) d.Add(g.Name, o);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(GridsAndOrigins))]
+    public void Labels_and_pieces_match_the_relabelling_scan(string grid, int origin)
+    {
+        var g = TestGrids.ByName(grid);
+        var want = ReferenceIsolation.Label(g.Cells, g.Lx, g.Ly, g.Lz, origin);
+        var got = Shipped(g, origin, out bool exact);
+        Assert.True(exact);
+        Assert.Equal(want, got);
+        SamePieces(ReferenceIsolation.Pieces(want, g.Cells, g.Lx, g.Ly, g.Lz), ShippedPieces(got, g));
+    }
+
+    [Fact]
+    public void Floating_column_is_cut_out_at_its_lowest_cell()
+    {
+        var g = TestGrids.ByName("column and floating column");
+        var labels = Shipped(g, ComponentLabeller.YNeg, out _);
+        Assert.Equal(1, labels[1 + (0 + 1 * 9) * 5]);
+        Assert.True(labels[3 + (8 + 3 * 9) * 5] > 1);
+        var pieces = ShippedPieces(labels, g);
+        var p = Assert.Single(pieces);
+        Assert.Equal((3, 6, 3, 4, 9, 4), (p.MinX, p.MinY, p.MinZ, p.MaxX, p.MaxY, p.MaxZ));
+        Assert.Equal(3, p.Cells.Length);
+    }
+
+    [Fact]
+    public void Edge_and_corner_neighbours_stay_apart()
+    {
+        var g = TestGrids.ByName("edge and corner neighbours");
+        var labels = Shipped(g, ComponentLabeller.NoOrigin, out _);
+        Assert.Equal(4, labels.Where(l => l != 0).Distinct().Count());
+    }
+
+    [Fact]
+    public void Too_many_provisional_labels_still_keep_components_apart()
+    {
+        // a checkerboard of single cells: every solid cell is its own component and a seed
+        int l = 52;
+        var g = TestGrids.Random("unused", 1, 1, 1, 1, 0);
+        var cells = new Voxel[l * l * l];
+        for (int i = 0; i < cells.Length; i++)
+        {
+            int x = i % l, y = i / l % l, z = i / (l * l);
+            if ((x + y + z) % 2 == 0) cells[i] = new Voxel(1, 1);
+        }
+        var big = g with { Lx = l, Ly = l, Lz = l, Cells = cells };
+        var labels = Shipped(big, ComponentLabeller.YNeg, out bool exact);
+        Assert.False(exact);
+        for (int i = 0; i < cells.Length; i++)
+        {
+            // no solid cell is ever labelled empty, and floating cells never join the anchor
+            if (cells[i].active != 0) Assert.NotEqual(0, labels[i]);
+            else Assert.Equal(0, labels[i]);
+            if (cells[i].active != 0 && i / l % l > 0) Assert.True(labels[i] > 1);
+        }
+        Assert.True(labels.Where(v => v > 1).Distinct().Count() > 60000);
+    }
+}

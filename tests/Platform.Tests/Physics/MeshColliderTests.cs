@@ -1,0 +1,91 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Physics;
+
+namespace Platform.Tests.PhysicsLayer;
+
+public sealed class MeshColliderTests
+{
+    /// <summary>A flat grid of n×n cells (2n² triangles) facing up, centred on the origin.</summary>
+    internal static (Vector3[] pos, int[] idx) Grid(int n, float cell)
+    {
+        var pos = new Vector3[(n + 1) * (n + 1)];
+        float off = n * cell / 2;
+        for (int z = 0; z <= n; z++)
+            for (int x = 0; x <= n; x++) pos[z * (n + 1) + x] = new Vector3(x * cell - off, 0, z * cell - off);
+        var idx = new int[n * n * 6];
+        int k = 0;
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
+                // (b−a)×(c−a) must point up: a, c, b
+                idx[k++] = a; idx[k++] = c; idx[k++] = b;
+                idx[k++] = b; idx[k++] = c; idx[k++] = d;
+            }
+        return (pos, idx);
+    }
+
+    [Fact]
+    public async Task BakeOnAWorkerThenInsertAChunkPerStep()
+    {
+        var f = new PhysicsFixture();
+        var (pos, idx) = Grid(50, 1f); // 5000 triangles
+        var bake = await Task.Run(() => MeshColliderBake.Bake(pos, idx));
+        Assert.Equal(5000, bake.TriangleCount);
+        PhysicsSettings.MeshTrianglesPerStep = 1000;
+        var o = new SceneObject("terrain");
+        var mc = o.AddComponent<MeshCollider>();
+        mc.SetBaked(bake);
+        Assert.Equal(5000, f.World.PendingMeshTriangles);
+        f.Steps(1);
+        Assert.Equal(4000, f.World.PendingMeshTriangles);
+        f.Steps(4);
+        Assert.Equal(0, f.World.PendingMeshTriangles);
+        Console.WriteLine($"down {f.World.Raycast(new Vector3(10.3f, 5, 10.6f), -Vector3.UnitY, out _)} up {f.World.Raycast(new Vector3(10.3f, -5, 10.6f), Vector3.UnitY, out _)} all {f.World.RaycastAll(new Vector3(10.3f, 5, 10.6f), -Vector3.UnitY).Length} sphere {f.World.OverlapSphere(new Vector3(10, 0, 10), 1).Length} bodies {f.World.BodyCount}");
+        Assert.True(f.World.Raycast(new Vector3(10.3f, 5, 10.6f), -Vector3.UnitY, out var h));
+        Assert.Equal("terrain", h.Collider.Name);
+        Assert.Equal(0f, h.Point.Y, 3);
+        PhysicsSettings.MeshTrianglesPerStep = 600;
+    }
+
+    [Fact]
+    public void RebakeKeepsTheOldGroundUntilTheNewIsIn()
+    {
+        var f = new PhysicsFixture();
+        PhysicsSettings.MeshTrianglesPerStep = 1000;
+        var (pos, idx) = Grid(40, 1f); // 3200 triangles
+        var o = new SceneObject("terrain");
+        var mc = o.AddComponent<MeshCollider>();
+        mc.SetBaked(MeshColliderBake.Bake(pos, idx));
+        f.Steps(5);
+        var raised = pos.Select(p => p + new Vector3(0, 1, 0)).ToArray();
+        mc.SetBaked(MeshColliderBake.Bake(raised, idx));
+        f.Steps(1);
+        Assert.True(f.World.Raycast(new Vector3(3.3f, 5, 3.6f), -Vector3.UnitY, out var h));
+        Assert.Equal(0f, h.Point.Y, 3); // old ground still there
+        f.Steps(10);
+        Assert.Equal(0, f.World.PendingMeshTriangles);
+        Assert.True(f.World.Raycast(new Vector3(3.3f, 5, 3.6f), -Vector3.UnitY, out h));
+        Assert.Equal(1f, h.Point.Y, 3);
+        Assert.Single(f.World.RaycastAll(new Vector3(3.3f, 5, 3.6f), -Vector3.UnitY));
+        PhysicsSettings.MeshTrianglesPerStep = 600;
+    }
+
+    [Fact]
+    public void ConvexMeshOnABodyFallsAndRests()
+    {
+        var f = new PhysicsFixture();
+        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var mesh = new global::Platform.Rendering.Mesh();
+        // a tetrahedron
+        Vector3[] p = [new(0, 0, 0), new(1, 0, 0), new(0, 0, 1), new(0, 1, 0)];
+        mesh.SetData(p, new Vector3[4], new Platform.Maths.Color32[4], [0, 1, 2, 0, 3, 1, 0, 2, 3, 1, 3, 2]);
+        var o = new SceneObject("rock");
+        o.Transform.Position = new Vector3(0, 3, 0);
+        o.AddComponent<MeshCollider>(m => { m.Mesh = mesh; m.Convex = true; });
+        o.AddComponent<Rigidbody>();
+        f.Steps(100);
+        Assert.InRange(o.Transform.Position.Y, -0.1f, 1f);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Maths;
+using Platform.Physics;
+
+namespace Platform.Tests.PhysicsLayer;
+
+public sealed class RigidbodyTests
+{
+    [Theory]
+    [InlineData(true, false, true)]   // gravity on: falls
+    [InlineData(false, false, false)] // gravity off: floats
+    [InlineData(true, true, false)]   // kinematic: stays where its transform is
+    public void GravityAndKinematic(bool gravity, bool kinematic, bool falls)
+    {
+        var f = new PhysicsFixture();
+        var rb = f.DynamicSphere("b", new Vector3(0, 10, 0));
+        rb.UseGravity = gravity;
+        rb.IsKinematic = kinematic;
+        f.Steps(25);
+        Assert.Equal(falls, rb.Transform.Position.Y < 9f);
+    }
+
+    [Fact]
+    public void ImpulseChangesVelocityByImpulseOverMass()
+    {
+        var f = new PhysicsFixture();
+        var rb = f.DynamicSphere("b", Vector3.Zero);
+        rb.UseGravity = false;
+        rb.Mass = 4f;
+        rb.AddForce(new Vector3(8, 0, 0), ForceMode.Impulse);
+        Assert.Equal(2f, rb.Velocity.X, 3);
+        f.Steps(50);
+        Assert.InRange(rb.Transform.Position.X, 1.9f, 2.05f);
+    }
+
+    [Fact]
+    public void ForceAtAnOffsetPointAlsoTurns()
+    {
+        var f = new PhysicsFixture();
+        var rb = f.DynamicBox("b", Vector3.Zero, Vector3.One);
+        rb.UseGravity = false;
+        rb.AddForceAtPosition(new Vector3(0, 0, 5), new Vector3(0.5f, 0, 0), ForceMode.Impulse);
+        Assert.True(rb.AngularVelocity.Length() > 0.5f);
+    }
+
+    [Fact]
+    public void ExplosionPushesAwayAndFadesWithDistance()
+    {
+        var f = new PhysicsFixture();
+        var near = f.DynamicSphere("near", new Vector3(2, 0, 0));
+        var far = f.DynamicSphere("far", new Vector3(0, 0, 6));
+        var outside = f.DynamicSphere("outside", new Vector3(-20, 0, 0));
+        foreach (var rb in new[] { near, far, outside })
+        {
+            rb.UseGravity = false;
+            rb.AddExplosionForce(10f, Vector3.Zero, 10f, 0f, ForceMode.Impulse);
+        }
+        Assert.True(near.Velocity.X > 0 && far.Velocity.Z > 0);
+        Assert.True(near.Velocity.Length() > far.Velocity.Length());
+        Assert.Equal(Vector3.Zero, outside.Velocity);
+    }
+
+    [Fact]
+    public void FrozenRotationStaysUprightOnASlope()
+    {
+        var f = new PhysicsFixture();
+        var ramp = f.Box("ramp", Vector3.Zero, new Vector3(10, 1, 10));
+        ramp.Transform.Rotation = Mathx.Euler(0, 0, 25);
+        var rb = f.DynamicBox("crate", new Vector3(0, 2, 0), Vector3.One);
+        rb.Freeze = FreezeAxes.Rotation;
+        f.Steps(60);
+        Assert.True(Mathx.Angle(Quaternion.Identity, rb.Transform.Rotation) < 0.5f);
+    }
+
+    [Theory]
+    [InlineData(-0.9f, true)]
+    [InlineData(0f, false)]
+    public void LowCentreOfMassRightsTheBody(float comY, bool rightsItself)
+    {
+        var f = new PhysicsFixture();
+        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var o = new SceneObject("buoy");
+        o.Transform.Position = new Vector3(0, 1.2f, 0);
+        o.Transform.Rotation = Mathx.Euler(0, 0, 60);
+        o.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 2f; });
+        o.AddComponent<Rigidbody>(r => r.CenterOfMass = new Vector3(0, comY, 0));
+        f.Steps(250);
+        float up = Vector3.Dot(o.Transform.Up, Vector3.UnitY);
+        Assert.True(rightsItself ? up > 0.75f : up < 0.3f, $"up is {o.Transform.Up}");
+    }
+}
