@@ -10,6 +10,7 @@ namespace Zeph;
 public static class CityMenu
 {
     private static GameUI? menu;
+    private static readonly List<Platform.Audio.SoundPlayer> hubMusic = [];
 
     /// <summary>True while the city menu is built in the current scene.</summary>
     public static bool IsOpen => menu != null && menu.IsAlive && menu.Object.Engine == Engine.Current && menu.Object.ActiveSelf;
@@ -20,7 +21,24 @@ public static class CityMenu
         GameUI? ui = null;
         Content.CityUi.Batch(() => ui = Content.CityMenuBuilder.Build());
         menu = ui;
+        HoldHubMusic();
         NewMainMgr.Ensure().OpenMenu();
+        SoundMgr.PlayBgm();
+    }
+
+    // the city menu brings its own music: the hub's looping players wait until it closes
+    private static void HoldHubMusic()
+    {
+        hubMusic.Clear();
+        foreach (var root in Engine.Current.Scenes.Active.Roots)
+        {
+            foreach (var p in root.GetComponentsInChildren<Platform.Audio.SoundPlayer>())
+            {
+                if (!p.Loop || !p.IsPlaying) continue;
+                p.Pause();
+                hubMusic.Add(p);
+            }
+        }
     }
 
     /// <summary>Takes the menu away, back to whatever the scene shows under it.</summary>
@@ -33,5 +51,11 @@ public static class CityMenu
             SceneObject.Destroy(menu.Object);
         }
         menu = null;
+        SoundMgr.StopBgm();
+        foreach (var p in hubMusic)
+        {
+            if (p.IsAlive) p.UnPause();
+        }
+        hubMusic.Clear();
     }
 }
