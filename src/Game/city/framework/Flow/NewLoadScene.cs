@@ -36,14 +36,18 @@ public sealed class NewLoadScene : Component
     /// <summary>The scene being loaded now (for the view's caption).</summary>
     public string LoadingScene { get; private set; } = "";
 
-    /// <summary>Seconds from the last <see cref="Load"/> to "Game_Loaded".</summary>
+    /// <summary>Seconds of the game's clock from the last <see cref="Load"/> to "Game_Loaded".</summary>
     public double LastLoadSeconds { get; private set; }
+
+    /// <summary>Wall-clock seconds of the same span.</summary>
+    public double LastLoadWallSeconds { get; private set; }
 
     /// <summary>Raised when the mask is shown or lifted.</summary>
     public event Action<bool>? MaskChanged;
 
     private float fillFrom, fillTime, fillDuration;
     private long loadStartTicks;
+    private double loadStartTime;
 
     /// <summary>The loading view, made on first use.</summary>
     public static NewLoadScene Ensure()
@@ -90,6 +94,7 @@ public sealed class NewLoadScene : Component
         GC.WaitForPendingFinalizers();
         LoadingScene = scene;
         loadStartTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+        loadStartTime = Object.Engine.Time.UnscaledTime;
         SetMask(true);
         StartRoutine(LoadSequence(scene, Math.Max(0f, duration)));
     }
@@ -122,7 +127,8 @@ public sealed class NewLoadScene : Component
         Fill = 1f;
         SetMask(false);
         async = null;
-        LastLoadSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(loadStartTicks).TotalSeconds;
+        LastLoadSeconds = Object.Engine.Time.UnscaledTime - loadStartTime;
+        LastLoadWallSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(loadStartTicks).TotalSeconds;
         GameMsg.Send(Msg.GAME_LOADED);
     }
 
