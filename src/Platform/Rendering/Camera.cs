@@ -21,6 +21,12 @@ public sealed class Camera : Component
     /// <summary>Higher depth draws later (on top).</summary>
     public int Depth { get; set; }
 
+    /// <summary>Layers this camera draws (bit per layer); all by default.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    /// <summary>True when objects on the layer are drawn by this camera.</summary>
+    public bool SeesLayer(int layer) => (CullingMask & (1 << (layer & 31))) != 0;
+
     /// <summary>The camera the game treats as the player's view; the last enabled one tagged "MainCamera", else any.</summary>
     public static Camera? Main
     {
