@@ -75,7 +75,7 @@ internal static class CityHudBuilder
         var gravity = SlotButton(root, "GravityBtn", CityPictures.Gravity, new Vector2(-270, 70), 132, Key.Alpha1, "1", out _);
         var prop = SlotButton(root, "PropBtn", CityPictures.Portal, new Vector2(-90, 290), 132, Key.Alpha3, "3", out var propImg);
         var jump = CityUi.Round(root, "JumpBtn", IconKind.Play, CityLook.Accent, Ui.BottomRight, new Vector2(-440, 60), 120, Key.None, "");
-        jump.Transform.LocalRotation = Mathx.Euler(0, 0, 90);
+        if (jump.Transform.Find("Icon") is { } arrow) arrow.LocalRotation = Mathx.Euler(0, 0, 90);
         CityUi.BadgeOnly(RectTransform.Of(jump.Object), "Space");
         jump.OnClick.AddListener(() =>
         {
