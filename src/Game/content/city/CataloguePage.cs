@@ -28,7 +28,7 @@ internal sealed class CataloguePage : Component
         for (int i = 0; i < 8; i++)
         {
             int c = i % cols, r = i / cols;
-            var card = Ui.Element(page, "Card" + i, Ui.TopLeft, new Vector2(28 + c * (size.X + 20), -24 - r * (size.Y + 28)), size);
+            var card = Ui.Element(page, "Card" + i, Ui.TopLeft, new Vector2(50 + c * (size.X + 20), -26 - r * (size.Y + 28)), size);
             Ui.Image(card, UiPalette.Panel, 18f);
             var faceRt = Ui.Element(card, "Face", Ui.Top, new Vector2(0, -18), new Vector2(150, 130));
             var face = Ui.Image(faceRt, Color.White, 16f);

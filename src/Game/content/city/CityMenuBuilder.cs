@@ -13,6 +13,14 @@ internal static class CityMenuBuilder
     {
         var canvas = Ui.Canvas("CityMenu", sortOrder: 40);
         var ui = canvas.Object.AddComponent<GameUI>();
+        // the city's own backdrop covers the hub while the city menu is open
+        var backdrop = Ui.Fill(canvas, "Backdrop");
+        backdrop.Object.AddComponent<Image>(i => i.Sprite = CityPictures.Backdrop);
+        Ui.Fill(backdrop, "Tint").Object.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(0.06f, 0.08f, 0.12f, 0.45f);
+            i.GradientTop = new Color(0.06f, 0.08f, 0.12f, 0.1f);
+        });
         var main = BuildMain(canvas);
         var mode = BuildMode(canvas);
         var setting = BuildSettings(canvas, inGame: false, out var privacy);
@@ -24,14 +32,6 @@ internal static class CityMenuBuilder
     private static MainView BuildMain(Canvas canvas)
     {
         var root = CityUi.ViewRoot(canvas, "MainView");
-        var bg = Ui.Fill(root, "Backdrop");
-        bg.Object.AddComponent<Image>(i => i.Sprite = CityPictures.City);
-        var shade = Ui.Element(root, "Shade", Ui.Left, Vector2.Zero, new Vector2(1000, 1080));
-        shade.AnchorMin = new Vector2(0, 0);
-        shade.AnchorMax = new Vector2(0, 1);
-        shade.SizeDelta = new Vector2(1000, 0);
-        Ui.Image(shade, new Color(0.06f, 0.08f, 0.12f, 0.55f));
-
         var card = Ui.Panel(root, "Card", Ui.Left, new Vector2(140, 0), new Vector2(720, 820));
         card.Object.AddComponent<PopIn>();
         var c = card.RectTransform;
@@ -56,6 +56,30 @@ internal static class CityMenuBuilder
             SoundMgr.PlayOneShot(Sounds.Click);
             CityMenu.Close();
         });
+        // what the game is about, on the right
+        var feats = Ui.Panel(root, "Features", Ui.Right, new Vector2(-140, -60), new Vector2(640, 420));
+        feats.Object.AddComponent<PopIn>();
+        (IconKind icon, Color color, string key)[] rows =
+        [
+            (IconKind.City, CityLook.Accent, "featSmash"),
+            (IconKind.Diamond, CityLook.Diamond, "featDiamonds"),
+            (IconKind.Star, CityLook.Warning, "featBoss"),
+        ];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = Ui.Element(feats, "Row" + i, Ui.Top, new Vector2(0, -40 - i * 120), new Vector2(560, 100));
+            var disc = Ui.Element(row, "Disc", Ui.Left, Vector2.Zero, new Vector2(96, 96));
+            disc.Object.AddComponent<Image>(im =>
+            {
+                im.Shape = ImageShape.Circle;
+                im.Color = rows[i].color;
+                im.Shadow = true;
+            });
+            Ui.Icon(disc, "Icon", rows[i].icon, Ui.Center, Vector2.Zero, 56, UiPalette.Text);
+            var t = Ui.Label(row, "Text", CityText.Get(rows[i].key), UiType.Body, UiPalette.Text, TextAlign.MiddleLeft);
+            t.RectTransform.SetOffsets(new Vector2(124, 0), Vector2.Zero);
+            t.Wrap = true;
+        }
         return root.Object.AddComponent<MainView>(v =>
         {
             v.startBtn = start;
@@ -69,9 +93,9 @@ internal static class CityMenuBuilder
         CityUi.Popup(root, new Vector2(1440, 860), out var panel);
         CityUi.Title(panel, "chooseMode");
         var group = panel.Object.AddComponent<ToggleGroup>();
-        var t1 = CityUi.Tab(panel, "ModeToggle1", "modeCity", Ui.TopLeft, new Vector2(70, -170), new Vector2(440, 132), group, Key.Alpha1, "1", IconKind.City);
+        var t1 = CityUi.Tab(panel, "ModeToggle1", "modeCity", Ui.TopLeft, new Vector2(70, -150), new Vector2(440, 132), group, Key.Alpha1, "1", IconKind.City);
         Ui.Label(t1, "Tag", CityText.Get("modeCityTag"), UiType.Caption, UiPalette.TextDim, TextAlign.LowerLeft).RectTransform.SetOffsets(new Vector2(80, 16), new Vector2(-16, -70));
-        var t2 = CityUi.Tab(panel, "ModeToggle2", "modeBurst", Ui.TopLeft, new Vector2(70, -330), new Vector2(440, 132), group, Key.Alpha2, "2", IconKind.Star);
+        var t2 = CityUi.Tab(panel, "ModeToggle2", "modeBurst", Ui.TopLeft, new Vector2(70, -310), new Vector2(440, 132), group, Key.Alpha2, "2", IconKind.Star);
         Ui.Label(t2, "Tag", CityText.Get("modeBurstTag"), UiType.Caption, UiPalette.TextDim, TextAlign.LowerLeft).RectTransform.SetOffsets(new Vector2(80, 16), new Vector2(-16, -70));
         foreach (var t in new[] { t1, t2 })
         {
@@ -80,10 +104,17 @@ internal static class CityMenuBuilder
             if (label?.Object.GetComponent<RectTransform>() is { } lr) lr.SetOffsets(new Vector2(80, 40), new Vector2(-16, 0));
         }
 
-        var frame = Ui.Element(panel, "Picture", Ui.TopRight, new Vector2(-70, -170), new Vector2(800, 470));
+        var info = Ui.Element(panel, "Info", Ui.TopLeft, new Vector2(70, -480), new Vector2(440, 180));
+        Ui.Image(info, UiPalette.PanelLight, 20f);
+        Ui.Icon(info, "Icon", IconKind.Diamond, Ui.Left, new Vector2(26, 0), 56, CityLook.Diamond);
+        var infoText = Ui.Label(info, "Text", CityText.Get("tipLoad2"), UiType.Caption + 2, UiPalette.TextDim, TextAlign.MiddleLeft);
+        infoText.RectTransform.SetOffsets(new Vector2(100, 10), new Vector2(-20, -10));
+        infoText.Wrap = true;
+
+        var frame = Ui.Element(panel, "Picture", Ui.TopRight, new Vector2(-70, -150), new Vector2(780, 446));
         Ui.Image(frame, UiPalette.PanelLight, 20f);
         var pic = Ui.Fill(frame, "Image", 10f).Object.AddComponent<Image>(i => i.Sprite = CityPictures.City);
-        var name = Ui.Label(panel, "ModeTitle", CityText.Get("modeCity"), UiType.Header, UiPalette.Text, TextAlign.MiddleCenter, Ui.TopRight, new Vector2(-70, -660), new Vector2(800, 64));
+        var name = Ui.Label(panel, "ModeTitle", CityText.Get("modeCity"), UiType.Header, UiPalette.Text, TextAlign.MiddleCenter, Ui.TopRight, new Vector2(-70, -610), new Vector2(780, 64));
         name.Outline = 2f;
 
         var back = CityUi.Button(panel, "BackBtn", "back", CityLook.Neutral, Ui.BottomLeft, new Vector2(70, 56), new Vector2(360, 96), Key.Escape, "Esc", IconKind.Back);

@@ -6,11 +6,17 @@ namespace Zeph.Content;
 /// <summary>Pictures drawn once in code: the two modes' cards and the weapon icons.</summary>
 internal static class CityPictures
 {
-    private static UiSprite? city, burst;
+    private static UiSprite? city, burst, strip, backdrop;
     private static UiSprite? hammer, gravity, portal;
 
     public static UiSprite City => city ??= Skyline("ModeCity", evening: false, boss: false);
     public static UiSprite Burst => burst ??= Skyline("ModeBurst", evening: true, boss: true);
+
+    /// <summary>A calm street under a day sky, for the menu's background.</summary>
+    public static UiSprite Backdrop => backdrop ??= Skyline("CityBackdrop", evening: false, boss: false, debris: false);
+
+    /// <summary>The street and buildings alone, on a clear background.</summary>
+    public static UiSprite Strip => strip ??= Skyline("CityStrip", evening: false, boss: false, sky: false);
     public static UiSprite Hammer => hammer ??= HammerIcon();
     public static UiSprite Gravity => gravity ??= GravityIcon();
     public static UiSprite Portal => portal ??= PortalIcon();
@@ -76,12 +82,15 @@ internal static class CityPictures
         }
     }
 
-    private static UiSprite Skyline(string name, bool evening, bool boss)
+    private static UiSprite Skyline(string name, bool evening, bool boss, bool sky = true, bool debris = true)
     {
         var s = new UiSprite(name, 560, 320);
         var p = new Canvas(s);
-        p.Gradient(evening ? Color.FromHex("#F6C9A0") : Color.FromHex("#CFE8F5"), evening ? Color.FromHex("#6A7FC8") : Color.FromHex("#5AA8E0"));
-        p.Circle(evening ? 120 : 440, evening ? 120 : 250, 34, evening ? Color.FromHex("#FFB36B") : Color.FromHex("#FFF4C8"));
+        if (sky)
+        {
+            p.Gradient(evening ? Color.FromHex("#F6C9A0") : Color.FromHex("#CFE8F5"), evening ? Color.FromHex("#6A7FC8") : Color.FromHex("#5AA8E0"));
+            p.Circle(evening ? 120 : 440, evening ? 120 : 250, 34, evening ? Color.FromHex("#FFB36B") : Color.FromHex("#FFF4C8"));
+        }
         var rng = new Platform.Core.GameRandom(boss ? 9 : 4);
         // far row, pale
         for (float x = -10; x < 560; x += rng.Range(34f, 52f))
@@ -118,11 +127,10 @@ internal static class CityPictures
             // debris
             for (int i = 0; i < 14; i++) p.Rect(rng.Range(120f, 440f), rng.Range(200f, 300f), 8, 8, Color.FromHex(bodies[i % 4]));
         }
-        else
+        else if (sky && debris)
         {
             // a falling chunk of a hit tower
-            for (int i = 0; i < 10; i++) p.Rect(rng.Range(300f, 400f), rng.Range(200f, 290f), 10, 10, Color.FromHex(bodies[i % 4]));
-            p.Circle(350, 230, 22, Color.White.WithAlpha(0.65f));
+            for (int i = 0; i < 10; i++) p.Rect(rng.Range(180f, 300f), rng.Range(220f, 300f), 10, 10, Color.FromHex(bodies[i % 4]));
         }
         s.MarkChanged();
         return s;

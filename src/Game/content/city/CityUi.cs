@@ -45,7 +45,7 @@ internal static class CityUi
     public static Text Title(RectTransform panel, string textKey, float y = -56f)
     {
         var t = Ui.Label(panel, "Title", CityText.Get(textKey), UiType.Header, UiPalette.Text, TextAlign.MiddleCenter, Ui.Top, new Vector2(0, y + 24), new Vector2(panel.SizeDelta.X - 200, 72));
-        var line = Ui.Element(panel, "TitleLine", Ui.Top, new Vector2(0, y - 24), new Vector2(120, 6));
+        var line = Ui.Element(panel, "TitleLine", Ui.Top, new Vector2(0, y - 38), new Vector2(120, 6));
         Ui.Image(line, CityLook.Accent, 3f);
         return t;
     }

@@ -26,8 +26,8 @@ internal static class LoadMaskBuilder
             band.SizeDelta = new Vector2(0, 560);
             band.Object.AddComponent<Image>(i =>
             {
-                i.Sprite = CityPictures.City;
-                i.Color = new Color(0.55f, 0.7f, 0.75f, 0.55f);
+                i.Sprite = CityPictures.Strip;
+                i.Color = new Color(0.6f, 0.75f, 0.8f, 0.6f);
                 i.RaycastTarget = false;
             });
             var logo = Ui.Element(root, "Logo", Ui.Center, new Vector2(0, 250), new Vector2(140, 140));
