@@ -19,6 +19,8 @@ internal sealed class CityShowcase : Component
 
     public static void Attach(SceneManager scenes)
     {
+        var wantedLang = Environment.GetEnvironmentVariable("ZEPH_LANG");
+        if (wantedLang is "en" or "zh") CityText.LanguageOverride = wantedLang;
         scenes.Loaded += scene =>
         {
             if (SceneObject.FindFirst<CityShowcase>() != null) return;
