@@ -37,6 +37,7 @@ public sealed class RaylibBackend : IRenderBackend
         RL.InitWindow(1280, 720, "Game Collection");
         RL.SetWindowMinSize(960, 540);
         RL.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         engine.ScreenWidth = Width;
         engine.ScreenHeight = Height;
         scene = new SceneDrawer();
