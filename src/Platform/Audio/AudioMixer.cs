@@ -110,15 +110,17 @@ public sealed class AudioMixer : IEngineSystem
 
     public void EndOfFrame()
     {
-        var engine = Engine.Current;
-        int frames = Math.Min(backend.FramesWanted(engine.Time.UnscaledDeltaTime), MaxFramesPerMix);
-        if (frames <= 0) return;
-        bool audible = backend.Audible;
-        var outSpan = mix.AsSpan(0, frames);
-        if (audible) outSpan.Clear();
-        if (!AudioListener.Paused) Mix(outSpan, audible);
-        if (audible)
+        float dt = Engine.Current.Time.UnscaledDeltaTime;
+        // a slow frame may have drained both halves of the card's buffer: refill twice at most
+        for (int pass = 0; pass < 2; pass++)
         {
+            int frames = Math.Min(backend.FramesWanted(pass == 0 ? dt : 0f), MaxFramesPerMix);
+            if (frames <= 0) return;
+            bool audible = backend.Audible;
+            var outSpan = mix.AsSpan(0, frames);
+            if (audible) outSpan.Clear();
+            if (!AudioListener.Paused) Mix(outSpan, audible);
+            if (!audible) return;
             float master = AudioListener.Paused ? 0f : AudioListener.Volume;
             for (int i = 0; i < outSpan.Length; i++) outSpan[i] = Math.Clamp(outSpan[i] * master, -1f, 1f);
             backend.Submit(outSpan);

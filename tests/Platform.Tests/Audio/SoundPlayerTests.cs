@@ -10,7 +10,7 @@ public sealed class SoundPlayerTests : IDisposable
     {
         public readonly List<float> Heard = [];
         public bool Audible => true;
-        public int FramesWanted(float unscaledDt) => framesPerCall;
+        public int FramesWanted(float unscaledDt) => unscaledDt > 0 ? framesPerCall : 0;
         public void Submit(ReadOnlySpan<float> samples) => Heard.AddRange(samples.ToArray());
         public void Dispose() { }
     }
@@ -157,6 +157,29 @@ public sealed class SoundPlayerTests : IDisposable
         for (int i = 0; i < 4; i++) player.PlayOneShot(Constant(0.9f, 1f));
         Frames(engine, 1);
         Assert.All(ear.Heard, s => Assert.Equal(1f, s));
+    }
+
+    /// <summary>A card whose two buffer halves both drained: it wants a fill on every ask.</summary>
+    private sealed class HungryCard : IAudioBackend
+    {
+        public int Asks, Samples;
+        public bool Audible => true;
+        public int FramesWanted(float unscaledDt) { Asks++; return 64; }
+        public void Submit(ReadOnlySpan<float> samples) => Samples += samples.Length;
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void ASlowFrameRefillsTwoBuffersButNoMore()
+    {
+        var card = new HungryCard();
+        AudioMixer.Backend = card;
+        var (engine, player) = Make(Constant(0.1f, 1f), loop: true);
+        player.Play();
+        Frames(engine, 1);
+        Assert.Equal(2, card.Asks);
+        Assert.Equal(128, card.Samples);
+        Assert.Equal(128f / AudioMixer.SampleRate, player.Time, 1e-5f);
     }
 
     [Theory]
