@@ -137,7 +137,7 @@ public sealed class AudioMixer : IEngineSystem
             var samples = voice.Clip.Samples;
             int n = samples.Length;
             if (n == 0) { RemoveAt(v); continue; }
-            double step = voice.Clip.SampleRate / (double)SampleRate;
+            double step = voice.Clip.SampleRate / (double)SampleRate * (voice.Owner?.Pitch ?? 1f);
             float vol = voice.VolumeScale * (voice.Owner?.Volume ?? 1f);
             bool finished = false;
             if (write && vol > 0f)

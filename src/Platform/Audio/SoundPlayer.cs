@@ -21,6 +21,15 @@ public sealed class SoundPlayer : Component
         set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
+    private float pitch = 1f;
+
+    /// <summary>Playback speed and pitch together, 0.1..4 (1 = as made).</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set => pitch = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 4f) : 1f;
+    }
+
     public bool Loop
     {
         get => loop;

@@ -182,6 +182,18 @@ public sealed class SoundPlayerTests : IDisposable
         Assert.Equal(128f / AudioMixer.SampleRate, player.Time, 1e-5f);
     }
 
+    [Fact]
+    public void PitchSpeedsUpPlayback()
+    {
+        var (engine, player) = Make(Constant(0.1f, 0.2f));
+        player.Pitch = 2f;
+        player.Play();
+        Frames(engine, 4);
+        Assert.Equal(0.16f, player.Time, 0.002f);
+        Frames(engine, 2);
+        Assert.False(player.IsPlaying);
+    }
+
     [Theory]
     [InlineData(2f, 1f)]
     [InlineData(-1f, 0f)]
