@@ -174,7 +174,7 @@ public sealed class RaylibBackend : IRenderBackend
     {
         if (disposed) return;
         disposed = true;
-        if (steadyFrames > 0) Log.Info($"window: drawing allocated {SteadyDrawAllocations} bytes over {steadyFrames} frames after warm-up");
+        if (steadyFrames > 0) Log.Info($"window: drawing allocated {SteadyDrawAllocations} bytes over {steadyFrames} frames after warm-up; the last frame drew {scene.Triangles} triangles in {scene.DrawCalls} mesh draws");
         if (ReferenceEquals(UiFrame.Measurer, font)) UiFrame.Measurer = new ApproximateTextMeasurer();
         SpriteTextures.UnloadAll();
         ui.Dispose();

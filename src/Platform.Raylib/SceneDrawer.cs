@@ -22,6 +22,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Texture2D softDot, squareDot;
     private readonly uint white;
     private readonly List<(MeshRenderer r, float d)> blended = [];
+    private readonly List<(MeshRenderer r, float d)> opaque = [];
+    private static readonly Comparison<(MeshRenderer r, float d)> NearFirst = (a, b) => a.d.CompareTo(b.d);
     private readonly List<Camera> cameras = [];
     private static readonly Comparison<(MeshRenderer r, float d)> FarFirst = (a, b) => b.d.CompareTo(a.d);
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
@@ -185,22 +187,29 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         blended.Clear();
+        opaque.Clear();
         var meshList = reg.Meshes;
         for (int mi = 0; mi < meshList.Count; mi++)
         {
             var r = meshList[mi];
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
+            // a mesh some live renderer holds keeps its GPU copy even while out of view
+            MeshUploader.Touch(mesh, frame);
             if (!cam.SeesLayer(r.Object.Layer)) continue;
             var wb = r.WorldBounds;
             if (!Visible(wb.Center, wb.Extents)) continue;
             var m = Materials.Get(r.Material);
-            if (m.Blend != BlendKind.Opaque || r.Tint.A < 0.999f)
-            {
-                blended.Add((r, Vector3.DistanceSquared(wb.Center, camPos)));
-                continue;
-            }
-            DrawMesh(r, m, frame);
+            float d = Vector3.DistanceSquared(wb.Center, camPos);
+            if (m.Blend != BlendKind.Opaque || r.Tint.A < 0.999f) blended.Add((r, d));
+            else opaque.Add((r, d));
+        }
+        // near first: hidden pixels then fail the depth test before shading
+        opaque.Sort(NearFirst);
+        for (int oi = 0; oi < opaque.Count; oi++)
+        {
+            var r = opaque[oi].r;
+            DrawMesh(r, Materials.Get(r.Material), frame);
         }
         if (blended.Count > 0)
         {
