@@ -19,6 +19,7 @@ public sealed class AudioMixer : IEngineSystem
     private int voiceCount;
     private readonly float[] mix = new float[MaxFramesPerMix];
     private int nextId;
+    private System.Numerics.Vector3 listener;
 
     private struct Voice
     {
@@ -111,6 +112,9 @@ public sealed class AudioMixer : IEngineSystem
     public void EndOfFrame()
     {
         float dt = Engine.Current.Time.UnscaledDeltaTime;
+        var cam = Platform.Rendering.Camera.Main;
+        if (cam != null) AudioListener.Position = cam.Transform.Position;
+        listener = AudioListener.Position;
         // a slow frame may have drained both halves of the card's buffer: refill twice at most
         for (int pass = 0; pass < 2; pass++)
         {
@@ -138,7 +142,7 @@ public sealed class AudioMixer : IEngineSystem
             int n = samples.Length;
             if (n == 0) { RemoveAt(v); continue; }
             double step = voice.Clip.SampleRate / (double)SampleRate * (voice.Owner?.Pitch ?? 1f);
-            float vol = voice.VolumeScale * (voice.Owner?.Volume ?? 1f);
+            float vol = voice.VolumeScale * (voice.Owner == null ? 1f : voice.Owner.Volume * voice.Owner.DistanceGain(listener));
             bool finished = false;
             if (write && vol > 0f)
             {

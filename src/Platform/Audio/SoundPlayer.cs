@@ -40,6 +40,20 @@ public sealed class SoundPlayer : Component
         }
     }
 
+    /// <summary>Fades with distance from the listener (the main camera): full up to <see cref="MinDistance"/>, silent from <see cref="MaxDistance"/>.</summary>
+    public bool Spatial { get; set; }
+    public float MinDistance { get; set; } = 2f;
+    public float MaxDistance { get; set; } = 40f;
+
+    /// <summary>The distance fade for a listener at <paramref name="listener"/> (1 when not spatial).</summary>
+    public float DistanceGain(System.Numerics.Vector3 listener)
+    {
+        if (!Spatial || OwnerOrNull == null) return 1f;
+        float d = System.Numerics.Vector3.Distance(Transform.Position, listener);
+        float min = Math.Max(0f, MinDistance), max = Math.Max(min + 0.001f, MaxDistance);
+        return d <= min ? 1f : d >= max ? 0f : 1f - (d - min) / (max - min);
+    }
+
     /// <summary>Starts the clip when the player is enabled.</summary>
     public bool PlayOnAwake { get; set; }
 

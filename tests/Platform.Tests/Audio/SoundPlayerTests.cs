@@ -182,6 +182,24 @@ public sealed class SoundPlayerTests : IDisposable
         Assert.Equal(128f / AudioMixer.SampleRate, player.Time, 1e-5f);
     }
 
+    [Theory]
+    [InlineData(false, 30f, 0.5f)]
+    [InlineData(true, 1f, 0.5f)]
+    [InlineData(true, 21f, 0.25f)]
+    [InlineData(true, 60f, 0f)]
+    public void SpatialSoundsFadeWithDistanceFromTheCamera(bool spatial, float distance, float heard)
+    {
+        var ear = new Ear(10);
+        AudioMixer.Backend = ear;
+        var (engine, player) = Make(Constant(0.5f, 1f));
+        new SceneObject("cam") { Tag = "MainCamera" }.AddComponent<Platform.Rendering.Camera>();
+        player.Spatial = spatial;
+        player.Transform.Position = new System.Numerics.Vector3(0, 0, distance);
+        player.Play();
+        Frames(engine, 1);
+        Assert.All(ear.Heard, s => Assert.Equal(heard, s, 0.001f));
+    }
+
     [Fact]
     public void PitchSpeedsUpPlayback()
     {
