@@ -30,7 +30,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Vector4[] planes = new Vector4[6];
 
     private readonly int litSunDir, litSunColor, litAmbSky, litAmbGround, litViewPos, litFogColor, litFogRange, litUnlit;
-    private readonly int skyRes, skyFwd, skyRight, skyUp, skyHorizon, skyZenith;
+    private readonly int skyRes, skyFwd, skyRight, skyUp, skyHorizon, skyZenith, skySunDir, skySunColor;
     private readonly int fxViewPos, fxFogColor, fxFogRange, fxAdditive;
 
     // frame state
@@ -66,6 +66,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         skyUp = RL.GetShaderLocation(sky, "camUp");
         skyHorizon = RL.GetShaderLocation(sky, "horizon");
         skyZenith = RL.GetShaderLocation(sky, "zenith");
+        skySunDir = RL.GetShaderLocation(sky, "sunDir");
+        skySunColor = RL.GetShaderLocation(sky, "sunColor");
         fxViewPos = RL.GetShaderLocation(fx, "viewPos");
         fxFogColor = RL.GetShaderLocation(fx, "fogColor");
         fxFogRange = RL.GetShaderLocation(fx, "fogRange");
@@ -146,8 +148,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         fogRange = new Vector2(light?.FogStart ?? 60f, light?.FogEnd ?? 220f);
         float tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
 
+        var sunDir = light != null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
+        var sunCol = (light?.Color ?? Color.FromHex("#FFF1DC")) * (light?.Intensity ?? 1f);
         if (drawSky)
         {
+            SetVec3(sky, skySunDir, sunDir);
+            SetColor(sky, skySunColor, sunCol);
             SetVec2(sky, skyRes, new Vector2(w, h));
             SetVec3(sky, skyFwd, fwd);
             SetVec3(sky, skyRight, camRight * tanY * aspect);
@@ -164,8 +170,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Camera.FrustumPlanes(view * proj, planes);
         NearPlaneFix(view * proj);
 
-        var sunDir = light != null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
-        var sunCol = (light?.Color ?? Color.FromHex("#FFF1DC")) * (light?.Intensity ?? 1f);
         var amb = light?.Ambient ?? Color.FromHex("#8FB3CF");
         SetVec3(lit, litSunDir, sunDir);
         SetColor(lit, litSunColor, sunCol);

@@ -73,6 +73,8 @@ internal static class Shaders
         uniform vec3 camUp;
         uniform vec3 horizon;
         uniform vec3 zenith;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
         out vec4 finalColor;
         void main()
         {
@@ -81,7 +83,10 @@ internal static class Shaders
             float t = smoothstep(0.0, 0.55, dir.y);
             vec3 below = horizon * 0.94;
             vec3 rgb = dir.y >= 0.0 ? mix(horizon, zenith, pow(t, 0.8)) : mix(horizon, below, smoothstep(0.0, -0.3, dir.y));
-            finalColor = vec4(rgb, 1.0);
+            // a soft glow around the sun and a small bright disc
+            float toSun = max(dot(dir, -sunDir), 0.0);
+            rgb += sunColor * (pow(toSun, 24.0) * 0.25 + smoothstep(0.9994, 0.9997, toSun) * 0.6);
+            finalColor = vec4(min(rgb, vec3(1.0)), 1.0);
         }
         """;
 
