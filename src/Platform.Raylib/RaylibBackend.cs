@@ -31,7 +31,8 @@ public sealed class RaylibBackend : IRenderBackend
     private RaylibBackend(Engine engine)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (WantsMultisampling()) flags |= ConfigFlags.Msaa4xHint;
+        // smooth 3-D edges cost a software renderer nearly half its frame (the UI smooths its own edges)
+        if (GpuProbe.Wants("GAME_MSAA")) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(1280, 720, "Game Collection");
@@ -44,26 +45,6 @@ public sealed class RaylibBackend : IRenderBackend
         ui = new UiRenderer();
         font = FontAtlas.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansSC-Bold-Game.otf"));
         UiFrame.Measurer = font;
-    }
-
-    /// <summary>
-    /// Smooth 3-D edges cost a software renderer nearly half its frame time (the UI smooths its own
-    /// edges), so multisampling is asked for only where a GPU device exists. GAME_MSAA=0/1 overrides.
-    /// </summary>
-    private static bool WantsMultisampling()
-    {
-        string? env = Environment.GetEnvironmentVariable("GAME_MSAA");
-        if (env == "0") return false;
-        if (env == "1") return true;
-        if (!OperatingSystem.IsLinux()) return true;
-        try
-        {
-            return Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 
     /// <summary>Opens the window, or gives the reason it cannot.</summary>

@@ -32,6 +32,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly int litSunDir, litSunColor, litAmbSky, litAmbGround, litViewPos, litFogColor, litFogRange, litUnlit;
     private readonly int skyRes, skyFwd, skyRight, skyUp, skyHorizon, skyZenith, skySunDir, skySunColor;
     private readonly int fxViewPos, fxFogColor, fxFogRange, fxAdditive;
+    private readonly int litLightVP, litShadowOn, litShadowTexel;
+    private readonly bool shadowsWanted = GpuProbe.Wants("GAME_SHADOWS");
+    private ShadowMap? shadowMap;
+    private readonly Texture2D whiteTexture;
 
     // frame state
     private Vector3 camPos, camRight, camUp;
@@ -50,6 +54,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // raylib looks up "matModel" by its own name list; make sure the lit shader has it
         lit.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(lit, "matModel");
         lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(lit, "matNormal");
+        lit.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(lit, "texture1");
+        litLightVP = RL.GetShaderLocation(lit, "lightVP");
+        litShadowOn = RL.GetShaderLocation(lit, "shadowOn");
+        litShadowTexel = RL.GetShaderLocation(lit, "shadowTexel");
         material = RL.LoadMaterialDefault();
         material.Shader = lit;
         litSunDir = RL.GetShaderLocation(lit, "sunDir");
@@ -75,6 +83,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         softDot = DotTexture(soft: true);
         squareDot = DotTexture(soft: false);
         white = Rlgl.GetTextureIdDefault();
+        whiteTexture = new Texture2D { Id = white, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // the sun's depth map sits in the material's second slot; white (never read) while shadows are off
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = whiteTexture;
     }
 
     private static Texture2D DotTexture(bool soft)
@@ -164,6 +175,24 @@ internal sealed unsafe class SceneDrawer : IDisposable
             RL.DrawRectangle(0, 0, w, h, Raylib_cs.Color.White);
             RL.EndShaderMode();
         }
+
+        float shadowOn = 0f;
+        if (drawSky && light != null && light.Shadows && light.ShadowStrength > 0 && shadowsWanted)
+        {
+            shadowMap ??= new ShadowMap();
+            if (shadowMap.Ready)
+            {
+                RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
+                shadowMap.Render(reg, cam, light, meshes, frame, RL.GetRenderWidth(), RL.GetRenderHeight());
+                RL.EndMode3D();
+                shadowOn = Math.Clamp(light.ShadowStrength, 0f, 1f);
+                RL.SetShaderValueMatrix(lit, litLightVP, Matrix4x4.Transpose(shadowMap.LightViewProjection));
+                float texel = shadowMap.Texel;
+                RL.SetShaderValue(lit, litShadowTexel, &texel, ShaderUniformDataType.Float);
+            }
+        }
+        RL.SetShaderValue(lit, litShadowOn, &shadowOn, ShaderUniformDataType.Float);
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowOn > 0 ? shadowMap!.Depth : whiteTexture;
 
         var view = cam.ViewMatrix;
         var proj = Perspective(cam.FieldOfView, aspect, cam.Near, cam.Far);
@@ -460,7 +489,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         RL.UnloadTexture(squareDot);
         RL.UnloadShader(sky);
         RL.UnloadShader(fx);
-        // the material owns the lit shader
+        // the material owns the lit shader; the depth map is the shadow map's to free
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = whiteTexture;
         RL.UnloadMaterial(material);
+        shadowMap?.Dispose();
     }
 }

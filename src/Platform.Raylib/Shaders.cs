@@ -38,7 +38,27 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float unlit;
+        uniform sampler2D texture1;  // the sun's depth map
+        uniform mat4 lightVP;
+        uniform float shadowOn;      // shadow strength, 0 when off
+        uniform float shadowTexel;
         out vec4 finalColor;
+
+        float sunVisible(vec3 n, float sun)
+        {
+            vec4 lp = lightVP * vec4(worldPos, 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = mix(0.0015, 0.0004, sun);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += p.z - bias > texture(texture1, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            // fade out towards the edge of the map so its end leaves no line
+            float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
+            return mix(1.0, lit / 9.0, smoothstep(0.0, 0.08, edge));
+        }
+
         void main()
         {
             vec4 base = color * colDiffuse;
@@ -47,6 +67,7 @@ internal static class Shaders
             vec3 n = dot(face, face) > 1e-14 ? normalize(face) : normalize(worldNormal + vec3(0.0, 1e-6, 0.0));
             if (dot(n, worldNormal) < 0.0) n = -n;
             float sun = max(dot(n, -sunDir), 0.0);
+            if (shadowOn > 0.0 && sun > 0.0) sun *= 1.0 - shadowOn * (1.0 - sunVisible(n, sun));
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient * 0.7 + sunColor * (sun * 0.85));
             vec3 rgb = mix(lit, base.rgb, unlit);
@@ -55,6 +76,20 @@ internal static class Shaders
             rgb = mix(rgb, fogColor, fog * fog * (3.0 - 2.0 * fog));
             finalColor = vec4(rgb, base.a);
         }
+        """;
+
+    /// <summary>Depth only, for the sun's shadow map.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 
     /// <summary>The sky: each pixel's view direction picks a colour between horizon and zenith.</summary>
