@@ -98,7 +98,7 @@ public class LocalizationTests
         m.Load(text!);
         Assert.Empty(f.Log.Warnings);
         var keys = new HashSet<string>();
-        foreach (var scene in new[] { "health", "ChooseScene", "Loading", "Main", "Game", "City", "Init", "Gallery.Toast", "Gallery.Dialog" })
+        foreach (var scene in new[] { "health", "ChooseScene", "Loading", "Gallery.Toast", "Gallery.Dialog" }.Concat(PlaceholderScreen.Scenes.Keys))
         {
             f.Engine.Scenes.LoadNow(scene);
             foreach (var l in SceneObject.FindAll<LocalizationText>(includeInactive: true)) keys.Add(l.key);
