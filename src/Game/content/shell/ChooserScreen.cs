@@ -83,10 +83,8 @@ public static class ChooserScreen
             var chip = Ui.Element(card, "Chip", Ui.Bottom, new Vector2(x0 + i * (w + gap), 158), new Vector2(w, 44));
             chip.Object.AddComponent<Image>(img =>
             {
-                img.Color = g.Accent.WithAlpha(0.16f);
+                img.Color = g.Accent.WithAlpha(0.22f);
                 img.Radius = 22;
-                img.OutlineThickness = 2;
-                img.OutlineColor = g.Accent.WithAlpha(0.6f);
                 img.RaycastTarget = false;
             });
             var label = ShellLook.Label(chip, "Text", keys[i], UiType.Caption - 2, g.Accent);

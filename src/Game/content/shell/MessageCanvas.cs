@@ -54,7 +54,7 @@ public static class MessageCanvas
         });
         Ui.Fill(ringRoot, "Inner", 18).Object.AddComponent<Image>(i => { i.Shape = ImageShape.Circle; i.Color = UiPalette.PanelSolid; i.RaycastTarget = false; });
         var time = Ui.Label(ringRoot, "Time", "3", UiType.Header, UiPalette.Text);
-        time.Outline = 2;
+        time.Shadow = 3;
 
         var yes = ShellLook.Button(panel, "Yes", "dialog_yes", UiPalette.Positive, Ui.Bottom, new Vector2(220, 50), new Vector2(400, 96), IconKind.Video);
         var no = ShellLook.Button(panel, "No", "dialog_no", UiPalette.Neutral, Ui.Bottom, new Vector2(-220, 50), new Vector2(400, 96));
