@@ -53,7 +53,7 @@ public sealed class NavAgent : Component
     public Vector3 Destination => destination;
     public bool HasPath => hasPath;
     public bool PathPending => pending;
-    public NavPathStatus PathStatus => hasPath ? path.Status : pending ? NavPathStatus.Partial : NavPathStatus.Invalid;
+    public NavPathStatus PathStatus => hasPath ? path.Status : NavPathStatus.Invalid;
     /// <summary>The path being walked (read it, do not keep it).</summary>
     public NavPath Path => path;
     public Vector3 Velocity => velocity;

@@ -70,8 +70,9 @@ internal sealed class NavCrowd
         {
             var a = agents[i];
             if (!a.placed) continue;
-            var v = Mathx.MoveTowards(a.velocity, new Vector3(chosen[i].X, 0, chosen[i].Y), MathF.Max(a.Acceleration, 0.01f) * dt);
-            a.velocity = v;
+            float accel = float.IsFinite(a.Acceleration) ? MathF.Max(a.Acceleration, 0.01f) : 8f;
+            var v = Mathx.MoveTowards(a.velocity, new Vector3(chosen[i].X, 0, chosen[i].Y), accel * dt);
+            a.velocity = Mathx.IsFinite(v) ? v : Vector3.Zero;
             // overlapping agents push each other apart, half each
             int baseK = i * MaxNeighbours;
             for (int k = 0; k < neighbourCount[i]; k++)
@@ -151,6 +152,12 @@ internal sealed class NavCrowd
         if (a.pathVersion == surface.Version) return;
         a.pathVersion = surface.Version;
         var grid = surface.Grid!;
+        if (a.cell < 0 || a.cell >= grid.CellCount || grid.Areas[a.cell] == NavAreas.None)
+        {
+            // the ground under the agent was baked away
+            sys.Replace(a);
+            return;
+        }
         if (!a.hasPath)
         {
             // an obstacle was put over an idle agent: it walks out to the nearest open ground
@@ -187,7 +194,7 @@ internal sealed class NavCrowd
         to.Y = 0;
         float len = to.Length();
         if (len < 1e-5f) return Vector3.Zero;
-        float speed = a.Speed;
+        float speed = float.IsFinite(a.Speed) ? MathF.Max(a.Speed, 0f) : 0f;
         if (a.AutoBraking && a.corner == path.CornerCount - 1)
             speed = MathF.Min(speed, MathF.Sqrt(2f * MathF.Max(a.Acceleration, 0.01f) * (remaining - stop)) + 0.05f);
         // do not step past the end within one frame
@@ -333,7 +340,7 @@ internal sealed class NavCrowd
     private static void MoveOnSurface(NavAgent a, NavGrid grid, Vector3 target)
     {
         var from = a.position;
-        if (a.cell < 0) return;
+        if (a.cell < 0 || !Mathx.IsFinite(target)) return;
         int mask = a.AreaMask;
         if (grid.Carves[a.cell] > 0)
         {
@@ -370,7 +377,8 @@ internal sealed class NavCrowd
         float target = MathF.Atan2(v.X, v.Z) * Mathx.Rad2Deg;
         var f = a.Transform.Forward;
         float current = MathF.Atan2(f.X, f.Z) * Mathx.Rad2Deg;
-        float yaw = Mathx.MoveTowardsAngle(current, target, MathF.Max(a.AngularSpeed, 0f) * dt);
+        float turn = float.IsFinite(a.AngularSpeed) ? MathF.Max(a.AngularSpeed, 0f) : 360f;
+        float yaw = Mathx.MoveTowardsAngle(current, target, turn * dt);
         a.Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
     }
 }
