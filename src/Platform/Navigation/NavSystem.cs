@@ -387,5 +387,7 @@ public sealed class NavSystem : IEngineSystem
     public void SceneUnloading(Scene scene)
     {
         waiting.Clear();
+        // the next scene gets a grid sized to its own ground
+        fullBake = true;
     }
 }

@@ -127,3 +127,37 @@ public class BadInputTests
         Assert.True(walker.RemainingDistance < 0.1f);
     }
 }
+
+public class SceneChangeTests
+{
+    [Fact]
+    public void A_new_scene_bakes_its_own_surface()
+    {
+        var engine = new Engine();
+        engine.Scenes.Register("A", _ =>
+        {
+            var g = new SceneObject("ground");
+            g.Transform.Position = new Vector3(0, -0.5f, 0);
+            g.AddComponent<Platform.Physics.BoxCollider>(b => b.Size = new Vector3(20, 1, 20));
+            g.AddComponent<NavSurfaceSource>();
+        });
+        engine.Scenes.Register("B", _ =>
+        {
+            var g = new SceneObject("ground");
+            g.Transform.Position = new Vector3(100, 4.5f, 0);
+            g.AddComponent<Platform.Physics.BoxCollider>(b => b.Size = new Vector3(10, 1, 10));
+            g.AddComponent<NavSurfaceSource>();
+            new SceneObject("walker").AddComponent<NavAgent>().Transform.Position = new Vector3(100, 5, 0);
+        });
+        engine.Scenes.LoadNow("A");
+        engine.Step(0.016f);
+        Assert.True(Nav.IsOnSurface(Vector3.Zero));
+        engine.Scenes.LoadNow("B");
+        engine.Step(0.016f);
+        Assert.False(Nav.IsOnSurface(Vector3.Zero));
+        Assert.True(Nav.IsOnSurface(new Vector3(100, 5, 0)));
+        var grid = NavSystem.Of(engine).Surface.Grid!;
+        Assert.True(grid.Width < 60);
+        Assert.True(SceneObject.Find("walker")!.GetComponent<NavAgent>()!.IsOnSurface);
+    }
+}
