@@ -22,6 +22,7 @@ public sealed class NavAgent : Component
     internal bool placed, needsPlacing = true, pending, hasPath, stopped;
     internal int pathVersion;
     internal int slot = -1;
+    internal float held;                // seconds kept still by others while wanting to walk
 
     public float Speed { get; set; } = 3.5f;
     /// <summary>Degrees per second.</summary>
