@@ -24,11 +24,7 @@ internal sealed unsafe class MeshUploader : IDisposable
     private const int EvictAfterFrames = 900;
 
     private readonly List<Gpu> live = [];
-    private int[] remap = [];
-    private int[] remapStamp = [];
-    private int stamp;
-    private int[] chunkVerts = new int[MaxChunkVertices];
-    private ushort[] chunkIndices = new ushort[MaxChunkVertices * 3];
+    private readonly Platform.Rendering.MeshSplitter splitter = new(MaxChunkVertices);
 
     public int LiveMeshes => live.Count;
     public long Uploads { get; private set; }
@@ -107,46 +103,18 @@ internal sealed unsafe class MeshUploader : IDisposable
         }
         else
         {
-            // big meshes: walk the triangles, renumber their vertices per piece
-            if (remap.Length < vCount)
+            int n = splitter.Split(idx, vCount);
+            for (int p = 0; p < n; p++)
             {
-                remap = new int[vCount];
-                remapStamp = new int[vCount];
+                var src = splitter.SourceVertices(p);
+                var ind = splitter.Indices(p);
+                var m = NewMesh(src.Length, ind.Length / 3);
+                CopyVertices(ref m, pos, nrm, col, src);
+                ind.CopyTo(m.IndicesAs<ushort>());
+                chunks.Add(Finish(m));
             }
-            int nv = 0, ni = 0;
-            stamp++;
-            for (int t = 0; t < triCount; t++)
-            {
-                if (nv + 3 > MaxChunkVertices)
-                {
-                    chunks.Add(Chunk(pos, nrm, col, nv, ni));
-                    nv = 0; ni = 0;
-                    stamp++;
-                }
-                for (int k = 0; k < 3; k++)
-                {
-                    int v = idx.Length > 0 ? idx[t * 3 + k] : t * 3 + k;
-                    if ((uint)v >= (uint)vCount) v = 0;
-                    if (remapStamp[v] != stamp)
-                    {
-                        remapStamp[v] = stamp;
-                        remap[v] = nv;
-                        chunkVerts[nv++] = v;
-                    }
-                    chunkIndices[ni++] = (ushort)remap[v];
-                }
-            }
-            if (ni > 0) chunks.Add(Chunk(pos, nrm, col, nv, ni));
         }
         g.Chunks = [.. chunks];
-    }
-
-    private RMesh Chunk(ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector3> nrm, ReadOnlySpan<Color32> col, int nv, int ni)
-    {
-        var m = NewMesh(nv, ni / 3);
-        CopyVertices(ref m, pos, nrm, col, chunkVerts.AsSpan(0, nv));
-        chunkIndices.AsSpan(0, ni).CopyTo(m.IndicesAs<ushort>());
-        return Finish(m);
     }
 
     private static RMesh NewMesh(int vertices, int triangles)

@@ -21,6 +21,7 @@ public sealed class Animator : Component, IAnimated
     private Dictionary<string, (AnimatorParameterType type, float value)> values = [];
     private LayerState[] layers = [];
     private Pose output = new(0);
+    private int generation;
 
     public Rig? Rig { get; set; }
 
@@ -45,6 +46,7 @@ public sealed class Animator : Component, IAnimated
 
     private void Rebuild()
     {
+        generation++;
         var old = new Dictionary<string, (AnimatorParameterType type, float value)>(values);
         values.Clear();
         if (controller == null)
@@ -163,6 +165,7 @@ public sealed class Animator : Component, IAnimated
     {
         if (controller == null || !IsActiveAndEnabled) return;
         if (Rig != null && output.BoneCount != Rig.BoneCount) Rebuild();
+        int gen = generation;
         for (int i = 0; i < layers.Length && i < controller.Layers.Count; i++)
         {
             var l = layers[i];
@@ -184,7 +187,8 @@ public sealed class Animator : Component, IAnimated
                 var state = l.Current;
                 AnimationSystem.FireBetween(Object, clip, before, l.Time / clip.Length);
                 if (EventFired != null) FireToListeners(clip, before, l.Time / clip.Length);
-                if (!IsActiveAndEnabled || controller == null || i >= layers.Length) return;
+                // an event may swap the set (a weapon change) or switch the object off
+                if (!IsActiveAndEnabled || controller == null || gen != generation) return;
                 _ = state;
             }
         }
