@@ -74,7 +74,13 @@ internal static class CityWorld
         });
 
         var city = new SceneObject("City");
-        Renderer(city, "Ground", data.Ground);
+        var ground = Renderer(city, "Ground", data.Ground);
+        ground.Tag = "ground";
+        // the walkable square the placed units find their way on
+        var walk = new SceneObject("Walkable", city.Transform);
+        walk.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        walk.AddComponent<Platform.Physics.BoxCollider>(b => b.Size = new Vector3(CityStreets.Half * 2f, 1f, CityStreets.Half * 2f));
+        walk.AddComponent<Platform.Navigation.NavSurfaceSource>();
         if (data.Lots.Count > 0) Renderer(city, "Buildings", data.Buildings).Tag = "Concrete";
         Renderer(city, "Trees", data.Trees);
         if (data.Models.Count == 0) return;

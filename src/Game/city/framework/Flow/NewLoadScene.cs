@@ -9,7 +9,14 @@ namespace Zeph;
 /// </summary>
 public sealed class NewLoadScene : Component
 {
-    public static NewLoadScene? Instance { get; private set; }
+    private static NewLoadScene? instance;
+
+    /// <summary>The live one of the current engine, or null.</summary>
+    public static NewLoadScene? Instance
+    {
+        get => instance != null && instance.IsAlive && instance.Object.Engine == Engine.Current ? instance : null;
+        private set => instance = value;
+    }
 
     /// <summary>Show the frame counter.</summary>
     public bool fps = true;
