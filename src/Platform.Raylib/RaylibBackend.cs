@@ -30,7 +30,9 @@ public sealed class RaylibBackend : IRenderBackend
 
     private RaylibBackend(Engine engine)
     {
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (WantsMultisampling()) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(1280, 720, "Game Collection");
         RL.SetWindowMinSize(960, 540);
@@ -41,6 +43,26 @@ public sealed class RaylibBackend : IRenderBackend
         ui = new UiRenderer();
         font = FontAtlas.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansSC-Bold-Game.otf"));
         UiFrame.Measurer = font;
+    }
+
+    /// <summary>
+    /// Smooth 3-D edges cost a software renderer nearly half its frame time (the UI smooths its own
+    /// edges), so multisampling is asked for only where a GPU device exists. GAME_MSAA=0/1 overrides.
+    /// </summary>
+    private static bool WantsMultisampling()
+    {
+        string? env = Environment.GetEnvironmentVariable("GAME_MSAA");
+        if (env == "0") return false;
+        if (env == "1") return true;
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            return Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Opens the window, or gives the reason it cannot.</summary>
@@ -62,11 +84,21 @@ public sealed class RaylibBackend : IRenderBackend
     /// <summary>Draw calls and triangles of the last frame's world.</summary>
     public (int drawCalls, int triangles) LastFrameCost => (scene.DrawCalls, scene.Triangles);
 
+    /// <summary>Managed bytes allocated while drawing, counted after the first frames (buffers warm up then).</summary>
+    public long SteadyDrawAllocations { get; private set; }
+    private int steadyFrames;
+
     public void Draw(Engine engine)
     {
         lastEngine = engine;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         HotKeys(engine);
         DrawFrame(engine);
+        if (frame > 60)
+        {
+            SteadyDrawAllocations += GC.GetAllocatedBytesForCurrentThread() - before;
+            steadyFrames++;
+        }
         if (frame == 1)
         {
             FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -83,6 +115,7 @@ public sealed class RaylibBackend : IRenderBackend
         scene.Draw(engine, w, h, frame);
         ui.Begin(w, h);
         SceneDrawer.DrawPixelSprites(engine, ui, w, h);
+        ui.DrawList(ScreenOverlay.DrawList, font);
         ui.DrawList(UiFrame.DrawList, font);
         ui.Flush(w, h);
         if (captureTo != null)
@@ -140,6 +173,7 @@ public sealed class RaylibBackend : IRenderBackend
     {
         if (disposed) return;
         disposed = true;
+        if (steadyFrames > 0) Log.Info($"window: drawing allocated {SteadyDrawAllocations} bytes over {steadyFrames} frames after warm-up");
         if (ReferenceEquals(UiFrame.Measurer, font)) UiFrame.Measurer = new ApproximateTextMeasurer();
         SpriteTextures.UnloadAll();
         ui.Dispose();

@@ -118,12 +118,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Triangles = 0;
         var reg = RenderRegistry.Of(engine);
         cameras.Clear();
-        foreach (var c in reg.Cameras) cameras.Add(c);
+        for (int i = 0; i < reg.Cameras.Count; i++) cameras.Add(reg.Cameras[i]);
         cameras.Sort(ByDepth);
         var light = reg.Lights.Count > 0 ? reg.Lights[0] : null;
         bool first = true;
-        foreach (var cam in cameras)
+        for (int ci = 0; ci < cameras.Count; ci++)
         {
+            var cam = cameras[ci];
             DrawCamera(reg, cam, light, width, height, frame, first);
             first = false;
         }
@@ -179,12 +180,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        if (!drawSky) Rlgl.ClearScreenBuffers();
+        // a later camera draws over the earlier picture but not behind its depth
+        if (!drawSky) GlDepth.Clear();
         Rlgl.SetCullFace(CullFront);
 
         blended.Clear();
-        foreach (var r in reg.Meshes)
+        var meshList = reg.Meshes;
+        for (int mi = 0; mi < meshList.Count; mi++)
         {
+            var r = meshList[mi];
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
             if (!cam.SeesLayer(r.Object.Layer)) continue;
@@ -203,8 +207,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
             blended.Sort(FarFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (r, _) in blended)
+            for (int bi = 0; bi < blended.Count; bi++)
             {
+                var r = blended[bi].r;
                 var m = Materials.Get(r.Material);
                 RL.BeginBlendMode(m.Blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
                 DrawMesh(r, m.Blend == BlendKind.Opaque ? m with { Blend = BlendKind.Transparent } : m, frame);
@@ -260,10 +265,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void DrawEffects(RenderRegistry reg, Camera cam, bool additive)
     {
+        var systems = reg.ParticleSystems;
+        var lines = reg.Lines;
+        var sprites = reg.Sprites;
         bool any = false;
-        foreach (var ps in reg.ParticleSystems) any |= ps.ParticleCount > 0 && IsAdditive(ps.Material) == additive;
-        foreach (var l in reg.Lines) any |= l.PositionCount > 1 && IsAdditive(l.Material) == additive;
-        foreach (var s in reg.Sprites) any |= !s.PixelSize && IsAdditive(s.Material) == additive;
+        for (int i = 0; i < systems.Count; i++) any |= systems[i].ParticleCount > 0 && IsAdditive(systems[i].Material) == additive;
+        for (int i = 0; i < lines.Count; i++) any |= lines[i].PositionCount > 1 && IsAdditive(lines[i].Material) == additive;
+        for (int i = 0; i < sprites.Count; i++) any |= !sprites[i].PixelSize && IsAdditive(sprites[i].Material) == additive;
         if (!any) return;
 
         Rlgl.DrawRenderBatchActive();
@@ -274,18 +282,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
         RL.BeginShaderMode(fx);
         RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
 
-        foreach (var ps in reg.ParticleSystems)
+        for (int i = 0; i < systems.Count; i++)
         {
+            var ps = systems[i];
             if (ps.ParticleCount == 0 || IsAdditive(ps.Material) != additive || !cam.SeesLayer(ps.Object.Layer)) continue;
             DrawParticles(ps);
         }
-        foreach (var l in reg.Lines)
+        for (int i = 0; i < lines.Count; i++)
         {
+            var l = lines[i];
             if (l.PositionCount < 2 || IsAdditive(l.Material) != additive || !cam.SeesLayer(l.Object.Layer)) continue;
             DrawLine(l);
         }
-        foreach (var s in reg.Sprites)
+        for (int i = 0; i < sprites.Count; i++)
         {
+            var s = sprites[i];
             if (s.PixelSize || IsAdditive(s.Material) != additive || !cam.SeesLayer(s.Object.Layer)) continue;
             DrawBillboard(s);
         }
@@ -394,8 +405,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var cam = Camera.Main;
         if (cam == null) return;
         float k = height / 1080f;
-        foreach (var s in reg.Sprites)
+        var sprites = reg.Sprites;
+        for (int i = 0; i < sprites.Count; i++)
         {
+            var s = sprites[i];
             if (!s.PixelSize || !cam.SeesLayer(s.Object.Layer)) continue;
             var sp = cam.WorldToScreenPoint(s.WorldCenter);
             if (sp.Z <= cam.Near || sp.Z > cam.Far) continue;

@@ -43,7 +43,8 @@ internal static class Shaders
         {
             vec4 base = color * colDiffuse;
             // the face's own normal keeps every face flat; the vertex normal only says which side is out
-            vec3 n = normalize(cross(dFdx(worldPos), dFdy(worldPos)));
+            vec3 face = cross(dFdx(worldPos), dFdy(worldPos));
+            vec3 n = dot(face, face) > 1e-14 ? normalize(face) : normalize(worldNormal + vec3(0.0, 1e-6, 0.0));
             if (dot(n, worldNormal) < 0.0) n = -n;
             float sun = max(dot(n, -sunDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);

@@ -195,8 +195,37 @@ internal sealed unsafe class UiRenderer : IDisposable
         Quad(r, soft + 1f, KindBox, color, new Vector4(Math.Max(0, radius), soft, 0, 1));
     }
 
-    public void RectOutline(RectF r, Color color, float thickness, float radius) =>
-        Quad(r, 1f, KindOutline, color, new Vector4(Math.Max(0, radius), 0, Math.Max(0.5f, thickness), 1));
+    public void RectOutline(RectF r, Color color, float thickness, float radius)
+    {
+        var prm = new Vector4(Math.Max(0, radius), 0, Math.Max(0.5f, thickness), 1);
+        float band = Math.Max(prm.X, prm.Z) + 1f;
+        if (band * 2 >= Math.Min(r.Width, r.Height))
+        {
+            Quad(r, 1f, KindOutline, color, prm);
+            return;
+        }
+        // the inside of a big outline draws nothing: cover only four bands along the edges
+        Band(r, new RectF(r.X - 1, r.Y - 1, r.Width + 2, band + 1), color, prm);
+        Band(r, new RectF(r.X - 1, r.YMax - band, r.Width + 2, band + 1), color, prm);
+        Band(r, new RectF(r.X - 1, r.Y + band, band + 1, r.Height - 2 * band), color, prm);
+        Band(r, new RectF(r.XMax - band, r.Y + band, band + 1, r.Height - 2 * band), color, prm);
+    }
+
+    /// <summary>A piece of a shape: covers <paramref name="part"/> but measures distances from the whole <paramref name="shape"/>.</summary>
+    private void Band(RectF shape, RectF part, Color color, Vector4 prm)
+    {
+        var c32 = color.ToColor32();
+        var half = new Vector2(shape.Width * 0.5f, shape.Height * 0.5f);
+        var centre = new Vector2(shape.X, shape.Y) + half;
+        float x0 = part.X, y0 = part.Y, x1 = part.XMax, y1 = part.YMax;
+        var q = Reserve(6);
+        Put(ref q[0], x0, y0, 0, 0, centre, half, prm, c32, KindOutline);
+        Put(ref q[1], x1, y0, 0, 0, centre, half, prm, c32, KindOutline);
+        Put(ref q[2], x1, y1, 0, 0, centre, half, prm, c32, KindOutline);
+        q[3] = q[0];
+        q[4] = q[2];
+        Put(ref q[5], x0, y1, 0, 0, centre, half, prm, c32, KindOutline);
+    }
 
     public void Circle(RectF r, Color color, float fill)
     {

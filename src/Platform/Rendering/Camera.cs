@@ -34,11 +34,12 @@ public sealed class Camera : Component
         {
             if (main != null && main.IsActiveAndEnabled) return main;
             main = null;
-            foreach (var c in RenderRegistry.Of(Engine.Current).Cameras)
+            var cams = RenderRegistry.Of(Engine.Current).Cameras;
+            for (int i = 0; i < cams.Count; i++)
             {
-                if (c.Object.CompareTag("MainCamera")) main = c;
+                if (cams[i].Object.CompareTag("MainCamera")) main = cams[i];
             }
-            if (main == null && RenderRegistry.Of(Engine.Current).Cameras.Count > 0) main = RenderRegistry.Of(Engine.Current).Cameras[0];
+            if (main == null && cams.Count > 0) main = cams[0];
             return main;
         }
     }

@@ -34,7 +34,7 @@ public static class ChooserScreen
         for (int i = 0; i < Games.Length; i++)
         {
             var g = Games[i];
-            var card = Card(canvas, g, new Vector2((i - 1) * 580, -40));
+            var card = Card(canvas, g, new Vector2((i - 1) * 580, -50));
             configs[i] = new SceneConfig { sceneDes = g.Key, scenePath = g.Scene, btn = card, enableForBuild = true };
         }
 
@@ -64,28 +64,59 @@ public static class ChooserScreen
         });
     }
 
+    /// <summary>Small pills naming what the game holds.</summary>
+    private static void Chips(Image card, GameCard g)
+    {
+        string[] keys = g.Key switch
+        {
+            "game_shooter" => ["scene_Game", "scene_Star", "scene_Battle"],
+            "game_city" => ["scene_City", "scene_Burst"],
+            _ => ["chip_tools", "chip_treasure"],
+        };
+        float w = 136, gap = 14;
+        float x0 = -(keys.Length * w + (keys.Length - 1) * gap) * 0.5f + w * 0.5f;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var chip = Ui.Element(card, "Chip", Ui.Bottom, new Vector2(x0 + i * (w + gap), 158), new Vector2(w, 44));
+            chip.Object.AddComponent<Image>(img =>
+            {
+                img.Color = g.Accent.WithAlpha(0.16f);
+                img.Radius = 22;
+                img.OutlineThickness = 2;
+                img.OutlineColor = g.Accent.WithAlpha(0.6f);
+                img.RaycastTarget = false;
+            });
+            var label = ShellLook.Label(chip, "Text", keys[i], UiType.Caption - 2, g.Accent);
+            label.RectTransform.Stretch(8);
+            label.ShrinkToFit = true;
+        }
+    }
+
     private static SceneObject Card(Canvas canvas, GameCard g, Vector2 position)
     {
-        var card = Ui.Panel(canvas, g.Key, Ui.Center, position, new Vector2(520, 660));
+        var card = Ui.Panel(canvas, g.Key, Ui.Center, position, new Vector2(520, 680));
         var button = card.Object.AddComponent<Button>();
         card.Object.AddComponent<SelectSceneBtn>(s => { s.mSceneName = g.Scene; s.mChangeStateNum = g.State; });
         _ = button;
 
-        // an accent band across the top, with the emblem sitting on it
+        // an accent band across the top (rounded like the card), with the emblem sitting on its edge
         var band = Ui.Element(card, "Band", Ui.Top, Vector2.Zero, new Vector2(520, 200));
-        band.Object.AddComponent<Image>(i =>
+        Ui.Image(band, g.Accent, UiMetrics.PanelRadius).RaycastTarget = false;
+        var square = Ui.Element(card, "BandBase", Ui.Top, new Vector2(0, -150), new Vector2(520, 50));
+        Ui.Image(square, g.Accent).RaycastTarget = false;
+        var shade = Ui.Element(card, "BandShade", Ui.Top, new Vector2(0, -110), new Vector2(520, 90));
+        shade.Object.AddComponent<Image>(i =>
         {
-            i.Color = UiPalette.Shade(g.Accent, 0.75f).WithAlpha(0.9f);
-            i.GradientTop = g.Accent.WithAlpha(0.95f);
+            i.Color = new Color(0, 0, 0, 0.22f);
+            i.GradientTop = new Color(0, 0, 0, 0f);
             i.RaycastTarget = false;
         });
-        var bandClip = Ui.Element(card, "BandEdge", Ui.Top, new Vector2(0, -200), new Vector2(520, 6));
-        Ui.Image(bandClip, new Color(0, 0, 0, 0.18f)).RaycastTarget = false;
+        Chips(card, g);
         ShellLook.Emblem(card, "Emblem", g.Icon, UiPalette.Shade(g.Accent, 0.85f), Ui.Top, new Vector2(0, -95), 200);
 
         ShellLook.Label(card, "Name", g.Key, UiType.Header, anchor: Ui.Top, position: new Vector2(0, -318), rect: new Vector2(470, 60)).ShrinkToFit = true;
         var desc = ShellLook.Label(card, "Description", g.Key + "_desc", 28, UiPalette.TextDim, TextAlign.UpperCenter,
-            Ui.Top, new Vector2(0, -392), new Vector2(440, 150));
+            Ui.Top, new Vector2(0, -384), new Vector2(440, 110));
         desc.Wrap = true;
         desc.LineSpacing = 1.35f;
 
@@ -98,10 +129,10 @@ public static class ChooserScreen
             i.BottomEdge = UiMetrics.ButtonEdge;
             i.RaycastTarget = false;
         });
-        var content = Ui.Element(pill, "Content", Ui.Center, new Vector2(0, 3), new Vector2(260, 88));
-        Ui.Icon(content, "Icon", IconKind.Play, Ui.Left, Vector2.Zero, 44);
+        var content = Ui.Element(pill, "Content", Ui.Center, new Vector2(0, 3), new Vector2(360, 88));
+        var icon = Ui.Icon(content, "Icon", IconKind.Play, Ui.Left, Vector2.Zero, 44);
         var t = ShellLook.Label(content, "Text", "play", UiType.Body + 4);
-        t.RectTransform.SetOffsets(new Vector2(50, 0), Vector2.Zero);
+        content.Object.AddComponent<IconLabel>(l => { l.Icon = icon.RectTransform; l.Label = t; });
         return card.Object;
     }
 }

@@ -10,14 +10,14 @@ public static class MessageCanvas
 {
     /// <summary>Dialog pictures by icon number: weapons 0-5, the ship 6, the turret 7.</summary>
     public static readonly IconKind[] DialogIcons =
-        [IconKind.Crosshair, IconKind.Crosshair, IconKind.Star, IconKind.Diamond, IconKind.Lock, IconKind.Gear, IconKind.Play, IconKind.Shield];
+        [IconKind.Crosshair, IconKind.Crosshair, IconKind.Star, IconKind.Diamond, IconKind.Lock, IconKind.Gear, IconKind.Rocket, IconKind.Turret];
 
     public static MessageMgr Build()
     {
         var canvas = Ui.Canvas("MessageCanvas", sortOrder: 100);
 
         // toast: a pill near the top that shrinks away
-        var toast = Ui.Panel(canvas, "Toast", Ui.Top, new Vector2(0, -190), new Vector2(980, 110));
+        var toast = Ui.Panel(canvas, "Toast", Ui.Center, new Vector2(0, 250), new Vector2(980, 110), UiPalette.PanelSolid.WithAlpha(0.94f));
         toast.Radius = 55;
         toast.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         toast.RaycastTarget = false;
@@ -29,7 +29,7 @@ public static class MessageCanvas
         // dialog: dim, panel, picture, question, countdown, two buttons
         var dialogRoot = Ui.Fill(canvas, "Dialog");
         Ui.Dim(dialogRoot);
-        var panel = Ui.Panel(dialogRoot, "Panel", Ui.Center, Vector2.Zero, new Vector2(980, 640));
+        var panel = Ui.Panel(dialogRoot, "Panel", Ui.Center, Vector2.Zero, new Vector2(980, 640), UiPalette.PanelSolid.WithAlpha(0.97f));
         var iconHolder = Ui.Element(panel, "Icons", Ui.Top, new Vector2(0, 100), new Vector2(200, 200));
         var icons = new SceneObject[DialogIcons.Length];
         for (int i = 0; i < icons.Length; i++)

@@ -27,7 +27,7 @@ public static class NoticeScreen
         agency.Wrap = true;
 
         var bar = Ui.Bar(panel, "Countdown", Ui.Bottom, new Vector2(0, 30), new Vector2(1000, 14), UiPalette.Positive);
-        var tap = ShellLook.Label(canvas, "Tap", "notice_tap", UiType.Caption, UiPalette.TextDim, anchor: Ui.Bottom, position: new Vector2(0, 60), rect: new Vector2(800, 40));
+        var tap = ShellLook.Label(canvas, "Tap", "notice_tap", UiType.Caption, UiPalette.TextDim, anchor: Ui.Bottom, position: new Vector2(0, 120), rect: new Vector2(800, 40));
 
         var health = new SceneObject("NoticeScreen").AddComponent<Health>(h =>
         {
@@ -37,7 +37,6 @@ public static class NoticeScreen
             h.CountdownBar = bar;
         });
         button.OnClick.AddListener(health.Skip);
-        // the hint belongs to the panel's life: hidden with it
-        tap.Object.Transform.SetParent(panel.Transform, true);
+        _ = tap;
     }
 }

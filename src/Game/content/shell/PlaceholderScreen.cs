@@ -73,7 +73,7 @@ public static class PlaceholderScreen
             for (int i = 0; i < ShooterModes.Length; i++)
             {
                 var (mode, icon) = ShooterModes[i];
-                var b = ShellLook.Button(panel, mode, "scene_" + mode, accent, Ui.Top, new Vector2((i - 2) * 212, -470), new Vector2(196, 150), icon);
+                var b = ShellLook.Button(panel, mode, "scene_" + mode, accent, Ui.Top, new Vector2((i - 2) * 212, -420), new Vector2(196, 150), icon);
                 MakeTile(b);
                 b.OnClick.AddListener(() => ShooterLoad(mode));
             }
@@ -92,6 +92,8 @@ public static class PlaceholderScreen
     {
         var content = b.Transform.Find("Content");
         if (content == null) return;
+        var row = content.Object.GetComponent<IconLabel>();
+        if (row != null) row.Enabled = false;
         var icon = content.Find("Icon")?.Object.GetComponent<RectTransform>();
         var text = content.Find("Text")?.Object.GetComponent<Text>();
         if (icon != null)
@@ -108,6 +110,7 @@ public static class PlaceholderScreen
             text.RectTransform.SizeDelta = new Vector2(0, 56);
             text.RectTransform.AnchoredPosition = new Vector2(0, 16);
             text.FontSize = UiType.Caption + 4;
+            text.Alignment = TextAlign.MiddleCenter;
         }
     }
 

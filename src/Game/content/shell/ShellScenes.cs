@@ -50,16 +50,28 @@ public static class Gallery
     {
         ChooserScreen.Build();
         var m = MessageCanvas.Build();
-        m.Show(LocalizationManager.GetInstance.Text("toast_demo"), 30f);
+        OnStart(() => m.Show(LocalizationManager.GetInstance.Text("toast_demo"), 30f));
     }
 
     public static void Dialog()
     {
         PlaceholderScreen.Build("Game", PlaceholderScreen.Scenes["Game"]);
         var m = SceneObject.FindFirst<MessageMgr>() ?? MessageCanvas.Build();
-        // the offer waits for a real video here, so the dialog stays up to be seen
-        Platform.Host.HostBridge.GrantVideosAtOnce = false;
-        m.ShowDialog(6, LocalizationManager.GetInstance.Text("dialog_ship"), null);
+        OnStart(() =>
+        {
+            // the offer waits for a real video here, so the dialog stays up to be seen
+            Platform.Host.HostBridge.GrantVideosAtOnce = false;
+            m.ShowDialog(6, LocalizationManager.GetInstance.Text("dialog_ship"), null);
+        });
+    }
+
+    /// <summary>Runs once the scene's objects have woken.</summary>
+    private static void OnStart(Action action) => new SceneObject("GalleryStart").AddComponent<StartAction>(s => s.Action = action);
+
+    private sealed class StartAction : Component
+    {
+        public Action? Action;
+        protected override void Start() => Action?.Invoke();
     }
 }
 
