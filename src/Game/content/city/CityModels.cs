@@ -127,7 +127,16 @@ internal static class CityModels
         var renderer = child.AddComponent<MeshRenderer>();
         var box = child.AddComponent<BoxCollider>();
         var path = p.Model.Path;
-        var vox = obj.AddComponent<VoxelObjBase>(v =>
+        bool building = path.StartsWith("buildings/", StringComparison.Ordinal);
+        VoxelObjBase vox = building ? obj.AddComponent<DynamicVoxelObj>(v =>
+        {
+            v.targetFilter = renderer;
+            v.targetCollider = box;
+            v.meshSettings = settings;
+            v.objectScale = CellSize;
+            v.pivotPlacement = new Vector3(0.5f, 0f, 0.5f);
+            CityDebris.MakeDestructible(v);
+        }) : obj.AddComponent<VoxelObjBase>(v =>
         {
             v.targetFilter = renderer;
             v.targetCollider = box;
@@ -136,6 +145,7 @@ internal static class CityModels
             v.pivotPlacement = new Vector3(0.5f, 0f, 0.5f);
         });
         obj.AddComponent<VoxFileDataProvider>(d => d.modelPath = path);
+        if (building) obj.AddComponent<Krumbel.Tools.Mod_DestructionForce>(m => m.destructionForce = 6f);
         return vox;
     }
 }

@@ -126,6 +126,11 @@ internal static class CityWorld
         hb.Box(new Vector3(0.16f, 0.22f, 0.02f), new Vector3(0.04f, 0.17f, 0.18f), Color.FromHex("#2EC4B6"));
         hammer.AddComponent<MeshRenderer>(r => r.Mesh = hb.Build("Hammer"));
 
+        body.AddComponent<HammerStrike>(h =>
+        {
+            h.view = cam.Transform;
+            h.hammer = hammer.Transform;
+        });
         var walls = data.Walls();
         body.AddComponent<HealthItem>();
         body.AddComponent<PlayerController>(c =>
