@@ -28,6 +28,10 @@ public sealed class HammerStrike : Component
     protected override void Update()
     {
         ready -= Time.DeltaTime;
+        // the hammer shows only while its slot is in hand
+        var current = Player.Instance?.currWeapon;
+        bool inHand = current != null && current.type == WeaponType.Weapon;
+        if (hammer != null && hammer.Object.ActiveSelf != inHand) hammer.Object.SetActive(inHand);
         if (!GameInput.GetMouseButtonDown(MouseButton.Left)) return;
         if (UiSystem.Of(Object.Engine).IsPointerOverUi) return;
         Strike();
