@@ -28,6 +28,7 @@ public static class MessageCanvas
 
         // dialog: dim, panel, picture, question, countdown, two buttons
         var dialogRoot = Ui.Fill(canvas, "Dialog");
+        dialogRoot.Object.AddComponent<CanvasGroup>();
         Ui.Dim(dialogRoot);
         var panel = Ui.Panel(dialogRoot, "Panel", Ui.Center, Vector2.Zero, new Vector2(980, 640), UiPalette.PanelSolid.WithAlpha(0.97f));
         var iconHolder = Ui.Element(panel, "Icons", Ui.Top, new Vector2(0, 100), new Vector2(200, 200));
