@@ -77,6 +77,8 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    internal List<Component> ComponentList => components;
+
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>True when the reference is set and the object was not destroyed.</summary>
@@ -153,7 +155,7 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.Object.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -165,7 +167,7 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.Object.GetComponentsInChildren(results, includeInactive);
+        foreach (var child in Transform.ChildList) child.Object.GetComponentsInChildren(results, includeInactive);
     }
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -219,7 +221,7 @@ public sealed class SceneObject
         if (Transform.Parent == null) Scene?.RemoveRoot(this);
         Scene = scene;
         if (Transform.Parent == null) scene?.AddRoot(this);
-        foreach (var child in Transform.Children) child.Object.MoveToScene(scene);
+        foreach (var child in Transform.ChildList) child.Object.MoveToScene(scene);
     }
 
     /// <summary>Keeps this object (a root object) alive across scene loads.</summary>

@@ -46,6 +46,9 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
 
+    // the list itself, so engine loops walk it without boxing an enumerator
+    internal List<Transform> ChildList => children;
+
     public int SiblingIndex
     {
         get => parent?.children.IndexOf(this) ?? Object.Scene?.IndexOfRoot(Object) ?? 0;

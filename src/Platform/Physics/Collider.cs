@@ -187,5 +187,15 @@ public sealed class MeshCollider : Collider
         if (PhysicsHandle is ColliderEntry && IsAlive) PhysicsWorld.Of(Object.Engine).SwapMesh(this);
     }
 
+    /// <summary>
+    /// Takes a new mesh together with its bake made elsewhere, without baking the mesh again here:
+    /// the voxel engine bakes on a worker and hands both over when done.
+    /// </summary>
+    public void SetBaked(MeshColliderBake bake, Rendering.Mesh newMesh, bool gradually = true)
+    {
+        mesh = newMesh;
+        SetBaked(bake, gradually);
+    }
+
     public override Bounds Bounds => mesh == null ? new Bounds(Transform.Position, Vector3.Zero) : mesh.Bounds.Transformed(Transform.LocalToWorld);
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Maths;
+using Platform.Rendering;
 using Platform.UI.Drawing;
 
 namespace Game.Render;
 
-/// <summary>Fills the UI draw list with one of everything it can hold: panels, buttons, rings, pies, a sprite, text.</summary>
+/// <summary>Fills the screen overlay with one of everything it can hold: panels, buttons, rings, pies, a sprite, text.</summary>
 public sealed class RenderTestHud : Component
 {
     private UiSprite? coin;
@@ -18,6 +19,8 @@ public sealed class RenderTestHud : Component
     private static readonly Color Gold = Color.FromHex("#F2C94C");
 
     protected override void Awake() => coin = MakeCoin(64);
+
+    protected override void OnDisable() => ScreenOverlay.DrawList.Clear();
 
     /// <summary>A gold coin drawn into pixels: rim, face and a shine.</summary>
     private static UiSprite MakeCoin(int n)
@@ -44,7 +47,7 @@ public sealed class RenderTestHud : Component
         t += Time.UnscaledDeltaTime;
         var e = Object.Engine;
         float w = e.ScreenWidth, h = e.ScreenHeight, k = h / 1080f;
-        var d = UiFrame.DrawList;
+        var d = ScreenOverlay.DrawList;
         d.Clear();
 
         // title panel, top left

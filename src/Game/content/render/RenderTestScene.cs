@@ -25,7 +25,7 @@ public sealed class RenderTestScene : ISceneSource
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Mathx.Euler(50f, 35f, 0f);
-        sun.AddComponent<DirectionalLight>(l => { l.FogStart = 40f; l.FogEnd = 140f; });
+        sun.AddComponent<DirectionalLight>(l => { l.FogStart = 50f; l.FogEnd = 190f; });
 
         var ground = new MeshBuilder();
         ground.AddBox(new Vector3(0, -0.25f, 30), new Vector3(240, 0.5f, 240), Hex("#6DBE4B"));
@@ -54,6 +54,22 @@ public sealed class RenderTestScene : ISceneSource
             float side = i % 2 == 0 ? -10f : 10f;
             Renderer($"Building {i}", b.ToMesh("building"), new Vector3(side, 0, 8 + i / 2 * 12));
         }
+
+        // a terraced hill far down the street: one mesh of ~80,000 vertices, drawn in pieces
+        var hill = new MeshBuilder();
+        for (int gx = 0; gx < 60; gx++)
+        {
+            for (int gz = 0; gz < 56; gz++)
+            {
+                float x = (gx - 29.5f) * 1.6f, z = gz * 1.6f;
+                float d = MathF.Sqrt(x * x * 0.5f + (z - 45f) * (z - 45f)) / 40f;
+                float height = MathF.Max(0.5f, MathF.Round((1f - d) * 14f + MathF.Sin(gx * 0.7f) * 1.2f + MathF.Cos(gz * 0.5f)));
+                var side = Hex(height > 9 ? "#9AA0A8" : "#A07850");
+                var top = Hex(height > 11 ? "#F4F1E8" : height > 9 ? "#B8B2A7" : "#6DBE4B");
+                hill.AddBox(new Vector3(x, height / 2f, z), new Vector3(1.6f, height, 1.6f), side, top);
+            }
+        }
+        Renderer("Hill", hill.ToMesh("hill"), new Vector3(0, 0, 62));
 
         // orientation markers
         Renderer("Marker +X", MeshBuilder.Box(new Vector3(1, 3, 1), Hex("#EB5757")), new Vector3(4.5f, 1.5f, -4f));
