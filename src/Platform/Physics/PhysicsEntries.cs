@@ -48,6 +48,12 @@ internal sealed class PhysicsBody(RigidBody jbody, Transform transform, Rigidbod
     public Vector3 ComOffset;
     public int SyncedVersion = int.MinValue;
     public Vector3 PreVelocity;
+
+    // a kinematic body moved by MovePosition/MoveRotation travels there with a velocity, so what
+    // it touches is carried along instead of being teleported through
+    public bool HasMoveTarget, HasTurnTarget, MovedBySolver;
+    public Vector3 MoveTarget;
+    public Quaternion TurnTarget = Quaternion.Identity;
     public bool InWorld = true;
     public bool Faulted;
 }

@@ -309,6 +309,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         stepCount++;
         meshQueue.Tick();
         PushTransforms();
+        DriveKinematics(dt);
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, dt);
         var mode = PhysicsSettings.Deterministic ? SolveMode.Deterministic : SolveMode.Regular;
         if (world.SolveMode != mode) world.SolveMode = mode;
@@ -363,8 +364,55 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
     }
 
+    private readonly List<PhysicsBody> driven = [];
+
+    /// <summary>Kinematic bodies with a move target get the velocity that takes them there this step.</summary>
+    private void DriveKinematics(float dt)
+    {
+        driven.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Kind != BodyKind.Kinematic || !b.InWorld || (!b.HasMoveTarget && !b.HasTurnTarget)) continue;
+            var jb = b.JBody;
+            var rot = jb.Orientation.Q();
+            var targetRot = b.HasTurnTarget ? b.TurnTarget : rot;
+            var v = Vector3.Zero;
+            if (b.HasMoveTarget) v = (b.MoveTarget + Vector3.Transform(b.ComOffset, targetRot) - jb.Position.V()) / dt;
+            var w = Vector3.Zero;
+            if (b.HasTurnTarget)
+            {
+                var dq = targetRot * Quaternion.Conjugate(rot);
+                if (dq.W < 0) dq = -dq;
+                float sin = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+                if (sin > 1e-7f) w = new Vector3(dq.X, dq.Y, dq.Z) / sin * (2f * MathF.Atan2(sin, dq.W) / dt);
+            }
+            b.HasMoveTarget = b.HasTurnTarget = false;
+            if (!JConv.IsFinite(v) || !JConv.IsFinite(w)) continue;
+            jb.Velocity = v.J();
+            jb.AngularVelocity = w.J();
+            jb.SetActivationState(true);
+            b.MovedBySolver = true;
+            driven.Add(b);
+        }
+    }
+
     private void PullTransforms()
     {
+        for (int i = 0; i < driven.Count; i++)
+        {
+            var b = driven[i];
+            if (!b.InWorld) continue;
+            var t = b.Transform;
+            var rot = b.JBody.Orientation.Q();
+            t.Rotation = rot;
+            t.Position = b.JBody.Position.V() - Vector3.Transform(b.ComOffset, rot);
+            b.SyncedVersion = t.Version;
+            // it stops where it was sent unless it is sent again
+            b.JBody.Velocity = default;
+            b.JBody.AngularVelocity = default;
+            b.MovedBySolver = false;
+        }
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
