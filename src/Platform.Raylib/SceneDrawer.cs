@@ -328,7 +328,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             var ps = systems[i];
             if (ps.ParticleCount == 0 || IsAdditive(ps.Material) != additive || !cam.SeesLayer(ps.Object.Layer)) continue;
-            DrawParticles(ps);
+            DrawParticles(ps, additive);
         }
         for (int i = 0; i < lines.Count; i++)
         {
@@ -351,15 +351,51 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private static bool IsAdditive(string name) => Materials.Get(name).Blend == BlendKind.Additive;
 
-    private void DrawParticles(ParticleSystem ps)
+    private float[] depthKeys = new float[256];
+    private int[] depthOrder = new int[256];
+
+    private void DrawParticles(ParticleSystem ps, bool additive)
     {
         bool local = ps.Space == SimulationSpace.Local;
         var m = ps.Transform.LocalToWorld;
-        Rlgl.SetTexture(ps.Look == ParticleLook.Soft ? softDot.Id : squareDot.Id);
-        foreach (ref readonly var p in ps.Particles)
+        var parts = ps.Particles;
+        int n = parts.Length;
+        if (depthKeys.Length < n)
         {
+            depthKeys = new float[Math.Max(n, depthKeys.Length * 2)];
+            depthOrder = new int[depthKeys.Length];
+        }
+        for (int i = 0; i < n; i++) depthOrder[i] = i;
+        // blended particles go far to near; added light needs no order
+        if (!additive && n > 1)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var wp = local ? Vector3.Transform(parts[i].Position, m) : parts[i].Position;
+                depthKeys[i] = -Vector3.DistanceSquared(wp, camPos);
+            }
+            Array.Sort(depthKeys, depthOrder, 0, n);
+        }
+        float stretch = ps.StretchWithVelocity;
+        Rlgl.SetTexture(ps.Look == ParticleLook.Soft && stretch <= 0 ? softDot.Id : squareDot.Id);
+        for (int k = 0; k < n; k++)
+        {
+            ref readonly var p = ref parts[depthOrder[k]];
             var pos = local ? Vector3.Transform(p.Position, m) : p.Position;
             float half = ps.SizeOf(p) * 0.5f;
+            if (stretch > 0)
+            {
+                var vel = local ? Vector3.TransformNormal(p.Velocity, m) : p.Velocity;
+                var side = Vector3.Cross(vel, camPos - pos);
+                float sl = side.Length(), vl = vel.Length();
+                if (sl > 1e-5f && vl > 1e-5f)
+                {
+                    // a streak trailing behind the particle along its motion
+                    var along = vel / vl * (vl * stretch * 0.5f + half);
+                    Quad(pos - along + vel / vl * half, side / sl * half, along, ps.ColorOf(p), 0f, 1f);
+                    continue;
+                }
+            }
             Quad(pos, camRight * half, camUp * half, ps.ColorOf(p), 0f, 1f);
         }
         Rlgl.SetTexture(0);

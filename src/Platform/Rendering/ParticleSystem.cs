@@ -104,6 +104,9 @@ public sealed class ParticleSystem : Component
     public float ShapeRadius { get; set; } = 0.1f;
 
     public SimulationSpace Space { get; set; } = SimulationSpace.Local;
+
+    /// <summary>Seconds of motion each particle is stretched along (streaks for sparks and tracers); 0 draws round or square dots.</summary>
+    public float StretchWithVelocity { get; set; }
     public ParticleLook Look { get; set; } = ParticleLook.Soft;
 
     /// <summary>"particle" (blended) by default; "fire" adds light.</summary>

@@ -127,6 +127,7 @@ public sealed class RenderTestScene : ISceneSource
         {
             p.Material = "fire";
             p.Look = ParticleLook.Square;
+            p.StretchWithVelocity = 0.04f;
             p.RateOverTime = 0;
             p.Duration = 1.2f;
             p.Bursts.Add(new ParticleBurst(0f, 40));
