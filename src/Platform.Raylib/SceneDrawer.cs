@@ -336,12 +336,22 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (l.PositionCount < 2 || IsAdditive(l.Material) != additive || !cam.SeesLayer(l.Object.Layer)) continue;
             DrawLine(l);
         }
+        // pictures in the world (paper figures, signs) overlap: far ones first
+        int ns = 0;
+        if (spriteKeys.Length < sprites.Count)
+        {
+            spriteKeys = new float[sprites.Count * 2];
+            spriteOrder = new int[sprites.Count * 2];
+        }
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
             if (s.PixelSize || IsAdditive(s.Material) != additive || !cam.SeesLayer(s.Object.Layer)) continue;
-            DrawBillboard(s);
+            spriteKeys[ns] = -Vector3.DistanceSquared(s.WorldCenter, camPos);
+            spriteOrder[ns++] = i;
         }
+        if (ns > 1) Array.Sort(spriteKeys, spriteOrder, 0, ns);
+        for (int k = 0; k < ns; k++) DrawBillboard(sprites[spriteOrder[k]]);
 
         RL.EndBlendMode();
         RL.EndShaderMode();
@@ -351,6 +361,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private static bool IsAdditive(string name) => Materials.Get(name).Blend == BlendKind.Additive;
 
+    private float[] spriteKeys = new float[64];
+    private int[] spriteOrder = new int[64];
     private float[] depthKeys = new float[256];
     private int[] depthOrder = new int[256];
 
