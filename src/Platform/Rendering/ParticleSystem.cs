@@ -307,6 +307,16 @@ public sealed class ParticleSystem : Component
 
     protected override void Awake() => EnsurePool();
 
+    // a copy starts from nothing, like a fresh effect, rather than carrying the original's particles
+    protected override void OnCloned(Component original)
+    {
+        alive = 0;
+        playing = emitting = false;
+        cycleTime = emitDebt = 0;
+        nextBurst = 0;
+        rng = rng * 747796405u + 2891336453u | 1u;
+    }
+
     protected override void OnEnable()
     {
         RenderRegistry.Of(Object.Engine).Add(this);

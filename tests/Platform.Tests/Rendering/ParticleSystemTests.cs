@@ -165,6 +165,27 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void ACloneEmitsOnItsOwnWithItsOwnSettings()
+    {
+        var (e, ps) = Make(p =>
+        {
+            p.RateOverTime = 0;
+            p.LifetimeMin = p.LifetimeMax = 5f;
+            p.Bursts.Add(new ParticleBurst(0f, 4));
+        });
+        var copy = ps.Object.Clone().GetComponent<ParticleSystem>()!;
+        copy.Bursts.Add(new ParticleBurst(0.01f, 2));
+        Run(e, 0.1f);
+        Assert.Single(ps.Bursts);
+        Assert.Equal(4, ps.ParticleCount);
+        // the copy started afresh: its own two bursts, not the original's live particles
+        Assert.Equal(6, copy.ParticleCount);
+        ps.Clear();
+        Assert.Equal(6, copy.ParticleCount);
+        Assert.Contains(copy, RenderRegistry.Of(e).ParticleSystems);
+    }
+
+    [Fact]
     public void SteadyEmissionAllocatesNothing()
     {
         var (e, ps) = Make(p => { p.RateOverTime = 200; p.LifetimeMin = p.LifetimeMax = 0.2f; });
