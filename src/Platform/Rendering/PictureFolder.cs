@@ -6,8 +6,8 @@ public static class PictureFolder
     /// <summary>The folder for this user and machine.</summary>
     public static string Resolve() => Resolve(
         Environment.GetEnvironmentVariable,
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify));
 
     /// <summary>
     /// $XDG_PICTURES_DIR, then XDG_PICTURES_DIR in ~/.config/user-dirs.dirs, then ~/Pictures,
