@@ -82,9 +82,9 @@ public sealed class ParticleSystem : Component
     public float SizeMin { get; set; } = 0.3f;
     public float SizeMax { get; set; } = 0.3f;
 
-    /// <summary>Start colours are picked between these two.</summary>
+    /// <summary>Start colours are picked between this and <see cref="StartColorMax"/>; with no maximum every particle starts in this colour.</summary>
     public Color StartColor { get; set; } = Color.White;
-    public Color StartColorMax { get; set; } = Color.White;
+    public Color? StartColorMax { get; set; }
 
     /// <summary>Colour multiplied over life, keys spread evenly from birth to death; null keeps the start colour.</summary>
     public Color[]? ColorOverLife { get; set; }
@@ -261,7 +261,7 @@ public sealed class ParticleSystem : Component
         p.Age = 0;
         p.Lifetime = MathF.Max(0.01f, Lerp(LifetimeMin, LifetimeMax));
         p.Size = Lerp(SizeMin, SizeMax);
-        p.Color = Color.Lerp(StartColor, StartColorMax, Next());
+        p.Color = StartColorMax is Color max ? Color.Lerp(StartColor, max, Next()) : StartColor;
     }
 
     /// <summary>The colour of a particle now, with colour over life applied.</summary>
