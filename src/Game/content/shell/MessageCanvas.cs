@@ -28,9 +28,9 @@ public static class MessageCanvas
 
         // dialog: dim, panel, picture, question, countdown, two buttons
         var dialogRoot = Ui.Fill(canvas, "Dialog");
-        dialogRoot.Object.AddComponent<CanvasGroup>();
         Ui.Dim(dialogRoot);
         var panel = Ui.Panel(dialogRoot, "Panel", Ui.Center, Vector2.Zero, new Vector2(980, 640), UiPalette.PanelSolid.WithAlpha(0.97f));
+        dialogRoot.Object.AddComponent<Popup>(p => p.Panel = panel.Transform);
         var iconHolder = Ui.Element(panel, "Icons", Ui.Top, new Vector2(0, 100), new Vector2(200, 200));
         var icons = new SceneObject[DialogIcons.Length];
         for (int i = 0; i < icons.Length; i++)
