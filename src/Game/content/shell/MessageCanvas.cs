@@ -59,6 +59,8 @@ public static class MessageCanvas
         var yes = ShellLook.Button(panel, "Yes", "dialog_yes", UiPalette.Positive, Ui.Bottom, new Vector2(220, 50), new Vector2(400, 96), IconKind.Video);
         var no = ShellLook.Button(panel, "No", "dialog_no", UiPalette.Neutral, Ui.Bottom, new Vector2(-220, 50), new Vector2(400, 96));
 
+        no.Object.AddComponent<KeyShortcut>(k => { k.Key = Platform.Input.Key.Escape; k.Button = no; k.OnDialog = true; });
+        yes.Object.AddComponent<KeyShortcut>(k => { k.Key = Platform.Input.Key.Enter; k.Button = yes; k.OnDialog = true; });
         var mgr = new SceneObject("MessageMgr").AddComponent<MessageMgr>(m =>
         {
             m.content = toast.Object;
