@@ -14,7 +14,8 @@ namespace Krumbel.Tests.Destruction;
 internal sealed class LabRig : IDisposable
 {
     public readonly Engine Engine = new();
-    public readonly long LiveAtStart = NativeMemoryStats.LiveAllocations;
+    public readonly long LiveAtStart;
+    private readonly long leakedAtStart;
     public readonly List<string> Toasts = [];
     public int Score;
     public readonly Template Piece;
@@ -29,6 +30,11 @@ internal sealed class LabRig : IDisposable
 
     public LabRig()
     {
+        // earlier tests' garbage is finalised first, so the counters are this rig's own
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        LiveAtStart = NativeMemoryStats.LiveAllocations;
+        leakedAtStart = NativeMemoryStats.LeakedCount;
         var hooks = new Hooks(this);
         VoxelGameHooks.Reset();
         VoxelGameHooks.Toast = hooks;
@@ -96,5 +102,9 @@ internal sealed class LabRig : IDisposable
         foreach (var o in Engine.Scenes.Active.Roots.ToArray()) SceneObject.Destroy(o);
         Engine.Step(1f / 60f);
         VoxelGameHooks.Reset();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        // nothing the rig made may have been left to the finaliser
+        Assert.Equal(leakedAtStart, NativeMemoryStats.LeakedCount);
     }
 }

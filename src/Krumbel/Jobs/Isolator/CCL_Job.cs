@@ -13,6 +13,8 @@ public struct CCL_Job : IJob
     // scratch, grown to the runs of the grid and then kept
     public NativeList<int> runStart, runLength, parent, seed, rowStart;
     public NativeArray<ulong> bits;
+    /// <summary>[0] = solid cells that lost the anchor in the last pass.</summary>
+    public NativeArray<int> loose;
 
     public readonly void Execute()
     {
@@ -32,6 +34,7 @@ public struct CCL_Job : IJob
             Seed = seed.AsSpan(),
             RowStart = rowStart.AsSpan(),
         };
-        ComponentLabeller.LabelFromBits(length.x, length.y, length.z, (int)originType, labeling.AsSpan(), ref s, out _);
+        ComponentLabeller.LabelFromBits(length.x, length.y, length.z, (int)originType, labeling.AsSpan(), ref s, out _, out int looseCells);
+        loose[0] = looseCells;
     }
 }

@@ -80,14 +80,16 @@ public static class ComponentLabeller
         Span<ushort> labels, ref LabelScratch s, out int componentCount)
     {
         BuildBits(cells, lx, ly, lz, s.Bits);
-        return LabelFromBits(lx, ly, lz, origin, labels, ref s, out componentCount);
+        return LabelFromBits(lx, ly, lz, origin, labels, ref s, out componentCount, out _);
     }
 
     /// <summary>As <see cref="Label"/>, with the bit rows already built.</summary>
-    public static bool LabelFromBits(int lx, int ly, int lz, int origin, Span<ushort> labels, ref LabelScratch s, out int componentCount)
+    /// <param name="looseCells">solid cells labelled 2 or more: the cells that lost the anchor</param>
+    public static bool LabelFromBits(int lx, int ly, int lz, int origin, Span<ushort> labels, ref LabelScratch s, out int componentCount, out int looseCells)
     {
         int n = lx * ly * lz;
         componentCount = 0;
+        looseCells = 0;
         labels = labels[..n];
         labels.Clear();
         if (n == 0) return true;
@@ -147,6 +149,7 @@ public static class ComponentLabeller
         {
             ushort l = (ushort)label[Find(s.Parent, r)];
             int start = s.RunStart[r], len = s.RunLength[r];
+            if (l > 1) looseCells += len;
             if (len <= 4)
             {
                 for (int k = 0; k < len; k++) labels[start + k] = l;
