@@ -210,3 +210,32 @@ public class PopupTests
         Assert.Equal(b.Object, f.Ui.Raycast(b.GetComponent<RectTransform>()!.ScreenRect.Center));
     }
 }
+
+public class ScrollInertiaTests
+{
+    [Fact]
+    public void A_flick_keeps_gliding_and_stops_at_the_end()
+    {
+        var f = new UiFixture();
+        var view = Ui.Element(f.Canvas, "View", Ui.Center, Vector2.Zero, new Vector2(400, 300));
+        var content = Ui.Element(view, "Content", Ui.Top, Vector2.Zero, new Vector2(400, 3000));
+        var sv = view.Object.AddComponent<ScrollView>(s => s.Content = content);
+        f.Frame();
+        f.Ui.RoutePointer(new Vector2(960, 500), true, true, false, 0);
+        for (int i = 1; i <= 4; i++)
+        {
+            f.Ui.RoutePointer(new Vector2(960, 500 + i * 20), false, true, false, 0);
+            f.Frame();
+        }
+        f.Ui.RoutePointer(new Vector2(960, 580), false, false, true, 0);
+        float atRelease = sv.VerticalNormalizedPosition;
+        f.Frame();
+        f.Frame();
+        Assert.True(sv.VerticalNormalizedPosition < atRelease);
+        f.Engine.Run(600, 1f / 60f);
+        float rest = sv.VerticalNormalizedPosition;
+        f.Engine.Run(10, 1f / 60f);
+        Assert.Equal(rest, sv.VerticalNormalizedPosition);
+        Assert.InRange(rest, 0f, 1f);
+    }
+}
