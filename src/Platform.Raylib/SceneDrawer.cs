@@ -22,14 +22,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Texture2D softDot, squareDot;
     private readonly uint white;
     private readonly List<(MeshRenderer r, float d)> blended = [];
+    private readonly List<(MeshRenderer r, float d)> opaque = [];
+    private static readonly Comparison<(MeshRenderer r, float d)> NearFirst = (a, b) => a.d.CompareTo(b.d);
     private readonly List<Camera> cameras = [];
     private static readonly Comparison<(MeshRenderer r, float d)> FarFirst = (a, b) => b.d.CompareTo(a.d);
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly Vector4[] planes = new Vector4[6];
 
     private readonly int litSunDir, litSunColor, litAmbSky, litAmbGround, litViewPos, litFogColor, litFogRange, litUnlit;
-    private readonly int skyRes, skyFwd, skyRight, skyUp, skyHorizon, skyZenith;
+    private readonly int skyRes, skyFwd, skyRight, skyUp, skyHorizon, skyZenith, skySunDir, skySunColor;
     private readonly int fxViewPos, fxFogColor, fxFogRange, fxAdditive;
+    private readonly int litLightVP, litShadowOn, litShadowTexel;
+    private readonly bool shadowsWanted = GpuProbe.Wants("GAME_SHADOWS");
+    private ShadowMap? shadowMap;
+    private readonly Texture2D whiteTexture;
 
     // frame state
     private Vector3 camPos, camRight, camUp;
@@ -48,6 +54,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // raylib looks up "matModel" by its own name list; make sure the lit shader has it
         lit.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(lit, "matModel");
         lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(lit, "matNormal");
+        lit.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(lit, "texture1");
+        litLightVP = RL.GetShaderLocation(lit, "lightVP");
+        litShadowOn = RL.GetShaderLocation(lit, "shadowOn");
+        litShadowTexel = RL.GetShaderLocation(lit, "shadowTexel");
         material = RL.LoadMaterialDefault();
         material.Shader = lit;
         litSunDir = RL.GetShaderLocation(lit, "sunDir");
@@ -64,6 +74,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         skyUp = RL.GetShaderLocation(sky, "camUp");
         skyHorizon = RL.GetShaderLocation(sky, "horizon");
         skyZenith = RL.GetShaderLocation(sky, "zenith");
+        skySunDir = RL.GetShaderLocation(sky, "sunDir");
+        skySunColor = RL.GetShaderLocation(sky, "sunColor");
         fxViewPos = RL.GetShaderLocation(fx, "viewPos");
         fxFogColor = RL.GetShaderLocation(fx, "fogColor");
         fxFogRange = RL.GetShaderLocation(fx, "fogRange");
@@ -71,6 +83,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         softDot = DotTexture(soft: true);
         squareDot = DotTexture(soft: false);
         white = Rlgl.GetTextureIdDefault();
+        whiteTexture = new Texture2D { Id = white, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // the sun's depth map sits in the material's second slot; white (never read) while shadows are off
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = whiteTexture;
     }
 
     private static Texture2D DotTexture(bool soft)
@@ -144,8 +159,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         fogRange = new Vector2(light?.FogStart ?? 60f, light?.FogEnd ?? 220f);
         float tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
 
+        var sunDir = light != null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
+        var sunCol = (light?.Color ?? Color.FromHex("#FFF1DC")) * (light?.Intensity ?? 1f);
         if (drawSky)
         {
+            SetVec3(sky, skySunDir, sunDir);
+            SetColor(sky, skySunColor, sunCol);
             SetVec2(sky, skyRes, new Vector2(w, h));
             SetVec3(sky, skyFwd, fwd);
             SetVec3(sky, skyRight, camRight * tanY * aspect);
@@ -157,13 +176,29 @@ internal sealed unsafe class SceneDrawer : IDisposable
             RL.EndShaderMode();
         }
 
+        float shadowOn = 0f;
+        if (drawSky && light != null && light.Shadows && light.ShadowStrength > 0 && shadowsWanted)
+        {
+            shadowMap ??= new ShadowMap();
+            if (shadowMap.Ready)
+            {
+                RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
+                shadowMap.Render(reg, cam, light, meshes, frame, RL.GetRenderWidth(), RL.GetRenderHeight());
+                RL.EndMode3D();
+                shadowOn = Math.Clamp(light.ShadowStrength, 0f, 1f);
+                RL.SetShaderValueMatrix(lit, litLightVP, Matrix4x4.Transpose(shadowMap.LightViewProjection));
+                float texel = shadowMap.Texel;
+                RL.SetShaderValue(lit, litShadowTexel, &texel, ShaderUniformDataType.Float);
+            }
+        }
+        RL.SetShaderValue(lit, litShadowOn, &shadowOn, ShaderUniformDataType.Float);
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowOn > 0 ? shadowMap!.Depth : whiteTexture;
+
         var view = cam.ViewMatrix;
         var proj = Perspective(cam.FieldOfView, aspect, cam.Near, cam.Far);
         Camera.FrustumPlanes(view * proj, planes);
         NearPlaneFix(view * proj);
 
-        var sunDir = light != null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
-        var sunCol = (light?.Color ?? Color.FromHex("#FFF1DC")) * (light?.Intensity ?? 1f);
         var amb = light?.Ambient ?? Color.FromHex("#8FB3CF");
         SetVec3(lit, litSunDir, sunDir);
         SetColor(lit, litSunColor, sunCol);
@@ -185,22 +220,29 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         blended.Clear();
+        opaque.Clear();
         var meshList = reg.Meshes;
         for (int mi = 0; mi < meshList.Count; mi++)
         {
             var r = meshList[mi];
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
+            // a mesh some live renderer holds keeps its GPU copy even while out of view
+            MeshUploader.Touch(mesh, frame);
             if (!cam.SeesLayer(r.Object.Layer)) continue;
             var wb = r.WorldBounds;
             if (!Visible(wb.Center, wb.Extents)) continue;
             var m = Materials.Get(r.Material);
-            if (m.Blend != BlendKind.Opaque || r.Tint.A < 0.999f)
-            {
-                blended.Add((r, Vector3.DistanceSquared(wb.Center, camPos)));
-                continue;
-            }
-            DrawMesh(r, m, frame);
+            float d = Vector3.DistanceSquared(wb.Center, camPos);
+            if (m.Blend != BlendKind.Opaque || r.Tint.A < 0.999f) blended.Add((r, d));
+            else opaque.Add((r, d));
+        }
+        // near first: hidden pixels then fail the depth test before shading
+        opaque.Sort(NearFirst);
+        for (int oi = 0; oi < opaque.Count; oi++)
+        {
+            var r = opaque[oi].r;
+            DrawMesh(r, Materials.Get(r.Material), frame);
         }
         if (blended.Count > 0)
         {
@@ -447,7 +489,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         RL.UnloadTexture(squareDot);
         RL.UnloadShader(sky);
         RL.UnloadShader(fx);
-        // the material owns the lit shader
+        // the material owns the lit shader; the depth map is the shadow map's to free
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = whiteTexture;
         RL.UnloadMaterial(material);
+        shadowMap?.Dispose();
     }
 }

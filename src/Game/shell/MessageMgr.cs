@@ -96,6 +96,13 @@ public sealed class MessageMgr : Component
         if (dialog != null)
         {
             dialog.SetActive(true);
+            var group = dialog.GetComponent<CanvasGroup>();
+            if (group != null)
+            {
+                Tween.KillOf(group);
+                group.Alpha = 1f;
+                group.BlocksRaycasts = true;
+            }
             var panel = dialog.Transform.Find("Panel");
             if (panel != null)
             {
@@ -166,7 +173,20 @@ public sealed class MessageMgr : Component
     {
         dialogOpen = false;
         callback = null;
-        dialog?.SetActive(false);
         DataMgr.Paused = false;
+        if (dialog == null) return;
+        var group = dialog.GetComponent<CanvasGroup>();
+        if (group == null || !dialog.ActiveInHierarchy)
+        {
+            dialog.SetActive(false);
+            return;
+        }
+        // fade out on real time; touches pass at once
+        group.BlocksRaycasts = false;
+        var d = dialog;
+        Tween.Fade(group, 0f, 0.15f).SetRealTime().SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (!dialogOpen && SceneObject.Exists(d)) d.SetActive(false);
+        });
     }
 }

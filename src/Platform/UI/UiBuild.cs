@@ -67,8 +67,6 @@ public static class Ui
             i.Color = color ?? UiPalette.Panel;
             i.Radius = UiMetrics.PanelRadius;
             i.Shadow = true;
-            i.OutlineThickness = 2f;
-            i.OutlineColor = new Color(1, 1, 1, 0.08f);
         });
     }
 

@@ -57,8 +57,13 @@ public class MessageTests
         Assert.True(m.dialog!.ActiveSelf);
         HostBridge.FinishVideo(true);
         Assert.Equal(1, rewards);
-        Assert.False(m.dialog.ActiveSelf);
         Assert.False(DataMgr.Paused);
+        Assert.False(m.DialogOpen);
+        // it fades out over 0.15 s of real time, even while the game is paused
+        f.Engine.Time.TimeScale = 0f;
+        f.Seconds(0.2f);
+        Assert.False(m.dialog.ActiveSelf);
+        f.Engine.Time.TimeScale = 1f;
     }
 
     [Fact]

@@ -67,3 +67,97 @@ public class SourceTests
         Assert.Equal(10f, agent.Transform.Position.X, 0.1f);
     }
 }
+
+public class BadInputTests
+{
+    [Theory]
+    [InlineData(1e30f, 0f)]
+    [InlineData(-1e30f, 5f)]
+    [InlineData(3e9f, -3e9f)]
+    public void Rays_and_paths_towards_points_far_off_the_grid_stop_at_its_edge(float x, float z)
+    {
+        var s = NavMaps.Baked("open");
+        Assert.True(s.Raycast(Vector3.Zero, new Vector3(x, 0, z), NavAreas.AllAreas, out var hit));
+        Assert.InRange(MathF.Abs(hit.Position.X), 0f, 20.1f);
+        Assert.InRange(MathF.Abs(hit.Position.Z), 0f, 20.1f);
+        var path = new NavPath();
+        Assert.Equal(NavPathStatus.Partial, s.CalculatePath(Vector3.Zero, new Vector3(x, 0, z), NavAreas.AllAreas, path));
+        Assert.Equal(NavPathStatus.Invalid, s.CalculatePath(new Vector3(x, 0, z), Vector3.Zero, NavAreas.AllAreas, path));
+    }
+
+    [Fact]
+    public void Agents_with_unusable_settings_stand_still_without_faults()
+    {
+        using var cap = Log.Capture();
+        var w = new NavWorld();
+        w.Ground();
+        var a = w.Agent(Vector3.Zero);
+        a.Speed = float.NaN;
+        a.Acceleration = float.PositiveInfinity;
+        a.StoppingDistance = float.NaN;
+        a.AngularSpeed = float.NaN;
+        var b = w.Agent(new Vector3(2, 0, 0));
+        b.Speed = -5f;
+        w.Engine.Step(0.016f);
+        a.SetDestination(new Vector3(10, 0, 0));
+        b.SetDestination(new Vector3(10, 0, 5));
+        w.Run(1f);
+        Assert.True(Mathx.IsFinite(a.Transform.Position));
+        Assert.True(Mathx.IsFinite(b.Transform.Position));
+        Assert.Empty(cap.Errors);
+    }
+
+    [Fact]
+    public void An_agent_whose_ground_is_taken_away_leaves_the_surface_and_a_full_rebake_replaces_walkers()
+    {
+        var w = new NavWorld();
+        var far = w.Ground(20, 20, 0, 0);
+        w.Ground(20, 20, 30, 0);
+        var agent = w.Agent(new Vector3(0, 0, 0));
+        var walker = w.Agent(new Vector3(28, 0, 0));
+        w.Engine.Step(0.016f);
+        walker.SetDestination(new Vector3(34, 0, 5));
+        far.SetActive(false);
+        w.Run(0.2f);
+        Assert.False(agent.IsOnSurface);
+        // a new source outside the grid forces a whole new grid
+        w.Ground(10, 10, 80, 0);
+        w.Run(4f);
+        Assert.True(walker.IsOnSurface);
+        Assert.True(walker.RemainingDistance < 0.1f);
+    }
+}
+
+public class SceneChangeTests
+{
+    [Fact]
+    public void A_new_scene_bakes_its_own_surface()
+    {
+        var engine = new Engine();
+        engine.Scenes.Register("A", _ =>
+        {
+            var g = new SceneObject("ground");
+            g.Transform.Position = new Vector3(0, -0.5f, 0);
+            g.AddComponent<Platform.Physics.BoxCollider>(b => b.Size = new Vector3(20, 1, 20));
+            g.AddComponent<NavSurfaceSource>();
+        });
+        engine.Scenes.Register("B", _ =>
+        {
+            var g = new SceneObject("ground");
+            g.Transform.Position = new Vector3(100, 4.5f, 0);
+            g.AddComponent<Platform.Physics.BoxCollider>(b => b.Size = new Vector3(10, 1, 10));
+            g.AddComponent<NavSurfaceSource>();
+            new SceneObject("walker").AddComponent<NavAgent>().Transform.Position = new Vector3(100, 5, 0);
+        });
+        engine.Scenes.LoadNow("A");
+        engine.Step(0.016f);
+        Assert.True(Nav.IsOnSurface(Vector3.Zero));
+        engine.Scenes.LoadNow("B");
+        engine.Step(0.016f);
+        Assert.False(Nav.IsOnSurface(Vector3.Zero));
+        Assert.True(Nav.IsOnSurface(new Vector3(100, 5, 0)));
+        var grid = NavSystem.Of(engine).Surface.Grid!;
+        Assert.True(grid.Width < 60);
+        Assert.True(SceneObject.Find("walker")!.GetComponent<NavAgent>()!.IsOnSurface);
+    }
+}

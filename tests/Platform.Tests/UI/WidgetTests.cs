@@ -127,3 +127,43 @@ public class WidgetTests
         Assert.Equal(Vector2.Zero, stick.Value);
     }
 }
+
+public class WidgetExtraTests
+{
+    [Fact]
+    public void Look_pad_reports_this_frames_drag_only()
+    {
+        var f = new UiFixture();
+        var rt = Ui.Fill(f.Canvas, "Pad");
+        Ui.Image(rt, Platform.Maths.Color.Clear);
+        var pad = rt.Object.AddComponent<LookPad>(p => p.MouseLook = false);
+        f.Frame();
+        f.Ui.RoutePointer(new Vector2(500, 500), true, true, false, 0);
+        f.Ui.RoutePointer(new Vector2(530, 490), false, true, false, 0);
+        f.Frame();
+        Assert.Equal(new Vector2(30, -10), pad.Delta);
+        f.Frame();
+        Assert.Equal(Vector2.Zero, pad.Delta);
+    }
+
+    [Fact]
+    public void Icon_and_label_are_centred_as_one_group()
+    {
+        var f = new UiFixture();
+        var old = Platform.UI.Drawing.UiFrame.Measurer;
+        Platform.UI.Drawing.UiFrame.Measurer = new Platform.UI.Drawing.ApproximateTextMeasurer();
+        try
+        {
+            var b = Ui.Button(f.Canvas, "B", "Play", UiPalette.City, Ui.Center, Vector2.Zero, new Vector2(400, 88), IconKind.Play);
+            f.Frame();
+            var icon = b.Transform.Find("Content/Icon")!.Object.GetComponent<RectTransform>()!.ScreenRect;
+            var text = b.Transform.Find("Content/Text")!.Object.GetComponent<Text>()!;
+            var tr = text.RectTransform.ScreenRect;
+            // the group's left and right margins match
+            float left = icon.X - (960 - 200 + 20);
+            float right = (960 + 200 - 20) - (tr.X + text.PreferredWidth);
+            Assert.Equal(left, right, 0);
+        }
+        finally { Platform.UI.Drawing.UiFrame.Measurer = old; }
+    }
+}

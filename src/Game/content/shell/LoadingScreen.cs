@@ -21,7 +21,7 @@ public static class LoadingScreen
         Ui.Icon(canvas, "Hub", IconKind.Coin, Ui.Center, new Vector2(0, 230), 58, ShellLook.NightTop);
 
         var title = ShellLook.Label(canvas, "Title", "loading", UiType.Title, anchor: Ui.Center, position: new Vector2(0, 80), rect: new Vector2(1000, 90));
-        title.Outline = 2;
+        title.Shadow = 4;
 
         var panel = Ui.Panel(canvas, "BarPanel", Ui.Center, new Vector2(0, -80), new Vector2(1160, 150));
         // the bar is exactly 1000 units wide so the handle's x is fill x 1000

@@ -28,6 +28,7 @@ public static class MessageCanvas
 
         // dialog: dim, panel, picture, question, countdown, two buttons
         var dialogRoot = Ui.Fill(canvas, "Dialog");
+        dialogRoot.Object.AddComponent<CanvasGroup>();
         Ui.Dim(dialogRoot);
         var panel = Ui.Panel(dialogRoot, "Panel", Ui.Center, Vector2.Zero, new Vector2(980, 640), UiPalette.PanelSolid.WithAlpha(0.97f));
         var iconHolder = Ui.Element(panel, "Icons", Ui.Top, new Vector2(0, 100), new Vector2(200, 200));
@@ -53,7 +54,7 @@ public static class MessageCanvas
         });
         Ui.Fill(ringRoot, "Inner", 18).Object.AddComponent<Image>(i => { i.Shape = ImageShape.Circle; i.Color = UiPalette.PanelSolid; i.RaycastTarget = false; });
         var time = Ui.Label(ringRoot, "Time", "3", UiType.Header, UiPalette.Text);
-        time.Outline = 2;
+        time.Shadow = 3;
 
         var yes = ShellLook.Button(panel, "Yes", "dialog_yes", UiPalette.Positive, Ui.Bottom, new Vector2(220, 50), new Vector2(400, 96), IconKind.Video);
         var no = ShellLook.Button(panel, "No", "dialog_no", UiPalette.Neutral, Ui.Bottom, new Vector2(-220, 50), new Vector2(400, 96));

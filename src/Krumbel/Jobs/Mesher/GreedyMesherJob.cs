@@ -37,6 +37,12 @@ public unsafe struct GreedyMesherJob : IJob
     public NativeArray<ulong> remaining;
     public int startD, endD;
 
+    // output cursors of the current slice (capacity is reserved for every face of the slice first)
+    private Vector3* outVert, outNorm;
+    private Color* outColor;
+    private int* outTri;
+    private int sliceQuads;
+
     /// <summary>Mask entries needed for a grid: the square of its largest side.</summary>
     public static int GetMaskLength(Int3 length)
     {
@@ -146,7 +152,7 @@ public unsafe struct GreedyMesherJob : IJob
         Vector3 toPlus = q * -(-1), toMinus = q * -1;
         for (int s = -1; s < sd; s++)
         {
-            bool any = false;
+            int faceCount = 0;
             for (int j = 0; j < sv; j++)
             {
                 ulong* a = s >= 0 ? line + ((long)s * rowS + (long)j * rowV) * words : null;
@@ -160,7 +166,7 @@ public unsafe struct GreedyMesherJob : IJob
                     ulong faces = wa ^ wb;
                     r[k] = faces;
                     if (faces == 0) continue;
-                    any = true;
+                    faceCount += BitOperations.PopCount(faces);
                     while (faces != 0)
                     {
                         int bit = BitOperations.TrailingZeroCount(faces);
@@ -173,7 +179,8 @@ public unsafe struct GreedyMesherJob : IJob
                     }
                 }
             }
-            if (!any) continue;
+            if (faceCount == 0) continue;
+            BeginSlice(faceCount);
             int slice = s + 1; // faces of this mask lie in the plane slice - 0.5
             for (int j = 0; j < sv; j++)
             {
@@ -189,7 +196,13 @@ public unsafe struct GreedyMesherJob : IJob
                         while (i + w < su && m[n + w] == code) w++;
                         int h = 1;
                         while (j + h < sv && RowMatches(m + n + h * su, w, code)) h++;
-                        Emit(d, u, v, slice, i, j, w, h, code, code >> 8 == 2 ? toPlus : toMinus);
+                        Emit(d, slice, i, j, w, h, code, code >> 8 == 2 ? toPlus : toMinus);
+                        if (w == 1 && h == 1)
+                        {
+                            m[n] = 0;
+                            r[k] &= r[k] - 1; // the lowest set bit is this entry
+                            continue;
+                        }
                         for (int l = 0; l < h; l++)
                         {
                             new Span<int>(m + n + l * su, w).Clear();
@@ -198,7 +211,30 @@ public unsafe struct GreedyMesherJob : IJob
                     }
                 }
             }
+            EndSlice();
         }
+    }
+
+    private void BeginSlice(int maxQuads)
+    {
+        vertices.EnsureCapacity(vertices.Length + maxQuads * 4);
+        normals.EnsureCapacity(normals.Length + maxQuads * 4);
+        colors.EnsureCapacity(colors.Length + maxQuads * 4);
+        triangles.EnsureCapacity(triangles.Length + maxQuads * 6);
+        outVert = vertices.GetUnsafePtr() + vertices.Length;
+        outNorm = normals.GetUnsafePtr() + normals.Length;
+        outColor = colors.GetUnsafePtr() + colors.Length;
+        outTri = triangles.GetUnsafePtr() + triangles.Length;
+        sliceQuads = 0;
+    }
+
+    private void EndSlice()
+    {
+        int q = sliceQuads;
+        vertices.Resize(vertices.Length + q * 4, false);
+        normals.Resize(normals.Length + q * 4, false);
+        colors.Resize(colors.Length + q * 4, false);
+        triangles.Resize(triangles.Length + q * 6, false);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -225,45 +261,54 @@ public unsafe struct GreedyMesherJob : IJob
         }
     }
 
-    private void Emit(int d, int u, int v, int slice, int i, int j, int w, int h, int code, Vector3 normal)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Emit(int d, int slice, int i, int j, int w, int h, int code, Vector3 normal)
     {
         // corners in cell units: base = p - 0.5, then + w along u and + h along v
         float bd = slice - 0.5f, bu = i - 0.5f, bv = j - 0.5f;
         float tu = bu + w, tv = bv + h;
         float sc = inputTargetSize;
-        var bl = Corner(d, u, v, bd, bu, bv) * sc;
-        var br = Corner(d, u, v, bd, bu, tv) * sc;
-        var tl = Corner(d, u, v, bd, tu, bv) * sc;
-        var tr = Corner(d, u, v, bd, tu, tv) * sc;
+        Vector3* p = outVert;
+        switch (d)
+        {
+            case 0: // u = y, v = z
+                p[0] = new Vector3(bd, bu, bv) * sc;
+                p[1] = new Vector3(bd, bu, tv) * sc;
+                p[2] = new Vector3(bd, tu, bv) * sc;
+                p[3] = new Vector3(bd, tu, tv) * sc;
+                break;
+            case 1: // u = z, v = x
+                p[0] = new Vector3(bv, bd, bu) * sc;
+                p[1] = new Vector3(tv, bd, bu) * sc;
+                p[2] = new Vector3(bv, bd, tu) * sc;
+                p[3] = new Vector3(tv, bd, tu) * sc;
+                break;
+            default: // u = x, v = y
+                p[0] = new Vector3(bu, bv, bd) * sc;
+                p[1] = new Vector3(bu, tv, bd) * sc;
+                p[2] = new Vector3(tu, bv, bd) * sc;
+                p[3] = new Vector3(tu, tv, bd) * sc;
+                break;
+        }
+        outVert = p + 4;
         int vi = vertIndex;
         int s = code >> 8 == 2 ? -1 : 1;
-        var t = triangles.AddUninitialized(6);
+        int* t = outTri;
         t[0] = vi;
         t[1] = vi - s + 2;
         t[2] = vi + s + 2;
         t[3] = vi + 3;
         t[4] = vi + s + 1;
         t[5] = vi - s + 1;
-        var p = vertices.AddUninitialized(4);
-        p[0] = bl;
-        p[1] = br;
-        p[2] = tl;
-        p[3] = tr;
+        outTri = t + 6;
         vertIndex = vi + 4;
         var c = inputPalette.GetUnsafePtr()[code & 0xFF];
-        var cs = colors.AddUninitialized(4);
+        Color* cs = outColor;
         cs[0] = c; cs[1] = c; cs[2] = c; cs[3] = c;
-        var ns = normals.AddUninitialized(4);
+        outColor = cs + 4;
+        Vector3* ns = outNorm;
         ns[0] = normal; ns[1] = normal; ns[2] = normal; ns[3] = normal;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector3 Corner(int d, int u, int v, float cd, float cu, float cv)
-    {
-        Vector3 r = default;
-        r[d] = cd;
-        r[u] = cu;
-        r[v] = cv;
-        return r;
+        outNorm = ns + 4;
+        sliceQuads++;
     }
 }
