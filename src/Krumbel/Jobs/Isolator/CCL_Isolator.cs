@@ -30,6 +30,8 @@ public sealed class CCL_Isolator : VoxelJob
             rowStart = new NativeList<int>(),
             bits = new NativeArray<ulong>(LabelScratch.BitCount(data.length.x, data.length.y, data.length.z), false),
             loose = new NativeArray<int>(1),
+            starts = new NativeArray<ulong>(LabelScratch.BitCount(data.length.x, data.length.y, data.length.z), false),
+            wordBase = new NativeArray<int>(LabelScratch.BitCount(data.length.x, data.length.y, data.length.z), false),
         };
     }
 
@@ -75,5 +77,7 @@ public sealed class CCL_Isolator : VoxelJob
         cclJob.rowStart.Dispose();
         cclJob.bits.Dispose();
         cclJob.loose.Dispose();
+        cclJob.starts.Dispose();
+        cclJob.wordBase.Dispose();
     }
 }

@@ -12,7 +12,8 @@ public struct CCL_Job : IJob
     public Krumbel.Settings.IsoSettings.IsolationOrigin originType;
     // scratch, grown to the runs of the grid and then kept
     public NativeList<int> runStart, runLength, parent, seed, rowStart;
-    public NativeArray<ulong> bits;
+    public NativeArray<ulong> bits, starts;
+    public NativeArray<int> wordBase;
     /// <summary>[0] = solid cells that lost the anchor in the last pass.</summary>
     public NativeArray<int> loose;
 
@@ -28,6 +29,8 @@ public struct CCL_Job : IJob
         var s = new LabelScratch
         {
             Bits = bits.AsSpan(),
+            Starts = starts.AsSpan(),
+            WordBase = wordBase.AsSpan(),
             RunStart = runStart.AsSpan(),
             RunLength = runLength.AsSpan(),
             Parent = parent.AsSpan(),
