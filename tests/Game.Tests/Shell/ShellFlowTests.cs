@@ -13,7 +13,7 @@ public class ShellFlowTests
     [Fact]
     public void First_scene_other_than_the_notice_redirects_to_it()
     {
-        using var f = new ShellFixture(redirect: true, channel: "huawei");
+        using var f = new ShellFixture(redirect: true, channel: "store");
         f.Engine.Scenes.LoadNow("Game");
         f.Frames(1);
         Assert.Equal("health", f.Active);
@@ -36,7 +36,7 @@ public class ShellFlowTests
     }
 
     [Theory]
-    [InlineData("huawei")]
+    [InlineData("store")]
     [InlineData("xiaomi")]
     [InlineData("")]
     public void Every_other_channel_shows_the_rights_holder_line_then_moves_on_by_itself(string channel)
