@@ -118,20 +118,7 @@ internal static class CityUi
     }
 
     /// <summary>A key badge drawn on an element that is not a button.</summary>
-    public static void BadgeOnly(RectTransform rt, string label)
-    {
-        float w = Math.Max(40f, 16f + label.Length * 15f);
-        var badge = Ui.Element(rt, "KeyBadge", Ui.TopRight, new Vector2(10f, 12f), new Vector2(w, 34f));
-        badge.Object.AddComponent<Image>(i =>
-        {
-            i.Color = CityLook.Badge;
-            i.Radius = 10f;
-            i.OutlineThickness = 2f;
-            i.OutlineColor = new Color(1, 1, 1, 0.35f);
-            i.RaycastTarget = false;
-        });
-        Ui.Label(badge, "Key", label, 20f, UiPalette.Text);
-    }
+    public static void BadgeOnly(RectTransform rt, string label) => KeyBadge.DrawBadge(rt, label);
 
     /// <summary>Builds a subtree in one batch, so its components wake together.</summary>
     public static void Batch(Action build)
