@@ -31,6 +31,21 @@ internal static class CityUi
         return b;
     }
 
+    /// <summary>The game's emblem: a raised accent tile with the city icon.</summary>
+    public static RectTransform Logo(Component parent, Vector2 anchor, Vector2 pos, float size, float radius, float iconSize)
+    {
+        var logo = Ui.Element(parent, "Logo", anchor, pos, new Vector2(size, size));
+        logo.Object.AddComponent<Image>(i =>
+        {
+            i.Color = CityLook.Accent;
+            i.Radius = radius;
+            i.BottomEdge = 8f;
+            i.Shadow = true;
+        });
+        Ui.Icon(logo, "Icon", IconKind.City, Ui.Center, new Vector2(0, 4), iconSize, UiPalette.Text);
+        return logo;
+    }
+
     /// <summary>A popup: the dimmed screen and a panel that pops in.</summary>
     public static Image Popup(RectTransform view, Vector2 size, out RectTransform panel)
     {
