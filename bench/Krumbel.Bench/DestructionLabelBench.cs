@@ -17,6 +17,8 @@ public class DestructionLabelBench
     private Voxel[] cells = [];
     private ushort[] labels = [];
     private int[] runStart = [], runLength = [], parent = [], seed = [], rowStart = [];
+    private ulong[] bits = [], starts = [];
+    private int[] wordBase = [];
 
     [GlobalSetup]
     public void Setup()
@@ -26,12 +28,15 @@ public class DestructionLabelBench
         int runs = LabelScratch.MaxRuns(Size, Size, Size);
         runStart = new int[runs]; runLength = new int[runs]; parent = new int[runs]; seed = new int[runs];
         rowStart = new int[LabelScratch.Rows(Size, Size)];
+        bits = new ulong[LabelScratch.BitCount(Size, Size, Size)];
+        starts = new ulong[bits.Length];
+        wordBase = new int[bits.Length];
     }
 
     [Benchmark]
     public int Shipped()
     {
-        var s = new LabelScratch { RunStart = runStart, RunLength = runLength, Parent = parent, Seed = seed, RowStart = rowStart };
+        var s = new LabelScratch { Bits = bits, Starts = starts, WordBase = wordBase, RunStart = runStart, RunLength = runLength, Parent = parent, Seed = seed, RowStart = rowStart };
         ComponentLabeller.Label(cells, Size, Size, Size, ComponentLabeller.YNeg, labels, ref s, out int components);
         return components;
     }

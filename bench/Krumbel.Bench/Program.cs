@@ -1,5 +1,10 @@
 using BenchmarkDotNet.Running;
 
+if (args is ["destruction-e2e"])
+{
+    Krumbel.Bench.DestructionEndToEnd.Run();
+    return;
+}
 if (args.Length > 0 && args[0] == "--voxel-memory")
 {
     Krumbel.Bench.VoxelMemoryReport.Run();

@@ -35,6 +35,12 @@ public sealed class NavSystem : IEngineSystem
     public int AgentCount => agents.Count;
     public int ObstacleCount => obstacles.Count;
 
+    /// <summary>Live agents (read only; the order changes as agents come and go).</summary>
+    public IReadOnlyList<NavAgent> Agents => agents;
+
+    /// <summary>Live obstacles, in the order they were enabled.</summary>
+    public IReadOnlyList<NavObstacle> LiveObstacles => obstacles;
+
     /// <summary>Uses these settings and bakes everything again on the next query.</summary>
     public void UseSettings(NavSettings settings)
     {
@@ -61,7 +67,13 @@ public sealed class NavSystem : IEngineSystem
             // a new grid: every obstacle carves afresh
             foreach (var o in obstacles) o.carve.Grid = null;
             UpdateObstacles(0f, force: true);
-            foreach (var a in agents) a.needsPlacing = !a.placed || a.needsPlacing;
+            // cells of the old grid mean nothing now: every agent finds its place again
+            for (int i = 0; i < agents.Count; i++)
+            {
+                var a = agents[i];
+                if (a.placed) Replace(a);
+                else a.needsPlacing = true;
+            }
         }
         else if (partialBake)
         {
@@ -229,6 +241,15 @@ public sealed class NavSystem : IEngineSystem
         return true;
     }
 
+    /// <summary>Places an agent again where it stands (its ground changed) and asks for a fresh path to its destination.</summary>
+    internal void Replace(NavAgent a)
+    {
+        var dest = a.destination;
+        bool had = a.hasPath || a.pending;
+        a.ResetPath();
+        if (Place(a, a.position) && had) SetDestination(a, dest);
+    }
+
     internal bool Warp(NavAgent a, Vector3 point)
     {
         EnsureBaked();
@@ -351,7 +372,7 @@ public sealed class NavSystem : IEngineSystem
         {
             var a = agents[i];
             if (a.needsPlacing) Prepare(a);
-            else if (a.placed && a.MovedFromOutside(a.Transform.Position))
+            else if (a.placed && a.UpdatePosition && a.MovedFromOutside(a.Transform.Position))
             {
                 // something else moved the object: carry on from where it stands
                 var dest = a.destination;
@@ -366,5 +387,7 @@ public sealed class NavSystem : IEngineSystem
     public void SceneUnloading(Scene scene)
     {
         waiting.Clear();
+        // the next scene gets a grid sized to its own ground
+        fullBake = true;
     }
 }

@@ -62,6 +62,9 @@ public abstract class Collider : Component
 
     protected override void OnEnable() => PhysicsWorld.Of(Object.Engine).Register(this);
 
+    // a copy starts unregistered; it registers itself when enabled
+    protected override void OnCloned(Component original) => PhysicsHandle = null;
+
     protected override void OnDisable()
     {
         if (PhysicsHandle != null) PhysicsWorld.Of(Object.Engine).Unregister(this);

@@ -146,6 +146,23 @@ public class AgentTests
     }
 
     [Fact]
+    public void A_crowd_rounding_one_wall_end_does_not_jam_at_the_corner()
+    {
+        var w = new NavWorld();
+        w.Ground(60, 60);
+        // a long wall with one end to go round: every path shares that corner
+        w.Wall(-5, 0, 30, 1);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 24; i++) agents.Add(w.Agent(new Vector3(-14 + (i % 6) * 1.5f, 0, -4 - (i / 6) * 1.5f), name: $"a{i}"));
+        w.Engine.Step(0.016f);
+        for (int i = 0; i < agents.Count; i++) agents[i].SetDestination(new Vector3(-16 + (i % 6) * 2f, 0, 4 + (i / 6) * 2f));
+        // packing into the goal rows takes a while; a jam would never finish
+        w.Run(40f);
+        int arrived = agents.Count(a => a.RemainingDistance < 0.3f);
+        Assert.True(arrived == agents.Count, $"{arrived} of {agents.Count} arrived");
+    }
+
+    [Fact]
     public void Agents_off_the_surface_stand_still_and_warn_once()
     {
         using var cap = Log.Capture();
@@ -216,5 +233,31 @@ public class AgentTests
         w.Run(3f);
         Assert.True(agent.RemainingDistance < 0.1f);
         Assert.Single(cap.Warnings);
+    }
+}
+
+public class AgentAllocationTests
+{
+    [Fact]
+    public void Walking_agents_allocate_nothing_per_frame()
+    {
+        var w = new NavWorld();
+        w.Ground(60, 60);
+        w.Wall(0, 0, 20, 1);
+        var mover = w.Obstacle(new Vector3(-10, 1, 10), new Vector3(2, 2, 2), onlyStationary: true);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 40; i++) agents.Add(w.Agent(new Vector3(-20 + i, 0, i % 2 == 0 ? -20 : 20), name: "a"));
+        w.Engine.Step(0.016f);
+        for (int i = 0; i < agents.Count; i++) agents[i].SetDestination(new Vector3(20 - i, 0, i % 2 == 0 ? 20 : -20));
+        w.Run(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 120; f++)
+        {
+            mover.Transform.Position = new Vector3(-10 + MathF.Sin(f * 0.05f) * 5, 1, 10);
+            w.Engine.Step(1f / 60f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(agents.TrueForAll(a => a.HasPath));
+        Assert.Equal(0, allocated);
     }
 }

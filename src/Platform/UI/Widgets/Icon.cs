@@ -26,6 +26,10 @@ public enum IconKind
     Diamond,
     Shield,
     Hourglass,
+    Rocket,
+    Turret,
+    /// <summary>A ring of dots fading round; spin it for a busy sign.</summary>
+    Spinner,
 }
 
 /// <summary>Icons drawn from circles, rectangles and polygons, in the element's rectangle.</summary>
@@ -75,9 +79,17 @@ public ref struct IconPainter
 
     private readonly float Px(float u) => u * side * scale;
 
-    public readonly void Circle(float cx, float cy, float d, float fill = 1f) => list.Circle(R(cx, cy, d, d), Color, fill);
-    public readonly void Circle(float cx, float cy, float d, Color c) => list.Circle(R(cx, cy, d, d), c);
-    public readonly void Ring(float cx, float cy, float d, float t) => list.Ring(R(cx, cy, d, d), Color, Px(t));
+    /// <summary>A round shape stays round when the icon turns: centre mapped, size scaled.</summary>
+    private readonly RectF Round(float cx, float cy, float d)
+    {
+        var c = P(cx, cy);
+        float px = Px(d);
+        return new RectF(c.X - px * 0.5f, c.Y - px * 0.5f, px, px);
+    }
+
+    public readonly void Circle(float cx, float cy, float d, float fill = 1f) => list.Circle(Round(cx, cy, d), Color, fill);
+    public readonly void Circle(float cx, float cy, float d, Color c) => list.Circle(Round(cx, cy, d), c);
+    public readonly void Ring(float cx, float cy, float d, float t) => list.Ring(Round(cx, cy, d), Color, Px(t));
     public readonly void Box(float cx, float cy, float w, float h, float radius = 0f) => list.Rect(R(cx, cy, w, h), Color, Px(radius));
     public readonly void Box(float cx, float cy, float w, float h, float radius, Color c) => list.Rect(R(cx, cy, w, h), c, Px(radius));
 
@@ -202,7 +214,39 @@ public ref struct IconPainter
                 break;
             case IconKind.Shield:
                 p.Poly([new(0.5f, 0.06f), new(0.14f, 0.38f), new(0.14f, 0.84f), new(0.86f, 0.84f), new(0.86f, 0.38f)]);
+                if (p.Color.A > 0f)
+                {
+                    var keep = p.Color;
+                    p.Color = new Color(0, 0, 0, keep.A * 0.35f);
+                    p.Line(0.3f, 0.5f, 0.45f, 0.36f, 0.09f);
+                    p.Line(0.42f, 0.36f, 0.7f, 0.66f, 0.09f);
+                    p.Color = keep;
+                }
                 break;
+            case IconKind.Rocket:
+                p.Poly([new(0.5f, 0.96f), new(0.34f, 0.72f), new(0.34f, 0.3f), new(0.66f, 0.3f), new(0.66f, 0.72f)]);
+                p.Poly([new(0.34f, 0.44f), new(0.14f, 0.22f), new(0.14f, 0.1f), new(0.34f, 0.24f)]);
+                p.Poly([new(0.66f, 0.44f), new(0.66f, 0.24f), new(0.86f, 0.1f), new(0.86f, 0.22f)]);
+                p.Poly([new(0.4f, 0.26f), new(0.5f, 0.04f), new(0.6f, 0.26f)]);
+                break;
+            case IconKind.Turret:
+                p.Box(0.5f, 0.16f, 0.76f, 0.18f, 0.04f);
+                p.Circle(0.5f, 0.42f, 0.46f);
+                p.Line(0.5f, 0.46f, 0.9f, 0.82f, 0.14f);
+                break;
+            case IconKind.Spinner:
+                {
+                    var keep = p.Color;
+                    for (int i = 0; i < 10; i++)
+                    {
+                        float a = MathF.PI / 2 - i * MathF.Tau / 10;
+                        float k = 1f - i / 10f;
+                        p.Color = keep.WithAlpha(keep.A * (0.2f + 0.8f * k));
+                        p.Circle(0.5f + MathF.Cos(a) * 0.38f, 0.5f + MathF.Sin(a) * 0.38f, 0.1f + 0.08f * k);
+                    }
+                    p.Color = keep;
+                    break;
+                }
             case IconKind.Hourglass:
                 p.Poly([new(0.2f, 0.88f), new(0.8f, 0.88f), new(0.5f, 0.5f)]);
                 p.Poly([new(0.2f, 0.12f), new(0.5f, 0.5f), new(0.8f, 0.12f)]);
