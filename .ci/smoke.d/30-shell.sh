@@ -4,7 +4,7 @@
 set -uo pipefail
 fail() { echo "shell smoke: $*"; exit 1; }
 
-for channel in huawei none; do
+for channel in store none; do
   out="$tmp/shell-$channel.out"; err="$tmp/shell-$channel.err"
   $app --headless --frames 300 --fixed-dt 0.016 --channel "$channel" --prefs "$tmp/shell-prefs.json" >"$out" 2>"$err"; code=$?
   [ "$code" -eq 0 ] || { cat "$out" "$err"; fail "channel $channel gave exit $code"; }

@@ -15,6 +15,7 @@ public sealed class CommandLine
     public bool Stats { get; private set; }
     public bool Help { get; private set; }
     public int? Seed { get; private set; }
+    public (int Frame, Platform.Input.Key Key)[] Keys { get; private set; } = [];
 
     public const string Usage = """
         usage: dotnet run --project src/App -- [options]
@@ -26,6 +27,7 @@ public sealed class CommandLine
           --channel NAME      the store channel the host reports (default "none")
           --fixed-dt S        advance every frame by S seconds (reproducible runs)
           --seed N            seed of the game's random source
+          --keys F:KEY,...    tap keys at those frames (scripted screenshot runs)
           --stats             print frame statistics at exit
           --help              show this text
         """;
@@ -78,6 +80,11 @@ public sealed class CommandLine
                 case "--channel":
                     c.Channel = Next();
                     if (string.IsNullOrWhiteSpace(c.Channel)) return Fail(out error, "--channel needs a channel name");
+                    break;
+                case "--keys":
+                    if (!KeyScript.TryParse(Next() ?? "", out var taps, out var why) || taps.Length == 0)
+                        return Fail(out error, why ?? "--keys needs FRAME:KEY pairs (e.g. 60:Enter,120:Escape)");
+                    c.Keys = taps;
                     break;
                 default:
                     return Fail(out error, $"unknown option '{a}'");

@@ -48,6 +48,7 @@ public static class Startup
             }
             engine.InputBackend = ((Platform.Raylib.RaylibBackend)render).Input;
         }
+        if (options.Keys.Length > 0) engine.InputBackend = KeyScript.Over(engine.InputBackend, options.Keys);
         // sounds are synthesised from their recipes while the first scene loads
         _ = Task.Run(Platform.Audio.AudioClips.PreloadAll);
         Platform.Audio.AudioMixer.Backend = options.Headless ? new Platform.Audio.SilentAudioBackend() : Platform.Raylib.RaylibAudio.Open();

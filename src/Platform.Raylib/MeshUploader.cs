@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Maths;
-using RMesh = Raylib_cs.Mesh;
 using RL = Raylib_cs.Raylib;
+using RMesh = Raylib_cs.Mesh;
 
 namespace Platform.Raylib;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using System.Text;
 using Platform.Input;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using MouseButton = Platform.Input.MouseButton;
+using RL = Raylib_cs.Raylib;
 
 namespace Platform.Raylib;
 

@@ -14,7 +14,10 @@ namespace Game.Shell;
 /// </summary>
 public sealed class MessageMgr : Component
 {
-    public static MessageMgr? Instance { get; private set; }
+    private static MessageMgr? instance;
+
+    /// <summary>The live one of the current engine, or null.</summary>
+    public static MessageMgr? Instance { get => LiveInstance.Of(instance); private set => instance = value; }
 
 #pragma warning disable IDE1006
     public SceneObject? content;

@@ -4,7 +4,10 @@ using Platform.UI;
 
 namespace Game.Shell;
 
-/// <summary>A chooser button: tells the host the state number, then loads its game's scene.</summary>
+/// <summary>
+/// A chooser button: tells the host the state number, then loads its game's scene, or, for a game
+/// whose menu runs in the hub, opens that menu instead.
+/// </summary>
 public sealed class SelectSceneBtn : Component
 {
 #pragma warning disable IDE1006
@@ -12,6 +15,9 @@ public sealed class SelectSceneBtn : Component
     public int mChangeStateNum;
     public Button? mBtn;
 #pragma warning restore IDE1006
+
+    /// <summary>Set for a game entered through its own menu over the hub; replaces the scene load.</summary>
+    public Action? OpenInHub;
 
     protected override void Awake()
     {
@@ -22,7 +28,8 @@ public sealed class SelectSceneBtn : Component
     private void Clicked()
     {
         HostBridge.changeState(mChangeStateNum);
-        Object.Engine.Scenes.Load(mSceneName);
+        if (OpenInHub != null) OpenInHub();
+        else Object.Engine.Scenes.Load(mSceneName);
     }
 }
 

@@ -19,7 +19,10 @@ public sealed class AudioClips
 /// </summary>
 public sealed class AudioMgr : Component
 {
-    public static AudioMgr? Instance { get; private set; }
+    private static AudioMgr? instance;
+
+    /// <summary>The live one of the current engine, or null.</summary>
+    public static AudioMgr? Instance { get => LiveInstance.Of(instance); private set => instance = value; }
 
 #pragma warning disable IDE1006
     public AudioClips clips = new();

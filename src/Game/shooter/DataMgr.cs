@@ -93,7 +93,7 @@ public sealed class DataMgr : Component
     public static DataMgr Ensure() => Instance ?? new SceneObject("DataMgr").AddComponent<DataMgr>();
 
     private static bool IsLive(DataMgr? d) =>
-        d != null && d.IsAlive && !d.Object.IsDestroyQueued && Engine.HasCurrent && d.Object.Engine == Engine.Current;
+        LiveInstance.Of(d) != null && !d!.Object.IsDestroyQueued;
 
     // ---- cached properties ----
 

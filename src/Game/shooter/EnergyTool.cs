@@ -13,7 +13,10 @@ namespace Game.Shooter;
 /// </summary>
 public sealed class EnergyTool : Component
 {
-    public static EnergyTool? Instance { get; private set; }
+    private static EnergyTool? instance;
+
+    /// <summary>The live one of the current engine, or null.</summary>
+    public static EnergyTool? Instance { get => LiveInstance.Of(instance); private set => instance = value; }
 
     /// <summary>The button's fill, energy / 10 (drawn by the HUD).</summary>
     public float fill = 1f;

@@ -5,7 +5,10 @@ namespace Game.Shooter;
 /// <summary>The sandbox's spawn points; the character revives at the one stored under "Map".</summary>
 public sealed class SpawnPoints : Component
 {
-    public static SpawnPoints? Instance { get; private set; }
+    private static SpawnPoints? instance;
+
+    /// <summary>The live one of the current engine, or null.</summary>
+    public static SpawnPoints? Instance { get => LiveInstance.Of(instance); private set => instance = value; }
 
     public Transform[] points = [];
 

@@ -13,19 +13,12 @@ internal sealed class NavJumpSearch
 {
     private const float Diagonal = 1.41421356f;
 
-    private struct OpenNode
-    {
-        public float F;
-        public int Cell;
-    }
-
     private float[] g = [];
     private int[] parent = [];
     private int[] stamp = [];
     private int[] closed = [];
     private int generation;
-    private OpenNode[] heap = new OpenNode[256];
-    private int heapCount;
+    private readonly NavOpenHeap openList = new(256);
 
     private NavGrid grid = null!;
     private int mask, w, d, goal, gx, gz;
@@ -60,17 +53,17 @@ internal sealed class NavJumpSearch
             generation = 1;
         }
         int gen = generation;
-        heapCount = 0;
+        openList.Clear();
         Expanded = 0;
         PointCount = 0;
         g[start] = 0;
         parent[start] = -1;
         stamp[start] = gen;
-        Push(start, 0);
+        openList.Push(start, 0);
         bool found = false;
-        while (heapCount > 0)
+        while (openList.Count > 0)
         {
-            int c = Pop();
+            int c = openList.Pop();
             if (closed[c] == gen) continue;
             closed[c] = gen;
             Expanded++;
@@ -157,7 +150,7 @@ internal sealed class NavJumpSearch
         parent[j] = from;
         int hx = Math.Abs(jx - gx), hz = Math.Abs(jz - gz);
         float h = hx > hz ? hx + (Diagonal - 1f) * hz : hz + (Diagonal - 1f) * hx;
-        Push(j, cost + h * 1.001f);
+        openList.Push(j, cost + h * 1.001f);
     }
 
     /// <summary>Runs from (x, z) in a direction until a jump point (returned), or a dead end (-1).</summary>
@@ -187,38 +180,5 @@ internal sealed class NavJumpSearch
         else if (dz > 0) return (pos = NavOpenBits.ScanUp(bits.Cols, bits.ColWords, x, w, z, gx == x ? gz : -1)) < 0 ? -1 : pos * w + x;
         else return (pos = NavOpenBits.ScanDown(bits.Cols, bits.ColWords, x, w, z, gx == x ? gz : -1)) < 0 ? -1 : pos * w + x;
         return pos < 0 ? -1 : z * w + pos;
-    }
-
-    private void Push(int cell, float f)
-    {
-        if (heapCount == heap.Length) Array.Resize(ref heap, heap.Length * 2);
-        int i = heapCount++;
-        while (i > 0)
-        {
-            int p = (i - 1) >> 1;
-            if (heap[p].F <= f) break;
-            heap[i] = heap[p];
-            i = p;
-        }
-        heap[i] = new OpenNode { F = f, Cell = cell };
-    }
-
-    private int Pop()
-    {
-        int top = heap[0].Cell;
-        var last = heap[--heapCount];
-        int i = 0;
-        while (true)
-        {
-            int l = 2 * i + 1;
-            if (l >= heapCount) break;
-            int r = l + 1;
-            int m = r < heapCount && heap[r].F < heap[l].F ? r : l;
-            if (heap[m].F >= last.F) break;
-            heap[i] = heap[m];
-            i = m;
-        }
-        if (heapCount > 0) heap[i] = last;
-        return top;
     }
 }

@@ -11,19 +11,12 @@ internal sealed class NavPathfinder
 {
     private const float Diagonal = 1.41421356f;
 
-    private struct OpenNode
-    {
-        public float F;
-        public int Cell;
-    }
-
     private float[] g = [];
     private int[] parent = [];
     private int[] stamp = [];
     private int[] closed = [];
     private int generation;
-    private OpenNode[] heap = new OpenNode[1024];
-    private int heapCount;
+    private readonly NavOpenHeap openList = new(1024);
     private int[] route = new int[256];
     private readonly NavJumpSearch jumps = new();
 
@@ -96,20 +89,20 @@ internal sealed class NavPathfinder
         int gen = generation;
         int w = grid.Width;
         int gx = goal % w, gz = goal / w;
-        heapCount = 0;
+        openList.Clear();
         Expanded = 0;
 
         g[start] = 0;
         parent[start] = -1;
         stamp[start] = gen;
-        Push(start, Estimate(start % w, start / w, gx, gz));
+        openList.Push(start, Estimate(start % w, start / w, gx, gz));
         int best = start;
         float bestH = Estimate(start % w, start / w, gx, gz);
         bool found = false;
 
-        while (heapCount > 0)
+        while (openList.Count > 0)
         {
-            int c = Pop();
+            int c = openList.Pop();
             if (closed[c] == gen) continue;
             closed[c] = gen;
             if (c == goal) { found = true; best = c; break; }
@@ -157,7 +150,7 @@ internal sealed class NavPathfinder
         g[j] = cost;
         parent[j] = from;
         // a hair over the true estimate breaks ties towards the goal
-        Push(j, cost + Estimate(j % w, j / w, gx, gz) * 1.001f);
+        openList.Push(j, cost + Estimate(j % w, j / w, gx, gz) * 1.001f);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -165,38 +158,5 @@ internal sealed class NavPathfinder
     {
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         return dx > dz ? dx + (Diagonal - 1f) * dz : dz + (Diagonal - 1f) * dx;
-    }
-
-    private void Push(int cell, float f)
-    {
-        if (heapCount == heap.Length) Array.Resize(ref heap, heap.Length * 2);
-        int i = heapCount++;
-        while (i > 0)
-        {
-            int p = (i - 1) >> 1;
-            if (heap[p].F <= f) break;
-            heap[i] = heap[p];
-            i = p;
-        }
-        heap[i] = new OpenNode { F = f, Cell = cell };
-    }
-
-    private int Pop()
-    {
-        int top = heap[0].Cell;
-        var last = heap[--heapCount];
-        int i = 0;
-        while (true)
-        {
-            int l = 2 * i + 1;
-            if (l >= heapCount) break;
-            int r = l + 1;
-            int m = r < heapCount && heap[r].F < heap[l].F ? r : l;
-            if (heap[m].F >= last.F) break;
-            heap[i] = heap[m];
-            i = m;
-        }
-        if (heapCount > 0) heap[i] = last;
-        return top;
     }
 }

@@ -38,24 +38,20 @@ public sealed class Mesh
     /// <summary>Replaces the whole mesh; buffers are reused when large enough. Bounds are recomputed.</summary>
     public void SetData(ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector3> nrm, ReadOnlySpan<Color32> col, ReadOnlySpan<int> idx)
     {
-        if (nrm.Length != pos.Length || col.Length != pos.Length)
-            throw new ArgumentException("positions, normals and colours must have the same length");
-        Ensure(ref positions, pos.Length);
-        Ensure(ref normals, pos.Length);
-        Ensure(ref colors, pos.Length);
-        Ensure(ref indices, idx.Length);
-        pos.CopyTo(positions);
-        nrm.CopyTo(normals);
-        col.CopyTo(colors);
-        idx.CopyTo(indices);
-        vertexCount = pos.Length;
-        indexCount = idx.Length;
+        CopyStreams(pos, nrm, col, idx);
         RecalculateBounds();
         Version++;
     }
 
     /// <summary>Replaces the whole mesh with bounds already known (computed by the job that built the streams).</summary>
     public void SetData(ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector3> nrm, ReadOnlySpan<Color32> col, ReadOnlySpan<int> idx, Bounds bounds)
+    {
+        CopyStreams(pos, nrm, col, idx);
+        Bounds = bounds;
+        Version++;
+    }
+
+    private void CopyStreams(ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector3> nrm, ReadOnlySpan<Color32> col, ReadOnlySpan<int> idx)
     {
         if (nrm.Length != pos.Length || col.Length != pos.Length)
             throw new ArgumentException("positions, normals and colours must have the same length");
@@ -69,8 +65,6 @@ public sealed class Mesh
         idx.CopyTo(indices);
         vertexCount = pos.Length;
         indexCount = idx.Length;
-        Bounds = bounds;
-        Version++;
     }
 
     /// <summary>Fills normals with flat per-face normals (each vertex takes the last face it belongs to).</summary>

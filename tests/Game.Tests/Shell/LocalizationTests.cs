@@ -51,7 +51,7 @@ public class LocalizationTests
     [Theory]
     [InlineData("overseas", "en")]
     [InlineData("none", "zh")]
-    [InlineData("huawei", "zh")]
+    [InlineData("store", "zh")]
     public void First_use_takes_the_language_from_the_channel(string channel, string expected)
     {
         using var f = new ShellFixture(channel: channel);

@@ -16,7 +16,8 @@ internal sealed class ShellFixture : IDisposable
     public readonly Engine Engine;
     public readonly LogCapture Log;
 
-    public ShellFixture(bool redirect = false, string channel = "none")
+    /// <param name="city">Also registers the city game's own scenes (else stand-ins take "City" and "Burst").</param>
+    public ShellFixture(bool redirect = false, string channel = "none", bool city = false)
     {
         Log = Platform.Core.Log.Capture();
         Engine = new Engine { ScreenWidth = 1920, ScreenHeight = 1080 };
@@ -32,6 +33,7 @@ internal sealed class ShellFixture : IDisposable
         ShellScenes.ResetRedirect();
         ShellScenes.HookRedirect(Engine.Scenes, skip: !redirect);
         new ShellScenes().Register(Engine.Scenes);
+        if (city) new Zeph.Content.CityScenes().Register(Engine.Scenes);
         new Zz_PlaceholderScenes().Register(Engine.Scenes);
     }
 

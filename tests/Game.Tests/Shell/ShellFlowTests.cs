@@ -13,7 +13,7 @@ public class ShellFlowTests
     [Fact]
     public void First_scene_other_than_the_notice_redirects_to_it()
     {
-        using var f = new ShellFixture(redirect: true, channel: "huawei");
+        using var f = new ShellFixture(redirect: true, channel: "store");
         f.Engine.Scenes.LoadNow("Game");
         f.Frames(1);
         Assert.Equal("health", f.Active);
@@ -36,7 +36,7 @@ public class ShellFlowTests
     }
 
     [Theory]
-    [InlineData("huawei")]
+    [InlineData("store")]
     [InlineData("xiaomi")]
     [InlineData("")]
     public void Every_other_channel_shows_the_rights_holder_line_then_moves_on_by_itself(string channel)
@@ -73,11 +73,11 @@ public class ShellFlowTests
     {
         using var f = new ShellFixture();
         f.Engine.Scenes.LoadNow("ChooseScene");
-        var card = f.Named("game_city");
+        var card = f.Named("game_shooter");
         f.Click(card.GetComponent<Button>()!);
         f.Frames(1);
-        Assert.Equal(3, HostBridge.State);
-        Assert.Equal("City", f.Active);
+        Assert.Equal(2, HostBridge.State);
+        Assert.Equal("Main", f.Active);
     }
 
     [Fact]
@@ -254,9 +254,9 @@ public class ChooserKeyTests
         f.Frames(2);
         Assert.Equal("Init", f.Active);
         f.Engine.Scenes.LoadNow("ChooseScene");
-        input.Tap(Platform.Input.Key.Alpha2, input.Frame + 1);
+        input.Tap(Platform.Input.Key.Alpha1, input.Frame + 1);
         f.Frames(2);
-        Assert.Equal("City", f.Active);
+        Assert.Equal("Main", f.Active);
     }
 }
 

@@ -16,7 +16,7 @@ public sealed class Player : Component
     /// <summary>The live one of the current engine, or null.</summary>
     public static Player? Instance
     {
-        get => instance != null && instance.IsAlive && instance.Object.Engine == Engine.Current ? instance : null;
+        get => LiveInstance.Of(instance);
         private set => instance = value;
     }
 

@@ -10,13 +10,14 @@ namespace Game.Shell;
 /// <summary>Builds "ChooseScene": one card per game, the music switch and the language switch.</summary>
 public static class ChooserScreen
 {
-    public readonly record struct GameCard(string Key, string Scene, int State, IconKind Icon, Color Accent);
+    /// <param name="OpenInHub">For a game whose menu runs over the hub: opens it (the card then loads nothing).</param>
+    public readonly record struct GameCard(string Key, string Scene, int State, IconKind Icon, Color Accent, Action? OpenInHub = null);
 
     /// <summary>The games this build offers, left to right.</summary>
     public static readonly GameCard[] Games =
     [
         new("game_shooter", "Main", 2, IconKind.Crosshair, UiPalette.Shooter),
-        new("game_city", "City", 3, IconKind.City, UiPalette.City),
+        new("game_city", "City", 3, IconKind.City, UiPalette.City, Zeph.CityMenu.Open),
         new("game_dig", "Init", 1, IconKind.Shovel, UiPalette.Digging),
     ];
 
@@ -57,7 +58,12 @@ public static class ChooserScreen
         var root = new SceneObject("Chooser");
         root.AddComponent<ScenePackagingManager>(s => s.scenesConfig = configs);
         root.AddComponent<AutoJumpToMirk>();
-        root.AddComponent<KeyboardChoice>(k => k.Buttons = buttons);
+        root.AddComponent<KeyboardChoice>(k =>
+        {
+            k.Buttons = buttons;
+            // the city menu covers the cards and takes the keys while it is open
+            k.Blocked = () => Zeph.CityMenu.IsOpen;
+        });
         root.AddComponent<SoundPlayer>(p =>
         {
             p.Clip = Platform.Audio.AudioClips.Load("Sounds/music");
@@ -97,7 +103,12 @@ public static class ChooserScreen
     {
         var card = Ui.Panel(canvas, g.Key, Ui.Center, position, new Vector2(520, 680));
         var button = card.Object.AddComponent<Button>();
-        card.Object.AddComponent<SelectSceneBtn>(s => { s.mSceneName = g.Scene; s.mChangeStateNum = g.State; });
+        card.Object.AddComponent<SelectSceneBtn>(s =>
+        {
+            s.mSceneName = g.Scene;
+            s.mChangeStateNum = g.State;
+            s.OpenInHub = g.OpenInHub;
+        });
         _ = button;
 
         // an accent band across the top (rounded like the card), with the emblem sitting on its edge

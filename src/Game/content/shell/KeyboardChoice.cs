@@ -13,13 +13,16 @@ namespace Game.Shell;
 public sealed class KeyboardChoice : Component
 {
     public Button[] Buttons = [];
+
+    /// <summary>While this answers true (something covers the row), the keys are left alone.</summary>
+    public Func<bool>? Blocked;
     private int index = -1;
 
     public int Index => index;
 
     protected override void Update()
     {
-        if (Buttons.Length == 0) return;
+        if (Buttons.Length == 0 || (Blocked != null && Blocked())) return;
         int move = 0;
         if (GameInput.GetKeyDown(Key.Right) || GameInput.GetKeyDown(Key.D)) move = 1;
         if (GameInput.GetKeyDown(Key.Left) || GameInput.GetKeyDown(Key.A)) move = -1;

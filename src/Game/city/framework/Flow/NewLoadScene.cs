@@ -14,7 +14,7 @@ public sealed class NewLoadScene : Component
     /// <summary>The live one of the current engine, or null.</summary>
     public static NewLoadScene? Instance
     {
-        get => instance != null && instance.IsAlive && instance.Object.Engine == Engine.Current ? instance : null;
+        get => LiveInstance.Of(instance);
         private set => instance = value;
     }
 
@@ -59,7 +59,7 @@ public sealed class NewLoadScene : Component
     /// <summary>The loading view, made on first use.</summary>
     public static NewLoadScene Ensure()
     {
-        if (Instance != null && Instance.IsAlive && Instance.Object.Engine == Engine.Current) return Instance;
+        if (Instance != null) return Instance;
         var obj = new SceneObject("NewLoadScene");
         obj.KeepAcrossLoads();
         return obj.AddComponent<NewLoadScene>();
@@ -67,7 +67,7 @@ public sealed class NewLoadScene : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive && Instance.Object.Engine == Object.Engine)
+        if (Instance != null && Instance != this)
         {
             SceneObject.Destroy(Object);
             return;

@@ -13,7 +13,7 @@ public sealed class NewMainMgr : Component
     /// <summary>The live one of the current engine, or null.</summary>
     public static NewMainMgr? Instance
     {
-        get => instance != null && instance.IsAlive && instance.Object.Engine == Engine.Current ? instance : null;
+        get => LiveInstance.Of(instance);
         private set => instance = value;
     }
 
@@ -22,7 +22,7 @@ public sealed class NewMainMgr : Component
     /// <summary>The menu manager, made on first use.</summary>
     public static NewMainMgr Ensure()
     {
-        if (Instance != null && Instance.IsAlive && Instance.Object.Engine == Engine.Current) return Instance;
+        if (Instance != null) return Instance;
         var obj = new SceneObject("NewMainMgr");
         obj.KeepAcrossLoads();
         return obj.AddComponent<NewMainMgr>();
@@ -30,7 +30,7 @@ public sealed class NewMainMgr : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive && Instance.Object.Engine == Object.Engine)
+        if (Instance != null && Instance != this)
         {
             SceneObject.Destroy(Object);
             return;

@@ -21,14 +21,14 @@ public sealed class SoundMgr : Component
     {
         get
         {
-            if (instance == null || !instance.IsAlive || instance.Object.Engine != Engine.Current)
-            {
-                var obj = new SceneObject("SoundMgr");
-                obj.KeepAcrossLoads();
-                instance = obj.AddComponent<SoundMgr>();
-                instance.Init();
-            }
-            return instance;
+            var live = LiveInstance.Of(instance);
+            if (live != null) return live;
+            var obj = new SceneObject("SoundMgr");
+            obj.KeepAcrossLoads();
+            var made = obj.AddComponent<SoundMgr>();
+            instance = made;
+            made.Init();
+            return made;
         }
     }
 

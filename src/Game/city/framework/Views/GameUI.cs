@@ -10,7 +10,7 @@ public sealed class GameUI : Component
     /// <summary>The live one of the current engine, or null.</summary>
     public static GameUI? Instance
     {
-        get => instance != null && instance.IsAlive && instance.Object.Engine == Engine.Current ? instance : null;
+        get => LiveInstance.Of(instance);
         private set => instance = value;
     }
 
