@@ -17,6 +17,7 @@ public class DestructionLabelBench
     private Voxel[] cells = [];
     private ushort[] labels = [];
     private int[] runStart = [], runLength = [], parent = [], seed = [], rowStart = [];
+    private ulong[] bits = [];
 
     [GlobalSetup]
     public void Setup()
@@ -26,12 +27,13 @@ public class DestructionLabelBench
         int runs = LabelScratch.MaxRuns(Size, Size, Size);
         runStart = new int[runs]; runLength = new int[runs]; parent = new int[runs]; seed = new int[runs];
         rowStart = new int[LabelScratch.Rows(Size, Size)];
+        bits = new ulong[LabelScratch.BitCount(Size, Size, Size)];
     }
 
     [Benchmark]
     public int Shipped()
     {
-        var s = new LabelScratch { RunStart = runStart, RunLength = runLength, Parent = parent, Seed = seed, RowStart = rowStart };
+        var s = new LabelScratch { Bits = bits, RunStart = runStart, RunLength = runLength, Parent = parent, Seed = seed, RowStart = rowStart };
         ComponentLabeller.Label(cells, Size, Size, Size, ComponentLabeller.YNeg, labels, ref s, out int components);
         return components;
     }

@@ -46,7 +46,12 @@ public static class Startup
                 Console.Error.WriteLine(why);
                 return 1;
             }
+            engine.InputBackend = ((Platform.Raylib.RaylibBackend)render).Input;
         }
+        // sounds are synthesised from their recipes while the first scene loads
+        _ = Task.Run(Platform.Audio.AudioClips.PreloadAll);
+        Platform.Audio.AudioMixer.Backend = options.Headless ? new Platform.Audio.SilentAudioBackend() : Platform.Raylib.RaylibAudio.Open();
+        using (Platform.Audio.AudioMixer.Backend)
         using (render)
         {
             if (scene.Length > 0) engine.Scenes.LoadNow(scene);

@@ -1,25 +1,68 @@
-using System.Numerics;
+using System.Diagnostics;
 using Platform.Core;
+using Platform.Input;
 using Platform.Rendering;
+using Platform.UI.Drawing;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Platform.Raylib;
 
-/// <summary>The desktop window: opens it, clears to the sky, draws the scene.</summary>
+/// <summary>
+/// The desktop window: opens it, draws the 3-D world of every camera, then the UI draw list on
+/// top. F11 switches borderless full screen, F12 saves a picture of the frame.
+/// </summary>
 public sealed class RaylibBackend : IRenderBackend
 {
+    private readonly SceneDrawer scene;
+    private readonly UiRenderer ui;
+    private readonly FontAtlas font;
+    private Engine? lastEngine;
+    private int frame;
+    private string? captureTo;
+    private bool captureOk;
     private bool disposed;
+
+    /// <summary>Milliseconds from process start to the first drawn frame.</summary>
+    public double FirstFrameMs { get; private set; }
+
+    public RaylibInput Input { get; } = new();
 
     private RaylibBackend(Engine engine)
     {
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (WantsMultisampling()) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(1280, 720, "Game Collection");
         RL.SetWindowMinSize(960, 540);
         RL.SetExitKey(KeyboardKey.Null);
         engine.ScreenWidth = Width;
         engine.ScreenHeight = Height;
+        scene = new SceneDrawer();
+        ui = new UiRenderer();
+        font = FontAtlas.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansSC-Bold-Game.otf"));
+        UiFrame.Measurer = font;
+    }
+
+    /// <summary>
+    /// Smooth 3-D edges cost a software renderer nearly half its frame time (the UI smooths its own
+    /// edges), so multisampling is asked for only where a GPU device exists. GAME_MSAA=0/1 overrides.
+    /// </summary>
+    private static bool WantsMultisampling()
+    {
+        string? env = Environment.GetEnvironmentVariable("GAME_MSAA");
+        if (env == "0") return false;
+        if (env == "1") return true;
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            return Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Opens the window, or gives the reason it cannot.</summary>
@@ -38,26 +81,104 @@ public sealed class RaylibBackend : IRenderBackend
     public int Height => RL.GetScreenHeight();
     public bool CloseRequested => RL.WindowShouldClose();
 
+    /// <summary>Draw calls and triangles of the last frame's world.</summary>
+    public (int drawCalls, int triangles) LastFrameCost => (scene.DrawCalls, scene.Triangles);
+
+    /// <summary>Managed bytes allocated while drawing, counted after the first frames (buffers warm up then).</summary>
+    public long SteadyDrawAllocations { get; private set; }
+    private int steadyFrames;
+
     public void Draw(Engine engine)
     {
+        lastEngine = engine;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        HotKeys(engine);
+        DrawFrame(engine);
+        if (frame > 60)
+        {
+            SteadyDrawAllocations += GC.GetAllocatedBytesForCurrentThread() - before;
+            steadyFrames++;
+        }
+        if (frame == 1)
+        {
+            FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Log.Info($"window: first frame drawn {FirstFrameMs:0} ms after start");
+        }
+    }
+
+    private void DrawFrame(Engine engine)
+    {
+        frame++;
+        int w = Width, h = Height;
         RL.BeginDrawing();
-        RL.ClearBackground(new Color(207, 232, 245, 255));
+        RL.ClearBackground(new Raylib_cs.Color(207, 232, 245, 255));
+        scene.Draw(engine, w, h, frame);
+        ui.Begin(w, h);
+        SceneDrawer.DrawPixelSprites(engine, ui, w, h);
+        ui.DrawList(ScreenOverlay.DrawList, font);
+        ui.DrawList(UiFrame.DrawList, font);
+        ui.Flush(w, h);
+        if (captureTo != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            captureOk = Capture(captureTo);
+            captureTo = null;
+        }
         RL.EndDrawing();
     }
 
-    public bool SaveScreenshot(string path)
+    private void HotKeys(Engine engine)
     {
-        Rlgl.DrawRenderBatchActive();
+        var input = engine.Input;
+        if (input.GetKeyDown(Key.F11)) RL.ToggleBorderlessWindowed();
+        if (input.GetKeyDown(Key.F12))
+        {
+            string file = ScreenshotFolder.NewFile();
+            captureTo = file;
+            // taken while drawing this frame, before the buffers swap
+            Log.Info($"screenshot: {file}");
+        }
+    }
+
+    private static bool Capture(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot make the folder for {path}: {e.Message}");
+            return false;
+        }
         var img = RL.LoadImageFromScreen();
         bool ok = RL.ExportImage(img, path);
         RL.UnloadImage(img);
+        if (!ok) Log.Warning($"could not write the picture {path}");
         return ok;
+    }
+
+    /// <summary>Draws the current state once more and writes it as a PNG.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (lastEngine == null) return false;
+        captureTo = path;
+        captureOk = false;
+        DrawFrame(lastEngine);
+        return captureOk;
     }
 
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        if (steadyFrames > 0) Log.Info($"window: drawing allocated {SteadyDrawAllocations} bytes over {steadyFrames} frames after warm-up");
+        if (ReferenceEquals(UiFrame.Measurer, font)) UiFrame.Measurer = new ApproximateTextMeasurer();
+        SpriteTextures.UnloadAll();
+        ui.Dispose();
+        scene.Dispose();
+        font.Dispose();
         RL.CloseWindow();
     }
 }

@@ -16,6 +16,8 @@ def sources():
     content = game / "content"
     for pattern in ("*.txt", "*.json", "*.csv"):
         yield from content.rglob(pattern)
+    # the host bridge's notice is shown on the notice screen
+    yield from (ROOT / "src" / "Platform" / "Host").rglob("*.cs")
     for extra in sys.argv[1:]:
         yield pathlib.Path(extra)
 

@@ -133,6 +133,8 @@ public sealed class Engine
     {
         var o = c.OwnerOrNull;
         if (o == null || c.destroyed) return;
+        // not yet woken and waiting its turn in a batch: it wakes in order, with whatever state it has then
+        if (!c.awoken && c.deferredWake) return;
         if (batchDepth > 0 && !c.awoken)
         {
             Defer(c);
@@ -244,8 +246,10 @@ public sealed class Engine
         // everything goes dark first, then every component hears it is destroyed
         foreach (var o in list)
         {
-            foreach (var c in o.Components)
+            var comps = o.ComponentList;
+            for (int ci = 0; ci < comps.Count; ci++)
             {
+                var c = comps[ci];
                 if (!c.live) continue;
                 c.live = false;
                 RemoveFromLists(c);
@@ -256,9 +260,18 @@ public sealed class Engine
         {
             Routines.StopAllOf(o);
             Delayed.CancelAllOf(o);
-            foreach (var c in o.Components.ToArray())
+            var comps = o.ComponentList;
+            // OnDestroy may add components; those added now are destroyed with the object too
+            for (int ci = 0; ci < comps.Count; ci++)
             {
+                var c = comps[ci];
                 if (c.destroyed) continue;
+                if (c.live)
+                {
+                    // added by an OnDisable or OnDestroy of this very object
+                    c.live = false;
+                    RemoveFromLists(c);
+                }
                 c.destroyed = true;
                 if (c.awoken) Call(c, static x => x.InvokeOnDestroy(), "OnDestroy");
             }
@@ -273,7 +286,7 @@ public sealed class Engine
     private static void Collect(SceneObject o, List<SceneObject> into)
     {
         into.Add(o);
-        foreach (var child in o.Transform.Children) Collect(child.Object, into);
+        foreach (var child in o.Transform.ChildList) Collect(child.Object, into);
     }
 
     private void DestroyComponentNow(Component c)
@@ -333,8 +346,9 @@ public sealed class Engine
 
     internal void UnloadScene(Scene scene)
     {
-        foreach (var s in systems)
+        for (int i = 0; i < systems.Count; i++)
         {
+            var s = systems[i];
             try { s.SceneUnloading(scene); }
             catch (Exception e) { Log.Error($"{s.GetType().Name} failed on scene unload: {e}"); }
         }
@@ -342,10 +356,7 @@ public sealed class Engine
         for (int guard = 0; scene.Roots.Count > 0 && guard < 16; guard++)
         {
             var roots = scene.Roots.ToArray();
-            scene.Unloading = true;
             foreach (var root in roots) DestroyNow(root);
-            scene.Unloading = false;
-            scene.ClearDestroyedRoots();
         }
         destroyQueue.RemoveAll(static o => o.IsDestroyed);
         timedDestroys.RemoveAll(static t => t.obj.IsDestroyed);
@@ -390,15 +401,15 @@ public sealed class Engine
 
         Time.DeltaTime = dt;
         RunStarts();
-        foreach (var s in systems) s.BeforeUpdate(dt);
+        RunSystems(SystemPhase.BeforeUpdate, dt, unscaledDt);
         RunList(updates, 0);
         Routines.Tick();
         Delayed.Tick();
         RunList(lateUpdates, 2);
-        foreach (var s in systems) s.Animate(dt);
-        foreach (var s in systems) s.Tween(dt, unscaledDt);
+        RunSystems(SystemPhase.Animate, dt, unscaledDt);
+        RunSystems(SystemPhase.Tween, dt, unscaledDt);
         ProcessDestroys();
-        foreach (var s in systems) s.EndOfFrame();
+        RunSystems(SystemPhase.EndOfFrame, dt, unscaledDt);
     }
 
     private void FixedStep(float fixedDt)
@@ -406,11 +417,43 @@ public sealed class Engine
         Time.InFixedStep = true;
         Time.DeltaTime = fixedDt;
         Time.FixedTime += fixedDt;
-        foreach (var s in systems) s.FixedStep(fixedDt);
+        RunSystems(SystemPhase.FixedStep, fixedDt, fixedDt);
         RunList(fixedUpdates, 1);
-        foreach (var s in systems) s.AfterFixedUpdate();
+        RunSystems(SystemPhase.AfterFixedUpdate, fixedDt, fixedDt);
         Routines.AfterFixedStep();
         Time.InFixedStep = false;
+    }
+
+    private enum SystemPhase { FixedStep, AfterFixedUpdate, BeforeUpdate, Animate, Tween, EndOfFrame }
+
+    /// <summary>
+    /// One phase of every system, by index: a system added during the phase (made lazily by an
+    /// object a system created) joins from the next phase on, and a system that throws is
+    /// logged without ending the frame.
+    /// </summary>
+    private void RunSystems(SystemPhase phase, float dt, float unscaledDt)
+    {
+        int n = systems.Count;
+        for (int i = 0; i < n && i < systems.Count; i++)
+        {
+            var s = systems[i];
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.FixedStep: s.FixedStep(dt); break;
+                    case SystemPhase.AfterFixedUpdate: s.AfterFixedUpdate(); break;
+                    case SystemPhase.BeforeUpdate: s.BeforeUpdate(dt); break;
+                    case SystemPhase.Animate: s.Animate(dt); break;
+                    case SystemPhase.Tween: s.Tween(dt, unscaledDt); break;
+                    default: s.EndOfFrame(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{s.GetType().Name}.{phase} failed: {e}");
+            }
+        }
     }
 
     private static void RunList(ComponentList list, int which)

@@ -16,29 +16,71 @@ public sealed class Scene
     /// <summary>The holder of objects kept across loads.</summary>
     public bool IsPersistentScene { get; }
 
-    public IReadOnlyList<SceneObject> Roots => roots;
+    /// <summary>The root objects in the order they became roots.</summary>
+    public IReadOnlyList<SceneObject> Roots
+    {
+        get
+        {
+            Compact();
+            return roots;
+        }
+    }
 
-    // the object's flag says whether it is in the root list of its scene, so adding stays O(1)
+    // Removing a root only marks its entry; the list is compacted on the next look, so a frame
+    // that destroys or re-parents many roots stays linear. An object's RootOf and RootStamp
+    // name the one entry that is its own (older entries of it anywhere are dropped), RootLive
+    // whether that entry counts.
+    private readonly List<int> stamps = [];
+    private int stale;
+    private static int nextStamp;
+
     internal void AddRoot(SceneObject o)
     {
-        if (o.InRootList) return;
-        o.InRootList = true;
+        if (o.RootOf == this && o.RootLive) return;
+        if (o.RootOf is { } other && o.RootLive) other.stale++;
+        // a root that comes back goes last, as a new root does; its older entry no longer
+        // matches its stamp and is dropped with the next compaction
+        o.RootOf = this;
+        o.RootStamp = ++nextStamp;
+        o.RootLive = true;
         roots.Add(o);
+        stamps.Add(o.RootStamp);
+        // keep the list from growing when nobody looks at it (a pool re-parenting every frame)
+        if (stale > 32 && stale > roots.Count / 2) Compact();
     }
 
     internal void RemoveRoot(SceneObject o)
     {
-        if (!o.InRootList) return;
-        o.InRootList = false;
-        // while unloading, the roots go all at once afterwards (one by one would be quadratic)
-        if (!Unloading) roots.Remove(o);
+        if (o.RootOf != this || !o.RootLive) return;
+        o.RootLive = false;
+        stale++;
     }
 
-    internal bool Unloading;
+    private void Compact()
+    {
+        if (stale <= 0) return;
+        int n = 0;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var o = roots[i];
+            bool own = o.RootOf == this && o.RootStamp == stamps[i];
+            if (own && o.RootLive)
+            {
+                roots[n] = o;
+                stamps[n++] = stamps[i];
+            }
+            else if (own) o.RootOf = null;
+        }
+        roots.RemoveRange(n, roots.Count - n);
+        stamps.RemoveRange(n, stamps.Count - n);
+        stale = 0;
+    }
 
-    internal void ClearDestroyedRoots() => roots.RemoveAll(static o => o.IsDestroyed);
-
-    internal int IndexOfRoot(SceneObject o) => roots.IndexOf(o);
+    internal int IndexOfRoot(SceneObject o)
+    {
+        Compact();
+        return roots.IndexOf(o);
+    }
 
     public override string ToString() => Name;
 }

@@ -68,12 +68,16 @@ public sealed class SceneObject
 
     public bool IsAlive => !IsDestroyed;
 
-    internal bool InRootList;
+    internal Scene? RootOf;
+    internal int RootStamp;
+    internal bool RootLive;
 
     /// <summary>True for objects kept across scene loads.</summary>
     public bool IsPersistent => Scene != null && Scene.IsPersistentScene;
 
     public IReadOnlyList<Component> Components => components;
+
+    internal List<Component> ComponentList => components;
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -151,7 +155,7 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.Object.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -163,7 +167,7 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.Object.GetComponentsInChildren(results, includeInactive);
+        foreach (var child in Transform.ChildList) child.Object.GetComponentsInChildren(results, includeInactive);
     }
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -217,7 +221,7 @@ public sealed class SceneObject
         if (Transform.Parent == null) Scene?.RemoveRoot(this);
         Scene = scene;
         if (Transform.Parent == null) scene?.AddRoot(this);
-        foreach (var child in Transform.Children) child.Object.MoveToScene(scene);
+        foreach (var child in Transform.ChildList) child.Object.MoveToScene(scene);
     }
 
     /// <summary>Keeps this object (a root object) alive across scene loads.</summary>

@@ -46,6 +46,9 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
 
+    // the list itself, so engine loops walk it without boxing an enumerator
+    internal List<Transform> ChildList => children;
+
     public int SiblingIndex
     {
         get => parent?.children.IndexOf(this) ?? Object.Scene?.IndexOfRoot(Object) ?? 0;
@@ -87,11 +90,7 @@ public sealed class Transform
         set
         {
             if (parent == null) LocalPosition = value;
-            else
-            {
-                Matrix4x4.Invert(parent.LocalToWorld, out var inv);
-                LocalPosition = Vector3.Transform(value, inv);
-            }
+            else LocalPosition = parent.WorldPointToLocal(value);
         }
     }
 
@@ -117,7 +116,7 @@ public sealed class Transform
 
     public Matrix4x4 WorldToLocal
     {
-        get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; }
+        get => Inverse(LocalToWorld);
     }
 
     public Vector3 Forward
@@ -205,12 +204,32 @@ public sealed class Transform
                 var ps = parent.LossyScale;
                 localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
                 localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * wr);
-                Matrix4x4.Invert(parent.LocalToWorld, out var inv);
-                localPosition = Vector3.Transform(wp, inv);
+                localPosition = parent.WorldPointToLocal(wp);
             }
         }
         MarkDirty();
         Object.OnParentChanged();
+    }
+
+    /// <summary>
+    /// A world point in this transform's space. A flattened transform (a scale of 0 on some
+    /// axis, as in a pop-in animation) has no inverse; then the point is taken relative to the
+    /// position, turned back and unscaled on the axes that still have a size, instead of NaN.
+    /// </summary>
+    internal Vector3 WorldPointToLocal(Vector3 world)
+    {
+        var m = LocalToWorld;
+        if (Matrix4x4.Invert(m, out var inv) && Mathx.IsFinite(inv.Translation)) return Vector3.Transform(world, inv);
+        var d = Vector3.Transform(world - m.Translation, Quaternion.Inverse(Rotation));
+        var s = LossyScale;
+        return new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
+    }
+
+    private static Matrix4x4 Inverse(Matrix4x4 m)
+    {
+        if (Matrix4x4.Invert(m, out var inv)) return inv;
+        // flattened: the best we can do without NaNs is to undo the translation
+        return Matrix4x4.CreateTranslation(-m.Translation);
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -31,9 +31,8 @@ public static class HostBridge
 
     /// <summary>The notice shown on the notice screen.</summary>
     public const string Notice =
-        "本游戏著作权归青石湾工作室所有\n" +
-        "游戏内容纯属虚构，请合理安排游戏时间\n" +
-        "© Qingshi Bay Studio. All rights reserved.";
+        "本游戏由小石工作室开发制作\n" +
+        "© 2026 Xiaoshi Studio";
 
     /// <summary>Shows a rewarded video; <paramref name="callback"/> runs once when the reward is earned. A new request replaces a pending one.</summary>
 #pragma warning disable IDE1006 // the bridge keeps the device side's names

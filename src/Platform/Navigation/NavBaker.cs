@@ -73,11 +73,23 @@ internal sealed class NavBaker
             }
         }
         Relink(grid, x0 - 1, z0 - 1, x1 + 1, z1 + 1);
-        for (int i = 0; i < grid.CellCount; i++)
+        bool uniform = true;
+        int gw = grid.Width, gd = grid.Depth;
+        var gAreas = grid.Areas; var gLinks = grid.Links;
+        for (int z = 0; z < gd; z++)
         {
-            if (grid.Areas[i] != NavAreas.None) surface++;
+            int row = z * gw;
+            for (int x = 0; x < gw; x++)
+            {
+                int i = row + x;
+                if (gAreas[i] == NavAreas.None) continue;
+                surface++;
+                if (x + 1 < gw && gAreas[i + 1] != NavAreas.None && (gLinks[i] & 1) == 0) uniform = false;
+                if (z + 1 < gd && gAreas[i + gw] != NavAreas.None && (gLinks[i] & 2) == 0) uniform = false;
+            }
         }
         grid.SurfaceCellCount = surface;
+        grid.LinksUniform = uniform;
         grid.Version++;
     }
 

@@ -22,8 +22,13 @@ internal sealed class NavCrowd
     private int[] neighbours = [];
     private int[] neighbourCount = [];
     private Vector2[] chosen = [];
-    private NavCarveBox[] boxes = new NavCarveBox[16];
-    private Vector2[] boxVelocity = new Vector2[16];
+    private struct SteerBox
+    {
+        public Vector2 Centre, U, V, Velocity;
+        public float HalfU, HalfV;
+    }
+
+    private SteerBox[] boxes = new SteerBox[16];
     private int boxCount;
 
     private static readonly float[] Angles = [0f, 20f, -20f, 45f, -45f, 75f, -75f, 110f, -110f];
@@ -124,14 +129,18 @@ internal sealed class NavCrowd
             var v = dt > 0 ? (p - o.lastFramePosition) / dt : Vector3.Zero;
             o.lastFramePosition = p;
             if (o.IsCarving) continue;
-            if (boxCount == boxes.Length)
+            if (boxCount == boxes.Length) Array.Resize(ref boxes, boxCount * 2);
+            var box = o.WorldBox;
+            float ul = box.HalfU.Length(), vl = box.HalfV.Length();
+            boxes[boxCount++] = new SteerBox
             {
-                Array.Resize(ref boxes, boxCount * 2);
-                Array.Resize(ref boxVelocity, boxCount * 2);
-            }
-            boxes[boxCount] = o.WorldBox;
-            boxVelocity[boxCount] = Mathx.IsFinite(v) && v.LengthSquared() < 2500f ? new Vector2(v.X, v.Z) : Vector2.Zero;
-            boxCount++;
+                Centre = box.Centre,
+                U = ul > 1e-9f ? box.HalfU / ul : Vector2.UnitX,
+                V = vl > 1e-9f ? box.HalfV / vl : Vector2.UnitY,
+                HalfU = ul,
+                HalfV = vl,
+                Velocity = Mathx.IsFinite(v) && v.LengthSquared() < 2500f ? new Vector2(v.X, v.Z) : Vector2.Zero,
+            };
         }
     }
 
@@ -232,6 +241,8 @@ internal sealed class NavCrowd
         float speed = want.Length();
         if (neighbourCount[i] == 0 && boxCount == 0) return want;
         if (speed < 1e-3f) return want;
+        // nothing in the way of the wanted velocity: take it as it is
+        if (TimeToHit(agents, i, want) >= Horizon) return want;
         var heading = want / speed;
         float weight = MathF.Max(a.Speed, 0.5f);
         var best = want;
@@ -273,7 +284,8 @@ internal sealed class NavCrowd
         }
         for (int k = 0; k < boxCount; k++)
         {
-            float t = BoxTime(boxes[k], p, v - boxVelocity[k], a.Radius);
+            ref var box = ref boxes[k];
+            float t = BoxTime(in box, p, v - box.Velocity, a.Radius);
             if (t < tMin) tMin = t;
         }
         return tMin;
@@ -292,15 +304,15 @@ internal sealed class NavCrowd
         return (b - MathF.Sqrt(disc)) / aa;
     }
 
-    private static float BoxTime(in NavCarveBox box, Vector2 p, Vector2 v, float r)
+    private static float BoxTime(in SteerBox box, Vector2 p, Vector2 v, float r)
     {
-        float ul = box.HalfU.Length(), vl = box.HalfV.Length();
-        var un = ul > 1e-9f ? box.HalfU / ul : Vector2.UnitX;
-        var vn = vl > 1e-9f ? box.HalfV / vl : Vector2.UnitY;
         var d = p - box.Centre;
-        float px = Vector2.Dot(d, un), pz = Vector2.Dot(d, vn);
-        float vx = Vector2.Dot(v, un), vz = Vector2.Dot(v, vn);
-        float hx = ul + r, hz = vl + r;
+        float px = Vector2.Dot(d, box.U), pz = Vector2.Dot(d, box.V);
+        float vx = Vector2.Dot(v, box.U), vz = Vector2.Dot(v, box.V);
+        float hx = box.HalfU + r, hz = box.HalfV + r;
+        // far beyond reach within the horizon
+        float reach = v.Length() * Horizon;
+        if (MathF.Abs(px) > hx + reach || MathF.Abs(pz) > hz + reach) return float.PositiveInfinity;
         if (MathF.Abs(px) <= hx && MathF.Abs(pz) <= hz) return px * vx + pz * vz < 0f ? 0f : float.PositiveInfinity;
         float t0 = 0f, t1 = Horizon;
         if (!Slab(px, vx, hx, ref t0, ref t1) || !Slab(pz, vz, hz, ref t0, ref t1)) return float.PositiveInfinity;

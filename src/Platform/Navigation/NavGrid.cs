@@ -46,6 +46,9 @@ public sealed class NavGrid
     /// <summary>Bumped whenever walkability changes (bake or carve), so agents can check their paths.</summary>
     public int Version { get; internal set; }
 
+    /// <summary>True when every two neighbouring cells with a surface are linked (no ledges left), so the jump search applies.</summary>
+    internal bool LinksUniform { get; set; }
+
     /// <summary>Number of cells with a walkable top, ignoring carving.</summary>
     public int SurfaceCellCount { get; internal set; }
 

@@ -25,6 +25,7 @@ internal sealed class NavPathfinder
     private OpenNode[] heap = new OpenNode[1024];
     private int heapCount;
     private int[] route = new int[256];
+    private readonly NavJumpSearch jumps = new();
 
     /// <summary>Cells of the last route, start first.</summary>
     public ReadOnlySpan<int> Route => route.AsSpan(0, RouteLength);
@@ -35,6 +36,45 @@ internal sealed class NavPathfinder
 
     /// <summary>Searches from start to goal. Returns true when the goal was reached; otherwise the route leads to the expanded cell nearest the goal.</summary>
     public bool Search(NavGrid grid, int start, int goal, int areaMask, int maxNodes)
+    {
+        if (grid.LinksUniform && jumps.Search(grid, start, goal, areaMask))
+        {
+            Expanded = jumps.Expanded;
+            ExpandJumps(grid);
+            return true;
+        }
+        return SearchCells(grid, start, goal, areaMask, maxNodes);
+    }
+
+    /// <summary>Fills the route with every cell between consecutive jump points (each run is straight or diagonal).</summary>
+    private void ExpandJumps(NavGrid grid)
+    {
+        int w = grid.Width, len = 0;
+        var pts = jumps.Points;
+        for (int k = 0; k < jumps.PointCount; k++)
+        {
+            int c = pts[k];
+            if (k == 0) { Add(ref len, c); continue; }
+            int px = pts[k - 1] % w, pz = pts[k - 1] / w, qx = c % w, qz = c / w;
+            int sx = Math.Sign(qx - px), sz = Math.Sign(qz - pz);
+            while (px != qx || pz != qz)
+            {
+                if (px != qx) px += sx;
+                if (pz != qz) pz += sz;
+                Add(ref len, pz * w + px);
+            }
+        }
+        RouteLength = len;
+    }
+
+    private void Add(ref int len, int cell)
+    {
+        if (len == route.Length) Array.Resize(ref route, len * 2);
+        route[len++] = cell;
+    }
+
+    /// <summary>Plain A* over every cell (ledges present, or a partial route is wanted).</summary>
+    internal bool SearchCells(NavGrid grid, int start, int goal, int areaMask, int maxNodes)
     {
         int n = grid.CellCount;
         if (g.Length != n)

@@ -35,6 +35,12 @@ public sealed class NavSystem : IEngineSystem
     public int AgentCount => agents.Count;
     public int ObstacleCount => obstacles.Count;
 
+    /// <summary>Live agents (read only; the order changes as agents come and go).</summary>
+    public IReadOnlyList<NavAgent> Agents => agents;
+
+    /// <summary>Live obstacles, in the order they were enabled.</summary>
+    public IReadOnlyList<NavObstacle> LiveObstacles => obstacles;
+
     /// <summary>Uses these settings and bakes everything again on the next query.</summary>
     public void UseSettings(NavSettings settings)
     {
@@ -351,7 +357,7 @@ public sealed class NavSystem : IEngineSystem
         {
             var a = agents[i];
             if (a.needsPlacing) Prepare(a);
-            else if (a.placed && a.MovedFromOutside(a.Transform.Position))
+            else if (a.placed && a.UpdatePosition && a.MovedFromOutside(a.Transform.Position))
             {
                 // something else moved the object: carry on from where it stands
                 var dest = a.destination;

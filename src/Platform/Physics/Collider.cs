@@ -62,6 +62,9 @@ public abstract class Collider : Component
 
     protected override void OnEnable() => PhysicsWorld.Of(Object.Engine).Register(this);
 
+    // a copy starts unregistered; it registers itself when enabled
+    protected override void OnCloned(Component original) => PhysicsHandle = null;
+
     protected override void OnDisable()
     {
         if (PhysicsHandle != null) PhysicsWorld.Of(Object.Engine).Unregister(this);
@@ -182,6 +185,16 @@ public sealed class MeshCollider : Collider
         Baked = bake;
         InsertGradually = gradually;
         if (PhysicsHandle is ColliderEntry && IsAlive) PhysicsWorld.Of(Object.Engine).SwapMesh(this);
+    }
+
+    /// <summary>
+    /// Takes a new mesh together with its bake made elsewhere, without baking the mesh again here:
+    /// the voxel engine bakes on a worker and hands both over when done.
+    /// </summary>
+    public void SetBaked(MeshColliderBake bake, Rendering.Mesh newMesh, bool gradually = true)
+    {
+        mesh = newMesh;
+        SetBaked(bake, gradually);
     }
 
     public override Bounds Bounds => mesh == null ? new Bounds(Transform.Position, Vector3.Zero) : mesh.Bounds.Transformed(Transform.LocalToWorld);

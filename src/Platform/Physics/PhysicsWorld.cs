@@ -63,13 +63,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     internal void Register(Collider c)
     {
+        if (c.PhysicsHandle is ColliderEntry known && known.Collider != c) c.PhysicsHandle = null;
         if (c.PhysicsHandle != null) return;
         if (c is WheelCollider) return;
         var rb = c is CharacterController ? null : FindBody(c);
         PhysicsBody body;
         if (rb != null)
         {
-            if (rb.Body == null) { RegisterBody(rb); if (c.PhysicsHandle != null) return; }
+            if (rb.Body == null || rb.Body.Rigidbody != rb) { rb.Body = null; RegisterBody(rb); if (c.PhysicsHandle != null) return; }
             body = rb.Body!;
         }
         else
@@ -181,6 +182,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     internal void RegisterBody(Rigidbody rb)
     {
+        if (rb.Body != null && rb.Body.Rigidbody != rb) rb.Body = null;
         if (rb.Body != null) return;
         var kind = rb.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
         var body = NewBody(rb.Transform, rb, kind);

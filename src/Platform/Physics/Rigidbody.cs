@@ -213,6 +213,8 @@ public class Rigidbody : Component
         PhysicsWorld.Of(Object.Engine).UnregisterBody(this);
     }
 
+    protected override void OnCloned(Component original) => Body = null;
+
     private void Apply()
     {
         if (Body != null && IsAlive) PhysicsWorld.Of(Object.Engine).ApplySettings(Body);

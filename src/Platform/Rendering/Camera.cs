@@ -21,6 +21,12 @@ public sealed class Camera : Component
     /// <summary>Higher depth draws later (on top).</summary>
     public int Depth { get; set; }
 
+    /// <summary>Layers this camera draws (bit per layer); all by default.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    /// <summary>True when objects on the layer are drawn by this camera.</summary>
+    public bool SeesLayer(int layer) => (CullingMask & (1 << (layer & 31))) != 0;
+
     /// <summary>The camera the game treats as the player's view; the last enabled one tagged "MainCamera", else any.</summary>
     public static Camera? Main
     {
@@ -28,11 +34,12 @@ public sealed class Camera : Component
         {
             if (main != null && main.IsActiveAndEnabled) return main;
             main = null;
-            foreach (var c in RenderRegistry.Of(Engine.Current).Cameras)
+            var cams = RenderRegistry.Of(Engine.Current).Cameras;
+            for (int i = 0; i < cams.Count; i++)
             {
-                if (c.Object.CompareTag("MainCamera")) main = c;
+                if (cams[i].Object.CompareTag("MainCamera")) main = cams[i];
             }
-            if (main == null && RenderRegistry.Of(Engine.Current).Cameras.Count > 0) main = RenderRegistry.Of(Engine.Current).Cameras[0];
+            if (main == null && cams.Count > 0) main = cams[0];
             return main;
         }
     }

@@ -101,6 +101,8 @@ public abstract class MeshGraphic : Graphic
 
     private static byte To8(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f, MidpointRounding.ToEven);
 
+    private static byte Scale(byte v, float k) => (byte)Math.Clamp(v * k, 0f, 255f);
+
     protected internal override void Draw(ref UiDrawContext ctx)
     {
         RebuildFor(ctx.Local);
@@ -115,7 +117,7 @@ public abstract class MeshGraphic : Graphic
             int v = idx[i];
             var c = col[v];
             if (ctx.Alpha < 1f || ctx.Shade != 1f)
-                c = new Color32((byte)(c.R * ctx.Shade), (byte)(c.G * ctx.Shade), (byte)(c.B * ctx.Shade), (byte)(c.A * ctx.Alpha));
+                c = new Color32(Scale(c.R, ctx.Shade), Scale(c.G, ctx.Shade), Scale(c.B, ctx.Shade), Scale(c.A, ctx.Alpha));
             scratch[i] = new UiVertex(ctx.Point(pos[v]), c);
         }
         ctx.List.Triangles(scratch.AsSpan(0, n));

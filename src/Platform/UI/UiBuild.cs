@@ -129,11 +129,11 @@ public static class Ui
         float iconSize = MathF.Min(s.Y * 0.5f, 56f);
         if (icon != IconKind.None && !string.IsNullOrEmpty(label))
         {
-            var group = Element(rt, "Content", Center, new Vector2(0, UiMetrics.ButtonEdge * 0.5f), new Vector2(s.X - 32, s.Y));
-            Icon(group, "Icon", icon, Left, new Vector2(12, 0), iconSize, textColor);
-            var t = Label(group, "Text", label, fontSize, textColor, TextAlign.MiddleCenter);
-            t.RectTransform.SetOffsets(new Vector2(iconSize + 16, 0), Vector2.Zero);
+            var group = Element(rt, "Content", Center, new Vector2(0, UiMetrics.ButtonEdge * 0.5f), new Vector2(s.X - 40, s.Y));
+            var ic = Icon(group, "Icon", icon, Left, Vector2.Zero, iconSize, textColor);
+            var t = Label(group, "Text", label, fontSize, textColor, TextAlign.MiddleLeft);
             t.ShrinkToFit = true;
+            group.Object.AddComponent<IconLabel>(l => { l.Icon = ic.RectTransform; l.Label = t; });
         }
         else if (icon != IconKind.None)
             Icon(rt, "Icon", icon, Center, new Vector2(0, UiMetrics.ButtonEdge * 0.5f), iconSize, textColor);

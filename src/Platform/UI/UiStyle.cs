@@ -50,6 +50,8 @@ public static class UiMetrics
     public const float ButtonEdge = 6f;
     public const float PressedDrop = 4f;
     public const float PressedShade = 0.9f;
+    /// <summary>A pointer resting on a button brightens it a little (desktop only).</summary>
+    public const float HoverShade = 1.06f;
     public const float DisabledAlpha = 0.4f;
     public const float ShadowSoftness = 18f;
     public const float ShadowDrop = 8f;

@@ -12,6 +12,7 @@ public class IsolationTests
         int runs = LabelScratch.MaxRuns(g.Lx, g.Ly, g.Lz);
         var s = new LabelScratch
         {
+            Bits = new ulong[LabelScratch.BitCount(g.Lx, g.Ly, g.Lz)],
             RunStart = new int[runs],
             RunLength = new int[runs],
             Parent = new int[runs],

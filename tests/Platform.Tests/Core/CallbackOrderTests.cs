@@ -103,6 +103,18 @@ public sealed class CallbackOrderTests
             Make("a", r => r.OnAwake = _ => Make("n"));
             Frame(e, "1");
         },
+        ["disabling a later one from Awake: it still wakes in its turn"] = e =>
+        {
+            e.Scenes.Register("S", _ =>
+            {
+                Rec? b = null;
+                Make("a", r => r.OnAwake = _ => b!.Enabled = false);
+                b = Make("b");
+                Make("c");
+            });
+            e.Scenes.LoadNow("S");
+            Frame(e, "1");
+        },
         ["destroy the parent: children's OnDisable before anyone's OnDestroy"] = e =>
         {
             var p = Make("p");
@@ -147,6 +159,8 @@ public sealed class CallbackOrderTests
           "|1 c.Awake c.OnEnable |2 c.Start c.Update" },
         { "object made inside Awake: it wakes inside, the maker is enabled only after its Awake",
           "a.Awake n.Awake n.OnEnable a.OnEnable |1 n.Start a.Start a.Update n.Update" },
+        { "disabling a later one from Awake: it still wakes in its turn",
+          "a.Awake a.OnEnable b.Awake c.Awake c.OnEnable |1 a.Start c.Start a.Update c.Update" },
         { "destroy the parent: children's OnDisable before anyone's OnDestroy",
           "p.Awake p.OnEnable c.Awake c.OnEnable |1 p.Start c.Start p.Update c.Update |2 p.Update c.Update p.OnDisable c.OnDisable p.OnDestroy c.OnDestroy" },
         { "destroy a component: the object stays",
@@ -182,6 +196,26 @@ public sealed class CallbackOrderTests
         Assert.False(SceneObject.Exists(a.Object));
         Assert.False(SceneObject.Exists(a));
         Assert.Null(SceneObject.Find("a"));
+    }
+
+    private sealed class AddsOnTheWayOut : Component
+    {
+        protected override void OnDisable() => Object.AddComponent<Rec>(r => r.Label = "late");
+    }
+
+    [Fact]
+    public void AComponentAddedWhileTheObjectIsDestroyedGoesWithIt()
+    {
+        Trace.Clear();
+        var engine = new Engine();
+        var o = new SceneObject("o");
+        o.AddComponent<AddsOnTheWayOut>();
+        engine.Step(0.02f);
+        SceneObject.Destroy(o);
+        engine.Step(0.02f);
+        engine.Step(0.02f);
+        Assert.Equal(0, engine.UpdateCount);
+        Assert.Equal("late.Awake late.OnEnable late.OnDisable late.OnDestroy", string.Join(' ', Trace));
     }
 
     [Fact]

@@ -108,6 +108,57 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void AFlattenedParentGivesNoNaNs()
+    {
+        _ = new Engine();
+        var p = new SceneObject("p");
+        p.Transform.Position = new Vector3(1, 0, 0);
+        p.Transform.LocalScale = Vector3.Zero; // popping in from nothing
+        var c = new SceneObject("c", p.Transform);
+        c.Transform.Position = new Vector3(3, 0, 0);
+        Assert.True(Mathx.IsFinite(c.Transform.LocalPosition));
+        Assert.True(Mathx.IsFinite(p.Transform.InverseTransformPoint(Vector3.One)));
+        var d = new SceneObject("d");
+        d.Transform.SetParent(p.Transform, true);
+        Assert.True(Mathx.IsFinite(d.Transform.LocalPosition));
+        p.Transform.LocalScale = Vector3.One;
+        Assert.True(Mathx.IsFinite(c.Transform.Position));
+    }
+
+    [Fact]
+    public void RootListsStayExactThroughReparentingDestroyingAndKeeping()
+    {
+        var engine = new Engine();
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        var c = new SceneObject("c");
+        var scene = a.Scene!;
+        string Names(Scene s) => string.Join(",", s.Roots.Select(o => o.Name));
+
+        b.Transform.SetParent(a.Transform);
+        Assert.Equal("a,c", Names(scene));
+        b.Transform.SetParent(null);
+        b.Transform.SetParent(a.Transform);
+        b.Transform.SetParent(null); // back as a root, now last
+        Assert.Equal("a,c,b", Names(scene));
+        Assert.Equal(2, b.Transform.SiblingIndex);
+
+        b.KeepAcrossLoads();
+        Assert.Equal("a,c", Names(scene));
+        Assert.Equal("b", Names(engine.Scenes.PersistentScene));
+        b.Transform.SetParent(c.Transform); // into the scene again, under c
+        b.Transform.SetParent(null);
+        Assert.Equal("a,c,b", Names(scene));
+        Assert.Equal("", Names(engine.Scenes.PersistentScene));
+
+        SceneObject.Destroy(c);
+        engine.Step(0.02f);
+        Assert.Equal("a,b", Names(scene));
+        for (int i = 0; i < 50; i++) { a.Transform.SetParent(b.Transform); a.Transform.SetParent(null); }
+        Assert.Equal("b,a", Names(scene));
+    }
+
+    [Fact]
     public void ParentingUnderOwnChildIsRefused()
     {
         _ = new Engine();

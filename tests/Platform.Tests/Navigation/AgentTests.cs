@@ -218,3 +218,29 @@ public class AgentTests
         Assert.Single(cap.Warnings);
     }
 }
+
+public class AgentAllocationTests
+{
+    [Fact]
+    public void Walking_agents_allocate_nothing_per_frame()
+    {
+        var w = new NavWorld();
+        w.Ground(60, 60);
+        w.Wall(0, 0, 20, 1);
+        var mover = w.Obstacle(new Vector3(-10, 1, 10), new Vector3(2, 2, 2), onlyStationary: true);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 40; i++) agents.Add(w.Agent(new Vector3(-20 + i, 0, i % 2 == 0 ? -20 : 20), name: "a"));
+        w.Engine.Step(0.016f);
+        for (int i = 0; i < agents.Count; i++) agents[i].SetDestination(new Vector3(20 - i, 0, i % 2 == 0 ? 20 : -20));
+        w.Run(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 120; f++)
+        {
+            mover.Transform.Position = new Vector3(-10 + MathF.Sin(f * 0.05f) * 5, 1, 10);
+            w.Engine.Step(1f / 60f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(agents.TrueForAll(a => a.HasPath));
+        Assert.Equal(0, allocated);
+    }
+}

@@ -148,6 +148,25 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void ChangesMadeWhileWritesFailReachTheFileWithTheNextGoodWrite()
+    {
+        var folder = Path.Combine(dir, "later");
+        File.WriteAllText(folder, ""); // a file in the way of the folder
+        using var cap = Quiet();
+        var store = PrefsStore.Open(Path.Combine(folder, "prefs.json"));
+        store.SetInt("Sound", 10);
+        store.SetString("lang", "en");
+        File.Delete(folder); // the way clears
+        store.SetInt("Guide", 0);
+        var back = PrefsStore.Open(Path.Combine(folder, "prefs.json"));
+        Assert.Equal(10, back.GetInt("Sound"));
+        Assert.Equal("en", back.GetString("lang"));
+        Assert.Equal(0, back.GetInt("Guide", 1));
+        Assert.Single(cap.Errors);
+        Assert.Contains(cap.Entries, e => e.Text.Contains("works again", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void FloatsThatCannotBeStoredAreRefused()
     {
         var store = PrefsStore.Open(FilePath);

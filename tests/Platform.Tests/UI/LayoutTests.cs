@@ -92,3 +92,35 @@ public class LayoutTests
         Assert.Equal(40, b.Height, 3);
     }
 }
+
+public class WorldCanvasTests
+{
+    [Fact]
+    public void World_space_canvas_has_world_corners_and_draws_where_the_camera_sees_it()
+    {
+        var e = new Platform.Core.Engine { ScreenWidth = 1280, ScreenHeight = 720 };
+        UiSystem.Of(e);
+        var camObj = new Platform.Core.SceneObject("Cam");
+        var cam = camObj.AddComponent<Platform.Rendering.Camera>();
+        camObj.Transform.Position = new Vector3(0, 0, -10);
+        var o = new Platform.Core.SceneObject("Label");
+        o.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(2, 1));
+        o.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.WorldSpace; c.Camera = cam; });
+        o.Transform.Position = new Vector3(0, 2, 0);
+        var face = Ui.Fill(o.GetComponent<Canvas>()!, "Face");
+        Ui.Image(face, UiPalette.Danger);
+        var corners = face.GetWorldCorners();
+        Assert.Equal(new Vector3(-1, 1.5f, 0), corners[0]);
+        Assert.Equal(new Vector3(1, 2.5f, 0), corners[2]);
+        var list = new Platform.UI.Drawing.UiDrawList();
+        UiSystem.Of(e).Draw(list);
+        var rect = list.Commands[0].Rect;
+        var expected = cam.WorldToScreenPoint(new Vector3(0, 2, 0));
+        Assert.Equal(expected.X, rect.Center.X, 1);
+        Assert.Equal(expected.Y, rect.Center.Y, 1);
+        // behind the camera: nothing drawn
+        camObj.Transform.Position = new Vector3(0, 0, 10);
+        UiSystem.Of(e).Draw(list);
+        Assert.Equal(0, list.Count);
+    }
+}

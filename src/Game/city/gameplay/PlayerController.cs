@@ -12,6 +12,9 @@ namespace Zeph;
 public sealed class PlayerController : Component
 {
     public Transform? cameraPivot;
+
+    /// <summary>The on-screen stick, read when no key moves the player.</summary>
+    public Platform.UI.Joystick? joy;
     public float moveSpeed = 16f;
     public float jumpSpeed = 8f;
     public float gravity = 10f;
@@ -28,9 +31,18 @@ public sealed class PlayerController : Component
     public float angle_H, angle_V;
     private Vector3 moveDir;
 
-    protected override void Awake() => GameMsg.Register<bool>(Msg.GAME_PAUSED, GamePaused);
+    protected override void Awake()
+    {
+        GameMsg.Register<bool>(Msg.GAME_PAUSED, GamePaused);
+        GameMsg.Register(Msg.GAME_RESET, Reset);
+    }
 
-    protected override void OnDestroy() => GameMsg.Remove<bool>(Msg.GAME_PAUSED, GamePaused);
+    /// <summary>The scene is being left: unhook before the bus is cleared.</summary>
+    public void Reset()
+    {
+        GameMsg.Remove<bool>(Msg.GAME_PAUSED, GamePaused);
+        GameMsg.Remove(Msg.GAME_RESET, Reset);
+    }
 
     public void GamePaused(bool paused) => control = !paused;
 
@@ -63,6 +75,11 @@ public sealed class PlayerController : Component
         float h = GameInput.GetAxis("Horizontal");
         float v = GameInput.GetAxis("Vertical");
         if (GameInput.GetKeyDown(Key.Space)) jumped = true;
+        if (h == 0f && v == 0f && joy != null && joy.IsHeld)
+        {
+            h = joy.Horizontal;
+            v = joy.Vertical;
+        }
 
         var pos = Transform.Position;
         bool grounded = pos.Y <= groundHeight + 1e-3f && moveDir.Y <= 0f;

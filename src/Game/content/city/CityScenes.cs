@@ -12,16 +12,20 @@ public sealed class CityScenes : ISceneSource
     {
         scenes.Register(nameof(GameMode.City), ctx => BuildMode(ctx, GameMode.City), () => CityWorld.Prepare(CitySeed));
         scenes.Register(nameof(GameMode.Burst), ctx => BuildMode(ctx, GameMode.Burst), () => CityWorld.Prepare(BurstSeed));
+        if (CityTour.Wanted) CityTour.Attach(scenes);
+        if (!string.IsNullOrEmpty(CityShowcase.Wanted)) CityShowcase.Attach(scenes);
     }
 
     private static void BuildMode(SceneBuildContext ctx, GameMode mode)
     {
         var data = ctx.Prepared as CityWorldData ?? CityWorld.Prepare(mode == GameMode.City ? CitySeed : BurstSeed);
         CityWorld.Build(data, evening: mode == GameMode.Burst);
-        CityWorld.BuildPlayer(data);
+        var player = CityWorld.BuildPlayer(data);
         var ui = new SceneObject("GameUI");
         var gameUi = ui.AddComponent<GameUI>();
         CityHudBuilder.Build(ui, gameUi);
+        if (player.GetComponent<PlayerController>() is { } controller)
+            controller.joy = ui.GetComponentInChildren<Platform.UI.Joystick>(includeInactive: true);
         new SceneObject("GameModeMgr").AddComponent<GameModeMgr>(m => m.mode = mode);
     }
 }

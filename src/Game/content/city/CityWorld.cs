@@ -69,7 +69,8 @@ internal static class CityWorld
             c.Far = 400f;
         });
         var hammer = new SceneObject("Hammer", cam.Transform);
-        hammer.Transform.LocalPosition = new Vector3(0.42f, -0.38f, 0.8f);
+        hammer.Transform.LocalPosition = new Vector3(0.5f, -0.5f, 1.25f);
+        hammer.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
         hammer.Transform.LocalRotation = Mathx.Euler(-10f, -20f, 12f);
         var hb = new BlockMeshBuilder();
         hb.Box(new Vector3(0, -0.05f, 0), new Vector3(0.06f, 0.5f, 0.06f), Color.FromHex("#8A6240"));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Jobs;
+using Platform.Physics;
 using Platform.Rendering;
 
 namespace Krumbel.Jobs.ColliderBaker;
@@ -19,13 +20,27 @@ public struct ColliderBakeJob : IJob
     public NativeList<int> triangleChunk;
     public NativeList<int> chunkStart;
 
+    /// <summary>The collider object's world scale, baked into the shapes.</summary>
+    public Vector3 scale;
+
+    /// <summary>Result box: the physics layer's prepared triangles (the job writes, the main thread reads after completion).</summary>
+    public BakeResultBox result;
+
     public void Execute()
     {
         var o = output;
         o.Clear();
+        result.bake = null;
         var pos = mesh.Positions;
         var idx = mesh.Indices;
         if (pos.Length == 0 || idx.Length < 3) return;
+        Sort(o, pos, idx);
+        // the physics layer's own preparation (triangle shapes) also runs here, off the main thread
+        result.bake = MeshColliderBake.Bake(o.vertices.AsReadOnlySpan(), o.indices.AsReadOnlySpan(), scale, bakeInfo.Convex == 1);
+    }
+
+    private void Sort(BakedMeshCollider o, ReadOnlySpan<Vector3> pos, ReadOnlySpan<int> idx)
+    {
         o.vertices.AddRange(pos);
         var b = mesh.Bounds;
         var min = b.Min;
@@ -78,6 +93,12 @@ public struct ColliderBakeJob : IJob
             if (end > start) o.chunks.Add(new BakeChunk { firstIndex = start * 3, indexCount = (end - start) * 3, chunkId = i, hash = Hash(pos, outIdx.Slice(start * 3, (end - start) * 3)) });
             start = end;
         }
+    }
+
+    /// <summary>Carries the physics layer's bake from the worker back to the owner.</summary>
+    public sealed class BakeResultBox
+    {
+        public volatile MeshColliderBake? bake;
     }
 
     private static ulong Hash(ReadOnlySpan<Vector3> pos, ReadOnlySpan<int> idx)

@@ -7,8 +7,8 @@ using Platform.Rendering;
 namespace Krumbel.Jobs.ColliderBaker;
 
 /// <summary>
-/// Bakes a voxel object's mesh collider on a worker thread and hands the mesh to the collider
-/// when the bake is done. The triangles are kept by chunk: <see cref="ChangedChunks"/> lists the
+/// Bakes a voxel object's mesh collider on a worker thread (the physics layer's triangle shapes
+/// included) and hands it to the collider when the bake is done. The triangles are kept by chunk: <see cref="ChangedChunks"/> lists the
 /// chunks that differ from the previous bake, so the physics world re-inserts only those.
 /// </summary>
 public sealed class ColliderBaker : VoxelJob
@@ -24,6 +24,7 @@ public sealed class ColliderBaker : VoxelJob
     private readonly List<BakeChunk> changed = [];
     private readonly HashSet<int> seen = [];
     private readonly List<int> gone = [];
+    private readonly ColliderBakeJob.BakeResultBox box = new();
 
     /// <summary>Called on the main thread after each finished bake (the physics layer inserts the changed chunks).</summary>
     public static Action<MeshCollider, BakedMeshCollider, IReadOnlyList<BakeChunk>>? Baked { get; set; }
@@ -48,10 +49,19 @@ public sealed class ColliderBaker : VoxelJob
         bakeJob.chunkSize = BakedMeshCollider.ChunkSize;
         bakeJob.triangleChunk = triangleChunk;
         bakeJob.chunkStart = chunkStart;
+        bakeJob.scale = mc.Transform.LossyScale;
+        bakeJob.result = box;
         handle = bakeJob.Schedule();
     }
 
     public bool isCompleted() => handle.IsCompleted;
+
+    /// <summary>Benchmarks: take a finished bake as if it had just been scheduled for these two.</summary>
+    internal void Remember(MeshCollider mc, Mesh m)
+    {
+        collider = mc;
+        mesh = m;
+    }
 
     /// <summary>Waits for the bake; gives the mesh to the collider if the collider still exists.</summary>
     public void FinishBaking()
@@ -77,7 +87,12 @@ public sealed class ColliderBaker : VoxelJob
             if (!seen.Contains(id)) gone.Add(id);
         }
         foreach (var id in gone) previous.Remove(id);
-        mc!.Mesh = m;
+        var bake = box.bake;
+        box.bake = null;
+        if (bake == null) return;
+        // the physics world swaps to the new triangles chunk by chunk (the old ones collide until
+        // then) and bakes nothing on the main thread
+        mc!.SetBaked(bake, m);
         Baked?.Invoke(mc, baked, changed);
     }
 

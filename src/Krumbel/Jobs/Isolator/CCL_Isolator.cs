@@ -28,6 +28,7 @@ public sealed class CCL_Isolator : VoxelJob
             parent = new NativeList<int>(),
             seed = new NativeList<int>(),
             rowStart = new NativeList<int>(),
+            bits = new NativeArray<ulong>(LabelScratch.BitCount(data.length.x, data.length.y, data.length.z), false),
         };
     }
 
@@ -61,5 +62,6 @@ public sealed class CCL_Isolator : VoxelJob
         cclJob.parent.Dispose();
         cclJob.seed.Dispose();
         cclJob.rowStart.Dispose();
+        cclJob.bits.Dispose();
     }
 }

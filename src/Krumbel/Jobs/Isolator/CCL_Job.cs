@@ -12,11 +12,12 @@ public struct CCL_Job : IJob
     public Krumbel.Settings.IsoSettings.IsolationOrigin originType;
     // scratch, grown to the runs of the grid and then kept
     public NativeList<int> runStart, runLength, parent, seed, rowStart;
+    public NativeArray<ulong> bits;
 
     public readonly void Execute()
     {
         var cells = inputVoxels.AsReadOnlySpan();
-        int runs = LabelScratch.CountRuns(cells, length.x);
+        int runs = ComponentLabeller.BuildBits(cells, length.x, length.y, length.z, bits.AsSpan());
         runStart.Resize(runs, false);
         runLength.Resize(runs, false);
         parent.Resize(runs, false);
@@ -24,12 +25,13 @@ public struct CCL_Job : IJob
         rowStart.Resize(LabelScratch.Rows(length.y, length.z), false);
         var s = new LabelScratch
         {
+            Bits = bits.AsSpan(),
             RunStart = runStart.AsSpan(),
             RunLength = runLength.AsSpan(),
             Parent = parent.AsSpan(),
             Seed = seed.AsSpan(),
             RowStart = rowStart.AsSpan(),
         };
-        ComponentLabeller.Label(cells, length.x, length.y, length.z, (int)originType, labeling.AsSpan(), ref s, out _);
+        ComponentLabeller.LabelFromBits(length.x, length.y, length.z, (int)originType, labeling.AsSpan(), ref s, out _);
     }
 }

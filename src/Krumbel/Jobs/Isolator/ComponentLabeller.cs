@@ -1,13 +1,17 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Krumbel.Data;
 
 namespace Krumbel.Jobs.Isolator;
 
 /// <summary>
-/// Scratch memory of the labeller, sized once per grid: runs of solid cells along x and their
-/// union-find forest.
+/// Scratch memory of the labeller, sized once per grid: the solid flags of each row as bits,
+/// runs of solid cells along x and their union-find forest.
 /// </summary>
 public ref struct LabelScratch
 {
+    /// <summary>Solid flags, <see cref="Words"/> words per row.</summary>
+    public Span<ulong> Bits;
     /// <summary>Linear index of each run's first cell.</summary>
     public Span<int> RunStart;
     /// <summary>Cells in each run.</summary>
@@ -22,22 +26,9 @@ public ref struct LabelScratch
     /// <summary>Runs a grid can hold at most: every other cell of a row.</summary>
     public static int MaxRuns(int lx, int ly, int lz) => (lx + 1) / 2 * ly * lz;
 
-    /// <summary>Runs of solid cells along x that a grid holds.</summary>
-    public static int CountRuns(ReadOnlySpan<Voxel> cells, int lx)
-    {
-        int runs = 0;
-        for (int b = 0; b + lx <= cells.Length; b += lx)
-        {
-            bool inside = false;
-            for (int x = 0; x < lx; x++)
-            {
-                bool solid = cells[b + x].active != 0;
-                if (solid && !inside) runs++;
-                inside = solid;
-            }
-        }
-        return runs;
-    }
+    public static int Words(int lx) => (lx + 63) >> 6;
+
+    public static int BitCount(int lx, int ly, int lz) => Words(lx) * ly * lz;
 
     public static int Rows(int ly, int lz) => ly * lz + 1;
 }
@@ -47,12 +38,37 @@ public ref struct LabelScratch
 /// relabelling scan in index order labels them: 0 for empty cells, 1 for every component that
 /// touches the anchor face (with no anchor: the component of the first solid cell), and for
 /// any other component the provisional label its first cell received. Works on runs of cells
-/// along x joined by union-find, so the cost is linear in the cells.
+/// along x, found from bit rows and joined by union-find, so the cost is linear in the cells
+/// and almost free of unpredictable branches.
 /// </summary>
 public static class ComponentLabeller
 {
     /// <summary>Anchor faces in the order of <c>IsolationOrigin</c>; 6 = none.</summary>
     public const int XPos = 0, XNeg = 1, YPos = 2, YNeg = 3, ZPos = 4, ZNeg = 5, NoOrigin = 6;
+
+    /// <summary>Writes the solid flags of every row into <paramref name="bits"/>; returns the number of runs.</summary>
+    public static int BuildBits(ReadOnlySpan<Voxel> cells, int lx, int ly, int lz, Span<ulong> bits)
+    {
+        int words = LabelScratch.Words(lx), rows = ly * lz, runs = 0;
+        var bytes = MemoryMarshal.AsBytes(cells);
+        for (int row = 0; row < rows; row++)
+        {
+            int b = row * lx;
+            ulong carry = 0;
+            for (int w = 0; w < words; w++)
+            {
+                int x0 = w << 6, n = Math.Min(64, lx - x0);
+                ulong v = 0;
+                int at = (b + x0) * 3 + 1;
+                for (int k = 0; k < n; k++, at += 3) v |= (ulong)(bytes[at] != 0 ? 1u : 0u) << k;
+                bits[row * words + w] = v;
+                // a run starts where a bit is set and the one before it is not
+                runs += BitOperations.PopCount(v & ~((v << 1) | carry));
+                carry = v >> 63;
+            }
+        }
+        return runs;
+    }
 
     /// <summary>
     /// Labels <paramref name="cells"/> into <paramref name="labels"/>. Returns false when the
@@ -63,12 +79,20 @@ public static class ComponentLabeller
     public static bool Label(ReadOnlySpan<Voxel> cells, int lx, int ly, int lz, int origin,
         Span<ushort> labels, ref LabelScratch s, out int componentCount)
     {
+        BuildBits(cells, lx, ly, lz, s.Bits);
+        return LabelFromBits(lx, ly, lz, origin, labels, ref s, out componentCount);
+    }
+
+    /// <summary>As <see cref="Label"/>, with the bit rows already built.</summary>
+    public static bool LabelFromBits(int lx, int ly, int lz, int origin, Span<ushort> labels, ref LabelScratch s, out int componentCount)
+    {
         int n = lx * ly * lz;
         componentCount = 0;
         labels = labels[..n];
         labels.Clear();
         if (n == 0) return true;
-        int rows = ly * lz;
+        int rows = ly * lz, words = LabelScratch.Words(lx);
+        var bits = s.Bits;
 
         // runs, their seeds (a run's first cell gets a new label when its y-1 and z-1
         // neighbours are empty too) and the unions with the touching runs of the two rows back
@@ -78,23 +102,23 @@ public static class ComponentLabeller
             s.RowStart[row] = runs;
             int y = row % ly, z = row / ly;
             int b = row * lx;
-            int x = 0;
+            var own = bits.Slice(row * words, words);
+            int x = NextSet(own, 0, lx);
             while (x < lx)
             {
-                if (cells[b + x].active == 0) { x++; continue; }
-                int x0 = x;
-                while (x < lx && cells[b + x].active != 0) x++;
+                int end = NextClear(own, x, lx);
                 int r = runs++;
-                s.RunStart[r] = b + x0;
-                s.RunLength[r] = x - x0;
+                s.RunStart[r] = b + x;
+                s.RunLength[r] = end - x;
                 s.Parent[r] = r;
-                bool seed = (y == 0 || cells[b + x0 - lx].active == 0) && (z == 0 || cells[b + x0 - lx * ly].active == 0);
+                bool seed = (y == 0 || !Bit(bits, (row - 1) * words, x)) && (z == 0 || !Bit(bits, (row - ly) * words, x));
                 s.Seed[r] = seeds;
                 if (seed) seeds++;
+                x = NextSet(own, end, lx);
             }
-            int end = runs;
-            if (y > 0) JoinRows(ref s, s.RowStart[row], end, s.RowStart[row - 1], s.RowStart[row], lx);
-            if (z > 0) JoinRows(ref s, s.RowStart[row], end, s.RowStart[row - ly], s.RowStart[row - ly + 1], lx * ly);
+            int last = runs;
+            if (y > 0) JoinRows(ref s, s.RowStart[row], last, s.RowStart[row - 1], s.RowStart[row], lx);
+            if (z > 0) JoinRows(ref s, s.RowStart[row], last, s.RowStart[row - ly], s.RowStart[row - ly + 1], lx * ly);
         }
         s.RowStart[rows] = runs;
         if (runs == 0) return true;
@@ -102,15 +126,13 @@ public static class ComponentLabeller
         int first = origin == NoOrigin ? 1 : 2;
         bool exact = first + seeds - 1 <= ushort.MaxValue;
 
-        // anchored roots are marked by a negative label slot; roots keep the smallest run
+        // roots keep the smallest run; a root's slot in Seed becomes its label
         Span<int> label = s.Seed;
         for (int r = 0; r < runs; r++)
         {
-            int root = Find(s.Parent, r);
-            if (root == r)
+            if (Find(s.Parent, r) == r)
             {
-                int l = exact ? first + s.Seed[r] : Math.Min(first + componentCount, ushort.MaxValue);
-                label[r] = l;
+                label[r] = exact ? first + s.Seed[r] : Math.Min(first + componentCount, ushort.MaxValue);
                 componentCount++;
             }
         }
@@ -118,19 +140,50 @@ public static class ComponentLabeller
         {
             for (int r = 0; r < runs; r++)
             {
-                if (TouchesFace(s.RunStart[r], s.RunLength[r], lx, ly, lz, origin))
-                {
-                    int root = Find(s.Parent, r);
-                    label[root] = 1;
-                }
+                if (TouchesFace(s.RunStart[r], s.RunLength[r], lx, ly, lz, origin)) label[Find(s.Parent, r)] = 1;
             }
         }
         for (int r = 0; r < runs; r++)
         {
-            int root = Find(s.Parent, r);
-            labels.Slice(s.RunStart[r], s.RunLength[r]).Fill((ushort)label[root]);
+            ushort l = (ushort)label[Find(s.Parent, r)];
+            int start = s.RunStart[r], len = s.RunLength[r];
+            if (len <= 4)
+            {
+                for (int k = 0; k < len; k++) labels[start + k] = l;
+            }
+            else labels.Slice(start, len).Fill(l);
         }
         return exact;
+    }
+
+    private static bool Bit(Span<ulong> bits, int rowWord, int x) => (bits[rowWord + (x >> 6)] >> (x & 63) & 1) != 0;
+
+    /// <summary>First set bit at or after <paramref name="from"/>, or <paramref name="lx"/>.</summary>
+    private static int NextSet(ReadOnlySpan<ulong> row, int from, int lx)
+    {
+        int w = from >> 6;
+        if (w >= row.Length) return lx;
+        ulong v = row[w] & (~0UL << (from & 63));
+        while (true)
+        {
+            if (v != 0) return Math.Min(lx, (w << 6) + BitOperations.TrailingZeroCount(v));
+            if (++w >= row.Length) return lx;
+            v = row[w];
+        }
+    }
+
+    /// <summary>First clear bit at or after <paramref name="from"/>, or <paramref name="lx"/>.</summary>
+    private static int NextClear(ReadOnlySpan<ulong> row, int from, int lx)
+    {
+        int w = from >> 6;
+        if (w >= row.Length) return lx;
+        ulong v = ~row[w] & (~0UL << (from & 63));
+        while (true)
+        {
+            if (v != 0) return Math.Min(lx, (w << 6) + BitOperations.TrailingZeroCount(v));
+            if (++w >= row.Length) return lx;
+            v = ~row[w];
+        }
     }
 
     // joins the runs [a0, a1) of one row with the runs [b0, b1) of a row one step back; a

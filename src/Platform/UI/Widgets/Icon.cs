@@ -26,6 +26,8 @@ public enum IconKind
     Diamond,
     Shield,
     Hourglass,
+    Rocket,
+    Turret,
 }
 
 /// <summary>Icons drawn from circles, rectangles and polygons, in the element's rectangle.</summary>
@@ -202,6 +204,25 @@ public ref struct IconPainter
                 break;
             case IconKind.Shield:
                 p.Poly([new(0.5f, 0.06f), new(0.14f, 0.38f), new(0.14f, 0.84f), new(0.86f, 0.84f), new(0.86f, 0.38f)]);
+                if (p.Color.A > 0f)
+                {
+                    var keep = p.Color;
+                    p.Color = new Color(0, 0, 0, keep.A * 0.35f);
+                    p.Line(0.3f, 0.5f, 0.45f, 0.36f, 0.09f);
+                    p.Line(0.42f, 0.36f, 0.7f, 0.66f, 0.09f);
+                    p.Color = keep;
+                }
+                break;
+            case IconKind.Rocket:
+                p.Poly([new(0.5f, 0.96f), new(0.34f, 0.72f), new(0.34f, 0.3f), new(0.66f, 0.3f), new(0.66f, 0.72f)]);
+                p.Poly([new(0.34f, 0.44f), new(0.14f, 0.22f), new(0.14f, 0.1f), new(0.34f, 0.24f)]);
+                p.Poly([new(0.66f, 0.44f), new(0.66f, 0.24f), new(0.86f, 0.1f), new(0.86f, 0.22f)]);
+                p.Poly([new(0.4f, 0.26f), new(0.5f, 0.04f), new(0.6f, 0.26f)]);
+                break;
+            case IconKind.Turret:
+                p.Box(0.5f, 0.16f, 0.76f, 0.18f, 0.04f);
+                p.Circle(0.5f, 0.42f, 0.46f);
+                p.Line(0.5f, 0.46f, 0.9f, 0.82f, 0.14f);
                 break;
             case IconKind.Hourglass:
                 p.Poly([new(0.2f, 0.88f), new(0.8f, 0.88f), new(0.5f, 0.5f)]);

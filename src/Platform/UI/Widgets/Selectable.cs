@@ -34,7 +34,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     internal void SetGroupsAllow(bool allow) => groupsAllow = allow;
 
     internal Vector2 VisualOffset => IsPressed && PressedLook && IsInteractable ? new Vector2(0, -UiMetrics.PressedDrop) : Vector2.Zero;
-    internal float VisualShade => IsPressed && PressedLook && IsInteractable ? UiMetrics.PressedShade : 1f;
+    internal float VisualShade => !IsInteractable || !PressedLook ? 1f : IsPressed ? UiMetrics.PressedShade : IsHovered ? UiMetrics.HoverShade : 1f;
     internal float VisualAlpha => interactable ? 1f : UiMetrics.DisabledAlpha;
 
     protected override void Awake() => RectTransform.Of(Object).selectable = this;

@@ -17,6 +17,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public UiEvent<bool> OnValueChanged { get; } = new();
 
+    /// <summary>Off for toggles whose handlers play their own sound.</summary>
+    public bool ClickSound = true;
+
     public ToggleGroup? Group
     {
         get => group;
@@ -77,7 +80,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     protected override void OnDestroy() => group?.Unregister(this);
 
-    protected override void Pressed(PointerEventData e) => UiSounds.PlayClick();
+    protected override void Pressed(PointerEventData e)
+    {
+        if (ClickSound) UiSounds.PlayClick();
+    }
 
     public void OnPointerClick(PointerEventData e)
     {

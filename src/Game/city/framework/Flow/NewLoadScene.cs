@@ -12,7 +12,10 @@ public sealed class NewLoadScene : Component
     public static NewLoadScene? Instance { get; private set; }
 
     /// <summary>Show the frame counter.</summary>
-    public bool fps;
+    public bool fps = true;
+
+    /// <summary>Builds the view's look on its object (left out in tests that need no screen).</summary>
+    public static bool BuildLook = true;
 
     /// <summary>Seconds the mask stays up after the new scene is live, so its first frames are not seen half-built.</summary>
     public float settleSeconds = 0.1f;
@@ -33,14 +36,18 @@ public sealed class NewLoadScene : Component
     /// <summary>The scene being loaded now (for the view's caption).</summary>
     public string LoadingScene { get; private set; } = "";
 
-    /// <summary>Seconds from the last <see cref="Load"/> to "Game_Loaded".</summary>
+    /// <summary>Seconds of the game's clock from the last <see cref="Load"/> to "Game_Loaded".</summary>
     public double LastLoadSeconds { get; private set; }
+
+    /// <summary>Wall-clock seconds of the same span.</summary>
+    public double LastLoadWallSeconds { get; private set; }
 
     /// <summary>Raised when the mask is shown or lifted.</summary>
     public event Action<bool>? MaskChanged;
 
     private float fillFrom, fillTime, fillDuration;
     private long loadStartTicks;
+    private double loadStartTime;
 
     /// <summary>The loading view, made on first use.</summary>
     public static NewLoadScene Ensure()
@@ -61,6 +68,7 @@ public sealed class NewLoadScene : Component
         Init();
         Instance = this;
         if (!Object.IsPersistent && Object.Transform.Parent == null) Object.KeepAcrossLoads();
+        if (BuildLook) Content.LoadMaskBuilder.Build(this);
     }
 
     protected override void OnDestroy()
@@ -86,6 +94,7 @@ public sealed class NewLoadScene : Component
         GC.WaitForPendingFinalizers();
         LoadingScene = scene;
         loadStartTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+        loadStartTime = Object.Engine.Time.UnscaledTime;
         SetMask(true);
         StartRoutine(LoadSequence(scene, Math.Max(0f, duration)));
     }
@@ -118,7 +127,8 @@ public sealed class NewLoadScene : Component
         Fill = 1f;
         SetMask(false);
         async = null;
-        LastLoadSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(loadStartTicks).TotalSeconds;
+        LastLoadSeconds = Object.Engine.Time.UnscaledTime - loadStartTime;
+        LastLoadWallSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(loadStartTicks).TotalSeconds;
         GameMsg.Send(Msg.GAME_LOADED);
     }
 

@@ -73,11 +73,9 @@ public sealed class NewMainMgr : Component
     /// <summary>Leaves the menu for mode 1 (City) or 2 (Burst) through the loading view.</summary>
     public void Main_Load(int mode)
     {
-        if (GameUI.Instance != null)
-        {
-            GameUI.HideView(View.MainView);
-            GameUI.HideView(View.ModeView);
-        }
+        // the shooter's screens call this too, where no city views exist
+        GameUI.Get<ViewBase>(View.MainView)?.Hide(null);
+        GameUI.Get<ViewBase>(View.ModeView)?.Hide(null);
         string? scene = mode switch { 1 => nameof(GameMode.City), 2 => nameof(GameMode.Burst), _ => null };
         if (scene == null)
         {

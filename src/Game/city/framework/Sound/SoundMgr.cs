@@ -49,10 +49,19 @@ public sealed class SoundMgr : Component
         audioSfx.Volume = 1f;
         NewDataMgr.MusicChanged -= OnMusicChanged;
         NewDataMgr.MusicChanged += OnMusicChanged;
+        Object.Engine.Scenes.Loaded += OnSceneLoaded;
+    }
+
+    /// <summary>The music belongs to the city game: leaving it for another game's scene stops it.</summary>
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene.Name is nameof(GameMode.City) or nameof(GameMode.Burst)) return;
+        StopBgm();
     }
 
     protected override void OnDestroy()
     {
+        Object.Engine.Scenes.Loaded -= OnSceneLoaded;
         NewDataMgr.MusicChanged -= OnMusicChanged;
         if (instance == this) instance = null;
     }

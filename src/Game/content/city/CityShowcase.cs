@@ -1,0 +1,87 @@
+using Platform.Core;
+
+namespace Zeph.Content;
+
+/// <summary>
+/// Opens one city view for a picture, switched on only by the environment variable ZEPH_SHOW
+/// (main, mode, burst, settings, privacy in the hub; hud, pause, box, dead, vehicle, toast,
+/// reward, loading in City). ZEPH_LANG=en or zh picks the language first.
+/// </summary>
+internal sealed class CityShowcase : Component
+{
+    public const string Switch = "ZEPH_SHOW";
+
+    public string what = "";
+    private int frames;
+    private bool done;
+
+    public static string? Wanted => Environment.GetEnvironmentVariable(Switch);
+
+    public static void Attach(SceneManager scenes)
+    {
+        var wantedLang = Environment.GetEnvironmentVariable("ZEPH_LANG");
+        if (wantedLang is "en" or "zh") CityText.LanguageOverride = wantedLang;
+        scenes.Loaded += scene =>
+        {
+            if (SceneObject.FindFirst<CityShowcase>() != null) return;
+            var lang = Environment.GetEnvironmentVariable("ZEPH_LANG");
+            if (lang is "en" or "zh") Game.Shell.LocalizationManager.GetInstance.setLang(lang);
+            var o = new SceneObject("CityShowcase");
+            o.KeepAcrossLoads();
+            o.AddComponent<CityShowcase>(c => c.what = Wanted ?? "");
+        };
+    }
+
+    protected override void Update()
+    {
+        if (done || ++frames < 8) return;
+        done = true;
+        switch (what)
+        {
+            case "main":
+                CityMenu.Open();
+                break;
+            case "mode":
+            case "burst":
+                CityMenu.Open();
+                NewDataMgr.GameModeSelected = what == "burst" ? 2 : 1;
+                NewMainMgr.Ensure().Main_Mode();
+                break;
+            case "settings":
+                CityMenu.Open();
+                NewMainMgr.Ensure().Main_Setting();
+                break;
+            case "privacy":
+                CityMenu.Open();
+                NewMainMgr.Ensure().Main_Setting();
+                GameUI.Get<SettingView>(View.SettingView)?.yinsiBtn?.Click();
+                break;
+            case "pause":
+                GameUI.Get<HUDView>(View.HUDView)?.settingBtn?.Click();
+                break;
+            case "box":
+                GameUI.Get<PlayerView>(View.PlayerView)?.gravityUI.boxBtn?.Click();
+                break;
+            case "dead":
+                Player.Instance?.TakeDamage(10000);
+                break;
+            case "vehicle":
+                GameMsg.Send<Vehicle?>(Msg.UPDATE_GETVEHICLE, new SceneObject("Car").AddComponent<Vehicle>());
+                GameMgr.Game_DestroyScore(128);
+                Player.Instance?.InVehicle();
+                break;
+            case "toast":
+                GameMgr.Game_DestroyScore(256);
+                GameMsg.Send(Msg.GAME_MESSAGE, ToastTexts.SecondPortal);
+                GameMsg.Send<Vehicle?>(Msg.UPDATE_GETVEHICLE, new SceneObject("Car").AddComponent<Vehicle>());
+                GameMsg.Send(Msg.UPDATE_TNTEXPLOSION, true);
+                break;
+            case "reward":
+                GameMsg.Send(Msg.GAME_HOLDER, new SceneObject("Holder").AddComponent<GameHolder>());
+                break;
+            case "loading":
+                NewMainMgr.Launch(1);
+                break;
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using Game.Shooter;
+using Platform.Audio;
+using Platform.Core;
+using Platform.UI;
+
+namespace Game.Shell;
+
+/// <summary>The shooter's sounds held by <see cref="AudioMgr"/>.</summary>
+public sealed class AudioClips
+{
+#pragma warning disable IDE1006
+    public AudioClip? click;
+#pragma warning restore IDE1006
+}
+
+/// <summary>
+/// The one sound holder of the process (later copies remove themselves). Every button press
+/// plays its click at the shooter's volume, skipped at volume 0.
+/// </summary>
+public sealed class AudioMgr : Component
+{
+    public static AudioMgr? Instance { get; private set; }
+
+#pragma warning disable IDE1006
+    public AudioClips clips = new();
+    public SoundPlayer? source;
+#pragma warning restore IDE1006
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this && Instance.IsAlive)
+        {
+            SceneObject.Destroy(Object);
+            return;
+        }
+        Instance = this;
+        if (Transform.Parent == null) Object.KeepAcrossLoads();
+        clips.click ??= Platform.Audio.AudioClips.Load("Sounds/click");
+        UiSounds.Click = PlayClick;
+    }
+
+    protected override void Start() => source = GetComponent<SoundPlayer>();
+
+    protected override void OnDestroy()
+    {
+        if (Instance != this) return;
+        Instance = null;
+        UiSounds.Click = null;
+    }
+
+    /// <summary>Plays a clip once at the shooter's volume; nothing at volume 0.</summary>
+    public void Play(AudioClip? clip)
+    {
+        if (!DataMgr.SoundOn || clip == null) return;
+        source ??= GetComponent<SoundPlayer>();
+        source?.PlayOneShot(clip, DataMgr.SoundVolume);
+    }
+
+    public void PlayClick() => Play(clips.click);
+}
+
+/// <summary>Starts its object's sound from the beginning each time the object is shown, at the shooter's volume.</summary>
+public sealed class AudioTool : Component
+{
+#pragma warning disable IDE1006
+    public SoundPlayer? audio;
+    public bool auto;
+#pragma warning restore IDE1006
+
+    protected override void Awake()
+    {
+        audio ??= GetComponent<SoundPlayer>();
+        if (audio == null) return;
+        auto = audio.PlayOnAwake;
+        // the player would start on its own at full volume even when the game is muted
+        audio.PlayOnAwake = false;
+        if (auto) audio.Stop();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!auto || audio == null) return;
+        if (!DataMgr.SoundOn) return;
+        audio.Volume = DataMgr.SoundVolume;
+        audio.Play();
+    }
+}
+
+/// <summary>The floating score label: "+" and the points.</summary>
+public sealed class ScoreTool : Component
+{
+#pragma warning disable IDE1006
+    public Text? scoreText;
+#pragma warning restore IDE1006
+
+    protected override void Awake() => scoreText ??= GetComponent<Text>();
+
+    public void Show(int score)
+    {
+        if (scoreText != null) scoreText.Content = "+" + score;
+        Object.SetActive(true);
+    }
+
+    public void Hide() => Object.SetActive(false);
+}

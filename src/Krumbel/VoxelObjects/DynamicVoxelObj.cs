@@ -1,0 +1,381 @@
+using System.Numerics;
+using Krumbel.Data;
+using Krumbel.Data.Args;
+using Krumbel.Data.Fragmenter;
+using Krumbel.Interfaces;
+using Krumbel.Jobs.Destruction;
+using Krumbel.Jobs.Fragmenter;
+using Krumbel.Settings;
+using Platform.Core;
+using Platform.Jobs;
+
+namespace Krumbel.VoxelObjects;
+
+/// <summary>
+/// The destructible voxel object: takes destruction requests (sphere, cube, capsule), removes
+/// the cells inside on a worker thread, turns them into fragments and lets loose pieces fall.
+/// </summary>
+public class DynamicVoxelObj : IsolatedVoxelObj
+{
+    /// <summary>Sent on the host game's bus when a protected object is hit.</summary>
+    public const string ProtectedText = "请先摧毁其他部位";
+
+    public DynSettings? dynamicSettings;
+    /// <summary>Report the number of fragments to the host game's destroy score.</summary>
+    public bool destroyScore;
+    /// <summary>Destroy the whole object once half of its cells are gone.</summary>
+    public bool activeCount;
+    public int miniActiveCount;
+    /// <summary>Refuse every request with a message (the boss's protected parts).</summary>
+    public bool undestruction;
+
+    public bool destructionActive, fragmenterActive;
+    public IDestructor? destructor;
+    public IFragmenter? fragmenter;
+    /// <summary>World-space start of the last accepted request.</summary>
+    public Vector3 lastDestructionPoint;
+
+    /// <summary>Raised before a request is accepted; a listener may block it.</summary>
+    public event EventHandler<VoxDestructionEventArgs>? onVoxelDestruction;
+    /// <summary>Raised with the removed cell indices right after they were cleared (valid until the next request).</summary>
+    public event Action<NativeList<int>>? onVoxelsRemoved;
+    /// <summary>Raised for every spawned fragment.</summary>
+    public event Action<SceneObject>? onFragmentSpawned;
+
+    // the request under way: waiting for its shape job while set
+    private DestructionData? running;
+    private object? runningSettings;
+    // reused so that a request allocates nothing
+    private readonly DestructionData requestCache = new(DestructionType.Sphere, Vector3.Zero, Vector3.Zero, 1f);
+    private readonly VoxDestructionEventArgs argsCache = new(new DestructionData(DestructionType.Sphere, Vector3.Zero, Vector3.Zero, 1f));
+    private static bool warnedNoFragmentTemplate;
+
+    /// <summary>Requests refused so far, by any rule (for the lab and tests).</summary>
+    public int RefusedCount { get; private set; }
+
+    protected DestructionMode DestructionMode => dynamicSettings?.destructionMode ?? DestructionMode.Remove;
+
+    /// <summary>True while a request or its fragmenter is still being worked on.</summary>
+    public bool IsBusy => destructionActive || fragmenterActive;
+
+    // ---- requests ----
+
+    public bool AddDestruction_Sphere(Vector3 position, float sphereRadius, object? fragmenterSettings = null) =>
+        AddCached(DestructionType.Sphere, position, Vector3.Zero, sphereRadius, fragmenterSettings);
+
+    public bool AddDestruction_Cube(Vector3 position, float cubeHalfExtends, object? fragmenterSettings = null) =>
+        AddCached(DestructionType.Cube, position, Vector3.Zero, cubeHalfExtends, fragmenterSettings);
+
+    public bool AddDestruction_Line(Vector3 start, Vector3 end, float radius, object? fragmenterSettings = null) =>
+        AddCached(DestructionType.Line, start, end, radius, fragmenterSettings);
+
+    private bool AddCached(DestructionType type, Vector3 a, Vector3 b, float range, object? settings)
+    {
+        // the cached request is in use by the run under way
+        if (IsBusy) return Refuse();
+        requestCache.destructionType = type;
+        requestCache.start = a;
+        requestCache.end = b;
+        requestCache.range = range;
+        return AddDestruction(requestCache, settings);
+    }
+
+    /// <summary>Submits a request in world space; true when it was accepted.</summary>
+    public bool AddDestruction(DestructionData data, object? fragmenterSettings = null)
+    {
+        if (data == null) return Refuse();
+        if (IsBusy || !isValidObject || !data.IsValidData()) return Refuse();
+        if (!IsFinite(data.start) || (data.destructionType == DestructionType.Line && !IsFinite(data.end)) || !float.IsFinite(data.range))
+        {
+            Log.Warning($"{Name}: destruction request refused, its point or range is not a finite number ({data})");
+            return Refuse();
+        }
+        if (undestruction)
+        {
+            VoxelGameHooks.Toast.ShowToast(ProtectedText);
+            return Refuse();
+        }
+        // an inactive object could never run the request and would stay busy for good
+        if (!IsActiveAndEnabled || destructor == null || voxelData == null || voxelData.IsDisposed) return Refuse();
+        var args = argsCache;
+        args.BlockDestruction = false;
+        args.DestructionDate = data;
+        onVoxelDestruction?.Invoke(this, args);
+        if (args.BlockDestruction) return Refuse();
+
+        lockIsolatorRun = true;
+        lockIsolatorRebuild = true;
+        lastDestructionPoint = data.start;
+        destructionActive = true;
+        BeginRun(data, fragmenterSettings);
+        return true;
+    }
+
+    private bool Refuse()
+    {
+        RefusedCount++;
+        return false;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    // ---- the destruction run ----
+
+    private void BeginRun(DestructionData data, object? settings)
+    {
+        float cell = GetSingleVoxelSize();
+        var node = targetFilter != null ? targetFilter.Transform : Transform;
+        data.start = node.InverseTransformPoint(data.start) / cell;
+        if (data.destructionType == DestructionType.Line) data.end = node.InverseTransformPoint(data.end) / cell;
+        running = data;
+        runningSettings = settings;
+        destructor!.Prepare(data);
+    }
+
+    /// <summary>Stops a run whose jobs are gone (grid replaced, cleared or destroyed).</summary>
+    private void CancelRun()
+    {
+        running = null;
+        runningSettings = null;
+        destructionActive = false;
+        lockIsolatorRun = false;
+        lockIsolatorRebuild = false;
+    }
+
+    private void PollRun()
+    {
+        if (running == null) return;
+        if (destructor == null || voxelData == null || voxelData.IsDisposed)
+        {
+            CancelRun();
+            return;
+        }
+        if (!destructor.isFinished()) return;
+        var settings = runningSettings;
+        running = null;
+        runningSettings = null;
+        FinishRun(destructor.GetData(), settings);
+    }
+
+    private void FinishRun(NativeList<int> removed, object? settings)
+    {
+        var grid = voxelData!;
+        var mode = DestructionMode;
+        var cells = grid.voxels.AsSpan();
+        var list = removed.AsReadOnlySpan();
+        int solidRemoved = 0;
+        foreach (int i in list) if (cells[i].active != 0) solidRemoved++;
+
+        // whole-object shortcuts
+        if (mode == DestructionMode.SphereBasedFragments)
+        {
+            var s = settings as SphereFragmenterData ?? dynamicSettings!.defaultSphereSettings;
+            if (!grid.ActiveCountLarger(s.minSphereRadius) && list.Length > s.minSphereRadius)
+            {
+                WholeObjectGoes();
+                return;
+            }
+        }
+        // only when the shape holds every solid cell left: the empty cells it covers do not count
+        if (mode == DestructionMode.Remove && solidRemoved > 0 && !grid.ActiveCountLarger(solidRemoved))
+        {
+            WholeObjectGoes();
+            return;
+        }
+
+        if (mode != DestructionMode.Remove && fragmenter != null && solidRemoved > 0)
+        {
+            object? chosen = mode switch
+            {
+                DestructionMode.SphereBasedFragments => settings as SphereFragmenterData ?? dynamicSettings!.defaultSphereSettings,
+                DestructionMode.VoxelFragment => settings as VoxelFragmenterData ?? dynamicSettings!.defaultVoxelSettings,
+                _ => settings,
+            };
+            fragmenter.StartFragmenting(grid, removed, chosen);
+            fragmenterActive = true;
+        }
+
+        foreach (int i in list) cells[i] = Voxel.emptyVoxel;
+        if (solidRemoved > 0) gridEdits++;
+        onVoxelsRemoved?.Invoke(removed);
+
+        destructionActive = false;
+        if (!activeCount || grid.ActiveCountLarger(miniActiveCount))
+        {
+            lockIsolatorRun = false;
+            lockIsolatorRebuild = false;
+            if (solidRemoved > 0)
+            {
+                meshRegenerationRequested = true;
+                if (Mode != IsolationMode.None) isolatorRequested = true;
+            }
+        }
+        else WholeObjectGoes();
+    }
+
+    private void WholeObjectGoes()
+    {
+        objectDestructionRequested = true;
+        destructionActive = false;
+        lockIsolatorRun = false;
+        lockIsolatorRebuild = false;
+    }
+
+    // ---- fragments ----
+
+    protected virtual void FinishFragmenting()
+    {
+        fragmenterActive = false;
+        if (fragmenter == null || voxelData == null) return;
+        var fragments = fragmenter.CreateFragments(voxelData, out var positions);
+        var settings = dynamicSettings!;
+        var node = targetFilter != null ? targetFilter.Transform : Transform;
+        float cell = GetSingleVoxelSize();
+        var rotation = Transform.Rotation;
+        if (fragments != null && positions != null)
+        {
+            if (destroyScore) VoxelGameHooks.Score.Game_DestroyScore(fragments.Length);
+            var template = settings.fragmentPrefab;
+            for (int i = 0; i < fragments.Length; i++)
+            {
+                var fragment = fragments[i];
+                if (template == null)
+                {
+                    WarnNoTemplate();
+                    fragment.Dispose();
+                    continue;
+                }
+                var clone = VoxelGameHooks.Pool.Get(template, node.TransformPoint(positions[i] * cell), rotation);
+                var vox = clone.GetComponent<VoxelObjBase>();
+                if (vox != null)
+                {
+                    vox.scaleType = ScaleType.Voxel;
+                    vox.objectScale = dynamicScale;
+                    if (vox is IsolatedVoxelObj iso) iso.fragmentParent = fragmentParent;
+                    if (vox.setPivot)
+                    {
+                        // the fragment centres its mesh on its origin: move the origin to where
+                        // that centre was in this object, so the cells stay where they were
+                        var offset = PivotOffset(fragment, vox.pivotPlacement);
+                        clone.Transform.Position = node.TransformPoint(positions[i] * cell) + Vector3.Transform(offset * dynamicScale, rotation);
+                    }
+                    vox.AssignVoxelData(fragment, false);
+                    if (!ReferenceEquals(vox.voxelData, fragment) && !ReferenceEquals(vox.WaitingVoxelData, fragment)) fragment.Dispose();
+                }
+                else fragment.Dispose();
+                onFragmentSpawned?.Invoke(clone);
+            }
+        }
+        else if (positions != null && fragmenter.UseVoxelFragments())
+        {
+            var template = settings.voxelPrefab;
+            if (template == null)
+            {
+                if (positions.Length > 0) WarnNoTemplate();
+                return;
+            }
+            foreach (var p in positions)
+            {
+                var clone = VoxelGameHooks.Pool.Get(template, node.TransformPoint(p * cell), rotation);
+                if (fragmentParent != null) clone.Transform.SetParent(fragmentParent, true);
+                clone.Transform.LocalScale = new Vector3(cell);
+                onFragmentSpawned?.Invoke(clone);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Where, in cells from the fragment's cell (0,0,0), a centring pivot puts the fragment's
+    /// origin: the chosen point of the box around its solid cells (cells span ±0.5).
+    /// </summary>
+    public static Vector3 PivotOffset(VoxelData fragment, Vector3 placement)
+    {
+        var l = fragment.length;
+        var cells = fragment.voxels.AsReadOnlySpan();
+        int x0 = int.MaxValue, y0 = int.MaxValue, z0 = int.MaxValue, x1 = -1, y1 = -1, z1 = -1;
+        int i = 0;
+        for (int z = 0; z < l.z; z++)
+            for (int y = 0; y < l.y; y++)
+                for (int x = 0; x < l.x; x++, i++)
+                {
+                    if (cells[i].active == 0) continue;
+                    x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); z0 = Math.Min(z0, z);
+                    x1 = Math.Max(x1, x); y1 = Math.Max(y1, y); z1 = Math.Max(z1, z);
+                }
+        if (x1 < 0) return Vector3.Zero;
+        var min = new Vector3(x0 - 0.5f, y0 - 0.5f, z0 - 0.5f);
+        var max = new Vector3(x1 + 0.5f, y1 + 0.5f, z1 + 0.5f);
+        return placement * (max - min) + min;
+    }
+
+    private void WarnNoTemplate()
+    {
+        if (warnedNoFragmentTemplate) return;
+        warnedNoFragmentTemplate = true;
+        Log.Warning($"{Name}: no fragment template in the dynamic settings; removed cells vanish");
+    }
+
+    // ---- life cycle ----
+
+    protected override void Update()
+    {
+        // the shape result first, so the mesh it asks for starts this frame
+        PollRun();
+        base.Update();
+        if (fragmenterActive && fragmenter != null && fragmenter.IsFinished()) FinishFragmenting();
+    }
+
+    public override void CreateJobs()
+    {
+        base.CreateJobs();
+        if (voxelData == null || dynamicSettings == null) return;
+        destructor ??= new VoxelDestructor(voxelData.length);
+        if (fragmenter == null)
+        {
+            fragmenter = dynamicSettings.destructionMode switch
+            {
+                DestructionMode.SphereBasedFragments => new SphereFragmenter(voxelData),
+                DestructionMode.SingleFragment => new SingleFragmenter(voxelData),
+                DestructionMode.VoxelFragment => new VoxelFragmenter(voxelData),
+                _ => null,
+            };
+        }
+        if (activeCount) miniActiveCount = (int)(voxelData.GetActiveVoxelCount() * 0.5f);
+    }
+
+    public override void DisposeAll()
+    {
+        fragmenter?.Dispose();
+        destructor?.Dispose();
+        fragmenter = null;
+        destructor = null;
+        fragmenterActive = false;
+        CancelRun();
+        base.DisposeAll();
+    }
+
+    public override bool CanDestroyObject() => base.CanDestroyObject() && !fragmenterActive;
+
+    public override void DestroyVoxObj()
+    {
+        CancelRun();
+        fragmenterActive = false;
+        base.DestroyVoxObj();
+    }
+
+    public override bool AssertVoxelObject()
+    {
+        if (dynamicSettings == null)
+        {
+            Log.Error("No dynamic Voxel object settings assigned!");
+            return false;
+        }
+        return base.AssertVoxelObject();
+    }
+
+    public override void QuickSetup(VoxelManager? manager)
+    {
+        base.QuickSetup(manager);
+        if (manager != null) dynamicSettings = manager.standardDynamicSettings;
+    }
+}

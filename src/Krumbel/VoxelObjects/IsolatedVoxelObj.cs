@@ -1,0 +1,198 @@
+using System.Numerics;
+using Krumbel.Data;
+using Krumbel.Jobs.Isolator;
+using Krumbel.Settings;
+using Platform.Core;
+using Platform.Jobs;
+
+namespace Krumbel.VoxelObjects;
+
+/// <summary>
+/// A voxel object that finds the pieces which lost contact with its anchor face and clears
+/// them, or cuts them out as separate objects.
+/// </summary>
+public class IsolatedVoxelObj : VoxelObjBase
+{
+    public IsoSettings? isoSettings;
+    public IsoSettings.IsolationOrigin isolationOrigin = IsoSettings.IsolationOrigin.YNeg;
+    public Transform? fragmentParent;
+
+    public bool isolatorActive, isolationProcessorActive, isolatorRequested, lockIsolatorRun, lockIsolatorRebuild;
+    public CCL_Isolator? isolator;
+    public IsolationProcessor? isolationProcessor;
+
+    /// <summary>Raised for every spawned piece.</summary>
+    public event Action<SceneObject>? onIsolationFragmentCreated;
+
+    /// <summary>Raised with the labels of every isolation pass.</summary>
+    public event Action<NativeArray<ushort>>? onIsolationDataReturned;
+
+    private static bool warnedNoPieceTemplate;
+
+    /// <summary>Counts edits of the grid by destruction; a pass that began before an edit is stale.</summary>
+    protected int gridEdits;
+    private int editsAtBegin;
+
+    public IsolatedVoxelObj()
+    {
+        setPivot = true;
+        pivotPlacement = new Vector3(0.5f);
+        objectScale = 1f;
+        dynamicScale = 1f;
+    }
+
+    protected IsolationMode Mode => isoSettings?.isolationMode ?? IsolationMode.None;
+
+    public override void CreateJobs()
+    {
+        base.CreateJobs();
+        if (voxelData == null || isoSettings == null) return;
+        if (Mode != IsolationMode.None && isolator == null) isolator = new CCL_Isolator(isolationOrigin, voxelData);
+        if (Mode == IsolationMode.Fragment && isolationProcessor == null) isolationProcessor = new IsolationProcessor(voxelData);
+    }
+
+    public override void DisposeAll()
+    {
+        isolationProcessor?.Dispose();
+        isolator?.Dispose();
+        isolationProcessor = null;
+        isolator = null;
+        // the jobs are gone with their owners: nothing may wait for them any more
+        isolatorActive = false;
+        isolationProcessorActive = false;
+        base.DisposeAll();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (isValidObject && isoSettings != null && isoSettings.runIsolationOnStart && Mode != IsolationMode.None) isolatorRequested = true;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        IsolationStep();
+    }
+
+    /// <summary>The isolation part of the frame: start a requested pass, finish labels, finish pieces.</summary>
+    protected void IsolationStep()
+    {
+        if (isolatorRequested && !isolatorActive && !lockIsolatorRun && !isolationProcessorActive)
+        {
+            if (Mode != IsolationMode.None && isolator != null && voxelData != null && !voxelData.IsDisposed)
+            {
+                isolatorRequested = false;
+                isolatorActive = true;
+                editsAtBegin = gridEdits;
+                isolator.Begin(voxelData);
+            }
+        }
+        if (isolatorActive && isolator != null && isolator.IsFinished()) FinishIsolation();
+        if (isolationProcessorActive && isolationProcessor != null && isolationProcessor.ProcessorCompleted()) FinishFragmentProcessing();
+    }
+
+    protected virtual void FinishIsolation()
+    {
+        isolatorActive = false;
+        if (isolator == null || voxelData == null) return;
+        var labels = isolator.GetResults();
+        if (editsAtBegin != gridEdits)
+        {
+            // cells were removed while the labels were made: they would come back inside
+            // pieces, so label the grid as it is now
+            isolatorRequested = true;
+            return;
+        }
+        int cleared = 0;
+        if (labels.Length == voxelData.voxels.Length)
+        {
+            var cells = voxelData.voxels.AsSpan();
+            var l = labels.AsReadOnlySpan();
+            for (int i = 0; i < cells.Length; i++)
+            {
+                if (l[i] > 1 && cells[i].active != 0)
+                {
+                    cells[i] = Voxel.emptyVoxel;
+                    cleared++;
+                }
+            }
+        }
+        onIsolationDataReturned?.Invoke(labels);
+        if (cleared == 0) return; // nothing came loose: no pieces, no new mesh
+        if (Mode == IsolationMode.Fragment && isolationProcessor != null)
+        {
+            isolationProcessor.ProcessIsolationData(labels);
+            isolationProcessorActive = true;
+        }
+        if (!lockIsolatorRebuild) meshRegenerationRequested = true;
+    }
+
+    protected virtual void FinishFragmentProcessing()
+    {
+        isolationProcessorActive = false;
+        if (isolationProcessor == null || voxelData == null) return;
+        var pieces = isolationProcessor.CreateFragments(voxelData, out var positions);
+        if (pieces == null || positions == null) return;
+        var template = isoSettings?.isolationFragmentPrefab;
+        float cell = GetSingleVoxelSize();
+        var node = targetFilter != null ? targetFilter.Transform : Transform;
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var piece = pieces[i];
+            int min = isoSettings?.minVoxelCount ?? 0;
+            if (template == null || (min > 0 && !piece.ActiveCountLarger(min)))
+            {
+                if (template == null && !warnedNoPieceTemplate)
+                {
+                    warnedNoPieceTemplate = true;
+                    Log.Warning($"{Name}: no isolation fragment template; loose pieces are cleared only");
+                }
+                piece.Dispose();
+                continue;
+            }
+            var clone = template.Instantiate(node.TransformPoint(positions[i] * cell), Transform.Rotation);
+            if (fragmentParent != null) clone.Transform.SetParent(fragmentParent, true);
+            var vox = clone.GetComponent<VoxelObjBase>();
+            if (vox != null)
+            {
+                vox.setPivot = false;
+                vox.scaleType = ScaleType.Voxel;
+                vox.objectScale = cell;
+                if (vox is IsolatedVoxelObj iso) iso.fragmentParent = fragmentParent;
+                vox.AssignVoxelData(piece, false);
+                if (!ReferenceEquals(vox.voxelData, piece) && !ReferenceEquals(vox.WaitingVoxelData, piece)) piece.Dispose();
+            }
+            else piece.Dispose();
+            onIsolationFragmentCreated?.Invoke(clone);
+        }
+    }
+
+    public override bool CanDestroyObject() => base.CanDestroyObject() && !isolatorActive && !isolationProcessorActive;
+
+    public override void DestroyVoxObj()
+    {
+        isolatorActive = false;
+        isolationProcessorActive = false;
+        isolatorRequested = false;
+        base.DestroyVoxObj();
+    }
+
+    public override bool AssertVoxelObject()
+    {
+        if (isoSettings == null)
+        {
+            Log.Error("No isolation settings assigned!");
+            return false;
+        }
+        return base.AssertVoxelObject();
+    }
+
+    public override void QuickSetup(VoxelManager? manager)
+    {
+        base.QuickSetup(manager);
+        if (manager == null) return;
+        isoSettings = manager.standardIsolationSettings;
+        fragmentParent = manager.fragmentParent;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using System.Text;
+using Platform.Input;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using MouseButton = Platform.Input.MouseButton;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Keyboard, mouse and typed text from the window. Positions are turned to y up from the bottom
+/// left; a captured cursor reports raw movement, and the jump of the first frame after capture is dropped.
+/// </summary>
+public sealed class RaylibInput : IInputBackend
+{
+    private static readonly (Key key, KeyboardKey rl)[] Map = BuildMap();
+    private readonly StringBuilder typed = new();
+    private bool captured, skipDelta, focused = true;
+
+    private static (Key, KeyboardKey)[] BuildMap()
+    {
+        var m = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) m.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) m.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) m.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        m.AddRange([
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete),
+            (Key.Insert, KeyboardKey.Insert), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal),
+            (Key.LeftBracket, KeyboardKey.LeftBracket), (Key.RightBracket, KeyboardKey.RightBracket),
+            (Key.Semicolon, KeyboardKey.Semicolon), (Key.Apostrophe, KeyboardKey.Apostrophe),
+            (Key.Comma, KeyboardKey.Comma), (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash),
+            (Key.Backslash, KeyboardKey.Backslash), (Key.Grave, KeyboardKey.Grave),
+            (Key.Enter, KeyboardKey.KpEnter),
+        ]);
+        return [.. m];
+    }
+
+    public void Poll(InputState state)
+    {
+        bool nowFocused = RL.IsWindowFocused();
+        if (!nowFocused && focused) state.ReleaseAll();
+        focused = nowFocused;
+
+        foreach (var (key, rl) in Map)
+        {
+            bool down = RL.IsKeyDown(rl);
+            if (key == Key.Enter && rl == KeyboardKey.KpEnter)
+            {
+                if (down) state.SetKey(key, true);
+                continue;
+            }
+            // a press and release between two frames would be lost to the down state alone
+            if (!down && RL.IsKeyPressed(rl)) state.TapKey(key);
+            state.SetKey(key, down);
+        }
+
+        state.SetMouseButton(MouseButton.Left, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        state.SetMouseButton(MouseButton.Right, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+        state.SetMouseButton(MouseButton.Middle, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        var p = RL.GetMousePosition();
+        state.SetMousePosition(new Vector2(p.X, RL.GetScreenHeight() - p.Y));
+        state.SetWheel(RL.GetMouseWheelMove());
+
+        if (state.CursorCaptured != captured)
+        {
+            captured = state.CursorCaptured;
+            if (captured) { RL.DisableCursor(); skipDelta = true; }
+            else RL.EnableCursor();
+        }
+        if (captured)
+        {
+            var d = RL.GetMouseDelta();
+            state.SetMouseDelta(skipDelta ? Vector2.Zero : new Vector2(d.X, -d.Y));
+            skipDelta = false;
+        }
+
+        typed.Clear();
+        for (int c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())
+        {
+            if (c < 0x20 || c > 0x10FFFF || (c >= 0xD800 && c <= 0xDFFF)) continue;
+            typed.Append(char.ConvertFromUtf32(c));
+        }
+        // no text typed is the common case: keep the empty string rather than make one
+        if (typed.Length == 0) { if (state.TypedText.Length != 0) state.SetTypedText(""); }
+        else state.SetTypedText(typed.ToString());
+    }
+}

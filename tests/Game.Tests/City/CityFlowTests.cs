@@ -1,0 +1,146 @@
+using Platform.Core;
+using Platform.Input;
+using Zeph;
+
+namespace Game.Tests.City;
+
+/// <summary>The whole road: the menu in the hub, the loading view, a game, pause, death, revival, home, Burst.</summary>
+public sealed class CityFlowTests : CityFixture
+{
+    private readonly ScriptedInput input = new();
+    private readonly List<string> heard = [];
+
+    public CityFlowTests()
+    {
+        CityText.LanguageOverride = "en";
+        engine.InputBackend = input;
+        new Zeph.Content.CityScenes().Register(engine.Scenes);
+        engine.Scenes.Register(GameMgr.HomeScene, _ => new SceneObject("Chooser"));
+        engine.Scenes.LoadNow(GameMgr.HomeScene);
+        Frames(1);
+    }
+
+    public override void Dispose()
+    {
+        CityText.LanguageOverride = null;
+        base.Dispose();
+    }
+
+    private void Tap(Key key)
+    {
+        input.Tap(key, input.Frame + 1);
+        Frames(2);
+    }
+
+    /// <summary>A frame that also gives the background preparation wall-clock time to finish.</summary>
+    private void LoadingFrame()
+    {
+        Frames(1);
+        Thread.Sleep(2);
+    }
+
+    private void WaitLoaded(float maxSeconds = 10f)
+    {
+        for (int i = 0; i < maxSeconds * 60 && (NewLoadScene.Instance?.IsLoading ?? false); i++) LoadingFrame();
+        Assert.False(NewLoadScene.Instance!.IsLoading);
+    }
+
+    [Fact]
+    public void KeysDriveTheGameFromTheMenuToBurst()
+    {
+        CityMenu.Open();
+        Frames(1);
+        Assert.True(GameUI.Get<MainView>(View.MainView)!.IsShown);
+        Assert.Equal(1, CityHost.LastState);
+
+        Tap(Key.Enter);                               // play → mode view
+        Assert.True(GameUI.Get<ModeView>(View.ModeView)!.IsShown);
+        Tap(Key.Alpha1);
+        Assert.Equal("City", GameUI.Get<ModeView>(View.ModeView)!.modeTitles!.Content);
+        Tap(Key.Enter);                               // start City through the loading view
+        Assert.True(NewLoadScene.Instance!.IsLoading);
+        WaitLoaded();
+        Assert.Equal("City", engine.Scenes.ActiveName);
+        Assert.InRange(NewLoadScene.Instance.LastLoadSeconds, 0, 5);
+        Assert.Equal(GameState.Gaming, GameMgr.state);
+
+        Tap(Key.Escape);                              // pause with the settings
+        Assert.Equal(GameState.Paused, GameMgr.state);
+        Assert.True(GameUI.Get<SettingView>(View.SettingView)!.IsShown);
+        Tap(Key.Escape);                              // and back
+        Assert.Equal(GameState.Gaming, GameMgr.state);
+
+        input.Hold(Key.W, input.Frame + 1, input.Frame + 30);
+        var start = Player.Position;
+        Frames(32);
+        Assert.True(Player.Position.Z > start.Z + 1f, "walked forward");
+
+        Player.Instance!.TakeDamage(1000);            // die, then revive
+        Seconds(0.6f);
+        Assert.True(GameUI.Get<DeadView>(View.DeadView)!.IsShown);
+        Tap(Key.R);
+        Seconds(0.6f);
+        Assert.Equal(GameState.Gaming, GameMgr.state);
+
+        Player.Instance!.TakeDamage(1000);            // die again and go home
+        Seconds(0.6f);
+        Tap(Key.H);
+        Assert.Equal(GameMgr.HomeScene, engine.Scenes.ActiveName);
+
+        GameMsg.Register(Msg.BURST_BOSSCREATE, () => heard.Add("boss"));
+        NewMainMgr.Launch(2);                         // the shooter's start button for Burst
+        GameMsg.Clear();
+        WaitLoaded();
+        Assert.Equal("Burst", engine.Scenes.ActiveName);
+        Assert.Equal(GameMode.Burst, GameMgr.mode);
+    }
+
+    [Fact]
+    public void BurstBringsInTheBossWhenTheMaskLifts()
+    {
+        NewMainMgr.Launch(2);
+        for (int i = 0; i < 600 && engine.Scenes.ActiveName != "Burst"; i++) LoadingFrame();
+        Assert.Equal("Burst", engine.Scenes.ActiveName);
+        Assert.True(NewLoadScene.Instance!.IsLoading);
+        GameMsg.Register(Msg.BURST_BOSSCREATE, () => heard.Add("boss"));
+        WaitLoaded();
+        Assert.Equal(["boss"], heard);
+    }
+
+    [Fact]
+    public void ASceneStartedOnItsOwnIsLoadedAtOnce()
+    {
+        engine.Scenes.LoadNow("Burst");
+        Frames(1);
+        Assert.Contains("GameMsg Warning:<Burst_BossCreate> not exist", log.Warnings);
+        Assert.False(GameMsg.Exists(Msg.GAME_LOADED) && GameMsg.Instance.MsgDict[Msg.GAME_LOADED] is MsgData { Count: > 0 });
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void UnknownModesLeaveTheMenuHidden(int mode)
+    {
+        CityMenu.Open();
+        Frames(1);
+        NewMainMgr.Instance!.Main_Load(mode);
+        Assert.False(GameUI.Get<MainView>(View.MainView)!.IsShown);
+        Assert.False(GameUI.Get<ModeView>(View.ModeView)!.IsShown);
+        Frames(10);
+        Assert.Equal(GameMgr.HomeScene, engine.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void RetryReloadsTheModeBehindTheLoadingView()
+    {
+        NewMainMgr.Launch(1);
+        WaitLoaded();
+        Player.Instance!.TakeDamage(1000);
+        Seconds(0.6f);
+        Tap(Key.Enter);
+        Assert.True(NewLoadScene.Instance!.IsLoading);
+        WaitLoaded();
+        Assert.Equal("City", engine.Scenes.ActiveName);
+        Assert.Equal(100, (int)Player.Instance!.healthItem.value);
+    }
+}
