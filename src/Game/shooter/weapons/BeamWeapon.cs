@@ -26,11 +26,12 @@ public sealed class BeamWeapon : Component
     public float interval;
     public bool hasDamage;
 
-    private float wait = -1f;
+    private float wait;
+
+    protected override void Awake() => wait = interval;
 
     protected override void Update()
     {
-        if (wait < 0f) wait = interval;
         if (!hasDamage)
         {
             wait -= Time.DeltaTime;

@@ -29,6 +29,9 @@ public sealed class Bullet : Component
     public bool inited;
 
     private Vector3 velocity;
+
+    /// <summary>A target the bullet was let through (a team-mate in the Battle mode); it is not hit twice.</summary>
+    private Collider? passThrough;
     private static readonly List<Collider> Nearby = [];
     private static readonly HashSet<object> Struck = new(ReferenceEqualityComparer.Instance);
 
@@ -40,6 +43,7 @@ public sealed class Bullet : Component
         this.attacker = attacker;
         inited = true;
         initPos = Transform.Position;
+        passThrough = null;
         rigidbody ??= GetComponent<Rigidbody>();
         // the bullet moves itself by swept rays; a body on the template only rides along
         velocity = Transform.Forward * speed;
@@ -49,7 +53,8 @@ public sealed class Bullet : Component
     {
         if (!inited) return;
         var p = Transform.Position;
-        if (ProjectileMotion.Step(ref p, velocity, Time.DeltaTime, out var hit))
+        int mask = enemyBullet ? ProjectileMotion.HitMask : ProjectileMotion.FriendlyMask;
+        if (ProjectileMotion.Step(ref p, velocity, Time.DeltaTime, mask, passThrough, out var hit))
         {
             Transform.Position = p;
             OnHit(hit.Collider);
@@ -60,7 +65,10 @@ public sealed class Bullet : Component
     }
 
     /// <summary>A physics contact reaches the bullet like a ray hit.</summary>
-    protected override void OnCollisionEnter(Collision collision) => OnHit(collision.Collider);
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.Collider != passThrough) OnHit(collision.Collider);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -104,7 +112,11 @@ public sealed class Bullet : Component
             CreateEffect(rocket || shipBullet ? explosion : blood);
             if (!enemyBullet)
             {
-                if (tag == "Enemy" && !HurtEnemyByMode(other, mode)) return; // flies on
+                if (tag == "Enemy" && !HurtEnemyByMode(other, mode))
+                {
+                    passThrough = other; // flies on
+                    return;
+                }
             }
             else if (tag == "Player")
             {
@@ -188,6 +200,7 @@ public sealed class Bullet : Component
         inited = false;
         Transform.Rotation = Quaternion.Identity;
         velocity = Vector3.Zero;
+        passThrough = null;
         if (rigidbody != null) rigidbody.Velocity = Vector3.Zero;
         PoolMgr.Instance.Push(Object);
     }

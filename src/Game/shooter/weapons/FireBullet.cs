@@ -33,7 +33,7 @@ public sealed class FireBullet : Component
     {
         if (!inited) return;
         var p = Transform.Position;
-        if (ProjectileMotion.Step(ref p, velocity, Time.DeltaTime, out var hit))
+        if (ProjectileMotion.Step(ref p, velocity, Time.DeltaTime, ProjectileMotion.FriendlyMask, null, out var hit))
         {
             Transform.Position = p;
             OnHit(hit.Collider, hit.Normal);

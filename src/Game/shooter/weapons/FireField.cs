@@ -17,7 +17,17 @@ public sealed class FireField : Component
     private bool playerInside;
 
     /// <summary>Fields the player stands in now, so leaving one patch of two keeps the burning.</summary>
-    internal static int FieldsHoldingPlayer { get; private set; }
+    private static readonly HashSet<FireField> Holding = [];
+
+    internal static int FieldsHoldingPlayer
+    {
+        get
+        {
+            // fields of an earlier scene or engine hold nobody
+            Holding.RemoveWhere(static f => !f.IsAlive || !f.Object.ActiveInHierarchy || f.Object.Engine != Engine.Current);
+            return Holding.Count;
+        }
+    }
 
     protected override void FixedUpdate()
     {
@@ -34,11 +44,8 @@ public sealed class FireField : Component
         var character = other.GetComponentInParent<Character>();
         if (character != null && other.CompareTag("Player"))
         {
-            if (!playerInside)
-            {
-                playerInside = true;
-                FieldsHoldingPlayer++;
-            }
+            playerInside = true;
+            Holding.Add(this);
             character.Flaming(true);
             return;
         }
@@ -53,11 +60,8 @@ public sealed class FireField : Component
 
     private void LetGo(Character? character)
     {
-        if (playerInside)
-        {
-            playerInside = false;
-            FieldsHoldingPlayer = Math.Max(0, FieldsHoldingPlayer - 1);
-        }
+        playerInside = false;
+        Holding.Remove(this);
         if (FieldsHoldingPlayer == 0) character?.Flaming(false);
     }
 

@@ -42,7 +42,7 @@ public sealed class GravyTool : Component
     {
         if (ray_U == null || !Cast(ray_U, 20f, layerMask_2, out var hit)) return null;
         var obj = hit.Object;
-        if (obj.GetComponent<ISandboxTarget>() != null) return obj;
+        if (obj.GetComponent<ISandboxTarget>() != null || obj.GetComponent<ITurretTarget>() != null) return obj;
         // a collider on a part of a unit drags the unit itself
         for (var t = obj.Transform.Parent; t != null; t = t.Parent)
         {

@@ -9,24 +9,40 @@ namespace Game.Shooter;
 /// </summary>
 internal static class ProjectileMotion
 {
-    /// <summary>Everything but the pass-through layers.</summary>
-    public const int HitMask = ~((1 << ShooterLayers.IgnoreRaycast));
+    /// <summary>Everything but the pass-through layer.</summary>
+    public const int HitMask = ~(1 << ShooterLayers.IgnoreRaycast);
 
-    public static bool Step(ref Vector3 position, Vector3 velocity, float dt, out RaycastHit hit)
+    /// <summary>What the player's side hits: not the player's own body, which its shots start inside of.</summary>
+    public const int FriendlyMask = HitMask & ~(1 << ShooterLayers.Character);
+
+    private const float Skin = 0.01f;
+
+    /// <summary>
+    /// Advances by velocity x dt; on a hit the position stops at the hit point. A hit on
+    /// <paramref name="passThrough"/> (a target the projectile flies on through) is skipped.
+    /// </summary>
+    public static bool Step(ref Vector3 position, Vector3 velocity, float dt, int mask, Collider? passThrough, out RaycastHit hit)
     {
         var delta = velocity * dt;
         float len = delta.Length();
-        if (len < 1e-6f)
+        hit = default;
+        if (!(len > 1e-6f)) return false;
+        var dir = delta / len;
+        for (int tries = 0; tries < 4; tries++)
         {
-            hit = default;
-            return false;
+            if (!Physics.Raycast(position, dir, out hit, len, mask, QueryTriggerInteraction.Ignore)) break;
+            if (passThrough == null || hit.Collider != passThrough)
+            {
+                position = hit.Point;
+                return true;
+            }
+            float skip = hit.Distance + Skin;
+            position += dir * skip;
+            len -= skip;
+            if (len <= 0f) return false;
         }
-        if (Physics.Raycast(position, delta / len, out hit, len, HitMask, QueryTriggerInteraction.Ignore))
-        {
-            position = hit.Point;
-            return true;
-        }
-        position += delta;
+        hit = default;
+        position += dir * len;
         return false;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Shell;
 using Platform.Animation;
 using Platform.Audio;
@@ -16,7 +17,7 @@ namespace Game.Shooter;
 /// selected unit, bullet guns fire pooled bullets, the syringe gun injects what it points at,
 /// the water gun and the flamethrower run their jets while the button is held.
 /// </summary>
-public sealed class Weapon : Component
+public sealed class Weapon : Component, IWeapon
 {
     public const string ToastAimAtGround = "请将准星瞄准地面放置";
     public const string ToastOnlyPlaced = "只能移动已放置的单位";
@@ -32,6 +33,9 @@ public sealed class Weapon : Component
     public int defaultDamage = 10;
     public int rewardDamage = 20;
     public UiSprite? icon;
+
+    /// <summary>Name of the HUD icon when no picture is set.</summary>
+    public string iconName = "";
 
     /// <summary>Template name of the projectile: a <see cref="Bullet"/> for bullet guns, a <see cref="FireBullet"/> for the flamethrower.</summary>
     public string? bullet;
@@ -66,6 +70,16 @@ public sealed class Weapon : Component
 
     public bool Reward { get; set; }
 
+    int IWeapon.id => id;
+    int IWeapon.amount => amount;
+    bool IWeapon.cheat => cheat;
+    AnimatorController? IWeapon.controller => controller;
+    SceneObject IWeapon.gameObject => Object;
+    string IWeapon.IconName => icon?.Name ?? (iconName.Length > 0 ? iconName : Object.Name);
+    void IWeapon.GravyState(bool state) => Gravy(state);
+    void IWeapon.SetActiveMagazine() => SetActiveMagazine(true);
+    void IWeapon.OnWeaponCanShoot() => canShoot = true;
+
     public bool CanShoot
     {
         get => canShoot;
@@ -95,6 +109,10 @@ public sealed class Weapon : Component
         canShoot = false;
         gravying = false;
         flash?.SetActive(false);
+        // a weapon put away while the button is held leaves no jet or flame behind
+        water1?.SetActive(false);
+        water2?.SetActive(false);
+        flamethrower?.SetActive(false);
     }
 
     protected override void Update()
@@ -115,16 +133,14 @@ public sealed class Weapon : Component
 
     public float Interval()
     {
-        var modes = WeaponHooks.Modes;
-        if (modes != null && modes.StarEndless) return shootInterval * (1f - modes.StarRateBonus);
+        if (WeaponHooks.StarEndless && WeaponHooks.Modes is { } modes) return shootInterval * (1f - modes.StarRateBonus);
         return shootInterval;
     }
 
     public float Damage()
     {
-        var modes = WeaponHooks.Modes;
-        if (modes != null && modes.DeveloperDamage) return 9999f;
-        if (modes != null && modes.StarEndless) return (1f + modes.StarDamageBonus) * defaultDamage;
+        if (WeaponHooks.DevDamage) return 9999f;
+        if (WeaponHooks.StarEndless && WeaponHooks.Modes is { } modes) return (1f + modes.StarDamageBonus) * defaultDamage;
         return Reward ? rewardDamage : defaultDamage;
     }
 
@@ -228,9 +244,10 @@ public sealed class Weapon : Component
         var from = muzzle ?? Transform;
         var dir = from.Position - Transform.Position;
         if (dir.LengthSquared() < 1e-10f) dir = Transform.Forward;
-        if (Physics.Raycast(from.Position, dir, out var hit, maxDistance, layerMask))
+        if (Physics.Raycast(from.Position, Vector3.Normalize(dir), out var hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore))
         {
-            hit.Object.GetComponent<ISandboxTarget>()?.InjectSyringe(DataMgr.SyringeType);
+            // a collider on a part of a unit injects the unit itself
+            hit.Collider.GetComponentInParent<ISandboxTarget>()?.InjectSyringe(DataMgr.SyringeType);
         }
     }
 

@@ -82,9 +82,6 @@ public interface IShooterHud
 /// <summary>Mode bonuses and ammunition owned by the modes.</summary>
 public interface IShooterModes
 {
-    /// <summary>The Star mode's endless game is being played.</summary>
-    bool StarEndless { get; }
-
     float StarRateBonus { get; }
     float StarDamageBonus { get; }
 
@@ -97,9 +94,6 @@ public interface IShooterModes
 
     /// <summary>An Invade game is running.</summary>
     bool InvadeRunning { get; }
-
-    /// <summary>The developer switch that makes every shot deal 9999.</summary>
-    bool DeveloperDamage { get; }
 }
 
 /// <summary>Where the weapons find the parts of the game that come later; each is null until set.</summary>
@@ -110,12 +104,26 @@ public static class WeaponHooks
     public static IShooterHud? Hud { get; set; }
     public static IShooterModes? Modes { get; set; }
 
+    /// <summary>The HUD's developer switch that makes every shot deal 9999.</summary>
+    public static bool DevDamage { get; set; }
+
+    /// <summary>The Star mode's endless game is being played (the character's own hook).</summary>
+    public static bool StarEndless => ShooterHooks.StarEndless?.Invoke() == true;
+
     /// <summary>Shows a toast through the scene's message manager when there is one.</summary>
     public static Action<string, float>? Toast { get; set; }
 
     internal static void ShowToast(string text, float seconds)
     {
         if (Toast != null) Toast(text, seconds);
+        else if (Game.Shell.MessageMgr.Instance is { } messages) messages.Show(text, seconds);
         else Log.Info($"toast: {text}");
+    }
+
+    /// <summary>Forgets every connection (tests, scene changes of the host).</summary>
+    public static void Reset()
+    {
+        Sandbox = null; Guide = null; Hud = null; Modes = null; Toast = null;
+        DevDamage = false;
     }
 }
