@@ -28,7 +28,11 @@ public sealed class BeamWeapon : Component
 
     private float wait;
 
-    protected override void Awake() => wait = interval;
+    protected override void Awake()
+    {
+        wait = interval;
+        if (beamLine != null && beamLine.PositionCount < 2) beamLine.PositionCount = 2;
+    }
 
     protected override void Update()
     {

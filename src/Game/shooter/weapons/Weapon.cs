@@ -90,6 +90,7 @@ public sealed class Weapon : Component, IWeapon
     {
         audioSource ??= GetComponent<SoundPlayer>();
         layerMask = WeaponLayers.Mask(ShooterLayers.GravyGunObject);
+        if (laser != null && laser.PositionCount < 2) laser.PositionCount = 2;
     }
 
     protected override void OnEnable()
