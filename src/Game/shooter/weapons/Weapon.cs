@@ -70,6 +70,9 @@ public sealed class Weapon : Component, IWeapon
 
     public bool Reward { get; set; }
 
+    /// <summary>Shots fired so far (effects that follow the shots watch it).</summary>
+    public int ShotCount { get; private set; }
+
     int IWeapon.id => id;
     int IWeapon.amount => amount;
     bool IWeapon.cheat => cheat;
@@ -158,6 +161,7 @@ public sealed class Weapon : Component, IWeapon
     public void Shoot(SceneObject? attacker)
     {
         attacker ??= Object;
+        ShotCount++;
         canShoot = false;
         currentTime = Interval();
         switch (type)

@@ -125,7 +125,7 @@ public sealed class TargetDummy : Component, ISandboxTarget
             float e = 1f - (1f - tilt) * (1f - tilt);
             body.LocalRotation = Mathx.Euler(-84f * e, 0, 0);
         }
-        var tint = flash > 0f ? new Color(1f, 0.45f, 0.4f) : Color.White;
+        var tint = flash > 0f ? new Color(1f, 0.72f, 0.66f) : Color.White;
         for (int i = 0; i < renderers.Length; i++) renderers[i].Tint = tint;
         if (bar != null && bar.Enabled == down) bar.Enabled = !down;
     }
@@ -179,19 +179,36 @@ public sealed class TargetDummy : Component, ISandboxTarget
         fireObj.Transform.LocalRotation = Mathx.LookRotation(Vector3.UnitY, Vector3.UnitZ);
         fireObj.AddComponent<ParticleSystem>(p =>
         {
-            p.Material = "fire";
-            p.MaxParticles = 120;
-            p.RateOverTime = 55;
+            // the flames' orange body, blended so it reads on bright straw and concrete
+            p.Material = "particle";
+            p.MaxParticles = 140;
+            p.RateOverTime = 70;
             p.Shape = EmitShape.Cone;
-            p.ShapeAngle = 14f;
-            p.ShapeRadius = 0.35f;
-            p.SpeedMin = 1.2f; p.SpeedMax = 2.4f;
-            p.LifetimeMin = 0.4f; p.LifetimeMax = 0.75f;
-            p.SizeMin = 0.35f; p.SizeMax = 0.65f;
-            p.SizeOverLifeEnd = 0.25f;
-            p.StartColor = WeaponEffects.FireOrange.WithAlpha(0.6f);
-            p.StartColorMax = WeaponEffects.FireYellow.WithAlpha(0.6f);
-            p.ColorOverLife = [new Color(1, 1, 1, 0.6f), new Color(1, 0.7f, 0.4f, 0.85f), new Color(1, 0.35f, 0.1f, 0)];
+            p.ShapeAngle = 16f;
+            p.ShapeRadius = 0.4f;
+            p.SpeedMin = 1.4f; p.SpeedMax = 2.6f;
+            p.LifetimeMin = 0.45f; p.LifetimeMax = 0.8f;
+            p.SizeMin = 0.45f; p.SizeMax = 0.8f;
+            p.SizeOverLifeEnd = 0.2f;
+            p.StartColor = WeaponEffects.FireOrange.WithAlpha(0.85f);
+            p.StartColorMax = Color.FromHex("#FF5A1F").WithAlpha(0.8f);
+            p.ColorOverLife = [new Color(1, 1, 1, 0.7f), new Color(1, 0.8f, 0.6f, 0.9f), new Color(0.8f, 0.3f, 0.1f, 0)];
+            p.Space = SimulationSpace.World;
+        });
+        fireObj.AddComponent<ParticleSystem>(p =>
+        {
+            p.Material = "fire";
+            p.MaxParticles = 80;
+            p.RateOverTime = 45;
+            p.Shape = EmitShape.Cone;
+            p.ShapeAngle = 10f;
+            p.ShapeRadius = 0.25f;
+            p.SpeedMin = 1.2f; p.SpeedMax = 2f;
+            p.LifetimeMin = 0.3f; p.LifetimeMax = 0.5f;
+            p.SizeMin = 0.3f; p.SizeMax = 0.5f;
+            p.SizeOverLifeEnd = 0.3f;
+            p.StartColor = WeaponEffects.FireYellow.WithAlpha(0.8f);
+            p.StartColorMax = new Color(1f, 0.95f, 0.75f, 0.8f);
             p.Space = SimulationSpace.World;
         });
         fireObj.AddComponent<ParticleSystem>(p =>

@@ -123,7 +123,7 @@ public static class WeaponArsenal
         var laser = s.Type == WEAPON_TYPE.GRAVY ? WeaponEffects.Laser(muzzle.Transform) : null;
 
         o.AddComponent<WeaponLabel>(l => { l.nameZh = s.Zh; l.nameEn = s.En; l.shape = s.Shape; });
-        return o.AddComponent<Weapon>(w =>
+        var weapon = o.AddComponent<Weapon>(w =>
         {
             w.id = id;
             w.type = s.Type;
@@ -147,5 +147,11 @@ public static class WeaponArsenal
             w.flamethrower = flame;
             w.audioSource = shot;
         });
+        if (s.Type is WEAPON_TYPE.SERINGE or WEAPON_TYPE.GRAVY)
+        {
+            var line = WeaponEffects.Pulse(muzzle.Transform, s.Type == WEAPON_TYPE.SERINGE ? Color.FromHex("#27AE60") : Color.FromHex("#2EC4B6"));
+            o.AddComponent<ShotLine>(l => { l.weapon = weapon; l.line = line; l.length = s.Type == WEAPON_TYPE.SERINGE ? s.Range : 100f; });
+        }
+        return weapon;
     }
 }

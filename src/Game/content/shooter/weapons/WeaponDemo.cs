@@ -47,14 +47,15 @@ public sealed class WeaponDemo : Component
             if (MathF.Abs(d.Transform.Position.X) < 0.5f) middle = d;
         }
         aimPoint = new SceneObject("AimPoint");
-        if (middle != null) aimPoint.Transform.Position = middle.Transform.Position + new Vector3(0, 1.3f, 0);
+        // the flamethrower's picture sets the ground before the dummy alight
+        if (middle != null) aimPoint.Transform.Position = middle.Transform.Position + (script == Burn ? new Vector3(0, 0, -1.2f) : new Vector3(0, 1.3f, 0));
         if (script != Smoke && script != Place && aim != null) aim.target = aimPoint.Transform;
         var boom = SceneObject.FindFirst<CameraBoom>();
         if (boom != null && script != Smoke)
         {
             // from the front right, so the gun, its flash and the shots' way to the dummies all show
-            boom.yawOffset = script == Place ? 0f : 128f;
-            boom.offset = script == Place ? new Vector3(0.55f, 0.6f, -4.2f) : new Vector3(0.1f, 0.1f, -3.3f);
+            boom.yawOffset = script == Place ? 0f : -40f;
+            boom.offset = script == Place ? new Vector3(0.55f, 0.6f, -4.2f) : new Vector3(0.9f, 0.3f, -3.4f);
         }
     }
 
@@ -67,6 +68,8 @@ public sealed class WeaponDemo : Component
         if (script == Place) { PlaceStep(c); return; }
         if (frame == 2) Hold(c, script);
         if (frame == fireAt) c.ShootState(true);
+        // a fresh shot just before the picture at frame 120, so its flash and streak are in it
+        if (frame == 118 && script != WeaponArsenal.LauncherId && Character.CurrentWeapon is Weapon { type: WEAPON_TYPE.MAIN or WEAPON_TYPE.SERINGE } w) w.Shoot(c.Object);
     }
 
     private static void Hold(Character c, int index)

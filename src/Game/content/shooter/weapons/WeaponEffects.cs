@@ -44,8 +44,11 @@ public static class WeaponEffects
         tracer.AddComponent<MeshRenderer>(r =>
         {
             // a bright streak trailing the bullet: 1 unit long, stretched by the tracer as it flies
-            r.Mesh = new BoxMeshBuilder().Box(new Vector3(0, 0, -0.5f), new Vector3(0.05f, 0.05f, 1f), new Color(1f, 0.93f, 0.6f)).Build("tracer");
-            r.Material = "additive";
+            r.Mesh = new BoxMeshBuilder()
+                .Box(new Vector3(0, 0, -0.5f), new Vector3(0.05f, 0.05f, 1f), FireYellow)
+                .Box(new Vector3(0, 0, -0.3f), new Vector3(0.07f, 0.07f, 0.6f), new Color(1f, 0.97f, 0.85f))
+                .Build("tracer");
+            r.Material = "unlit";
             r.CastShadows = false;
         });
         o.AddComponent<Bullet>(b =>
@@ -62,17 +65,18 @@ public static class WeaponEffects
         var o = new SceneObject(Rocket) { Layer = ShooterLayers.IgnoreRaycast };
         var body = new SceneObject("Body", o.Transform);
         body.AddComponent<MeshRenderer>(r => r.Mesh = new BoxMeshBuilder()
-            .Box(new Vector3(0, 0, 0), new Vector3(0.12f, 0.12f, 0.42f), Color.FromHex("#566B3F"))
-            .Box(new Vector3(0, 0, 0.25f), new Vector3(0.08f, 0.08f, 0.1f), Color.FromHex("#EB5757"))
-            .Box(new Vector3(0, 0, -0.2f), new Vector3(0.26f, 0.03f, 0.1f), Color.FromHex("#3D4350"))
-            .Box(new Vector3(0, 0, -0.2f), new Vector3(0.03f, 0.26f, 0.1f), Color.FromHex("#3D4350"))
+            .Box(new Vector3(0, 0, 0), new Vector3(0.16f, 0.16f, 0.5f), Color.FromHex("#566B3F"))
+            .Box(new Vector3(0, 0, 0.3f), new Vector3(0.11f, 0.11f, 0.12f), Color.FromHex("#EB5757"))
+            .Box(new Vector3(0, 0, -0.22f), new Vector3(0.34f, 0.04f, 0.12f), Color.FromHex("#3D4350"))
+            .Box(new Vector3(0, 0, -0.22f), new Vector3(0.04f, 0.34f, 0.12f), Color.FromHex("#3D4350"))
             .Build("rocket"));
         var glow = new SceneObject("Glow", o.Transform);
         glow.Transform.LocalPosition = new Vector3(0, 0, -0.3f);
         glow.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = new BoxMeshBuilder().Box(Vector3.Zero, new Vector3(0.14f, 0.14f, 0.22f), FireYellow).Build("rocket-glow");
-            r.Material = "additive";
+            r.Mesh = new BoxMeshBuilder().Box(Vector3.Zero, new Vector3(0.12f, 0.12f, 0.24f), FireYellow)
+                .Box(new Vector3(0, 0, -0.08f), new Vector3(0.18f, 0.18f, 0.12f), FireOrange).Build("rocket-glow");
+            r.Material = "unlit";
             r.CastShadows = false;
         });
         glow.AddComponent<ParticleSystem>(p =>
@@ -84,10 +88,10 @@ public static class WeaponEffects
             p.ShapeRadius = 0.04f;
             p.SpeedMin = 0.3f; p.SpeedMax = 0.8f;
             p.LifetimeMin = 0.7f; p.LifetimeMax = 1.1f;
-            p.SizeMin = 0.18f; p.SizeMax = 0.3f;
+            p.SizeMin = 0.22f; p.SizeMax = 0.34f;
             p.SizeOverLifeEnd = 3f;
-            p.StartColor = new Color(0.85f, 0.85f, 0.85f, 0.55f);
-            p.StartColorMax = new Color(0.7f, 0.7f, 0.72f, 0.5f);
+            p.StartColor = new Color(0.55f, 0.55f, 0.57f, 0.75f);
+            p.StartColorMax = new Color(0.42f, 0.42f, 0.45f, 0.7f);
             p.ColorOverLife = [new Color(1, 0.8f, 0.5f, 0.8f), Color.White, new Color(1, 1, 1, 0)];
             p.Space = SimulationSpace.World;
         });
@@ -200,7 +204,7 @@ public static class WeaponEffects
             p.Shape = EmitShape.Point;
             p.SpeedMin = 0f; p.SpeedMax = 0f;
             p.LifetimeMin = 0.12f; p.LifetimeMax = 0.12f;
-            p.SizeMin = 5f; p.SizeMax = 5f;
+            p.SizeMin = 3.5f; p.SizeMax = 3.5f;
             p.StartColor = new Color(1, 1, 1, 0.95f);
             p.Space = SimulationSpace.World;
         });
@@ -315,7 +319,7 @@ public static class WeaponEffects
         fire.Transform.LocalRotation = Mathx.LookRotation(Vector3.UnitY, Vector3.UnitZ);
         var particles = fire.AddComponent<ParticleSystem>(p =>
         {
-            p.Material = "fire";
+            p.Material = "particle";
             p.MaxParticles = 96;
             p.RateOverTime = 36;
             p.Shape = EmitShape.Cone;
@@ -325,9 +329,9 @@ public static class WeaponEffects
             p.LifetimeMin = 0.45f; p.LifetimeMax = 0.8f;
             p.SizeMin = 0.45f; p.SizeMax = 0.8f;
             p.SizeOverLifeEnd = 0.25f;
-            p.StartColor = FireOrange.WithAlpha(0.6f);
-            p.StartColorMax = FireYellow.WithAlpha(0.6f);
-            p.ColorOverLife = [new Color(1, 1, 1, 0.6f), new Color(1, 0.7f, 0.4f, 0.85f), new Color(1, 0.35f, 0.1f, 0)];
+            p.StartColor = FireOrange.WithAlpha(0.85f);
+            p.StartColorMax = FireYellow.WithAlpha(0.8f);
+            p.ColorOverLife = [new Color(1, 1, 1, 0.7f), new Color(1, 0.75f, 0.5f, 0.9f), new Color(0.8f, 0.3f, 0.1f, 0)];
             p.Space = SimulationSpace.World;
         });
         var smoke = fire.AddComponent<ParticleSystem>(p =>
@@ -363,13 +367,13 @@ public static class WeaponEffects
         var o = new SceneObject("Flash", muzzle);
         o.AddComponent<MeshRenderer>(r =>
         {
-            var c = new Color(1f, 0.85f, 0.45f);
             r.Mesh = new BoxMeshBuilder()
-                .Box(new Vector3(0, 0, 0.12f), new Vector3(0.3f, 0.04f, 0.26f), c)
-                .Box(new Vector3(0, 0, 0.12f), new Vector3(0.04f, 0.3f, 0.26f), c)
-                .Box(new Vector3(0, 0, 0.06f), new Vector3(0.14f, 0.14f, 0.14f), Color.White)
+                .Box(new Vector3(0, 0, 0.12f), new Vector3(0.34f, 0.05f, 0.26f), FireOrange)
+                .Box(new Vector3(0, 0, 0.12f), new Vector3(0.05f, 0.34f, 0.26f), FireOrange)
+                .Box(new Vector3(0, 0, 0.1f), new Vector3(0.2f, 0.2f, 0.2f), FireYellow)
+                .Box(new Vector3(0, 0, 0.06f), new Vector3(0.12f, 0.12f, 0.14f), Color.White)
                 .Build("muzzle-flash");
-            r.Material = "additive";
+            r.Material = "unlit";
             r.CastShadows = false;
         });
         o.AddComponent<FlashFlicker>(f => f.scale = scale);
@@ -430,6 +434,23 @@ public static class WeaponEffects
         });
         o.SetActive(false);
         return o;
+    }
+
+    /// <summary>The brief line of a shot without a projectile.</summary>
+    public static LineRenderer Pulse(Transform muzzle, Color color)
+    {
+        var o = new SceneObject("Pulse", muzzle);
+        var line = o.AddComponent<LineRenderer>(l =>
+        {
+            l.Material = "unlit";
+            l.PositionCount = 2;
+            l.StartWidth = 0.05f;
+            l.EndWidth = 0.02f;
+            l.StartColor = Color.Lerp(color, Color.White, 0.5f);
+            l.EndColor = color;
+        });
+        o.SetActive(false);
+        return line;
     }
 
     /// <summary>The placement gun's drag beam.</summary>

@@ -83,7 +83,7 @@ public sealed class WeaponHud : Component, IShooterHud
         var hud = canvas.Object.AddComponent<WeaponHud>();
         var root = Ui.Element(canvas, "Root", Ui.Center, Vector2.Zero, new Vector2(1920, 1080));
 
-        var panel = Ui.Panel(root, "Weapon", Ui.BottomRight, new Vector2(-250, 36), new Vector2(500, 150));
+        var panel = Ui.Panel(root, "Weapon", Ui.BottomRight, new Vector2(-250, 64), new Vector2(500, 150));
         var iconRt = Ui.Element(panel, "Icon", Ui.Left, new Vector2(24, 8), new Vector2(200, 92));
         hud.icon = iconRt.Object.AddComponent<WeaponIcon>();
         hud.nameZh = Ui.Label(panel, "NameZh", "", UiType.Body, UiPalette.Text, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(240, -18), new Vector2(170, 48));
@@ -99,7 +99,7 @@ public sealed class WeaponHud : Component, IShooterHud
         hud.slotFrames = new Image[3];
         for (int i = 0; i < 3; i++)
         {
-            var chip = Ui.Panel(root, "Slot" + keys[i], Ui.BottomRight, new Vector2(-250 - (2 - i) * 168, 200), new Vector2(156, 72), UiPalette.PanelLight);
+            var chip = Ui.Panel(root, "Slot" + keys[i], Ui.BottomRight, new Vector2(-250 - (2 - i) * 172, 226), new Vector2(156, 72), UiPalette.PanelLight);
             hud.slotFrames[i] = chip;
             chip.OutlineColor = UiPalette.Shooter;
             var ic = Ui.Element(chip, "Icon", Ui.Center, new Vector2(12, 0), new Vector2(110, 52));
@@ -107,7 +107,7 @@ public sealed class WeaponHud : Component, IShooterHud
             var badge = Ui.Panel(chip, "Key", Ui.TopLeft, new Vector2(-10, 10), new Vector2(40, 40), new Color(0.1f, 0.13f, 0.19f, 0.95f));
             Ui.Label(badge, "Text", keys[i], UiType.Caption, UiPalette.Text);
         }
-        var cycle = Ui.Panel(root, "CycleKeys", Ui.BottomRight, new Vector2(-250, 284), new Vector2(500, 40), new Color(0.1f, 0.13f, 0.19f, 0.75f));
+        var cycle = Ui.Panel(root, "CycleKeys", Ui.BottomRight, new Vector2(-250, 310), new Vector2(500, 40), new Color(0.1f, 0.13f, 0.19f, 0.75f));
         Ui.Label(cycle, "Text", "Tab / 滚轮 换槽    Q E 换枪    R 拖动", UiType.Caption, UiPalette.TextDim);
 
         var drag = Ui.Panel(root, "DragLight", Ui.Center, new Vector2(0, -86), new Vector2(190, 48), new Color(0.18f, 0.77f, 0.71f, 0.9f));

@@ -10,7 +10,7 @@ public sealed class WeaponScenes : ISceneSource
         for (int i = 0; i < 10; i++)
         {
             int index = i;
-            scenes.Register("GameWeapon" + i, _ => Build(index, index == 5 ? 104 : index == 4 ? 108 : 40));
+            scenes.Register("GameWeapon" + i, _ => Build(index, index == 5 ? 112 : 40));
         }
         scenes.Register("GameWeaponPlace", _ => Build(WeaponDemo.Place, 0));
         scenes.Register("GameWeaponBurn", _ => Build(WeaponDemo.Burn, 0));
