@@ -66,7 +66,8 @@ public sealed class Weapon : Component, IWeapon
     ];
 
     private bool canShoot;
-    private Routine? flashRoutine;
+    /// <summary>Real seconds the muzzle flash still shows (a timer, not a routine: nothing is allocated per shot).</summary>
+    private float flashLeft;
 
     public bool Reward { get; set; }
 
@@ -113,6 +114,7 @@ public sealed class Weapon : Component, IWeapon
         canShoot = false;
         gravying = false;
         flash?.SetActive(false);
+        flashLeft = 0f;
         // a weapon put away while the button is held leaves no jet or flame behind
         water1?.SetActive(false);
         water2?.SetActive(false);
@@ -121,6 +123,11 @@ public sealed class Weapon : Component, IWeapon
 
     protected override void Update()
     {
+        if (flashLeft > 0f)
+        {
+            flashLeft -= Time.UnscaledDeltaTime;
+            if (flashLeft <= 0f) flash?.SetActive(false);
+        }
         if (shootInterval <= 0f) return;
         if (!canShoot)
         {
@@ -216,8 +223,9 @@ public sealed class Weapon : Component, IWeapon
         }
         if (flash != null)
         {
-            StopRoutine(flashRoutine);
-            flashRoutine = StartRoutine(FlashFor(0.1f));
+            if (flash.ActiveSelf) flash.SetActive(false); // shown afresh for every shot
+            flash.SetActive(true);
+            flashLeft = 0.1f;
         }
         character?.animation?.CrossFade("Fire", 0.05f, 3, 0f);
 
@@ -234,13 +242,6 @@ public sealed class Weapon : Component, IWeapon
             }
         }
         if (mode == GAMEMODE.Sandbox) WeaponHooks.Sandbox?.StartFight();
-    }
-
-    private System.Collections.IEnumerator FlashFor(float seconds)
-    {
-        flash!.SetActive(true);
-        yield return Wait.RealSeconds(seconds);
-        flash.SetActive(false);
     }
 
     private void ShootSyringe()
