@@ -91,4 +91,20 @@ public sealed class WeaponCoolDownTests
         Assert.Equal(shots - messages, WeaponFixture.Live(WeaponFixture.BulletName)); // all still in flight
         Assert.Equal(0, f.Sandbox.FightStarts); // the Battle mode starts no sandbox fight
     }
+
+    [Fact]
+    public void MuzzleFlashShowsForATenthOfASecondPerShot()
+    {
+        using var f = new WeaponFixture();
+        var w = f.Hold(WEAPON_TYPE.MAIN, 0f);
+        var flash = new Platform.Core.SceneObject("Flash", w.Transform);
+        w.flash = flash;
+        flash.SetActive(false);
+        w.Shoot(f.Character.Object);
+        Assert.True(flash.ActiveSelf);
+        f.Frames(4);
+        Assert.True(flash.ActiveSelf);
+        f.Frames(2);
+        Assert.False(flash.ActiveSelf); // also with the cool-down switched off
+    }
 }
