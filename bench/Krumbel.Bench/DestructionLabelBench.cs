@@ -17,7 +17,8 @@ public class DestructionLabelBench
     private Voxel[] cells = [];
     private ushort[] labels = [];
     private int[] runStart = [], runLength = [], parent = [], seed = [], rowStart = [];
-    private ulong[] bits = [];
+    private ulong[] bits = [], starts = [];
+    private int[] wordBase = [];
 
     [GlobalSetup]
     public void Setup()
@@ -28,12 +29,14 @@ public class DestructionLabelBench
         runStart = new int[runs]; runLength = new int[runs]; parent = new int[runs]; seed = new int[runs];
         rowStart = new int[LabelScratch.Rows(Size, Size)];
         bits = new ulong[LabelScratch.BitCount(Size, Size, Size)];
+        starts = new ulong[bits.Length];
+        wordBase = new int[bits.Length];
     }
 
     [Benchmark]
     public int Shipped()
     {
-        var s = new LabelScratch { Bits = bits, RunStart = runStart, RunLength = runLength, Parent = parent, Seed = seed, RowStart = rowStart };
+        var s = new LabelScratch { Bits = bits, Starts = starts, WordBase = wordBase, RunStart = runStart, RunLength = runLength, Parent = parent, Seed = seed, RowStart = rowStart };
         ComponentLabeller.Label(cells, Size, Size, Size, ComponentLabeller.YNeg, labels, ref s, out int components);
         return components;
     }

@@ -43,6 +43,34 @@ public class NavSurfaceBench
         for (int i = 0; i < 50; i++)
             bigMap.Add(Box(rand.Range(-90f, 90f), 2f, rand.Range(-90f, 90f), rand.Range(2f, 12f), 4, rand.Range(2f, 12f), NavAreas.NotWalkable));
         bakeTarget = new NavSurface();
+
+        // the same square as a terrain-like mesh: 40 × 40 quads with gentle bumps
+        var mesh = new Platform.Rendering.Mesh("terrain");
+        int n = 40;
+        var pos = new Vector3[(n + 1) * (n + 1)];
+        for (int z = 0; z <= n; z++)
+            for (int x = 0; x <= n; x++)
+                pos[z * (n + 1) + x] = new Vector3(-100 + x * 5f, MathF.Sin(x * 0.7f) * MathF.Cos(z * 0.5f) * 0.4f, -100 + z * 5f);
+        var idx = new int[n * n * 6];
+        int k = 0;
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
+                idx[k++] = a; idx[k++] = c; idx[k++] = d;
+                idx[k++] = a; idx[k++] = d; idx[k++] = b;
+            }
+        mesh.SetData(pos, new Vector3[pos.Length], new Color32[pos.Length], idx);
+        meshMap = [NavBuildSource.Triangles(Matrix4x4.Identity, mesh), .. bigMap.Skip(1)];
+    }
+
+    private List<NavBuildSource> meshMap = null!;
+
+    [Benchmark(Description = "bake 200 m x 200 m mesh terrain (3,200 triangles) with 50 obstacles")]
+    public int BakeMesh()
+    {
+        bakeTarget.Bake(meshMap);
+        return bakeTarget.Grid!.SurfaceCellCount;
     }
 
     private static NavBuildSource Box(float x, float y, float z, float sx, float sy, float sz, int area) =>

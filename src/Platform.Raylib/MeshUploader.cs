@@ -21,7 +21,7 @@ internal sealed unsafe class MeshUploader : IDisposable
     }
 
     private const int MaxChunkVertices = 65536;
-    private const int EvictAfterFrames = 900;
+    private const int EvictAfterFrames = 600;
 
     private readonly List<Gpu> live = [];
     private readonly Platform.Rendering.MeshSplitter splitter = new(MaxChunkVertices);
@@ -52,7 +52,12 @@ internal sealed unsafe class MeshUploader : IDisposable
         return g.Chunks;
     }
 
-    /// <summary>Frees copies not drawn lately (meshes dropped without being released).</summary>
+    public static void Touch(Platform.Rendering.Mesh mesh, int frame)
+    {
+        if (mesh.GpuHandle is Gpu g) g.LastFrame = frame;
+    }
+
+    /// <summary>Frees copies no live renderer has held lately (meshes dropped without being released).</summary>
     public void Evict(int frame)
     {
         for (int i = live.Count - 1; i >= 0; i--)

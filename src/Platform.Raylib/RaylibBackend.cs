@@ -31,38 +31,20 @@ public sealed class RaylibBackend : IRenderBackend
     private RaylibBackend(Engine engine)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (WantsMultisampling()) flags |= ConfigFlags.Msaa4xHint;
+        // smooth 3-D edges cost a software renderer nearly half its frame (the UI smooths its own edges)
+        if (GpuProbe.Wants("GAME_MSAA")) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(1280, 720, "Game Collection");
         RL.SetWindowMinSize(960, 540);
         RL.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         engine.ScreenWidth = Width;
         engine.ScreenHeight = Height;
         scene = new SceneDrawer();
         ui = new UiRenderer();
         font = FontAtlas.Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "NotoSansSC-Bold-Game.otf"));
         UiFrame.Measurer = font;
-    }
-
-    /// <summary>
-    /// Smooth 3-D edges cost a software renderer nearly half its frame time (the UI smooths its own
-    /// edges), so multisampling is asked for only where a GPU device exists. GAME_MSAA=0/1 overrides.
-    /// </summary>
-    private static bool WantsMultisampling()
-    {
-        string? env = Environment.GetEnvironmentVariable("GAME_MSAA");
-        if (env == "0") return false;
-        if (env == "1") return true;
-        if (!OperatingSystem.IsLinux()) return true;
-        try
-        {
-            return Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 
     /// <summary>Opens the window, or gives the reason it cannot.</summary>
@@ -133,7 +115,7 @@ public sealed class RaylibBackend : IRenderBackend
         if (input.GetKeyDown(Key.F11)) RL.ToggleBorderlessWindowed();
         if (input.GetKeyDown(Key.F12))
         {
-            string file = ScreenshotFolder.NewFile();
+            string file = PictureFolder.NewFile(PictureFolder.Resolve(), DateTime.Now);
             captureTo = file;
             // taken while drawing this frame, before the buffers swap
             Log.Info($"screenshot: {file}");
@@ -173,7 +155,7 @@ public sealed class RaylibBackend : IRenderBackend
     {
         if (disposed) return;
         disposed = true;
-        if (steadyFrames > 0) Log.Info($"window: drawing allocated {SteadyDrawAllocations} bytes over {steadyFrames} frames after warm-up");
+        if (steadyFrames > 0) Log.Info($"window: drawing allocated {SteadyDrawAllocations} bytes over {steadyFrames} frames after warm-up; the last frame drew {scene.Triangles} triangles in {scene.DrawCalls} mesh draws");
         if (ReferenceEquals(UiFrame.Measurer, font)) UiFrame.Measurer = new ApproximateTextMeasurer();
         SpriteTextures.UnloadAll();
         ui.Dispose();

@@ -16,20 +16,27 @@ internal sealed unsafe class SceneDrawer : IDisposable
 {
     private const int Quads = 7, CullFront = 0, CullBack = 1;
 
-    private readonly Shader lit, sky, fx;
-    private readonly Raylib_cs.Material material;
+    private readonly Shader sky, fx;
+    private readonly LitProgram plain;
+    private LitProgram? shadowed;
+    private LitProgram lit = null!;
+    private Raylib_cs.Material material;
     private readonly MeshUploader meshes = new();
     private readonly Texture2D softDot, squareDot;
     private readonly uint white;
     private readonly List<(MeshRenderer r, float d)> blended = [];
+    private readonly List<(MeshRenderer r, float d)> opaque = [];
+    private static readonly Comparison<(MeshRenderer r, float d)> NearFirst = (a, b) => a.d.CompareTo(b.d);
     private readonly List<Camera> cameras = [];
     private static readonly Comparison<(MeshRenderer r, float d)> FarFirst = (a, b) => b.d.CompareTo(a.d);
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly Vector4[] planes = new Vector4[6];
 
-    private readonly int litSunDir, litSunColor, litAmbSky, litAmbGround, litViewPos, litFogColor, litFogRange, litUnlit;
-    private readonly int skyRes, skyFwd, skyRight, skyUp, skyHorizon, skyZenith;
+    private readonly int skyRes, skyFwd, skyRight, skyUp, skyHorizon, skyZenith, skySunDir, skySunColor;
     private readonly int fxViewPos, fxFogColor, fxFogRange, fxAdditive;
+    private readonly bool shadowsWanted = GpuProbe.Wants("GAME_SHADOWS");
+    private ShadowMap? shadowMap;
+    private readonly Texture2D whiteTexture;
 
     // frame state
     private Vector3 camPos, camRight, camUp;
@@ -42,28 +49,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public SceneDrawer()
     {
-        lit = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        plain = new LitProgram(shadows: false);
+        lit = plain;
         sky = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         fx = RL.LoadShaderFromMemory(Shaders.FxVertex, Shaders.FxFragment);
-        // raylib looks up "matModel" by its own name list; make sure the lit shader has it
-        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(lit, "matModel");
-        lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(lit, "matNormal");
         material = RL.LoadMaterialDefault();
-        material.Shader = lit;
-        litSunDir = RL.GetShaderLocation(lit, "sunDir");
-        litSunColor = RL.GetShaderLocation(lit, "sunColor");
-        litAmbSky = RL.GetShaderLocation(lit, "ambientSky");
-        litAmbGround = RL.GetShaderLocation(lit, "ambientGround");
-        litViewPos = RL.GetShaderLocation(lit, "viewPos");
-        litFogColor = RL.GetShaderLocation(lit, "fogColor");
-        litFogRange = RL.GetShaderLocation(lit, "fogRange");
-        litUnlit = RL.GetShaderLocation(lit, "unlit");
+        material.Shader = plain.Shader;
         skyRes = RL.GetShaderLocation(sky, "resolution");
         skyFwd = RL.GetShaderLocation(sky, "camForward");
         skyRight = RL.GetShaderLocation(sky, "camRight");
         skyUp = RL.GetShaderLocation(sky, "camUp");
         skyHorizon = RL.GetShaderLocation(sky, "horizon");
         skyZenith = RL.GetShaderLocation(sky, "zenith");
+        skySunDir = RL.GetShaderLocation(sky, "sunDir");
+        skySunColor = RL.GetShaderLocation(sky, "sunColor");
         fxViewPos = RL.GetShaderLocation(fx, "viewPos");
         fxFogColor = RL.GetShaderLocation(fx, "fogColor");
         fxFogRange = RL.GetShaderLocation(fx, "fogRange");
@@ -71,6 +70,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         softDot = DotTexture(soft: true);
         squareDot = DotTexture(soft: false);
         white = Rlgl.GetTextureIdDefault();
+        whiteTexture = new Texture2D { Id = white, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // the sun's depth map sits in the material's second slot; white (never read) while shadows are off
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = whiteTexture;
     }
 
     private static Texture2D DotTexture(bool soft)
@@ -144,8 +146,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         fogRange = new Vector2(light?.FogStart ?? 60f, light?.FogEnd ?? 220f);
         float tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
 
+        var sunDir = light != null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
+        var sunCol = (light?.Color ?? Color.FromHex("#FFF1DC")) * (light?.Intensity ?? 1f);
         if (drawSky)
         {
+            SetVec3(sky, skySunDir, sunDir);
+            SetColor(sky, skySunColor, sunCol);
             SetVec2(sky, skyRes, new Vector2(w, h));
             SetVec3(sky, skyFwd, fwd);
             SetVec3(sky, skyRight, camRight * tanY * aspect);
@@ -157,21 +163,38 @@ internal sealed unsafe class SceneDrawer : IDisposable
             RL.EndShaderMode();
         }
 
+        float shadowOn = 0f;
+        if (drawSky && light != null && light.Shadows && light.ShadowStrength > 0 && shadowsWanted)
+        {
+            shadowMap ??= new ShadowMap();
+            if (shadowMap.Ready)
+            {
+                RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
+                shadowMap.Render(reg, cam, light, meshes, frame, RL.GetRenderWidth(), RL.GetRenderHeight());
+                RL.EndMode3D();
+                shadowOn = Math.Clamp(light.ShadowStrength, 0f, 1f);
+            }
+        }
+        if (shadowOn > 0)
+        {
+            lit = shadowed ??= new LitProgram(shadows: true);
+            lit.SetShadow(shadowMap!.LightViewProjection, shadowMap.Texel, shadowOn);
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap.Depth;
+        }
+        else
+        {
+            lit = plain;
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = whiteTexture;
+        }
+        material.Shader = lit.Shader;
+
         var view = cam.ViewMatrix;
         var proj = Perspective(cam.FieldOfView, aspect, cam.Near, cam.Far);
         Camera.FrustumPlanes(view * proj, planes);
         NearPlaneFix(view * proj);
 
-        var sunDir = light != null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
-        var sunCol = (light?.Color ?? Color.FromHex("#FFF1DC")) * (light?.Intensity ?? 1f);
         var amb = light?.Ambient ?? Color.FromHex("#8FB3CF");
-        SetVec3(lit, litSunDir, sunDir);
-        SetColor(lit, litSunColor, sunCol);
-        SetColor(lit, litAmbSky, amb);
-        SetColor(lit, litAmbGround, new Color(amb.R * 0.62f, amb.G * 0.58f, amb.B * 0.52f));
-        SetVec3(lit, litViewPos, camPos);
-        SetColor(lit, litFogColor, horizon);
-        SetVec2(lit, litFogRange, fogRange);
+        lit.SetFrame(sunDir, sunCol, amb, camPos, horizon, fogRange);
         SetVec3(fx, fxViewPos, camPos);
         SetColor(fx, fxFogColor, horizon);
         SetVec2(fx, fxFogRange, fogRange);
@@ -185,22 +208,29 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         blended.Clear();
+        opaque.Clear();
         var meshList = reg.Meshes;
         for (int mi = 0; mi < meshList.Count; mi++)
         {
             var r = meshList[mi];
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
+            // a mesh some live renderer holds keeps its GPU copy even while out of view
+            MeshUploader.Touch(mesh, frame);
             if (!cam.SeesLayer(r.Object.Layer)) continue;
             var wb = r.WorldBounds;
             if (!Visible(wb.Center, wb.Extents)) continue;
             var m = Materials.Get(r.Material);
-            if (m.Blend != BlendKind.Opaque || r.Tint.A < 0.999f)
-            {
-                blended.Add((r, Vector3.DistanceSquared(wb.Center, camPos)));
-                continue;
-            }
-            DrawMesh(r, m, frame);
+            float d = Vector3.DistanceSquared(wb.Center, camPos);
+            if (m.Blend != BlendKind.Opaque || r.Tint.A < 0.999f) blended.Add((r, d));
+            else opaque.Add((r, d));
+        }
+        // near first: hidden pixels then fail the depth test before shading
+        opaque.Sort(NearFirst);
+        for (int oi = 0; oi < opaque.Count; oi++)
+        {
+            var r = opaque[oi].r;
+            DrawMesh(r, Materials.Get(r.Material), frame);
         }
         if (blended.Count > 0)
         {
@@ -246,8 +276,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         var chunks = meshes.Get(r.Mesh!, frame);
         if (chunks.IsEmpty) return;
-        float unlit = m.Lit ? 0f : 1f;
-        RL.SetShaderValue(lit, litUnlit, &unlit, ShaderUniformDataType.Float);
+        lit.SetUnlit(!m.Lit);
         var tint = r.Tint;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(tint);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -286,7 +315,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             var ps = systems[i];
             if (ps.ParticleCount == 0 || IsAdditive(ps.Material) != additive || !cam.SeesLayer(ps.Object.Layer)) continue;
-            DrawParticles(ps);
+            DrawParticles(ps, additive);
         }
         for (int i = 0; i < lines.Count; i++)
         {
@@ -294,12 +323,22 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (l.PositionCount < 2 || IsAdditive(l.Material) != additive || !cam.SeesLayer(l.Object.Layer)) continue;
             DrawLine(l);
         }
+        // pictures in the world (paper figures, signs) overlap: far ones first
+        int ns = 0;
+        if (spriteKeys.Length < sprites.Count)
+        {
+            spriteKeys = new float[sprites.Count * 2];
+            spriteOrder = new int[sprites.Count * 2];
+        }
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
             if (s.PixelSize || IsAdditive(s.Material) != additive || !cam.SeesLayer(s.Object.Layer)) continue;
-            DrawBillboard(s);
+            spriteKeys[ns] = -Vector3.DistanceSquared(s.WorldCenter, camPos);
+            spriteOrder[ns++] = i;
         }
+        if (ns > 1) Array.Sort(spriteKeys, spriteOrder, 0, ns);
+        for (int k = 0; k < ns; k++) DrawBillboard(sprites[spriteOrder[k]]);
 
         RL.EndBlendMode();
         RL.EndShaderMode();
@@ -309,15 +348,53 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private static bool IsAdditive(string name) => Materials.Get(name).Blend == BlendKind.Additive;
 
-    private void DrawParticles(ParticleSystem ps)
+    private float[] spriteKeys = new float[64];
+    private int[] spriteOrder = new int[64];
+    private float[] depthKeys = new float[256];
+    private int[] depthOrder = new int[256];
+
+    private void DrawParticles(ParticleSystem ps, bool additive)
     {
         bool local = ps.Space == SimulationSpace.Local;
         var m = ps.Transform.LocalToWorld;
-        Rlgl.SetTexture(ps.Look == ParticleLook.Soft ? softDot.Id : squareDot.Id);
-        foreach (ref readonly var p in ps.Particles)
+        var parts = ps.Particles;
+        int n = parts.Length;
+        if (depthKeys.Length < n)
         {
+            depthKeys = new float[Math.Max(n, depthKeys.Length * 2)];
+            depthOrder = new int[depthKeys.Length];
+        }
+        for (int i = 0; i < n; i++) depthOrder[i] = i;
+        // blended particles go far to near; added light needs no order
+        if (!additive && n > 1)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var wp = local ? Vector3.Transform(parts[i].Position, m) : parts[i].Position;
+                depthKeys[i] = -Vector3.DistanceSquared(wp, camPos);
+            }
+            Array.Sort(depthKeys, depthOrder, 0, n);
+        }
+        float stretch = ps.StretchWithVelocity;
+        Rlgl.SetTexture(ps.Look == ParticleLook.Soft && stretch <= 0 ? softDot.Id : squareDot.Id);
+        for (int k = 0; k < n; k++)
+        {
+            ref readonly var p = ref parts[depthOrder[k]];
             var pos = local ? Vector3.Transform(p.Position, m) : p.Position;
             float half = ps.SizeOf(p) * 0.5f;
+            if (stretch > 0)
+            {
+                var vel = local ? Vector3.TransformNormal(p.Velocity, m) : p.Velocity;
+                var side = Vector3.Cross(vel, camPos - pos);
+                float sl = side.Length(), vl = vel.Length();
+                if (sl > 1e-5f && vl > 1e-5f)
+                {
+                    // a streak trailing behind the particle along its motion
+                    var along = vel / vl * (vl * stretch * 0.5f + half);
+                    Quad(pos - along + vel / vl * half, side / sl * half, along, ps.ColorOf(p), 0f, 1f);
+                    continue;
+                }
+            }
             Quad(pos, camRight * half, camUp * half, ps.ColorOf(p), 0f, 1f);
         }
         Rlgl.SetTexture(0);
@@ -447,7 +524,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         RL.UnloadTexture(squareDot);
         RL.UnloadShader(sky);
         RL.UnloadShader(fx);
-        // the material owns the lit shader
+        // the material owns the lit shader; the depth map is the shadow map's to free
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = whiteTexture;
+        material.Shader = plain.Shader;
         RL.UnloadMaterial(material);
+        if (shadowed != null) RL.UnloadShader(shadowed.Shader);
+        shadowMap?.Dispose();
     }
 }

@@ -32,7 +32,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         public int ClipX, ClipY, ClipW, ClipH;
     }
 
-    private const int KindFlat = 0, KindBox = 1, KindOutline = 2, KindEllipse = 3, KindRing = 4, KindTexture = 5, KindTexturePie = 6;
+    private const int KindFlat = 0, KindShape = 1, KindTexture = 2;
     private const int GlFloat = 5126, GlUnsignedByte = 5121, UniformInt = 4;
 
     private readonly Shader shader;
@@ -192,16 +192,16 @@ internal sealed unsafe class UiRenderer : IDisposable
     public void Rect(RectF r, Color color, float radius, float softness)
     {
         float soft = Math.Max(0f, softness);
-        Quad(r, soft + 1f, KindBox, color, new Vector4(Math.Max(0, radius), soft, 0, 1));
+        Quad(r, soft + 1f, KindShape, color, new Vector4(Radius(r, radius), soft, 0, 1));
     }
 
     public void RectOutline(RectF r, Color color, float thickness, float radius)
     {
-        var prm = new Vector4(Math.Max(0, radius), 0, Math.Max(0.5f, thickness), 1);
+        var prm = new Vector4(Radius(r, radius), 0, Math.Max(0.5f, thickness), 1);
         float band = Math.Max(prm.X, prm.Z) + 1f;
         if (band * 2 >= Math.Min(r.Width, r.Height))
         {
-            Quad(r, 1f, KindOutline, color, prm);
+            Quad(r, 1f, KindShape, color, prm);
             return;
         }
         // the inside of a big outline draws nothing: cover only four bands along the edges
@@ -219,22 +219,36 @@ internal sealed unsafe class UiRenderer : IDisposable
         var centre = new Vector2(shape.X, shape.Y) + half;
         float x0 = part.X, y0 = part.Y, x1 = part.XMax, y1 = part.YMax;
         var q = Reserve(6);
-        Put(ref q[0], x0, y0, 0, 0, centre, half, prm, c32, KindOutline);
-        Put(ref q[1], x1, y0, 0, 0, centre, half, prm, c32, KindOutline);
-        Put(ref q[2], x1, y1, 0, 0, centre, half, prm, c32, KindOutline);
+        Put(ref q[0], x0, y0, 0, 0, centre, half, prm, c32, KindShape);
+        Put(ref q[1], x1, y0, 0, 0, centre, half, prm, c32, KindShape);
+        Put(ref q[2], x1, y1, 0, 0, centre, half, prm, c32, KindShape);
         q[3] = q[0];
         q[4] = q[2];
-        Put(ref q[5], x0, y1, 0, 0, centre, half, prm, c32, KindOutline);
+        Put(ref q[5], x0, y1, 0, 0, centre, half, prm, c32, KindShape);
     }
 
     public void Circle(RectF r, Color color, float fill)
     {
         if (fill <= 0f) return;
-        Quad(r, 1f, KindEllipse, color, new Vector4(0, 0, 0, Math.Min(1f, fill)));
+        Quad(r, 1f, KindShape, color, new Vector4(Radius(r, float.MaxValue), 0, 0, PieThreshold(fill)));
     }
 
     public void Ring(RectF r, Color color, float thickness) =>
-        Quad(r, 1f, KindRing, color, new Vector4(0, 0, Math.Max(0.5f, thickness), 1));
+        Quad(r, 1f, KindShape, color, new Vector4(Radius(r, float.MaxValue), 0, Math.Max(0.5f, thickness), 1));
+
+    private static float Radius(RectF r, float radius) => Math.Clamp(radius, 0f, Math.Min(r.Width, r.Height) * 0.5f);
+
+    /// <summary>The shader's clockwise pseudo-angle of the fill's edge; 1 for a whole shape.</summary>
+    private static float PieThreshold(float fill)
+    {
+        if (fill >= 0.9999f) return 1f;
+        float a = fill * MathF.PI * 2f;
+        float x = MathF.Sin(a), y = MathF.Cos(a);
+        float s = MathF.Abs(x) + MathF.Abs(y) + 1e-6f;
+        float p = x / s;
+        float top = x >= 0 ? p : 4f + p;
+        return (y >= 0 ? top : 2f - p) * 0.25f;
+    }
 
     public void Triangles(ReadOnlySpan<UiVertex> tris)
     {
@@ -270,8 +284,8 @@ internal sealed unsafe class UiRenderer : IDisposable
                 uv.Y = 1f - fill;
                 break;
         }
-        int kind = fillKind == FillKind.Radial && fill < 1f ? KindTexturePie : KindTexture;
-        Quad(r, 0f, kind, tint, new Vector4(0, 0, 0, fill), uv);
+        float pie = fillKind == FillKind.Radial ? PieThreshold(fill) : 1f;
+        Quad(r, 0f, KindTexture, tint, new Vector4(0, 0, 0, pie), uv);
     }
 
     /// <summary>A plain filled rectangle with the white texture (pixel-sized billboards, bars).</summary>

@@ -3,7 +3,6 @@ using System.Numerics;
 using Game.Shooter;
 using Platform.Core;
 using Platform.Host;
-using Platform.Tween;
 using Platform.UI;
 
 namespace Game.Shell;
@@ -95,15 +94,10 @@ public sealed class MessageMgr : Component
         dialogOpen = true;
         if (dialog != null)
         {
-            dialog.SetActive(true);
-            var panel = dialog.Transform.Find("Panel");
-            if (panel != null)
-            {
-                // pop in from 0.85, on real time
-                Tween.KillOf(panel);
-                panel.LocalScale = new Vector3(0.85f);
-                Tween.Scale(panel, 1f, 0.2f).SetEase(Ease.OutBack).SetRealTime();
-            }
+            // pops in from 0.85 on real time when the dialog has the popup motion
+            var popup = dialog.GetComponent<Popup>();
+            if (popup != null) popup.Show();
+            else dialog.SetActive(true);
         }
         // a second offer restarts the countdown instead of running two at once
         StopRoutine(countdown);
@@ -166,7 +160,10 @@ public sealed class MessageMgr : Component
     {
         dialogOpen = false;
         callback = null;
-        dialog?.SetActive(false);
         DataMgr.Paused = false;
+        if (dialog == null) return;
+        var popup = dialog.GetComponent<Popup>();
+        if (popup != null) popup.Hide();
+        else dialog.SetActive(false);
     }
 }

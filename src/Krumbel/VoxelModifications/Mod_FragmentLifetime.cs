@@ -18,7 +18,12 @@ public sealed class Mod_FragmentLifetime : VoxModification
         if (left < 0f) return;
         left -= Time.DeltaTime;
         if (left >= 0f) return;
-        targetObj?.OnRecycle();
+        var vox = targetObj;
+        float cell = vox?.GetSingleVoxelSize() ?? 0f;
+        // out of the world first, so that emptying the collider does not rebuild a live shape
         VoxelGameHooks.Pool.Push(Object);
+        vox?.OnRecycle();
+        // a box left at size zero would be an empty shape when the copy comes back: keep one cell
+        if (vox?.targetCollider is Platform.Physics.BoxCollider box && cell > 0f) box.Size = new System.Numerics.Vector3(cell);
     }
 }

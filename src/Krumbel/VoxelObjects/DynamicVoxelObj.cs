@@ -50,6 +50,10 @@ public class DynamicVoxelObj : IsolatedVoxelObj
     private readonly VoxDestructionEventArgs argsCache = new(new DestructionData(DestructionType.Sphere, Vector3.Zero, Vector3.Zero, 1f));
     private static bool warnedNoFragmentTemplate;
 
+    /// <summary>Main-thread milliseconds of applying the last shape (fragmenter start, clearing) and of spawning the last fragments.</summary>
+    public double LastRunMs { get; private set; }
+    public double LastFragmentsMs { get; private set; }
+
     /// <summary>Requests refused so far, by any rule (for the lab and tests).</summary>
     public int RefusedCount { get; private set; }
 
@@ -154,7 +158,9 @@ public class DynamicVoxelObj : IsolatedVoxelObj
         var settings = runningSettings;
         running = null;
         runningSettings = null;
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
         FinishRun(destructor.GetData(), settings);
+        LastRunMs = System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
     }
 
     private void FinishRun(NativeList<int> removed, object? settings)
@@ -322,8 +328,16 @@ public class DynamicVoxelObj : IsolatedVoxelObj
         // the shape result first, so the mesh it asks for starts this frame
         PollRun();
         base.Update();
-        if (fragmenterActive && fragmenter != null && fragmenter.IsFinished()) FinishFragmenting();
+        if (fragmenterActive && fragmenter != null && fragmenter.IsFinished())
+        {
+            long t = System.Diagnostics.Stopwatch.GetTimestamp();
+            FinishFragmenting();
+            LastFragmentsMs = System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
     }
+
+    /// <summary>A shape requested during this frame's updates is finished before it is drawn, so its mesh starts a frame earlier.</summary>
+    protected override void LateUpdate() => PollRun();
 
     public override void CreateJobs()
     {

@@ -85,11 +85,33 @@ public class IsolatedVoxelObj : VoxelObjBase
                 isolatorRequested = false;
                 isolatorActive = true;
                 editsAtBegin = gridEdits;
+                long t = System.Diagnostics.Stopwatch.GetTimestamp();
                 isolator.Begin(voxelData);
+                LastIsolationBeginMs = System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             }
         }
-        if (isolatorActive && isolator != null && isolator.IsFinished()) FinishIsolation();
-        if (isolationProcessorActive && isolationProcessor != null && isolationProcessor.ProcessorCompleted()) FinishFragmentProcessing();
+        if (isolatorActive && isolator != null && isolator.IsFinished()) FinishIsolationTimed();
+        if (isolationProcessorActive && isolationProcessor != null && isolationProcessor.ProcessorCompleted()) FinishPiecesTimed();
+    }
+
+    /// <summary>Main-thread milliseconds of the last finished isolation pass and of the last spawned pieces.</summary>
+    public double LastIsolationMs { get; private set; }
+    public double LastPiecesMs { get; private set; }
+    /// <summary>Main-thread milliseconds of copying the cells for the last isolation pass.</summary>
+    public double LastIsolationBeginMs { get; private set; }
+
+    private void FinishIsolationTimed()
+    {
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
+        FinishIsolation();
+        LastIsolationMs = System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    }
+
+    private void FinishPiecesTimed()
+    {
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
+        FinishFragmentProcessing();
+        LastPiecesMs = System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
     }
 
     protected virtual void FinishIsolation()
@@ -105,7 +127,8 @@ public class IsolatedVoxelObj : VoxelObjBase
             return;
         }
         int cleared = 0;
-        if (labels.Length == voxelData.voxels.Length)
+        // nothing came loose: the grid needs no pass over its cells
+        if (isolator.LooseCells > 0 && labels.Length == voxelData.voxels.Length)
         {
             var cells = voxelData.voxels.AsSpan();
             var l = labels.AsReadOnlySpan();

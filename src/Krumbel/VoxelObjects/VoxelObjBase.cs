@@ -92,7 +92,11 @@ public class VoxelObjBase : Component
             DestroyVoxObj();
             return;
         }
-        if (!isValidObject) return;
+        if (!isValidObject)
+        {
+            FinishBakeIfDone();
+            return;
+        }
         if (meshRegenerationRequested && !meshRegenerationActive)
         {
             meshRegenerationRequested = false;
@@ -102,7 +106,7 @@ public class VoxelObjBase : Component
                 else StartGeneration(false);
             }
         }
-        if (colliderBakeRequested && !colliderBakeActive && targetCollider is MeshCollider mc)
+        if (colliderBakeRequested && !colliderBakeActive && targetCollider is MeshCollider mc && SceneObject.Exists(mc))
         {
             colliderBakeRequested = false;
             colliderBaker ??= new ColliderBaker();
@@ -110,6 +114,12 @@ public class VoxelObjBase : Component
             colliderBakeActive = true;
             colliderBaker.BakeCollider(mc, cMesh);
         }
+        FinishBakeIfDone();
+    }
+
+    /// <summary>Hands a finished bake over; runs for invalid objects too, so no bake keeps an object busy.</summary>
+    private void FinishBakeIfDone()
+    {
         if (colliderBakeActive && (colliderBaker == null || colliderBaker.isCompleted()))
         {
             colliderBakeActive = false;
@@ -336,6 +346,9 @@ public class VoxelObjBase : Component
     public virtual void Clear()
     {
         CancelGeneration();
+        // a bake of the dropped mesh must not reach the collider, nor keep the object busy
+        colliderBaker?.Abandon();
+        colliderBakeActive = false;
         cMesh?.ReleaseGpu();
         cMesh = null;
         if (targetFilter != null) targetFilter.Mesh = null;

@@ -12,6 +12,9 @@ public static class AudioListener
         set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
+    /// <summary>Where the ear is for spatial sounds; the mixer puts it at the main camera each frame when there is one.</summary>
+    public static System.Numerics.Vector3 Position { get; set; }
+
     /// <summary>Holds every sound where it is until cleared.</summary>
     public static bool Paused { get; set; }
 }

@@ -19,6 +19,7 @@ public sealed class AudioMixer : IEngineSystem
     private int voiceCount;
     private readonly float[] mix = new float[MaxFramesPerMix];
     private int nextId;
+    private System.Numerics.Vector3 listener;
 
     private struct Voice
     {
@@ -110,15 +111,20 @@ public sealed class AudioMixer : IEngineSystem
 
     public void EndOfFrame()
     {
-        var engine = Engine.Current;
-        int frames = Math.Min(backend.FramesWanted(engine.Time.UnscaledDeltaTime), MaxFramesPerMix);
-        if (frames <= 0) return;
-        bool audible = backend.Audible;
-        var outSpan = mix.AsSpan(0, frames);
-        if (audible) outSpan.Clear();
-        if (!AudioListener.Paused) Mix(outSpan, audible);
-        if (audible)
+        float dt = Engine.Current.Time.UnscaledDeltaTime;
+        var cam = Platform.Rendering.Camera.Main;
+        if (cam != null) AudioListener.Position = cam.Transform.Position;
+        listener = AudioListener.Position;
+        // a slow frame may have drained both halves of the card's buffer: refill twice at most
+        for (int pass = 0; pass < 2; pass++)
         {
+            int frames = Math.Min(backend.FramesWanted(pass == 0 ? dt : 0f), MaxFramesPerMix);
+            if (frames <= 0) return;
+            bool audible = backend.Audible;
+            var outSpan = mix.AsSpan(0, frames);
+            if (audible) outSpan.Clear();
+            if (!AudioListener.Paused) Mix(outSpan, audible);
+            if (!audible) return;
             float master = AudioListener.Paused ? 0f : AudioListener.Volume;
             for (int i = 0; i < outSpan.Length; i++) outSpan[i] = Math.Clamp(outSpan[i] * master, -1f, 1f);
             backend.Submit(outSpan);
@@ -135,8 +141,8 @@ public sealed class AudioMixer : IEngineSystem
             var samples = voice.Clip.Samples;
             int n = samples.Length;
             if (n == 0) { RemoveAt(v); continue; }
-            double step = voice.Clip.SampleRate / (double)SampleRate;
-            float vol = voice.VolumeScale * (voice.Owner?.Volume ?? 1f);
+            double step = voice.Clip.SampleRate / (double)SampleRate * (voice.Owner?.Pitch ?? 1f);
+            float vol = voice.VolumeScale * (voice.Owner == null ? 1f : voice.Owner.Volume * voice.Owner.DistanceGain(listener));
             bool finished = false;
             if (write && vol > 0f)
             {

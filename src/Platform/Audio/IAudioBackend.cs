@@ -6,7 +6,7 @@ public interface IAudioBackend : IDisposable
     /// <summary>False when nothing is heard (no device, headless): the mixer only advances the sounds.</summary>
     bool Audible { get; }
 
-    /// <summary>How many sample frames the output wants now, given the frame's real seconds.</summary>
+    /// <summary>How many sample frames the output wants now, given the frame's real seconds; asked again (with 0 s) right after a fill, as a slow frame may have drained two buffers.</summary>
     int FramesWanted(float unscaledDt);
 
     /// <summary>Takes mono samples at <see cref="AudioMixer.SampleRate"/>; called only when <see cref="Audible"/>.</summary>

@@ -21,6 +21,15 @@ public sealed class SoundPlayer : Component
         set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
+    private float pitch = 1f;
+
+    /// <summary>Playback speed and pitch together, 0.1..4 (1 = as made).</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set => pitch = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 4f) : 1f;
+    }
+
     public bool Loop
     {
         get => loop;
@@ -29,6 +38,20 @@ public sealed class SoundPlayer : Component
             loop = value;
             if (voice != 0) Mixer.SetLoop(voice, value);
         }
+    }
+
+    /// <summary>Fades with distance from the listener (the main camera): full up to <see cref="MinDistance"/>, silent from <see cref="MaxDistance"/>.</summary>
+    public bool Spatial { get; set; }
+    public float MinDistance { get; set; } = 2f;
+    public float MaxDistance { get; set; } = 40f;
+
+    /// <summary>The distance fade for a listener at <paramref name="listener"/> (1 when not spatial).</summary>
+    public float DistanceGain(System.Numerics.Vector3 listener)
+    {
+        if (!Spatial || OwnerOrNull == null) return 1f;
+        float d = System.Numerics.Vector3.Distance(Transform.Position, listener);
+        float min = Math.Max(0f, MinDistance), max = Math.Max(min + 0.001f, MaxDistance);
+        return d <= min ? 1f : d >= max ? 0f : 1f - (d - min) / (max - min);
     }
 
     /// <summary>Starts the clip when the player is enabled.</summary>
@@ -85,6 +108,9 @@ public sealed class SoundPlayer : Component
         Mixer.ForOwner(this, stop: true, pause: false);
         voice = 0;
     }
+
+    // the copy's sounds are its own: it does not own the original's voice
+    protected override void OnCloned(Component original) => voice = 0;
 
     protected override void OnEnable()
     {

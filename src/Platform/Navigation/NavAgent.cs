@@ -22,6 +22,7 @@ public sealed class NavAgent : Component
     internal bool placed, needsPlacing = true, pending, hasPath, stopped;
     internal int pathVersion;
     internal int slot = -1;
+    internal float held;                // seconds kept still by others while wanting to walk
 
     public float Speed { get; set; } = 3.5f;
     /// <summary>Degrees per second.</summary>
@@ -53,7 +54,7 @@ public sealed class NavAgent : Component
     public Vector3 Destination => destination;
     public bool HasPath => hasPath;
     public bool PathPending => pending;
-    public NavPathStatus PathStatus => hasPath ? path.Status : pending ? NavPathStatus.Partial : NavPathStatus.Invalid;
+    public NavPathStatus PathStatus => hasPath ? path.Status : NavPathStatus.Invalid;
     /// <summary>The path being walked (read it, do not keep it).</summary>
     public NavPath Path => path;
     public Vector3 Velocity => velocity;

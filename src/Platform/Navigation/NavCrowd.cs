@@ -31,7 +31,28 @@ internal sealed class NavCrowd
     private SteerBox[] boxes = new SteerBox[16];
     private int boxCount;
 
-    private static readonly float[] Angles = [0f, 20f, -20f, 45f, -45f, 75f, -75f, 110f, -110f];
+    /// <summary>Candidate velocities relative to the wanted one (turn cos, sin, speed factor), nearest first.</summary>
+    private static readonly Vector3[] Candidates = MakeCandidates();
+
+    private static Vector3[] MakeCandidates()
+    {
+        float[] angles = [0f, 20f, -20f, 45f, -45f, 75f, -75f, 110f, -110f];
+        var list = new List<(Vector3 c, float dev, int order)>();
+        foreach (float f in new[] { 1f, 0.5f })
+        {
+            foreach (float deg in angles)
+            {
+                float r = deg * Mathx.Deg2Rad;
+                float c = MathF.Cos(r), sn = MathF.Sin(r);
+                // distance from the wanted velocity, per unit of wanted speed
+                float dev = MathF.Sqrt(1f + f * f - 2f * f * c);
+                list.Add((new Vector3(c, sn, f), dev, list.Count));
+            }
+        }
+        // ties keep their order, so a turn one way is always tried before the same turn the other way
+        list.Sort((x, y) => x.dev != y.dev ? x.dev.CompareTo(y.dev) : x.order.CompareTo(y.order));
+        return list.ConvertAll(x => x.c).ToArray();
+    }
 
     public void Step(NavSystem sys, float dt)
     {
@@ -63,15 +84,22 @@ internal sealed class NavCrowd
             CheckPath(sys, a);
             a.desired = Desired(a, grid, dt);
             FindNeighbours(agents, i);
-            chosen[i] = a.Avoidance ? Avoid(agents, i) : new Vector2(a.desired.X, a.desired.Z);
+            // an agent held still by others for a while stops dodging and shoulders through
+            // (the push-apart keeps bodies from overlapping), which breaks gridlocks
+            float wantSq = a.desired.LengthSquared();
+            bool held = wantSq > 0.25f && a.velocity.LengthSquared() < wantSq * 0.04f;
+            a.held = held ? a.held + dt : MathF.Max(a.held - dt * 2f, 0f);
+            bool dodge = a.Avoidance && a.held < 0.6f;
+            chosen[i] = dodge ? Avoid(agents, i) : new Vector2(a.desired.X, a.desired.Z);
         }
 
         for (int i = 0; i < n; i++)
         {
             var a = agents[i];
             if (!a.placed) continue;
-            var v = Mathx.MoveTowards(a.velocity, new Vector3(chosen[i].X, 0, chosen[i].Y), MathF.Max(a.Acceleration, 0.01f) * dt);
-            a.velocity = v;
+            float accel = float.IsFinite(a.Acceleration) ? MathF.Max(a.Acceleration, 0.01f) : 8f;
+            var v = Mathx.MoveTowards(a.velocity, new Vector3(chosen[i].X, 0, chosen[i].Y), accel * dt);
+            a.velocity = Mathx.IsFinite(v) ? v : Vector3.Zero;
             // overlapping agents push each other apart, half each
             int baseK = i * MaxNeighbours;
             for (int k = 0; k < neighbourCount[i]; k++)
@@ -83,9 +111,12 @@ internal sealed class NavCrowd
                 float r = a.Radius + b.Radius, dist = d.Length();
                 if (dist >= r) continue;
                 var dir = dist > 1e-5f ? d / dist : new Vector2(MathF.Cos(i), MathF.Sin(i));
-                var shove = dir * ((r - dist) * 0.5f);
-                push[i] += shove;
-                push[j] -= shove;
+                // a standing agent makes way for a walking one; two alike share the shove
+                bool idleA = a.desired.LengthSquared() < 1e-4f, idleB = b.desired.LengthSquared() < 1e-4f;
+                float shareA = idleA == idleB ? 0.5f : idleA ? 0.85f : 0.15f;
+                var shove = dir * (r - dist);
+                push[i] += shove * shareA;
+                push[j] -= shove * (1f - shareA);
             }
         }
 
@@ -93,7 +124,8 @@ internal sealed class NavCrowd
         {
             var a = agents[i];
             if (!a.placed) continue;
-            var step = new Vector2(a.velocity.X, a.velocity.Z) * dt + push[i] * 0.5f;
+            // push apart over a few frames rather than at once, so shoves do not jitter
+            var step = new Vector2(a.velocity.X, a.velocity.Z) * dt + push[i] * 0.4f;
             if (step.LengthSquared() > 1e-12f) MoveOnSurface(a, grid, a.position + new Vector3(step.X, 0, step.Y));
             if (a.UpdateRotation) Turn(a, dt);
             a.written = a.WorldPosition;
@@ -151,6 +183,12 @@ internal sealed class NavCrowd
         if (a.pathVersion == surface.Version) return;
         a.pathVersion = surface.Version;
         var grid = surface.Grid!;
+        if (a.cell < 0 || a.cell >= grid.CellCount || grid.Areas[a.cell] == NavAreas.None)
+        {
+            // the ground under the agent was baked away
+            sys.Replace(a);
+            return;
+        }
         if (!a.hasPath)
         {
             // an obstacle was put over an idle agent: it walks out to the nearest open ground
@@ -179,7 +217,19 @@ internal sealed class NavCrowd
         if (!a.hasPath || a.stopped || a.path.CornerCount == 0) return Vector3.Zero;
         var path = a.path;
         float reach = MathF.Max(0.05f, a.Speed * dt * 1.5f);
-        while (a.corner < path.CornerCount - 1 && Flat(path[a.corner] - a.position) <= reach) a.corner++;
+        while (a.corner < path.CornerCount - 1)
+        {
+            float toCorner = Flat(path[a.corner] - a.position);
+            if (toCorner <= reach) { a.corner++; continue; }
+            // near a corner with the next one already in sight: cut it (crowds at a corner would
+            // otherwise queue for its exact point)
+            if (toCorner < 3f && a.cell >= 0 && NavSurface.Trace(grid, a.position, a.cell, path[a.corner + 1], a.AreaMask, out _, out _))
+            {
+                a.corner++;
+                continue;
+            }
+            break;
+        }
         float remaining = a.RemainingDistance;
         float stop = MathF.Max(a.StoppingDistance, 0.01f);
         if (remaining <= stop) return Vector3.Zero;
@@ -187,7 +237,7 @@ internal sealed class NavCrowd
         to.Y = 0;
         float len = to.Length();
         if (len < 1e-5f) return Vector3.Zero;
-        float speed = a.Speed;
+        float speed = float.IsFinite(a.Speed) ? MathF.Max(a.Speed, 0f) : 0f;
         if (a.AutoBraking && a.corner == path.CornerCount - 1)
             speed = MathF.Min(speed, MathF.Sqrt(2f * MathF.Max(a.Acceleration, 0.01f) * (remaining - stop)) + 0.05f);
         // do not step past the end within one frame
@@ -247,18 +297,16 @@ internal sealed class NavCrowd
         float weight = MathF.Max(a.Speed, 0.5f);
         var best = want;
         float bestScore = float.PositiveInfinity;
-        for (int s = 0; s < 2; s++)
+        for (int k = 0; k < Candidates.Length; k++)
         {
-            float sp = s == 0 ? speed : speed * 0.5f;
-            for (int k = 0; k < Angles.Length; k++)
-            {
-                float ang = Angles[k] * Mathx.Deg2Rad;
-                float c = MathF.Cos(ang), sn = MathF.Sin(ang);
-                var v = new Vector2(heading.X * c - heading.Y * sn, heading.X * sn + heading.Y * c) * sp;
-                float t = TimeToHit(agents, i, v);
-                float score = Vector2.Distance(v, want) + (t < Horizon ? weight * (Horizon / MathF.Max(t, 0.05f) - 1f) : 0f);
-                if (score < bestScore) { bestScore = score; best = v; }
-            }
+            var cand = Candidates[k];
+            var v = new Vector2(heading.X * cand.X - heading.Y * cand.Y, heading.X * cand.Y + heading.Y * cand.X) * (speed * cand.Z);
+            float dev = Vector2.Distance(v, want);
+            // candidates come nearest first: once straying alone costs more than the best, stop
+            if (dev >= bestScore) break;
+            float t = TimeToHit(agents, i, v);
+            float score = dev + (t < Horizon ? weight * (Horizon / MathF.Max(t, 0.05f) - 1f) : 0f);
+            if (score < bestScore) { bestScore = score; best = v; }
         }
         // standing still is a choice too
         float t0 = TimeToHit(agents, i, Vector2.Zero);
@@ -280,6 +328,8 @@ internal sealed class NavCrowd
             bool share = b.Avoidance && b.AvoidancePriority >= a.AvoidancePriority && b.desired.LengthSquared() > 1e-6f;
             var rel = share ? 2f * v - vel[i] - vel[j] : v - vel[j];
             float t = DiscTime(pos[j] - p, rel, a.Radius + b.Radius);
+            // a standing agent will be shoved aside: only an imminent bump counts
+            if (b.desired.LengthSquared() < 1e-4f) t *= 4f;
             if (t < tMin) tMin = t;
         }
         for (int k = 0; k < boxCount; k++)
@@ -333,7 +383,7 @@ internal sealed class NavCrowd
     private static void MoveOnSurface(NavAgent a, NavGrid grid, Vector3 target)
     {
         var from = a.position;
-        if (a.cell < 0) return;
+        if (a.cell < 0 || !Mathx.IsFinite(target)) return;
         int mask = a.AreaMask;
         if (grid.Carves[a.cell] > 0)
         {
@@ -370,7 +420,8 @@ internal sealed class NavCrowd
         float target = MathF.Atan2(v.X, v.Z) * Mathx.Rad2Deg;
         var f = a.Transform.Forward;
         float current = MathF.Atan2(f.X, f.Z) * Mathx.Rad2Deg;
-        float yaw = Mathx.MoveTowardsAngle(current, target, MathF.Max(a.AngularSpeed, 0f) * dt);
+        float turn = float.IsFinite(a.AngularSpeed) ? MathF.Max(a.AngularSpeed, 0f) : 360f;
+        float yaw = Mathx.MoveTowardsAngle(current, target, turn * dt);
         a.Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
     }
 }

@@ -132,6 +132,9 @@ internal sealed class NavJumpSearch
 
     private readonly NavOpenBits bits = new();
 
+    /// <summary>Carving changed these cells (the grid's version was <paramref name="versionBefore"/>).</summary>
+    public void CellsChanged(NavGrid g, ReadOnlySpan<int> cells, int versionBefore) => bits.Update(g, cells, versionBefore);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool Open(int x, int z) => bits.Open(x, z, w, d);
 

@@ -39,6 +39,23 @@ internal sealed class NavOpenBits
         }
     }
 
+    /// <summary>Carving changed these cells only: update their bits if the rest is current.</summary>
+    public void Update(NavGrid g, ReadOnlySpan<int> cells, int versionBefore)
+    {
+        if (g != grid || version != versionBefore) return;
+        int w = g.Width;
+        foreach (int i in cells)
+        {
+            int x = i % w, z = i / w;
+            ulong rb = 1UL << (x & 63), cb = 1UL << (z & 63);
+            ref ulong row = ref Rows[z * RowWords + (x >> 6)];
+            ref ulong col = ref Cols[x * ColWords + (z >> 6)];
+            if (g.IsOpen(i, mask)) { row |= rb; col |= cb; }
+            else { row &= ~rb; col &= ~cb; }
+        }
+        version = g.Version;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Open(int x, int z, int w, int d) =>
         (uint)x < (uint)w && (uint)z < (uint)d && ((Rows[z * RowWords + (x >> 6)] >> (x & 63)) & 1UL) != 0;

@@ -46,6 +46,8 @@ internal sealed class NavPathfinder
         return SearchCells(grid, start, goal, areaMask, maxNodes);
     }
 
+    public void CellsChanged(NavGrid g, ReadOnlySpan<int> cells, int versionBefore) => jumps.CellsChanged(g, cells, versionBefore);
+
     /// <summary>Fills the route with every cell between consecutive jump points (each run is straight or diagonal).</summary>
     private void ExpandJumps(NavGrid grid)
     {

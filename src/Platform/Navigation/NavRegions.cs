@@ -14,6 +14,8 @@ internal sealed class NavRegions
 
     public void MarkStale() => stale = true;
 
+    public bool IsStale(NavGrid grid) => stale || labels.Length != grid.CellCount;
+
     /// <summary>Region of a cell; 0 for a closed cell.</summary>
     public int Of(NavGrid grid, int cell)
     {

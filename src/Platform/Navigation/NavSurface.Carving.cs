@@ -48,7 +48,7 @@ public sealed partial class NavSurface
                 if (grid.Carves[i]++ == 0) changed = true;
             }
         }
-        if (changed) Touched(grid);
+        if (changed) Touched(grid, carve.Cells.AsSpan(0, carve.Count));
         return changed;
     }
 
@@ -67,13 +67,15 @@ public sealed partial class NavSurface
             int i = carve.Cells[k];
             if (grid.Carves[i] > 0 && --grid.Carves[i] == 0 && grid.Areas[i] != NavAreas.None) changed = true;
         }
-        if (changed) Touched(grid);
+        if (changed) Touched(grid, carve.Cells.AsSpan(0, n));
         return changed;
     }
 
-    private void Touched(NavGrid grid)
+    private void Touched(NavGrid grid, ReadOnlySpan<int> cells)
     {
+        int before = grid.Version;
         grid.Version++;
         regions.MarkStale();
+        finder.CellsChanged(grid, cells, before);
     }
 }

@@ -23,11 +23,14 @@ public sealed partial class NavSurface
         // the destination snaps to the surface within the agent's reach; else the path is partial
         float reach = MathF.Max(Settings.AgentHeight, Settings.AgentRadius + 2f * grid.CellSize);
         bool endOnSurface = Nearest(to, reach, areaMask, 0, out var endHit, out int goalCell);
-        int startRegion = regions.Of(grid, startCell);
         bool partial = !endOnSurface;
         var end = endHit.Position;
-        if (!endOnSurface || regions.Of(grid, goalCell) != startRegion)
+        // labels made stale by a carve are not worth a relabel of the whole grid for a reachable
+        // destination: search straight away (an unreachable one ends nearest to it)
+        bool labelled = !endOnSurface || !regions.IsStale(grid);
+        if (labelled && (!endOnSurface || regions.Of(grid, goalCell) != regions.Of(grid, startCell)))
         {
+            int startRegion = regions.Of(grid, startCell);
             partial = true;
             if (!Nearest(to, float.PositiveInfinity, areaMask, startRegion, out endHit, out goalCell))
             {

@@ -140,6 +140,15 @@ public sealed partial class NavSurface
         float gx = (a.X - grid.Origin.X) / cs, gz = (a.Z - grid.Origin.Y) / cs;
         float hx = (b.X - grid.Origin.X) / cs, hz = (b.Z - grid.Origin.Y) / cs;
         int x = startCell % grid.Width, z = startCell / grid.Width;
+        // an end far outside the grid: walk only to where the line leaves it (no step can go farther)
+        float scale = 1f;
+        float ex = Clip(gx, hx, grid.Width), ez = Clip(gz, hz, grid.Depth);
+        if (ex < 1f || ez < 1f)
+        {
+            scale = MathF.Min(ex, ez);
+            hx = gx + (hx - gx) * scale;
+            hz = gz + (hz - gz) * scale;
+        }
         int tx = (int)MathF.Floor(hx), tz = (int)MathF.Floor(hz);
         float dx = hx - gx, dz = hz - gz;
         int stepX = dx > 0 ? 1 : dx < 0 ? -1 : 0, stepZ = dz > 0 ? 1 : dz < 0 ? -1 : 0;
@@ -159,30 +168,46 @@ public sealed partial class NavSurface
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
             {
                 // through a corner: both ways round must be open
-                if (!grid.CanStep(i, dirX, areaMask) || !grid.CanStep(i, dirZ, areaMask)) { stopT = t; return false; }
+                if (!grid.CanStep(i, dirX, areaMask) || !grid.CanStep(i, dirZ, areaMask)) { stopT = t * scale; return false; }
                 int ax = grid.Neighbour(i, dirX), az = grid.Neighbour(i, dirZ);
-                if (!grid.CanStep(ax, dirZ, areaMask) || !grid.CanStep(az, dirX, areaMask)) { stopT = t; return false; }
+                if (!grid.CanStep(ax, dirZ, areaMask) || !grid.CanStep(az, dirX, areaMask)) { stopT = t * scale; return false; }
                 i = grid.Neighbour(ax, dirZ);
                 x += stepX; z += stepZ;
                 tMaxX += tDeltaX; tMaxZ += tDeltaZ;
             }
             else if (tMaxX < tMaxZ)
             {
-                if (!grid.CanStep(i, dirX, areaMask)) { stopT = t; return false; }
+                if (!grid.CanStep(i, dirX, areaMask)) { stopT = t * scale; return false; }
                 i = grid.Neighbour(i, dirX);
                 x += stepX;
                 tMaxX += tDeltaX;
             }
             else
             {
-                if (!grid.CanStep(i, dirZ, areaMask)) { stopT = t; return false; }
+                if (!grid.CanStep(i, dirZ, areaMask)) { stopT = t * scale; return false; }
                 i = grid.Neighbour(i, dirZ);
                 z += stepZ;
                 tMaxZ += tDeltaZ;
             }
             lastCell = i;
         }
-        stopT = 1f;
-        return true;
+        // an end on the edge of the cell reached counts as reached (float drift over long lines)
+        const float Edge = 2e-3f;
+        bool touches = hx >= x - Edge && hx <= x + 1 + Edge && hz >= z - Edge && hz <= z + 1 + Edge;
+        if ((x == tx && z == tz || touches) && scale >= 1f)
+        {
+            stopT = 1f;
+            return true;
+        }
+        stopT = MathF.Min(MathF.Min(tMaxX, tMaxZ), 1f) * scale;
+        return false;
+    }
+
+    /// <summary>Fraction of the way from a to b (grid units, a inside) before leaving [-1, size + 1].</summary>
+    private static float Clip(float a, float b, int size)
+    {
+        if (b < -1f) return (a + 1f) / MathF.Max(a - b, 1e-6f);
+        if (b > size + 1f) return (size + 1f - a) / MathF.Max(b - a, 1e-6f);
+        return 1f;
     }
 }

@@ -21,6 +21,8 @@ public sealed partial class NavSurface
 
     public NavSettings Settings { get; private set; }
 
+    internal NavPathfinder Finder => finder;
+
     /// <summary>The baked cells; null before the first bake or when there was nothing to bake.</summary>
     public NavGrid? Grid { get; private set; }
 

@@ -67,7 +67,13 @@ public sealed class NavSystem : IEngineSystem
             // a new grid: every obstacle carves afresh
             foreach (var o in obstacles) o.carve.Grid = null;
             UpdateObstacles(0f, force: true);
-            foreach (var a in agents) a.needsPlacing = !a.placed || a.needsPlacing;
+            // cells of the old grid mean nothing now: every agent finds its place again
+            for (int i = 0; i < agents.Count; i++)
+            {
+                var a = agents[i];
+                if (a.placed) Replace(a);
+                else a.needsPlacing = true;
+            }
         }
         else if (partialBake)
         {
@@ -235,6 +241,15 @@ public sealed class NavSystem : IEngineSystem
         return true;
     }
 
+    /// <summary>Places an agent again where it stands (its ground changed) and asks for a fresh path to its destination.</summary>
+    internal void Replace(NavAgent a)
+    {
+        var dest = a.destination;
+        bool had = a.hasPath || a.pending;
+        a.ResetPath();
+        if (Place(a, a.position) && had) SetDestination(a, dest);
+    }
+
     internal bool Warp(NavAgent a, Vector3 point)
     {
         EnsureBaked();
@@ -372,5 +387,7 @@ public sealed class NavSystem : IEngineSystem
     public void SceneUnloading(Scene scene)
     {
         waiting.Clear();
+        // the next scene gets a grid sized to its own ground
+        fullBake = true;
     }
 }

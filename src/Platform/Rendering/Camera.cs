@@ -32,7 +32,8 @@ public sealed class Camera : Component
     {
         get
         {
-            if (main != null && main.IsActiveAndEnabled) return main;
+            // the cached camera must belong to the current engine (tests make a fresh one each)
+            if (main != null && main.IsActiveAndEnabled && main.OwnerOrNull?.Engine == Engine.Current) return main;
             main = null;
             var cams = RenderRegistry.Of(Engine.Current).Cameras;
             for (int i = 0; i < cams.Count; i++)

@@ -15,6 +15,15 @@ public sealed class DirectionalLight : Component
     public float FogStart { get; set; } = 60f;
     public float FogEnd { get; set; } = 220f;
 
+    /// <summary>Casts sun shadows where the window's renderer can afford them (a GPU).</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>How far from the camera shadows reach.</summary>
+    public float ShadowDistance { get; set; } = 60f;
+
+    /// <summary>How dark a shadow is: 0 none, 1 only ambient light left.</summary>
+    public float ShadowStrength { get; set; } = 0.75f;
+
     public Vector3 Direction => Transform.Forward;
 
     protected override void OnEnable() => RenderRegistry.Of(Object.Engine).Add(this);

@@ -151,8 +151,10 @@ public sealed class Image : Graphic
         }
         else if (BottomEdge > 0)
         {
+            // only the lower band of the darker shape shows below the face, so only that is drawn
             float edge = MathF.Min(BottomEdge * ctx.Scale, rect.Height * 0.4f);
-            list.Rect(rect, UiPalette.Shade(color, EdgeShade), radius);
+            float band = MathF.Min(rect.Height, edge + radius * 2f + 2f);
+            list.Rect(new RectF(rect.X, rect.Y, rect.Width, band), UiPalette.Shade(color, EdgeShade), MathF.Min(radius, band * 0.5f));
             var face = new RectF(rect.X, rect.Y + edge, rect.Width, rect.Height - edge);
             list.Rect(face, color, MathF.Min(radius, face.Height * 0.5f));
         }

@@ -39,9 +39,11 @@ public sealed class CityFlowTests : CityFixture
         Thread.Sleep(2);
     }
 
-    private void WaitLoaded(float maxSeconds = 10f)
+    /// <summary>Frames until the mask lifts; bounded by wall-clock time, since workers prepare and mesh the scene.</summary>
+    private void WaitLoaded(double maxWallSeconds = 30)
     {
-        for (int i = 0; i < maxSeconds * 60 && (NewLoadScene.Instance?.IsLoading ?? false); i++) LoadingFrame();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while ((NewLoadScene.Instance?.IsLoading ?? false) && clock.Elapsed.TotalSeconds < maxWallSeconds) LoadingFrame();
         Assert.False(NewLoadScene.Instance!.IsLoading);
     }
 
@@ -99,7 +101,8 @@ public sealed class CityFlowTests : CityFixture
     public void BurstBringsInTheBossWhenTheMaskLifts()
     {
         NewMainMgr.Launch(2);
-        for (int i = 0; i < 600 && engine.Scenes.ActiveName != "Burst"; i++) LoadingFrame();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (engine.Scenes.ActiveName != "Burst" && clock.Elapsed.TotalSeconds < 30) LoadingFrame();
         Assert.Equal("Burst", engine.Scenes.ActiveName);
         Assert.True(NewLoadScene.Instance!.IsLoading);
         GameMsg.Register(Msg.BURST_BOSSCREATE, () => heard.Add("boss"));

@@ -98,7 +98,7 @@ public class LocalizationTests
         m.Load(text!);
         Assert.Empty(f.Log.Warnings);
         var keys = new HashSet<string>();
-        foreach (var scene in new[] { "health", "ChooseScene", "Loading", "Main", "Game", "City", "Init", "Gallery.Toast", "Gallery.Dialog" })
+        foreach (var scene in new[] { "health", "ChooseScene", "Loading", "Gallery.Toast", "Gallery.Dialog", "Gallery.Widgets" }.Concat(PlaceholderScreen.Scenes.Keys))
         {
             f.Engine.Scenes.LoadNow(scene);
             foreach (var l in SceneObject.FindAll<LocalizationText>(includeInactive: true)) keys.Add(l.key);
@@ -110,5 +110,35 @@ public class LocalizationTests
         var missing = keys.Where(k => !m.dic1.ContainsKey(k)).ToArray();
         Assert.Empty(missing);
         Assert.Empty(f.Log.Errors);
+    }
+}
+
+public class LocalizationImageTests
+{
+    [Fact]
+    public void Picture_follows_the_language_and_unknown_codes_keep_it()
+    {
+        using var f = new ShellFixture();
+        Platform.Storage.Prefs.SetString("lang", "zh");
+        var zh = new Platform.UI.Drawing.UiSprite("zh", 2, 2);
+        var en = new Platform.UI.Drawing.UiSprite("en", 2, 2);
+        f.Engine.Scenes.Register("T", _ =>
+        {
+            var c = Ui.Canvas("C");
+            var rt = Ui.Element(c, "Logo", Ui.Center, default, new(100, 50));
+            rt.Object.AddComponent<Image>();
+            rt.Object.AddComponent<LocalizationImage>(l => { l.zh = zh; l.en = en; });
+        });
+        f.Engine.Scenes.LoadNow("T");
+        f.Frames(1);
+        var img = f.Named("Logo").GetComponent<Image>()!;
+        Assert.Same(zh, img.Sprite);
+        LocalizationManager.GetInstance.setLang("en");
+        f.Frames(1);
+        Assert.Same(en, img.Sprite);
+        LocalizationManager.GetInstance.setLang("fr");
+        f.Frames(1);
+        Assert.Same(en, img.Sprite);
+        Assert.Equal("fr", f.Named("Logo").GetComponent<LocalizationImage>()!.key);
     }
 }

@@ -57,8 +57,13 @@ public class MessageTests
         Assert.True(m.dialog!.ActiveSelf);
         HostBridge.FinishVideo(true);
         Assert.Equal(1, rewards);
-        Assert.False(m.dialog.ActiveSelf);
         Assert.False(DataMgr.Paused);
+        Assert.False(m.DialogOpen);
+        // it fades out over 0.15 s of real time, even while the game is paused
+        f.Engine.Time.TimeScale = 0f;
+        f.Seconds(0.2f);
+        Assert.False(m.dialog.ActiveSelf);
+        f.Engine.Time.TimeScale = 1f;
     }
 
     [Fact]
@@ -134,5 +139,27 @@ public class MessageTests
         f.Frames(1);
         Assert.Same(first, AudioMgr.Instance);
         Assert.False(SceneObject.Exists(dup.Object));
+    }
+}
+
+public class DialogKeyTests
+{
+    [Fact]
+    public void Esc_declines_an_open_dialog_and_only_then_leaves_the_screen()
+    {
+        using var f = new ShellFixture();
+        var input = new Platform.Input.ScriptedInput();
+        f.Engine.InputBackend = input;
+        f.Engine.Scenes.LoadNow("Game");
+        f.Frames(1);
+        var m = MessageMgr.Instance!;
+        m.ShowDialog(6, "?", null);
+        input.Tap(Platform.Input.Key.Escape, input.Frame + 1);
+        f.Frames(2);
+        Assert.False(m.DialogOpen);
+        Assert.Equal("Game", f.Active);
+        input.Tap(Platform.Input.Key.Escape, input.Frame + 1);
+        f.Frames(2);
+        Assert.Equal("Loading", f.Active);
     }
 }

@@ -230,3 +230,53 @@ public class ShellFlowTests
         Assert.Empty(f.Log.Errors);
     }
 }
+
+public class ChooserKeyTests
+{
+    [Fact]
+    public void Arrow_keys_move_the_highlight_and_enter_or_a_number_plays()
+    {
+        using var f = new ShellFixture();
+        var input = new Platform.Input.ScriptedInput();
+        f.Engine.InputBackend = input;
+        f.Engine.Scenes.LoadNow("ChooseScene");
+        f.Frames(1);
+        var keys = f.Find<KeyboardChoice>();
+        input.Tap(Platform.Input.Key.Right, input.Frame + 1);
+        f.Frames(1);
+        Assert.Equal(0, keys.Index);
+        Assert.True(keys.Buttons[0].Highlighted);
+        input.Tap(Platform.Input.Key.Left, input.Frame + 1);
+        f.Frames(1);
+        Assert.Equal(2, keys.Index);
+        Assert.False(keys.Buttons[0].Highlighted);
+        input.Tap(Platform.Input.Key.Enter, input.Frame + 1);
+        f.Frames(2);
+        Assert.Equal("Init", f.Active);
+        f.Engine.Scenes.LoadNow("ChooseScene");
+        input.Tap(Platform.Input.Key.Alpha2, input.Frame + 1);
+        f.Frames(2);
+        Assert.Equal("City", f.Active);
+    }
+}
+
+public class WidgetGalleryTests
+{
+    [Fact]
+    public void Gallery_widgets_answer_the_pointer()
+    {
+        using var f = new ShellFixture();
+        f.Engine.Scenes.LoadNow("Gallery.Widgets");
+        f.Frames(1);
+        var low = f.Named("Low").GetComponent<Toggle>()!;
+        var high = f.Named("High").GetComponent<Toggle>()!;
+        Assert.True(high.IsOn);
+        f.Click(low);
+        Assert.True(low.IsOn);
+        Assert.False(high.IsOn);
+        f.Click(f.Named("Back").GetComponent<Button>()!);
+        f.Frames(1);
+        Assert.Equal("ChooseScene", f.Active);
+        Assert.Empty(f.Log.Errors);
+    }
+}

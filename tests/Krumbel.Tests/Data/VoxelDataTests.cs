@@ -67,7 +67,7 @@ public class VoxelDataTests
     public void Cell_outside_the_model_logs_and_fails_without_leaking()
     {
         using var cap = Log.Capture();
-        long live = NativeMemoryStats.LiveAllocations;
+        long live = NativeBaseline.Take();
         Assert.Throws<IndexOutOfRangeException>(() => new VoxelData(Model(new Vector3(2, 2, 2), (0, 0, 0, default), (2, 0, 1, default))));
         Assert.Contains(cap.Warnings, w => w.StartsWith("Error sorting Voxel Array! \n Voxel: 1, Array Position: 2/0/1", StringComparison.Ordinal));
         Assert.Equal(live, NativeMemoryStats.LiveAllocations);
@@ -100,7 +100,7 @@ public class VoxelDataTests
     [Fact]
     public void Dispose_releases_both_arrays_once_and_fragments_copy_the_palette()
     {
-        long live = NativeMemoryStats.LiveAllocations;
+        long live = NativeBaseline.Take();
         var parent = new VoxelData(new Voxel[1], [Color.Red], Int3.One);
         var child = new VoxelData(new Voxel[1], parent.palette, Int3.One);
         parent.Dispose();

@@ -207,6 +207,10 @@ public class DynamicVoxelObjTests
     [Fact]
     public void Clear_destroy_or_a_new_grid_while_jobs_run_leave_nothing_behind()
     {
+        // earlier tests' garbage is finalised first, so the counters below are this test's own
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long leaked = NativeMemoryStats.LeakedCount;
         long live;
         using (var rig = new LabRig())
         {
@@ -239,6 +243,6 @@ public class DynamicVoxelObjTests
         GC.Collect();
         GC.WaitForPendingFinalizers();
         Assert.Equal(live, NativeMemoryStats.LiveAllocations);
-        Assert.Equal(0, NativeMemoryStats.LeakedCount);
+        Assert.Equal(leaked, NativeMemoryStats.LeakedCount);
     }
 }

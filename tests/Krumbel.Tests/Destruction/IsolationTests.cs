@@ -13,6 +13,8 @@ public class IsolationTests
         var s = new LabelScratch
         {
             Bits = new ulong[LabelScratch.BitCount(g.Lx, g.Ly, g.Lz)],
+            Starts = new ulong[LabelScratch.BitCount(g.Lx, g.Ly, g.Lz)],
+            WordBase = new int[LabelScratch.BitCount(g.Lx, g.Ly, g.Lz)],
             RunStart = new int[runs],
             RunLength = new int[runs],
             Parent = new int[runs],

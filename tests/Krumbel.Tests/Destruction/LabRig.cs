@@ -14,7 +14,8 @@ namespace Krumbel.Tests.Destruction;
 internal sealed class LabRig : IDisposable
 {
     public readonly Engine Engine = new();
-    public readonly long LiveAtStart = NativeMemoryStats.LiveAllocations;
+    public readonly long LiveAtStart;
+    private readonly long leakedAtStart;
     public readonly List<string> Toasts = [];
     public int Score;
     public readonly Template Piece;
@@ -29,6 +30,11 @@ internal sealed class LabRig : IDisposable
 
     public LabRig()
     {
+        // earlier tests' jobs finish and their garbage is finalised first, so the counters are
+        // this rig's own (a job still running holds its containers until it ends)
+        SettleEarlierWork();
+        LiveAtStart = NativeMemoryStats.LiveAllocations;
+        leakedAtStart = NativeMemoryStats.LeakedCount;
         var hooks = new Hooks(this);
         VoxelGameHooks.Reset();
         VoxelGameHooks.Toast = hooks;
@@ -70,6 +76,16 @@ internal sealed class LabRig : IDisposable
         }
     }
 
+    private static void SettleEarlierWork()
+    {
+        WaitForJobs();
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+    }
+
     private static void WaitForJobs()
     {
         for (int t = 0; t < 2000 && JobScheduler.JobsInFlight > 0; t++) Thread.Sleep(1);
@@ -96,5 +112,8 @@ internal sealed class LabRig : IDisposable
         foreach (var o in Engine.Scenes.Active.Roots.ToArray()) SceneObject.Destroy(o);
         Engine.Step(1f / 60f);
         VoxelGameHooks.Reset();
+        SettleEarlierWork();
+        // nothing the rig made may have been left to the finaliser
+        Assert.Equal(leakedAtStart, NativeMemoryStats.LeakedCount);
     }
 }

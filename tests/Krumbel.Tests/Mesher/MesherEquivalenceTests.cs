@@ -174,7 +174,7 @@ public class MesherEquivalenceTests
     [Fact]
     public void Empty_size_grid_yields_no_mesh_and_meshers_release_everything()
     {
-        long live = NativeMemoryStats.LiveAllocations;
+        long live = NativeBaseline.Take();
         using (var data = new VoxelData(Array.Empty<Voxel>(), [Color.White], Int3.Zero))
         {
             using var mesher = new GreedyMesher(1f, data);

@@ -86,8 +86,8 @@ public sealed class ProviderTests : IDisposable
     public void Missing_escaping_or_damaged_files_give_one_error(string path, string error)
     {
         using var cap = Log.Capture();
-        long live = NativeMemoryStats.LiveAllocations;
         var w = new VoxelWorld();
+        long live = NativeBaseline.Take();
         Provide<VoxFileDataProvider>(w, p => p.modelPath = path);
         w.Frames(1);
         Assert.Contains(cap.Errors, e => e.Contains(error));

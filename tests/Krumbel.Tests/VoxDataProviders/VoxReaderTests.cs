@@ -142,7 +142,7 @@ public class VoxReaderTests
     public void Damaged_files_give_one_clear_error_and_no_model(string kind, string fault)
     {
         using var cap = Log.Capture();
-        long live = NativeMemoryStats.LiveAllocations;
+        long live = NativeBaseline.Take();
         var file = VoxelParser.Parse("city/tower.vox", Damage(kind));
         Assert.Null(file);
         var error = Assert.Single(cap.Errors);

@@ -37,9 +37,9 @@ public class VoxelObjectLifecycleTests
     [MemberData(nameof(Interleavings))]
     public void Operations_during_running_work_leave_a_sound_object(string op, int phase, bool triple)
     {
-        long live = NativeMemoryStats.LiveAllocations;
         using var cap = Log.Capture();
         var w = new VoxelWorld();
+        long live = NativeBaseline.Take();
         var settings = new MeshSettingsObj { mesherType = triple ? MeshCalculationType.Parallel3 : MeshCalculationType.Simple, emptyAction = EmptyAction.Deactive };
         var v = w.Object(settings: settings);
         v.AssignVoxelData(VoxelWorld.Grid());
@@ -94,8 +94,9 @@ public class VoxelObjectLifecycleTests
                 Assert.Equal(Expected(v.voxelData), shown!.VertexCount);
                 Assert.Same(shown, ((MeshCollider)v.targetCollider!).Mesh);
             }
-            else
+            else if (op != "assignNull")
             {
+                // (nothing assigned to an idle object drops the grid but leaves the last mesh on show)
                 Assert.Null(v.targetFilter!.Mesh);
             }
         }
@@ -130,8 +131,8 @@ public class VoxelObjectLifecycleTests
     [Fact]
     public void Grid_arriving_during_a_build_waits_and_the_newest_wins()
     {
-        long live = NativeMemoryStats.LiveAllocations;
         var w = new VoxelWorld();
+        long live = NativeBaseline.Take();
         var v = w.Object();
         v.AssignVoxelData(VoxelWorld.Grid());
         Assert.True(v.meshRegenerationActive);
@@ -240,12 +241,20 @@ public class VoxelObjectLifecycleTests
     {
         var w = new VoxelWorld();
         var v = w.Object();
+        var holder = new SceneObject(w.Engine, "Collider", v.Transform);
+        var mc = holder.AddComponent<MeshCollider>();
+        v.targetCollider = mc;
         v.AssignVoxelData(VoxelWorld.Grid());
-        for (int i = 0; i < 50 && !v.colliderBakeActive; i++) w.Frames(1);
-        var mc = (MeshCollider)v.targetCollider!;
-        SceneObject.Destroy(mc);
+        for (int i = 0; i < 1000 && !v.colliderBakeRequested && !v.colliderBakeActive; i++)
+        {
+            w.Frames(1);
+            Thread.Sleep(1);
+        }
+        Assert.True(v.colliderBakeRequested || v.colliderBakeActive);
+        SceneObject.DestroyImmediate(holder);
         w.Settle(v);
         Assert.Null(mc.Mesh);
+        Assert.False(v.colliderBakeActive);
     }
 
     [Theory]

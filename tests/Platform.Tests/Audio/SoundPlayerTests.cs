@@ -10,7 +10,7 @@ public sealed class SoundPlayerTests : IDisposable
     {
         public readonly List<float> Heard = [];
         public bool Audible => true;
-        public int FramesWanted(float unscaledDt) => framesPerCall;
+        public int FramesWanted(float unscaledDt) => unscaledDt > 0 ? framesPerCall : 0;
         public void Submit(ReadOnlySpan<float> samples) => Heard.AddRange(samples.ToArray());
         public void Dispose() { }
     }
@@ -105,6 +105,19 @@ public sealed class SoundPlayerTests : IDisposable
     }
 
     [Fact]
+    public void ACopyOfAPlayingPlayerDoesNotClaimTheOriginalsSound()
+    {
+        var (engine, player) = Make(Constant(0.1f, 1f));
+        player.Play();
+        var copy = player.Object.Clone().GetComponent<SoundPlayer>()!;
+        Assert.False(copy.IsPlaying);
+        copy.Stop();
+        Assert.True(player.IsPlaying);
+        Frames(engine, 1);
+        Assert.Equal(1, AudioMixer.Of(engine).VoiceCount);
+    }
+
+    [Fact]
     public void OneShotsOverlapAndEndOnTheirOwn()
     {
         var (engine, player) = Make(null);
@@ -157,6 +170,59 @@ public sealed class SoundPlayerTests : IDisposable
         for (int i = 0; i < 4; i++) player.PlayOneShot(Constant(0.9f, 1f));
         Frames(engine, 1);
         Assert.All(ear.Heard, s => Assert.Equal(1f, s));
+    }
+
+    /// <summary>A card whose two buffer halves both drained: it wants a fill on every ask.</summary>
+    private sealed class HungryCard : IAudioBackend
+    {
+        public int Asks, Samples;
+        public bool Audible => true;
+        public int FramesWanted(float unscaledDt) { Asks++; return 64; }
+        public void Submit(ReadOnlySpan<float> samples) => Samples += samples.Length;
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void ASlowFrameRefillsTwoBuffersButNoMore()
+    {
+        var card = new HungryCard();
+        AudioMixer.Backend = card;
+        var (engine, player) = Make(Constant(0.1f, 1f), loop: true);
+        player.Play();
+        Frames(engine, 1);
+        Assert.Equal(2, card.Asks);
+        Assert.Equal(128, card.Samples);
+        Assert.Equal(128f / AudioMixer.SampleRate, player.Time, 1e-5f);
+    }
+
+    [Theory]
+    [InlineData(false, 30f, 0.5f)]
+    [InlineData(true, 1f, 0.5f)]
+    [InlineData(true, 21f, 0.25f)]
+    [InlineData(true, 60f, 0f)]
+    public void SpatialSoundsFadeWithDistanceFromTheCamera(bool spatial, float distance, float heard)
+    {
+        var ear = new Ear(10);
+        AudioMixer.Backend = ear;
+        var (engine, player) = Make(Constant(0.5f, 1f));
+        new SceneObject("cam") { Tag = "MainCamera" }.AddComponent<Platform.Rendering.Camera>();
+        player.Spatial = spatial;
+        player.Transform.Position = new System.Numerics.Vector3(0, 0, distance);
+        player.Play();
+        Frames(engine, 1);
+        Assert.All(ear.Heard, s => Assert.Equal(heard, s, 0.001f));
+    }
+
+    [Fact]
+    public void PitchSpeedsUpPlayback()
+    {
+        var (engine, player) = Make(Constant(0.1f, 0.2f));
+        player.Pitch = 2f;
+        player.Play();
+        Frames(engine, 4);
+        Assert.Equal(0.16f, player.Time, 0.002f);
+        Frames(engine, 2);
+        Assert.False(player.IsPlaying);
     }
 
     [Theory]

@@ -146,6 +146,23 @@ public class AgentTests
     }
 
     [Fact]
+    public void A_crowd_rounding_one_wall_end_does_not_jam_at_the_corner()
+    {
+        var w = new NavWorld();
+        w.Ground(60, 60);
+        // a long wall with one end to go round: every path shares that corner
+        w.Wall(-5, 0, 30, 1);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 24; i++) agents.Add(w.Agent(new Vector3(-14 + (i % 6) * 1.5f, 0, -4 - (i / 6) * 1.5f), name: $"a{i}"));
+        w.Engine.Step(0.016f);
+        for (int i = 0; i < agents.Count; i++) agents[i].SetDestination(new Vector3(-16 + (i % 6) * 2f, 0, 4 + (i / 6) * 2f));
+        // packing into the goal rows takes a while; a jam would never finish
+        w.Run(40f);
+        int arrived = agents.Count(a => a.RemainingDistance < 0.3f);
+        Assert.True(arrived == agents.Count, $"{arrived} of {agents.Count} arrived");
+    }
+
+    [Fact]
     public void Agents_off_the_surface_stand_still_and_warn_once()
     {
         using var cap = Log.Capture();

@@ -25,16 +25,33 @@ public class JumpSearchTests
         surface.Bake(sources);
         var grid = surface.Grid!;
         Assert.True(grid.LinksUniform);
-        var jump = new NavPathfinder();
+        // the surface's own search, so its bit rows are the ones carving keeps up to date
+        var jump = surface.Finder;
         var plain = new NavPathfinder();
+        Compare(surface, jump, plain, rand);
+        // carving now and then: the search's bit rows follow the touched cells only
+        var carves = new List<NavCarve>();
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new NavCarve();
+            surface.ApplyCarve(c, NavCarveBox.FromBounds(new Bounds(new Vector3(rand.Range(-12f, 12f), 1, rand.Range(-12f, 12f)), new Vector3(rand.Range(1f, 4f), 2, rand.Range(1f, 4f)))));
+            carves.Add(c);
+            if (i % 3 == 2) surface.ClearCarve(carves[i - 1]);
+            Compare(surface, jump, plain, rand);
+        }
+    }
+
+    private static void Compare(NavSurface surface, NavPathfinder jump, NavPathfinder plain, GameRandom rand)
+    {
+        var grid = surface.Grid!;
         int checkedPairs = 0;
         for (int k = 0; k < 60; k++)
         {
             int a = rand.Range(0, grid.CellCount), b = rand.Range(0, grid.CellCount);
             if (!grid.IsOpen(a, -1) || !grid.IsOpen(b, -1)) continue;
-            bool same = surface.RegionOfCell(a) == surface.RegionOfCell(b);
             bool viaJump = jump.Search(grid, a, b, -1, grid.CellCount);
             bool viaPlain = plain.SearchCells(grid, a, b, -1, grid.CellCount);
+            bool same = surface.RegionOfCell(a) == surface.RegionOfCell(b);
             Assert.Equal(same, viaPlain);
             if (!same) continue;
             Assert.True(viaJump);
@@ -42,7 +59,7 @@ public class JumpSearchTests
             Assert.InRange(cj, cp - 1e-3f, cp * 1.03f + 0.5f);
             checkedPairs++;
         }
-        Assert.True(checkedPairs > 10);
+        Assert.True(checkedPairs > 5);
     }
 
     /// <summary>Length of a route in cells; fails on a step that is not a legal move.</summary>

@@ -91,9 +91,14 @@ public class SurfaceTests
         var s = NavMaps.Baked("open");
         var carve = new NavCarve();
         s.ApplyCarve(carve, NavCarveBox.FromBounds(new Bounds(new Vector3(0, 1, 0), new Vector3(2, 2, 60))));
-        Assert.Equal(2, s.RegionCount);
         var path = new NavPath();
-        Assert.Equal(NavPathStatus.Partial, s.CalculatePath(new Vector3(-10, 0, 0), new Vector3(10, 0, 0), NavAreas.AllAreas, path));
+        // asked before and after the labels are brought up to date
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal(NavPathStatus.Partial, s.CalculatePath(new Vector3(-10, 0, 0), new Vector3(10, 0, 0), NavAreas.AllAreas, path));
+            Assert.InRange(path[path.CornerCount - 1].X, -1.75f, -1.4f);
+            Assert.Equal(2, s.RegionCount);
+        }
         s.ClearCarve(carve);
         Assert.Equal(1, s.RegionCount);
         Assert.Equal(NavPathStatus.Complete, s.CalculatePath(new Vector3(-10, 0, 0), new Vector3(10, 0, 0), NavAreas.AllAreas, path));

@@ -11,7 +11,14 @@ namespace Zeph;
 /// </summary>
 public sealed class Player : Component
 {
-    public static Player? Instance { get; private set; }
+    private static Player? instance;
+
+    /// <summary>The live one of the current engine, or null.</summary>
+    public static Player? Instance
+    {
+        get => instance != null && instance.IsAlive && instance.Object.Engine == Engine.Current ? instance : null;
+        private set => instance = value;
+    }
 
     public int health = 100;
     public HealthItem healthItem = null!;

@@ -18,6 +18,7 @@ public sealed class CityScenes : ISceneSource
 
     private static void BuildMode(SceneBuildContext ctx, GameMode mode)
     {
+        CityVoxelHooks.Attach();
         var data = ctx.Prepared as CityWorldData ?? CityWorld.Prepare(mode == GameMode.City ? CitySeed : BurstSeed);
         CityWorld.Build(data, evening: mode == GameMode.Burst);
         var player = CityWorld.BuildPlayer(data);

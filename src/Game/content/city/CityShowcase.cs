@@ -32,6 +32,26 @@ internal sealed class CityShowcase : Component
         };
     }
 
+    // walk up to the nearest building and hit it a few times
+    private System.Collections.IEnumerator Smash()
+    {
+        var player = Player.Instance;
+        if (player == null) yield break;
+        var target = SceneObject.FindAll<Krumbel.VoxelObjects.DynamicVoxelObj>().OrderBy(b => b.Transform.Position.Length()).FirstOrDefault();
+        while (target != null && target.targetFilter?.Mesh == null) yield return null;
+        if (target == null) yield break;
+        var b = target.targetFilter!.WorldBounds;
+        float side = b.Center.X > 0 ? -1f : 1f;
+        player.Transform.Position = new System.Numerics.Vector3(b.Center.X + side * (b.Extents.X + 4.5f), 0f, b.Center.Z - 3f);
+        if (player.controller != null) player.controller.SetViewAngle(side < 0 ? 65f : -65f, 5f);
+        var hammer = player.GetComponent<HammerStrike>();
+        for (int i = 0; i < 6 && hammer != null; i++)
+        {
+            yield return Wait.RealSeconds(0.4f);
+            hammer.Strike();
+        }
+    }
+
     protected override void Update()
     {
         if (done || ++frames < 8) return;
@@ -81,6 +101,9 @@ internal sealed class CityShowcase : Component
                 break;
             case "loading":
                 NewMainMgr.Launch(1);
+                break;
+            case "smash":
+                StartRoutine(Smash());
                 break;
         }
     }

@@ -47,6 +47,15 @@ internal sealed class CityTour : Component
                 GameUI.Get<SettingView>(View.SettingView)?.closeBtn?.Click();
                 Next(GameMgr.CompareState(GameState.Gaming) ? "resumed" : null);
                 break;
+            case 100:
+                if (AimAtNearestBuilding()) Player.Instance?.GetComponent<HammerStrike>()?.Strike();
+                if (++strikes >= 12 || GameMgr.DestroyScore > 0)
+                {
+                    if (GameMgr.DestroyScore > 0) Say($"hit a building, {GameMgr.DestroyScore} diamonds");
+                    step = 2;
+                }
+                wait = 0.4f;
+                break;
             case 2:
                 Player.Instance?.TakeDamage(10000);
                 Next(GameMgr.CompareState(GameState.overed) ? "died" : null);
@@ -81,9 +90,35 @@ internal sealed class CityTour : Component
         }
     }
 
+    private int strikes;
+
     private void Next(string? said)
     {
         if (said != null) Say(said);
-        step++;
+        step = step == 1 ? 100 : step + 1;
+    }
+
+    // stand in front of the nearest building, looking at its wall
+    private static bool AimAtNearestBuilding()
+    {
+        var player = Player.Instance;
+        Krumbel.VoxelObjects.DynamicVoxelObj? target = null;
+        float best = float.MaxValue;
+        foreach (var b in SceneObject.FindAll<Krumbel.VoxelObjects.DynamicVoxelObj>())
+        {
+            float d = b.Transform.Position.Length();
+            if (b.targetFilter?.Mesh == null || d >= best) continue;
+            best = d;
+            target = b;
+        }
+        if (player == null || target == null) return false;
+        var bounds = target.targetFilter!.WorldBounds;
+        float side = bounds.Center.X > 0 ? -1f : 1f;
+        player.Transform.Position = new System.Numerics.Vector3(bounds.Center.X + side * (bounds.Extents.X + 3f), 0f, bounds.Center.Z);
+        var view = player.GetComponent<HammerStrike>()?.view;
+        if (view == null) return false;
+        var aim = new System.Numerics.Vector3(bounds.Center.X, view.Position.Y, bounds.Center.Z) - view.Position;
+        view.Rotation = Platform.Maths.Mathx.LookRotation(System.Numerics.Vector3.Normalize(aim), System.Numerics.Vector3.UnitY);
+        return true;
     }
 }

@@ -10,6 +10,21 @@ internal sealed class CityWorldData
 {
     public required Mesh Ground, Buildings, Trees;
     public required List<BuildingLot> Lots;
+    /// <summary>Voxel buildings and props; empty when the models are not packaged.</summary>
+    public required List<CityModels.Placement> Models;
+
+    /// <summary>Ground footprints (x, z) the player cannot walk into.</summary>
+    public List<(Vector2 Min, Vector2 Max)> Walls()
+    {
+        var walls = new List<(Vector2 Min, Vector2 Max)>(Lots.Count + Models.Count);
+        foreach (var lot in Lots) walls.Add((lot.Center - lot.Size * 0.5f, lot.Center + lot.Size * 0.5f));
+        foreach (var m in Models)
+        {
+            if (!m.Model.Path.StartsWith("buildings/", StringComparison.Ordinal)) continue;
+            walls.Add((m.Center - m.Footprint * 0.5f, m.Center + m.Footprint * 0.5f));
+        }
+        return walls;
+    }
 }
 
 /// <summary>Builds the city block, its sun and the player of a mode scene.</summary>
@@ -22,10 +37,27 @@ internal static class CityWorld
         var ground = CityStreets.Build().Build("CityGround");
         var trees = new BlockMeshBuilder();
         CityStreets.Trees(trees);
-        var lots = CityBuildings.Lots(seed);
+        var models = new List<CityModels.Placement>();
+        var lots = new List<BuildingLot>();
+        if (CityModels.Exists(CityModels.Office.Path))
+        {
+            foreach (var p in CityModels.Layout(seed))
+            {
+                if (CityModels.Exists(p.Model.Path)) models.Add(p);
+            }
+            foreach (var p in CityModels.Props(seed))
+            {
+                if (CityModels.Exists(p.Model.Path)) models.Add(p);
+            }
+        }
+        else
+        {
+            Log.Warning("city: voxel building models are not packaged; the block is built from plain blocks");
+            lots = CityBuildings.Lots(seed);
+        }
         var buildings = new BlockMeshBuilder();
         foreach (var lot in lots) CityBuildings.Add(buildings, lot);
-        return new CityWorldData { Ground = ground, Buildings = buildings.Build("CityBuildings"), Trees = trees.Build("CityTrees"), Lots = lots };
+        return new CityWorldData { Ground = ground, Buildings = buildings.Build("CityBuildings"), Trees = trees.Build("CityTrees"), Lots = lots, Models = models };
     }
 
     public static void Build(CityWorldData data, bool evening)
@@ -42,9 +74,25 @@ internal static class CityWorld
         });
 
         var city = new SceneObject("City");
-        Renderer(city, "Ground", data.Ground);
-        Renderer(city, "Buildings", data.Buildings).Tag = "Concrete";
+        var ground = Renderer(city, "Ground", data.Ground);
+        ground.Tag = "ground";
+        // the walkable square the placed units find their way on
+        var walk = new SceneObject("Walkable", city.Transform);
+        walk.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        walk.AddComponent<Platform.Physics.BoxCollider>(b => b.Size = new Vector3(CityStreets.Half * 2f, 1f, CityStreets.Half * 2f));
+        walk.AddComponent<Platform.Navigation.NavSurfaceSource>();
+        if (data.Lots.Count > 0) Renderer(city, "Buildings", data.Buildings).Tag = "Concrete";
         Renderer(city, "Trees", data.Trees);
+        if (data.Models.Count == 0) return;
+        CityModels.Manager();
+        var settings = new Krumbel.Settings.MeshSettingsObj
+        {
+            emptyAction = Krumbel.Settings.EmptyAction.None,
+            mesherType = Krumbel.Settings.MeshCalculationType.Parallel3,
+        };
+        var block = new SceneObject("Block", city.Transform);
+        foreach (var p in data.Models) CityModels.Place(p, settings, block.Transform);
+        city.AddComponent<CityBlockGate>();
     }
 
     private static SceneObject Renderer(SceneObject parent, string name, Mesh mesh)
@@ -78,8 +126,12 @@ internal static class CityWorld
         hb.Box(new Vector3(0.16f, 0.22f, 0.02f), new Vector3(0.04f, 0.17f, 0.18f), Color.FromHex("#2EC4B6"));
         hammer.AddComponent<MeshRenderer>(r => r.Mesh = hb.Build("Hammer"));
 
-        var walls = new List<(Vector2 Min, Vector2 Max)>(data.Lots.Count);
-        foreach (var lot in data.Lots) walls.Add((lot.Center - lot.Size * 0.5f, lot.Center + lot.Size * 0.5f));
+        body.AddComponent<HammerStrike>(h =>
+        {
+            h.view = cam.Transform;
+            h.hammer = hammer.Transform;
+        });
+        var walls = data.Walls();
         body.AddComponent<HealthItem>();
         body.AddComponent<PlayerController>(c =>
         {

@@ -45,7 +45,8 @@ internal static class LoadMaskBuilder
             var fill = Ui.Bar(root, "Bar", Ui.Center, new Vector2(0, -100), new Vector2(1000, 40), CityLook.Accent, 0f);
             var percent = Ui.Label(root, "Percent", "0%", UiType.Body, UiPalette.Text, TextAlign.MiddleCenter, Ui.Center, new Vector2(0, -160), new Vector2(400, 50));
             percent.Outline = 2f;
-            var tip = Ui.Label(root, "Tip", CityText.Get("tipLoad1"), UiType.Body, UiPalette.TextDim, TextAlign.MiddleCenter, Ui.Bottom, new Vector2(0, 90), new Vector2(1600, 50));
+            var tip = Ui.Label(root, "Tip", CityText.Get("tipLoad1"), UiType.Body, UiPalette.Text, TextAlign.MiddleCenter, Ui.Bottom, new Vector2(0, 110), new Vector2(1600, 50));
+            tip.Outline = 2f;
             var fps = Ui.Label(root, "Fps", "", UiType.Caption, UiPalette.TextDim, TextAlign.MiddleRight, Ui.TopRight, new Vector2(-30, -20), new Vector2(300, 40));
             mask = canvas.Object.AddComponent<LoadMask>(m =>
             {

@@ -1,6 +1,7 @@
 using Platform.Core;
 using Platform.Maths;
 using Platform.Navigation;
+using Platform.Rendering;
 using Platform.UI.Drawing;
 
 namespace Game.Crowd;
@@ -19,6 +20,8 @@ public sealed class CrowdHud : Component
         for (int i = 0; i < numbers.Length; i++) numbers[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    protected override void OnDisable() => ScreenOverlay.DrawList.Clear();
+
     protected override void LateUpdate()
     {
         refresh -= Time.UnscaledDeltaTime;
@@ -29,18 +32,19 @@ public sealed class CrowdHud : Component
         }
         var e = Object.Engine;
         float h = e.ScreenHeight, k = h / 1080f;
-        var d = UiFrame.DrawList;
+        var d = ScreenOverlay.DrawList;
         d.Clear();
-        var title = new RectF(24 * k, h - 190 * k, 640 * k, 166 * k);
+        var title = new RectF(24 * k, h - 236 * k, 640 * k, 212 * k);
         d.Rect(new RectF(title.X, title.Y - 8 * k, title.Width, title.Height), new Color(0, 0, 0, 0.35f), 24 * k, 18 * k);
         d.Rect(title, Panel, 24 * k);
         d.Rect(new RectF(title.X, title.Y + 24 * k, 8 * k, title.Height - 48 * k), Accent, 4 * k);
-        d.Text("Crowd 导航", title.X + 32 * k, title.Y + 100 * k, 44 * k, Color.White);
-        d.Text("移动单位", title.X + 32 * k, title.Y + 34 * k, 28 * k, new Color(1, 1, 1, 0.7f));
-        d.Text(numbers[Math.Min(walking, 255)], title.X + 156 * k, title.Y + 30 * k, 36 * k, Color.FromHex("#27AE60"), 2 * k, Color.FromHex("#1B2230"));
-        d.Text("/ 100", title.X + 220 * k, title.Y + 34 * k, 28 * k, new Color(1, 1, 1, 0.7f));
-        d.Text("parked carts", title.X + 340 * k, title.Y + 34 * k, 28 * k, new Color(1, 1, 1, 0.7f));
-        d.Text(numbers[Math.Min(carving, 255)], title.X + 540 * k, title.Y + 30 * k, 36 * k, Accent, 2 * k, Color.FromHex("#1B2230"));
+        d.Text("Crowd 导航", title.X + 32 * k, title.Y + 146 * k, 44 * k, Color.White);
+        d.Text("click: call the red team   WASD: move   wheel: zoom   right drag: turn", title.X + 32 * k, title.Y + 30 * k, 22 * k, new Color(1, 1, 1, 0.55f));
+        d.Text("移动单位", title.X + 32 * k, title.Y + 80 * k, 28 * k, new Color(1, 1, 1, 0.7f));
+        d.Text(numbers[Math.Min(walking, 255)], title.X + 156 * k, title.Y + 76 * k, 36 * k, Color.FromHex("#27AE60"), 2 * k, Color.FromHex("#1B2230"));
+        d.Text("/ 100", title.X + 220 * k, title.Y + 80 * k, 28 * k, new Color(1, 1, 1, 0.7f));
+        d.Text("parked carts", title.X + 340 * k, title.Y + 80 * k, 28 * k, new Color(1, 1, 1, 0.7f));
+        d.Text(numbers[Math.Min(carving, 255)], title.X + 540 * k, title.Y + 76 * k, 36 * k, Accent, 2 * k, Color.FromHex("#1B2230"));
     }
 
     private void Count()

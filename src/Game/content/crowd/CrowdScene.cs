@@ -25,9 +25,15 @@ public sealed class CrowdScene : ISceneSource
     private static void Build()
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0, 44f, -52f);
-        cam.Transform.Rotation = Mathx.Euler(44f, 0f, 0f);
         cam.AddComponent<Camera>(c => { c.FieldOfView = 50f; c.Far = 400f; });
+        cam.AddComponent<CrowdCamera>();
+
+        // where a click calls the red team: a flag on a post
+        var flag = new MeshBuilder();
+        flag.AddBox(new Vector3(0, 1.5f, 0), new Vector3(0.15f, 3f, 0.15f), Hex("#F4F1E8"));
+        flag.AddBox(new Vector3(0.55f, 2.6f, 0), new Vector3(1f, 0.7f, 0.06f), Hex("#EB5757"));
+        flag.AddBox(new Vector3(0, 0.05f, 0), new Vector3(1.2f, 0.1f, 1.2f), Hex("#F2C94C"));
+        Renderer("Rally Marker", flag.ToMesh("rally"), Vector3.Zero);
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Mathx.Euler(52f, 30f, 0f);
@@ -102,7 +108,7 @@ public sealed class CrowdScene : ISceneSource
                 var c = Color.FromHex(west ? "#EB5757" : "#27AE60");
                 l.StartColor = c.WithAlpha(0.75f); l.EndColor = c.WithAlpha(0.15f);
             });
-            o.AddComponent<CrowdWalker>(w => { w.GoesEast = west; w.Seed = 100 + i; });
+            o.AddComponent<CrowdWalker>(w => { w.GoesEast = west; w.Red = west; w.Seed = 100 + i; });
         }
 
         new SceneObject("Hud").AddComponent<CrowdHud>();

@@ -13,11 +13,13 @@ public sealed class CrowdWalker : Component
 {
     public bool GoesEast;
     public int Seed;
+    /// <summary>Of the red team (the one a click calls).</summary>
+    public bool Red;
 
     private NavAgent? agent;
     private LineRenderer? line;
     private GameRandom rand = new(1);
-    private float rest, stuck;
+    private float rest, stuck, rallied;
 
     protected override void Start()
     {
@@ -27,9 +29,29 @@ public sealed class CrowdWalker : Component
         rest = rand.Range(0f, 1.5f);
     }
 
+    /// <summary>Walks to a gathering point and waits there a few seconds before crossing again.</summary>
+    public void Rally(Vector3 point)
+    {
+        if (agent == null) return;
+        // spread out round the point so the crowd does not fight over one spot
+        var p = point + new Vector3(rand.Range(-2.5f, 2.5f), 0, rand.Range(-2.5f, 2.5f));
+        if (agent.SetDestination(p))
+        {
+            rest = 0f;
+            rallied = 6f;
+        }
+    }
+
     protected override void Update()
     {
         if (agent == null) return;
+        if (rallied > 0f)
+        {
+            rallied -= Time.DeltaTime;
+            if (rallied <= 0f) rest = rand.Range(0.2f, 1f);
+            DrawPath();
+            return;
+        }
         if (rest > 0f)
         {
             rest -= Time.DeltaTime;

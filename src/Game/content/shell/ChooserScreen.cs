@@ -31,11 +31,13 @@ public static class ChooserScreen
         _ = sub;
 
         var configs = new SceneConfig[Games.Length];
+        var buttons = new Button[Games.Length];
         for (int i = 0; i < Games.Length; i++)
         {
             var g = Games[i];
             var card = Card(canvas, g, new Vector2((i - 1) * 580, -50));
             configs[i] = new SceneConfig { sceneDes = g.Key, scenePath = g.Scene, btn = card, enableForBuild = true };
+            buttons[i] = card.GetComponent<Button>()!;
         }
 
         // top right: music and language
@@ -55,6 +57,7 @@ public static class ChooserScreen
         var root = new SceneObject("Chooser");
         root.AddComponent<ScenePackagingManager>(s => s.scenesConfig = configs);
         root.AddComponent<AutoJumpToMirk>();
+        root.AddComponent<KeyboardChoice>(k => k.Buttons = buttons);
         root.AddComponent<SoundPlayer>(p =>
         {
             p.Clip = Platform.Audio.AudioClips.Load("Sounds/music");
@@ -80,10 +83,8 @@ public static class ChooserScreen
             var chip = Ui.Element(card, "Chip", Ui.Bottom, new Vector2(x0 + i * (w + gap), 158), new Vector2(w, 44));
             chip.Object.AddComponent<Image>(img =>
             {
-                img.Color = g.Accent.WithAlpha(0.16f);
+                img.Color = g.Accent.WithAlpha(0.22f);
                 img.Radius = 22;
-                img.OutlineThickness = 2;
-                img.OutlineColor = g.Accent.WithAlpha(0.6f);
                 img.RaycastTarget = false;
             });
             var label = ShellLook.Label(chip, "Text", keys[i], UiType.Caption - 2, g.Accent);

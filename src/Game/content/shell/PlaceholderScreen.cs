@@ -58,7 +58,7 @@ public static class PlaceholderScreen
         ShellLook.Emblem(panel, "Emblem", info.Icon, accent, Ui.Top, new Vector2(0, 90), 180);
         ShellLook.Label(panel, "Game", GameKey(info.Game), UiType.Caption + 2, accent, anchor: Ui.Top, position: new Vector2(0, -112), rect: new Vector2(900, 40));
         var title = ShellLook.Label(panel, "Title", "scene_" + scene, UiType.Title, anchor: Ui.Top, position: new Vector2(0, -150), rect: new Vector2(1000, 90));
-        title.Outline = 2;
+        title.Shadow = 4;
 
         var badge = Ui.Element(panel, "Badge", Ui.Top, new Vector2(0, -256), new Vector2(300, 52));
         badge.Object.AddComponent<Image>(i => { i.Color = UiPalette.Warning; i.Radius = 26; i.RaycastTarget = false; });

@@ -56,6 +56,15 @@ public sealed class ColliderBaker : VoxelJob
 
     public bool isCompleted() => handle.IsCompleted;
 
+    /// <summary>Drops the running bake: it finishes on its own, and nothing reaches the collider.</summary>
+    public void Abandon()
+    {
+        bakeJob.mesh = null!;
+        collider = null;
+        mesh = null;
+        box.bake = null;
+    }
+
     /// <summary>Benchmarks: take a finished bake as if it had just been scheduled for these two.</summary>
     internal void Remember(MeshCollider mc, Mesh m)
     {

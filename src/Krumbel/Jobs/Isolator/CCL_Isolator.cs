@@ -29,6 +29,9 @@ public sealed class CCL_Isolator : VoxelJob
             seed = new NativeList<int>(),
             rowStart = new NativeList<int>(),
             bits = new NativeArray<ulong>(LabelScratch.BitCount(data.length.x, data.length.y, data.length.z), false),
+            loose = new NativeArray<int>(1),
+            starts = new NativeArray<ulong>(LabelScratch.BitCount(data.length.x, data.length.y, data.length.z), false),
+            wordBase = new NativeArray<int>(LabelScratch.BitCount(data.length.x, data.length.y, data.length.z), false),
         };
     }
 
@@ -45,6 +48,16 @@ public sealed class CCL_Isolator : VoxelJob
     }
 
     public bool IsFinished() => handle.IsCompleted;
+
+    /// <summary>Solid cells the last labelling found cut off from the anchor (waits for it).</summary>
+    public int LooseCells
+    {
+        get
+        {
+            handle.Complete();
+            return dataDisposed ? 0 : cclJob.loose[0];
+        }
+    }
 
     public NativeArray<ushort> GetResults()
     {
@@ -63,5 +76,8 @@ public sealed class CCL_Isolator : VoxelJob
         cclJob.seed.Dispose();
         cclJob.rowStart.Dispose();
         cclJob.bits.Dispose();
+        cclJob.loose.Dispose();
+        cclJob.starts.Dispose();
+        cclJob.wordBase.Dispose();
     }
 }

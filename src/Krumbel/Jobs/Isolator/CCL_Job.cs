@@ -12,7 +12,10 @@ public struct CCL_Job : IJob
     public Krumbel.Settings.IsoSettings.IsolationOrigin originType;
     // scratch, grown to the runs of the grid and then kept
     public NativeList<int> runStart, runLength, parent, seed, rowStart;
-    public NativeArray<ulong> bits;
+    public NativeArray<ulong> bits, starts;
+    public NativeArray<int> wordBase;
+    /// <summary>[0] = solid cells that lost the anchor in the last pass.</summary>
+    public NativeArray<int> loose;
 
     public readonly void Execute()
     {
@@ -26,12 +29,15 @@ public struct CCL_Job : IJob
         var s = new LabelScratch
         {
             Bits = bits.AsSpan(),
+            Starts = starts.AsSpan(),
+            WordBase = wordBase.AsSpan(),
             RunStart = runStart.AsSpan(),
             RunLength = runLength.AsSpan(),
             Parent = parent.AsSpan(),
             Seed = seed.AsSpan(),
             RowStart = rowStart.AsSpan(),
         };
-        ComponentLabeller.LabelFromBits(length.x, length.y, length.z, (int)originType, labeling.AsSpan(), ref s, out _);
+        ComponentLabeller.LabelFromBits(length.x, length.y, length.z, (int)originType, labeling.AsSpan(), ref s, out _, out int looseCells);
+        loose[0] = looseCells;
     }
 }

@@ -12,6 +12,10 @@ public ref struct LabelScratch
 {
     /// <summary>Solid flags, <see cref="Words"/> words per row.</summary>
     public Span<ulong> Bits;
+    /// <summary>Run starts of each row as bits, same layout as <see cref="Bits"/>.</summary>
+    public Span<ulong> Starts;
+    /// <summary>Per row word: the index of the first run that starts in it (or would).</summary>
+    public Span<int> WordBase;
     /// <summary>Linear index of each run's first cell.</summary>
     public Span<int> RunStart;
     /// <summary>Cells in each run.</summary>
@@ -80,14 +84,16 @@ public static class ComponentLabeller
         Span<ushort> labels, ref LabelScratch s, out int componentCount)
     {
         BuildBits(cells, lx, ly, lz, s.Bits);
-        return LabelFromBits(lx, ly, lz, origin, labels, ref s, out componentCount);
+        return LabelFromBits(lx, ly, lz, origin, labels, ref s, out componentCount, out _);
     }
 
     /// <summary>As <see cref="Label"/>, with the bit rows already built.</summary>
-    public static bool LabelFromBits(int lx, int ly, int lz, int origin, Span<ushort> labels, ref LabelScratch s, out int componentCount)
+    /// <param name="looseCells">solid cells labelled 2 or more: the cells that lost the anchor</param>
+    public static bool LabelFromBits(int lx, int ly, int lz, int origin, Span<ushort> labels, ref LabelScratch s, out int componentCount, out int looseCells)
     {
         int n = lx * ly * lz;
         componentCount = 0;
+        looseCells = 0;
         labels = labels[..n];
         labels.Clear();
         if (n == 0) return true;
@@ -95,30 +101,53 @@ public static class ComponentLabeller
         var bits = s.Bits;
 
         // runs, their seeds (a run's first cell gets a new label when its y-1 and z-1
-        // neighbours are empty too) and the unions with the touching runs of the two rows back
+        // neighbours are empty too) and the unions with the touching runs of the two rows back.
+        // Runs that touch the anchor face carry the top bit of their length.
+        const int Anchored = 1 << 30;
         int runs = 0, seeds = 0;
         for (int row = 0; row < rows; row++)
         {
             s.RowStart[row] = runs;
             int y = row % ly, z = row / ly;
             int b = row * lx;
-            var own = bits.Slice(row * words, words);
-            int x = NextSet(own, 0, lx);
-            while (x < lx)
+            int own = row * words;
+            bool rowOnFace = origin switch
             {
-                int end = NextClear(own, x, lx);
-                int r = runs++;
-                s.RunStart[r] = b + x;
-                s.RunLength[r] = end - x;
-                s.Parent[r] = r;
-                bool seed = (y == 0 || !Bit(bits, (row - 1) * words, x)) && (z == 0 || !Bit(bits, (row - ly) * words, x));
-                s.Seed[r] = seeds;
-                if (seed) seeds++;
-                x = NextSet(own, end, lx);
+                YPos => y == ly - 1,
+                YNeg => y == 0,
+                ZPos => z == lz - 1,
+                ZNeg => z == 0,
+                _ => false,
+            };
+            ulong carry = 0;
+            for (int w = 0; w < words; w++)
+            {
+                ulong v = bits[own + w];
+                // a run starts where a bit is set and the one before it is not
+                ulong starts = v & ~((v << 1) | carry);
+                carry = v >> 63;
+                s.Starts[own + w] = starts;
+                s.WordBase[own + w] = runs;
+                // seeds: starts whose cells one row and one layer back are empty
+                ulong seedBits = starts;
+                if (y > 0) seedBits &= ~bits[own - words + w];
+                if (z > 0) seedBits &= ~bits[own - ly * words + w];
+                while (starts != 0)
+                {
+                    int x = (w << 6) + BitOperations.TrailingZeroCount(starts);
+                    starts &= starts - 1;
+                    int end = NextClear(bits.Slice(own, words), x, lx);
+                    int r = runs++;
+                    s.RunStart[r] = b + x;
+                    bool face = rowOnFace || (origin == XNeg && x == 0) || (origin == XPos && end == lx);
+                    s.RunLength[r] = (end - x) | (face ? Anchored : 0);
+                    s.Parent[r] = r;
+                    s.Seed[r] = seeds;
+                    seeds += (int)(seedBits >> (x & 63) & 1);
+                }
             }
-            int last = runs;
-            if (y > 0) JoinRows(ref s, s.RowStart[row], last, s.RowStart[row - 1], s.RowStart[row], lx);
-            if (z > 0) JoinRows(ref s, s.RowStart[row], last, s.RowStart[row - ly], s.RowStart[row - ly + 1], lx * ly);
+            if (y > 0) JoinRows(ref s, row, row - 1, words);
+            if (z > 0) JoinRows(ref s, row, row - ly, words);
         }
         s.RowStart[rows] = runs;
         if (runs == 0) return true;
@@ -126,27 +155,28 @@ public static class ComponentLabeller
         int first = origin == NoOrigin ? 1 : 2;
         bool exact = first + seeds - 1 <= ushort.MaxValue;
 
-        // roots keep the smallest run; a root's slot in Seed becomes its label
+        // one pass in index order: a parent always has a smaller index than its child, so
+        // pointing each run at its parent's parent flattens the forest completely; a root's
+        // slot in Seed becomes its label
         Span<int> label = s.Seed;
+        var parent = s.Parent;
         for (int r = 0; r < runs; r++)
         {
-            if (Find(s.Parent, r) == r)
+            int p = parent[r], root;
+            if (p == r)
             {
+                root = r;
                 label[r] = exact ? first + s.Seed[r] : Math.Min(first + componentCount, ushort.MaxValue);
                 componentCount++;
             }
-        }
-        if (origin != NoOrigin)
-        {
-            for (int r = 0; r < runs; r++)
-            {
-                if (TouchesFace(s.RunStart[r], s.RunLength[r], lx, ly, lz, origin)) label[Find(s.Parent, r)] = 1;
-            }
+            else parent[r] = root = parent[p];
+            if ((s.RunLength[r] & Anchored) != 0) label[root] = 1;
         }
         for (int r = 0; r < runs; r++)
         {
-            ushort l = (ushort)label[Find(s.Parent, r)];
-            int start = s.RunStart[r], len = s.RunLength[r];
+            ushort l = (ushort)label[parent[r]];
+            int start = s.RunStart[r], len = s.RunLength[r] & ~Anchored;
+            if (l > 1) looseCells += len;
             if (len <= 4)
             {
                 for (int k = 0; k < len; k++) labels[start + k] = l;
@@ -154,22 +184,6 @@ public static class ComponentLabeller
             else labels.Slice(start, len).Fill(l);
         }
         return exact;
-    }
-
-    private static bool Bit(Span<ulong> bits, int rowWord, int x) => (bits[rowWord + (x >> 6)] >> (x & 63) & 1) != 0;
-
-    /// <summary>First set bit at or after <paramref name="from"/>, or <paramref name="lx"/>.</summary>
-    private static int NextSet(ReadOnlySpan<ulong> row, int from, int lx)
-    {
-        int w = from >> 6;
-        if (w >= row.Length) return lx;
-        ulong v = row[w] & (~0UL << (from & 63));
-        while (true)
-        {
-            if (v != 0) return Math.Min(lx, (w << 6) + BitOperations.TrailingZeroCount(v));
-            if (++w >= row.Length) return lx;
-            v = row[w];
-        }
     }
 
     /// <summary>First clear bit at or after <paramref name="from"/>, or <paramref name="lx"/>.</summary>
@@ -186,18 +200,27 @@ public static class ComponentLabeller
         }
     }
 
-    // joins the runs [a0, a1) of one row with the runs [b0, b1) of a row one step back; a
-    // run and an earlier run share a face when their x ranges overlap
-    private static void JoinRows(ref LabelScratch s, int a0, int a1, int b0, int b1, int step)
+    // joins the runs of a row with those of a row one step back: every stretch of cells solid
+    // in both is one face contact between one run of each, found with bit operations
+    private static void JoinRows(ref LabelScratch s, int row, int back, int words)
     {
-        int i = a0, j = b0;
-        while (i < a1 && j < b1)
+        int a0 = row * words, b0 = back * words;
+        ulong carry = 0;
+        for (int w = 0; w < words; w++)
         {
-            int ai = s.RunStart[i] - step, ae = ai + s.RunLength[i];
-            int bj = s.RunStart[j], be = bj + s.RunLength[j];
-            if (ai < be && bj < ae) Union(s.Parent, i, j);
-            if (ae <= be) i++;
-            else j++;
+            ulong o = s.Bits[a0 + w] & s.Bits[b0 + w];
+            ulong contacts = o & ~((o << 1) | carry);
+            carry = o >> 63;
+            if (contacts == 0) continue;
+            ulong sa = s.Starts[a0 + w], sb = s.Starts[b0 + w];
+            int ba = s.WordBase[a0 + w] - 1, bb = s.WordBase[b0 + w] - 1;
+            while (contacts != 0)
+            {
+                int k = BitOperations.TrailingZeroCount(contacts);
+                contacts &= contacts - 1;
+                ulong upTo = k == 63 ? ~0UL : (2UL << k) - 1;
+                Union(s.Parent, ba + BitOperations.PopCount(sa & upTo), bb + BitOperations.PopCount(sb & upTo));
+            }
         }
     }
 
@@ -218,20 +241,5 @@ public static class ComponentLabeller
         if (a == b) return;
         if (a < b) parent[b] = a;
         else parent[a] = b;
-    }
-
-    private static bool TouchesFace(int start, int length, int lx, int ly, int lz, int origin)
-    {
-        int x = start % lx, rest = start / lx, y = rest % ly, z = rest / ly;
-        return origin switch
-        {
-            XPos => x + length == lx,
-            XNeg => x == 0,
-            YPos => y == ly - 1,
-            YNeg => y == 0,
-            ZPos => z == lz - 1,
-            ZNeg => z == 0,
-            _ => false,
-        };
     }
 }

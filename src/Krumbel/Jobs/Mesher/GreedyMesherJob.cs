@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Krumbel.Data;
 using Platform.Jobs;
 using Platform.Maths;
@@ -37,6 +39,12 @@ public unsafe struct GreedyMesherJob : IJob
     public NativeArray<ulong> remaining;
     public int startD, endD;
 
+    // output cursors of the current slice (capacity is reserved for every face of the slice first)
+    private Vector3* outVert, outNorm;
+    private Color* outColor;
+    private int* outTri;
+    private int sliceQuads;
+
     /// <summary>Mask entries needed for a grid: the square of its largest side.</summary>
     public static int GetMaskLength(Int3 length)
     {
@@ -49,10 +57,15 @@ public unsafe struct GreedyMesherJob : IJob
     /// <summary>Words of solid-cell bits one axis needs: a row along u per cell layer and v.</summary>
     public static int LineWords(Int3 size, int d) => size[d] * size[(d + 2) % 3] * Words(size[(d + 1) % 3]);
 
+    /// <summary>
+    /// Words of bits a job for the axes startD..endD-1 needs: the rows along x (read from the
+    /// cells, and the lines of axis z), then the transposed rows of axes x and y when handled.
+    /// </summary>
     public static int LineWords(Int3 size, int startD, int endD)
     {
-        int n = 0;
-        for (int d = startD; d < endD; d++) n += LineWords(size, d);
+        int n = LineWords(size, 2);
+        if (startD <= 0 && endD > 0) n += LineWords(size, 0);
+        if (startD <= 1 && endD > 1) n += LineWords(size, 1);
         return n;
     }
 
@@ -73,55 +86,109 @@ public unsafe struct GreedyMesherJob : IJob
         if (size.x <= 0 || size.y <= 0 || size.z <= 0) return;
         mask.AsSpan().Clear();
         BuildLines(size);
-        ulong* line = lines.GetUnsafePtr();
-        for (int d = startD; d < endD; d++)
-        {
-            Sweep(d, line);
-            line += LineWords(size, d);
-        }
+        ulong* xRows = lines.GetUnsafePtr();
+        ulong* l0 = xRows + LineWords(size, 2);
+        ulong* l1 = l0 + (startD <= 0 && endD > 0 ? LineWords(size, 0) : 0);
+        for (int d = startD; d < endD; d++) Sweep(d, d == 0 ? l0 : d == 1 ? l1 : xRows);
     }
 
     /// <summary>
-    /// Row layout per axis, chosen so that the cell scan writes neighbouring words:
-    /// d = 0 (rows along y): row (x, z) at z * sx + x; d = 1 (along z): row (y, x) at y * sx + x;
-    /// d = 2 (along x): row (z, y) at z * sy + y.
+    /// Solid-cell bits. Rows along x (row (z, y) at z * sy + y) come straight from the cells; the
+    /// rows along y (row (x, z) at z * sx + x) and along z (row (y, x) at y * sx + x) are the same
+    /// bits transposed in 64 x 64 blocks.
     /// </summary>
     private void BuildLines(Int3 size)
     {
         int sx = size.x, sy = size.y, sz = size.z;
-        bool a0 = startD <= 0 && endD > 0, a1 = startD <= 1 && endD > 1, a2 = startD <= 2 && endD > 2;
-        ulong* basePtr = lines.GetUnsafePtr();
-        ulong* l0 = basePtr;
+        bool a0 = startD <= 0 && endD > 0, a1 = startD <= 1 && endD > 1;
+        ulong* xRows = lines.GetUnsafePtr();
+        ulong* l0 = xRows + LineWords(size, 2);
         ulong* l1 = l0 + (a0 ? LineWords(size, 0) : 0);
-        ulong* l2 = l1 + (a1 ? LineWords(size, 1) : 0);
-        new Span<ulong>(basePtr, LineWords(size, startD, endD)).Clear();
-        int w0 = Words(sy), w1 = Words(sz), w2 = Words(sx);
-        byte* cell = (byte*)inputVoxels.GetUnsafePtr() + 1; // the solid byte of cell 0
-        for (int z = 0; z < sz; z++)
+        int wx = Words(sx);
+        byte* cells = (byte*)inputVoxels.GetUnsafePtr();
+        int rows = sz * sy;
+        for (int r = 0; r < rows; r++) SolidRow(cells + (long)r * sx * 3, sx, xRows + (long)r * wx);
+        ulong* block = stackalloc ulong[64];
+        if (a0)
         {
-            ulong zbit = 1UL << (z & 63);
-            int zw = z >> 6;
-            for (int y = 0; y < sy; y++)
-            {
-                ulong ybit = 1UL << (y & 63);
-                ulong* r0 = l0 + (long)z * sx * w0 + (y >> 6);
-                ulong* r1 = l1 + (long)y * sx * w1 + zw;
-                ulong* r2 = l2 + ((long)z * sy + y) * w2;
-                ulong acc = 0;
-                for (int x = 0; x < sx; x++)
-                {
-                    ulong solid = (ulong)((cell[0] + 255) >> 8);
-                    cell += 3;
-                    ulong all = 0UL - solid;
-                    if (a0) r0[x * w0] |= ybit & all;
-                    if (a1) r1[x * w1] |= zbit & all;
-                    acc |= solid << (x & 63);
-                    if ((x & 63) == 63 || x == sx - 1)
+            // for each z: matrix rows y, bits x  ->  rows x, bits y
+            int wy = Words(sy);
+            for (int z = 0; z < sz; z++)
+                for (int yb = 0; yb < wy; yb++)
+                    for (int xb = 0; xb < wx; xb++)
                     {
-                        if (a2) r2[x >> 6] = acc;
-                        acc = 0;
+                        for (int k = 0; k < 64; k++)
+                        {
+                            int y = (yb << 6) + k;
+                            block[k] = y < sy ? xRows[((long)z * sy + y) * wx + xb] : 0;
+                        }
+                        Transpose64(block);
+                        int xEnd = Math.Min(64, sx - (xb << 6));
+                        for (int c = 0; c < xEnd; c++) l0[((long)z * sx + (xb << 6) + c) * wy + yb] = block[c];
                     }
-                }
+        }
+        if (a1)
+        {
+            // for each y: matrix rows z, bits x  ->  rows x, bits z
+            int wz = Words(sz);
+            for (int y = 0; y < sy; y++)
+                for (int zb = 0; zb < wz; zb++)
+                    for (int xb = 0; xb < wx; xb++)
+                    {
+                        for (int k = 0; k < 64; k++)
+                        {
+                            int z = (zb << 6) + k;
+                            block[k] = z < sz ? xRows[((long)z * sy + y) * wx + xb] : 0;
+                        }
+                        Transpose64(block);
+                        int xEnd = Math.Min(64, sx - (xb << 6));
+                        for (int c = 0; c < xEnd; c++) l1[((long)y * sx + (xb << 6) + c) * wz + zb] = block[c];
+                    }
+        }
+    }
+
+    private static readonly Vector128<byte> Pick0 = Vector128.Create((byte)1, 4, 7, 10, 13, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80);
+    private static readonly Vector128<byte> Pick1 = Vector128.Create((byte)0x80, 0x80, 0x80, 0x80, 0x80, 0, 3, 6, 9, 12, 15, 0x80, 0x80, 0x80, 0x80, 0x80);
+    private static readonly Vector128<byte> Pick2 = Vector128.Create((byte)0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 2, 5, 8, 11, 14);
+
+    /// <summary>Bit x of the row = cell x is solid; 16 cells (48 bytes) at a time where the CPU allows.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SolidRow(byte* row, int sx, ulong* dst)
+    {
+        int x = 0;
+        int words = Words(sx);
+        for (int w = 0; w < words; w++) dst[w] = 0;
+        if (Ssse3.IsSupported)
+        {
+            var zero = Vector128<byte>.Zero;
+            for (; x + 16 <= sx; x += 16)
+            {
+                byte* p = row + x * 3;
+                var v = Ssse3.Shuffle(Vector128.Load(p), Pick0)
+                    | Ssse3.Shuffle(Vector128.Load(p + 16), Pick1)
+                    | Ssse3.Shuffle(Vector128.Load(p + 32), Pick2);
+                ulong bits = ~Vector128.Equals(v, zero).ExtractMostSignificantBits() & 0xFFFFu;
+                dst[x >> 6] |= bits << (x & 63);
+            }
+        }
+        for (; x < sx; x++)
+        {
+            ulong solid = (ulong)((row[x * 3 + 1] + 255) >> 8);
+            dst[x >> 6] |= solid << (x & 63);
+        }
+    }
+
+    /// <summary>In place: afterwards bit j of a[i] is what bit i of a[j] was.</summary>
+    private static void Transpose64(ulong* a)
+    {
+        ulong m = 0x00000000FFFFFFFFUL;
+        for (int j = 32; j != 0; j >>= 1, m ^= m << j)
+        {
+            for (int k = 0; k < 64; k = ((k | j) + 1) & ~j)
+            {
+                ulong t = ((a[k] >> j) ^ a[k | j]) & m;
+                a[k] ^= t << j;
+                a[k | j] ^= t;
             }
         }
     }
@@ -146,7 +213,7 @@ public unsafe struct GreedyMesherJob : IJob
         Vector3 toPlus = q * -(-1), toMinus = q * -1;
         for (int s = -1; s < sd; s++)
         {
-            bool any = false;
+            int faceCount = 0;
             for (int j = 0; j < sv; j++)
             {
                 ulong* a = s >= 0 ? line + ((long)s * rowS + (long)j * rowV) * words : null;
@@ -160,7 +227,7 @@ public unsafe struct GreedyMesherJob : IJob
                     ulong faces = wa ^ wb;
                     r[k] = faces;
                     if (faces == 0) continue;
-                    any = true;
+                    faceCount += BitOperations.PopCount(faces);
                     while (faces != 0)
                     {
                         int bit = BitOperations.TrailingZeroCount(faces);
@@ -173,7 +240,8 @@ public unsafe struct GreedyMesherJob : IJob
                     }
                 }
             }
-            if (!any) continue;
+            if (faceCount == 0) continue;
+            BeginSlice(faceCount);
             int slice = s + 1; // faces of this mask lie in the plane slice - 0.5
             for (int j = 0; j < sv; j++)
             {
@@ -189,7 +257,13 @@ public unsafe struct GreedyMesherJob : IJob
                         while (i + w < su && m[n + w] == code) w++;
                         int h = 1;
                         while (j + h < sv && RowMatches(m + n + h * su, w, code)) h++;
-                        Emit(d, u, v, slice, i, j, w, h, code, code >> 8 == 2 ? toPlus : toMinus);
+                        Emit(d, slice, i, j, w, h, code, code >> 8 == 2 ? toPlus : toMinus);
+                        if (w == 1 && h == 1)
+                        {
+                            m[n] = 0;
+                            r[k] &= r[k] - 1; // the lowest set bit is this entry
+                            continue;
+                        }
                         for (int l = 0; l < h; l++)
                         {
                             new Span<int>(m + n + l * su, w).Clear();
@@ -198,7 +272,30 @@ public unsafe struct GreedyMesherJob : IJob
                     }
                 }
             }
+            EndSlice();
         }
+    }
+
+    private void BeginSlice(int maxQuads)
+    {
+        vertices.EnsureCapacity(vertices.Length + maxQuads * 4);
+        normals.EnsureCapacity(normals.Length + maxQuads * 4);
+        colors.EnsureCapacity(colors.Length + maxQuads * 4);
+        triangles.EnsureCapacity(triangles.Length + maxQuads * 6);
+        outVert = vertices.GetUnsafePtr() + vertices.Length;
+        outNorm = normals.GetUnsafePtr() + normals.Length;
+        outColor = colors.GetUnsafePtr() + colors.Length;
+        outTri = triangles.GetUnsafePtr() + triangles.Length;
+        sliceQuads = 0;
+    }
+
+    private void EndSlice()
+    {
+        int q = sliceQuads;
+        vertices.Resize(vertices.Length + q * 4, false);
+        normals.Resize(normals.Length + q * 4, false);
+        colors.Resize(colors.Length + q * 4, false);
+        triangles.Resize(triangles.Length + q * 6, false);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -225,45 +322,54 @@ public unsafe struct GreedyMesherJob : IJob
         }
     }
 
-    private void Emit(int d, int u, int v, int slice, int i, int j, int w, int h, int code, Vector3 normal)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Emit(int d, int slice, int i, int j, int w, int h, int code, Vector3 normal)
     {
         // corners in cell units: base = p - 0.5, then + w along u and + h along v
         float bd = slice - 0.5f, bu = i - 0.5f, bv = j - 0.5f;
         float tu = bu + w, tv = bv + h;
         float sc = inputTargetSize;
-        var bl = Corner(d, u, v, bd, bu, bv) * sc;
-        var br = Corner(d, u, v, bd, bu, tv) * sc;
-        var tl = Corner(d, u, v, bd, tu, bv) * sc;
-        var tr = Corner(d, u, v, bd, tu, tv) * sc;
+        Vector3* p = outVert;
+        switch (d)
+        {
+            case 0: // u = y, v = z
+                p[0] = new Vector3(bd, bu, bv) * sc;
+                p[1] = new Vector3(bd, bu, tv) * sc;
+                p[2] = new Vector3(bd, tu, bv) * sc;
+                p[3] = new Vector3(bd, tu, tv) * sc;
+                break;
+            case 1: // u = z, v = x
+                p[0] = new Vector3(bv, bd, bu) * sc;
+                p[1] = new Vector3(tv, bd, bu) * sc;
+                p[2] = new Vector3(bv, bd, tu) * sc;
+                p[3] = new Vector3(tv, bd, tu) * sc;
+                break;
+            default: // u = x, v = y
+                p[0] = new Vector3(bu, bv, bd) * sc;
+                p[1] = new Vector3(bu, tv, bd) * sc;
+                p[2] = new Vector3(tu, bv, bd) * sc;
+                p[3] = new Vector3(tu, tv, bd) * sc;
+                break;
+        }
+        outVert = p + 4;
         int vi = vertIndex;
         int s = code >> 8 == 2 ? -1 : 1;
-        var t = triangles.AddUninitialized(6);
+        int* t = outTri;
         t[0] = vi;
         t[1] = vi - s + 2;
         t[2] = vi + s + 2;
         t[3] = vi + 3;
         t[4] = vi + s + 1;
         t[5] = vi - s + 1;
-        var p = vertices.AddUninitialized(4);
-        p[0] = bl;
-        p[1] = br;
-        p[2] = tl;
-        p[3] = tr;
+        outTri = t + 6;
         vertIndex = vi + 4;
         var c = inputPalette.GetUnsafePtr()[code & 0xFF];
-        var cs = colors.AddUninitialized(4);
+        Color* cs = outColor;
         cs[0] = c; cs[1] = c; cs[2] = c; cs[3] = c;
-        var ns = normals.AddUninitialized(4);
+        outColor = cs + 4;
+        Vector3* ns = outNorm;
         ns[0] = normal; ns[1] = normal; ns[2] = normal; ns[3] = normal;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector3 Corner(int d, int u, int v, float cd, float cu, float cv)
-    {
-        Vector3 r = default;
-        r[d] = cd;
-        r[u] = cu;
-        r[v] = cv;
-        return r;
+        outNorm = ns + 4;
+        sliceQuads++;
     }
 }

@@ -29,6 +29,9 @@ public sealed class Text : Graphic
     public bool ShrinkToFit;
     public float Outline;
     public Color OutlineColor = new(0.06f, 0.08f, 0.12f, 0.9f);
+    /// <summary>A drop shadow this far below the text (0 for none): one extra copy, lighter to draw than an outline.</summary>
+    public float Shadow;
+    public Color ShadowColor = new(0.06f, 0.08f, 0.12f, 0.55f);
 
     private readonly TextLayout layout = new();
     private string? laidText;
@@ -94,6 +97,9 @@ public sealed class Text : Graphic
         var baseColor = ctx.Tint(Color);
         var outline = OutlineColor;
         outline.A *= ctx.Alpha;
+        var shadow = ShadowColor;
+        shadow.A *= ctx.Alpha * Color.A;
+        var shadowOffset = Shadow > 0 ? ctx.Point(new Vector2(0, -Shadow)) - ctx.Point(Vector2.Zero) : Vector2.Zero;
         float pixelSize = size * k;
         for (int li = 0; li < lay.Lines.Count; li++)
         {
@@ -111,6 +117,7 @@ public sealed class Text : Graphic
                 var seg = lay.Segments[line.FirstSegment + si];
                 var p = ctx.Point(new Vector2(x0 + seg.X * sizeRatio, boxBottom));
                 var c = seg.Color.HasValue ? ctx.Tint(seg.Color.Value * new Color(1, 1, 1, Color.A)) : baseColor;
+                if (Shadow > 0 && shadow.A > 0.01f) ctx.List.Text(seg.Text, p.X + shadowOffset.X, p.Y + shadowOffset.Y, pixelSize, shadow);
                 ctx.List.Text(seg.Text, p.X, p.Y, pixelSize, c, Outline * k, outline);
             }
         }

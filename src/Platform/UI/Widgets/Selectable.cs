@@ -18,6 +18,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public bool IsPressed { get; private set; }
     public bool IsHovered { get; private set; }
 
+    /// <summary>Chosen by the keyboard: looks like a pointer resting on it.</summary>
+    public bool Highlighted { get; set; }
+
     public bool Interactable
     {
         get => interactable;
@@ -34,7 +37,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     internal void SetGroupsAllow(bool allow) => groupsAllow = allow;
 
     internal Vector2 VisualOffset => IsPressed && PressedLook && IsInteractable ? new Vector2(0, -UiMetrics.PressedDrop) : Vector2.Zero;
-    internal float VisualShade => !IsInteractable || !PressedLook ? 1f : IsPressed ? UiMetrics.PressedShade : IsHovered ? UiMetrics.HoverShade : 1f;
+    internal float VisualShade => !IsInteractable || !PressedLook ? 1f : IsPressed ? UiMetrics.PressedShade : IsHovered || Highlighted ? UiMetrics.HoverShade : 1f;
     internal float VisualAlpha => interactable ? 1f : UiMetrics.DisabledAlpha;
 
     protected override void Awake() => RectTransform.Of(Object).selectable = this;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Navigation;
 
 namespace Zeph;
 
@@ -11,6 +12,40 @@ public static class GlobalTool
     {
         if (action == null) return;
         Engine.Current.Delayed.AddGlobal(action, delay, realTime: true);
+    }
+
+    private static readonly NavPath ScratchPath = new();
+
+    /// <summary>
+    /// False when the agent is off the walkable surface; true for targets other than the player;
+    /// for the player only when a complete path to it exists.
+    /// </summary>
+    public static bool CalculatePath(NavAgent agent, SceneObject item)
+    {
+        if (agent == null || !agent.IsOnSurface) return false;
+        if (item == null || !item.CompareTag("Player")) return true;
+        return agent.CalculatePath(item.Transform.Position, ScratchPath) == NavPathStatus.Complete;
+    }
+
+    /// <summary>True when walkable ground (area mask 1) lies within <paramref name="dis"/> of <paramref name="pos"/>.</summary>
+    public static bool CanPlaceItem(Vector3 pos, float dis) => Nav.SamplePosition(pos, dis, 1, out _);
+
+    /// <summary>
+    /// A point in front of the player, <paramref name="dis"/> short of the aimed point, on walkable
+    /// ground and farther than <paramref name="dis"/> from the player; its height is the aimed one.
+    /// </summary>
+    public static bool SafePlacePoint(Vector3 pos, float dis, out Vector3 point)
+    {
+        var player = Player.Instance;
+        var origin = Player.Position;
+        point = new Vector3(pos.X, origin.Y, pos.Z);
+        float c = Math.Clamp(new Vector2(point.X - origin.X, point.Z - origin.Z).Length() - dis, 0f, 99f);
+        var forward = player != null ? player.Transform.Forward : Vector3.UnitZ;
+        point = origin + c * forward;
+        if (!Nav.SamplePosition(point, 1f, 1, out _)) return false;
+        if (Vector3.Distance(origin, point) <= dis) return false;
+        point.Y = pos.Y;
+        return true;
     }
 
     /// <summary>True when the horizontal distance from <paramref name="pos"/> to the player is above <paramref name="dis"/>.</summary>

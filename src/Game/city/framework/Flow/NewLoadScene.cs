@@ -9,7 +9,14 @@ namespace Zeph;
 /// </summary>
 public sealed class NewLoadScene : Component
 {
-    public static NewLoadScene? Instance { get; private set; }
+    private static NewLoadScene? instance;
+
+    /// <summary>The live one of the current engine, or null.</summary>
+    public static NewLoadScene? Instance
+    {
+        get => instance != null && instance.IsAlive && instance.Object.Engine == Engine.Current ? instance : null;
+        private set => instance = value;
+    }
 
     /// <summary>Show the frame counter.</summary>
     public bool fps = true;
@@ -119,8 +126,14 @@ public sealed class NewLoadScene : Component
 
         async.AllowActivation = true;
         while (!async.IsDone) yield return null;
-        // one frame for the new scene's components to start
+        // one frame for the new scene's components to start, then what the scene asks to wait for
         yield return null;
+        float held = 0f;
+        while (held < MaxGateSeconds && !GatesReady())
+        {
+            held += Time.UnscaledDeltaTime;
+            yield return null;
+        }
         AnimateFill(1f, settleSeconds);
         if (settleSeconds > 0f) yield return Wait.RealSeconds(settleSeconds);
 
@@ -130,6 +143,22 @@ public sealed class NewLoadScene : Component
         LastLoadSeconds = Object.Engine.Time.UnscaledTime - loadStartTime;
         LastLoadWallSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(loadStartTicks).TotalSeconds;
         GameMsg.Send(Msg.GAME_LOADED);
+    }
+
+    /// <summary>The longest the mask waits for a scene's gates.</summary>
+    public const float MaxGateSeconds = 3f;
+
+    private static readonly List<ILoadGate> Gates = [];
+
+    private static bool GatesReady()
+    {
+        Gates.Clear();
+        foreach (var o in SceneObject.FindAll<ILoadGate>()) Gates.Add(o);
+        foreach (var g in Gates)
+        {
+            if (!g.Ready) return false;
+        }
+        return true;
     }
 
     private void AnimateFill(float to, float duration)

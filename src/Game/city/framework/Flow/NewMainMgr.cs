@@ -8,7 +8,14 @@ namespace Zeph;
 /// </summary>
 public sealed class NewMainMgr : Component
 {
-    public static NewMainMgr? Instance { get; private set; }
+    private static NewMainMgr? instance;
+
+    /// <summary>The live one of the current engine, or null.</summary>
+    public static NewMainMgr? Instance
+    {
+        get => instance != null && instance.IsAlive && instance.Object.Engine == Engine.Current ? instance : null;
+        private set => instance = value;
+    }
 
     private bool started;
 

@@ -5,7 +5,14 @@ namespace Zeph;
 /// <summary>The views of the current scene, shown and hidden by key.</summary>
 public sealed class GameUI : Component
 {
-    public static GameUI? Instance { get; private set; }
+    private static GameUI? instance;
+
+    /// <summary>The live one of the current engine, or null.</summary>
+    public static GameUI? Instance
+    {
+        get => instance != null && instance.IsAlive && instance.Object.Engine == Engine.Current ? instance : null;
+        private set => instance = value;
+    }
 
     public ViewBase[] views = [];
     public readonly Dictionary<View, ViewBase> viewDict = [];

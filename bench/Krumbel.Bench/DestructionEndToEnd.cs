@@ -1,0 +1,233 @@
+using System.Diagnostics;
+using System.Numerics;
+using Krumbel.Data;
+using Krumbel.Data.Fragmenter;
+using Krumbel.Interfaces;
+using Krumbel.Jobs.Destruction;
+using Krumbel.Jobs.Fragmenter;
+using Krumbel.Jobs.Isolator;
+using Krumbel.Jobs.Mesher;
+using Krumbel.Settings;
+using Krumbel.VoxelModifications;
+using Krumbel.VoxelObjects;
+using Platform.Core;
+using Platform.Jobs;
+using Platform.Physics;
+using Platform.Rendering;
+
+namespace Krumbel.Bench;
+
+/// <summary>
+/// A sphere of radius 6 into a 64×64×96 building, paced at 60 frames per second: frames from the
+/// request until the new mesh and its collider are in place, the main thread's time over those
+/// frames, its managed allocations, and the worker time of every phase measured on its own.
+/// Run with <c>dotnet run -c Release -- destruction-e2e</c> (pin to 9 cores with taskset for 8 workers).
+/// </summary>
+public static class DestructionEndToEnd
+{
+    private const int Lx = 64, Ly = 96, Lz = 64;
+    private const float Frame = 1f / 60f;
+
+    public static void Run()
+    {
+        Log.WriteToConsole = false;
+        Console.WriteLine($"workers {JobScheduler.WorkerCount}, processors {Environment.ProcessorCount}");
+        foreach (var mode in new[] { DestructionMode.Remove, DestructionMode.SphereBasedFragments })
+        {
+            var (frames, mainMs, worstMain, bytes) = Flow(mode, 40);
+            Console.WriteLine($"{mode}: managed bytes of the request call {requestBytes.Max()} (max); destruction's own main-thread work {ownMs.Average():0.000} ms per destruction (request, applying the shape, isolation copy and result, fragments; max {ownMs.Max():0.000})");
+            Console.WriteLine($"{mode}: frames to mesh and collider {frames.Average():0.00} (max {frames.Max()}), main thread {mainMs.Average():0.00} ms per destruction (max {worstMain:0.00}), managed bytes per destruction {bytes.Average():0} (steady state, min {bytes.Min()})");
+        }
+        Phases();
+    }
+
+    private static Voxel[] Building()
+    {
+        var cells = new Voxel[Lx * Ly * Lz];
+        for (int z = 0; z < Lz; z++)
+            for (int y = 0; y < Ly; y++)
+                for (int x = 0; x < Lx; x++)
+                {
+                    bool wall = x == 0 || z == 0 || x == Lx - 1 || z == Lz - 1;
+                    if (wall || y % 8 == 0) cells[x + (y + z * Ly) * Lx] = new Voxel((byte)(y % 4), 1);
+                }
+        return cells;
+    }
+
+    private static readonly Platform.Maths.Color[] Palette = [new(0.85f, 0.8f, 0.71f, 1), new(0.5f, 0.83f, 0.97f, 1), new(0.71f, 0.28f, 0.23f, 1), new(0.72f, 0.7f, 0.65f, 1)];
+
+    /// <summary>Fires the waiting request from inside a frame's updates, as a weapon would.</summary>
+    private sealed class Trigger : Component
+    {
+        public DynamicVoxelObj? target;
+        public Vector3? pending;
+        public long bytes;
+        public double ms;
+
+        protected override void Update()
+        {
+            if (pending is not Vector3 p || target == null) return;
+            pending = null;
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            var t = Stopwatch.StartNew();
+            if (!target.AddDestruction_Sphere(p, 6f)) throw new InvalidOperationException("request refused");
+            ms = t.Elapsed.TotalMilliseconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - a;
+        }
+    }
+
+    private static readonly List<long> requestBytes = [];
+    private static readonly List<double> ownMs = [];
+
+    private static (List<int> frames, List<double> mainMs, double worst, List<long> bytes) Flow(DestructionMode mode, int count)
+    {
+        var engine = new Engine();
+        VoxelGameHooks.Pool = new SimpleFragmentPool();
+        var fragment = new Template("fragment", () =>
+        {
+            var root = new SceneObject("fragment");
+            var child = new SceneObject("Voxel Mesh", root.Transform);
+            var r = child.AddComponent<MeshRenderer>();
+            var box = child.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.2f));
+            root.AddComponent<Rigidbody>();
+            root.AddComponent<DynamicVoxelObj>(d =>
+            {
+                d.targetFilter = r; d.targetCollider = box; d.objectScale = 0.2f;
+                d.meshSettings = new MeshSettingsObj { useThreadedCollisionBaking = false };
+                d.isoSettings = new IsoSettings { isolationMode = IsolationMode.None };
+                d.dynamicSettings = new DynSettings { destructionMode = DestructionMode.Remove };
+            });
+            root.AddComponent<Mod_FragmentLifetime>(m => { m.lifeTime = 0.5f; m.spread = 0f; });
+            return root;
+        });
+        var rootObj = new SceneObject("building");
+        var mesh = new SceneObject("Voxel Mesh", rootObj.Transform);
+        var renderer = mesh.AddComponent<MeshRenderer>();
+        var collider = mesh.AddComponent<MeshCollider>();
+        var dyn = rootObj.AddComponent<DynamicVoxelObj>(d =>
+        {
+            d.targetFilter = renderer; d.targetCollider = collider; d.objectScale = 0.2f; d.dynamicScale = 0.2f;
+            d.meshSettings = new MeshSettingsObj { useThreadedCollisionBaking = true, freezeRbWhileBaking = false };
+            d.isoSettings = new IsoSettings { isolationMode = IsolationMode.Fragment, runIsolationOnStart = false };
+            d.dynamicSettings = new DynSettings { destructionMode = mode, fragmentPrefab = fragment };
+        });
+        dyn.AssignVoxelData(new VoxelData(Building(), Palette, new Int3(Lx, Ly, Lz)));
+        var trigger = new SceneObject("trigger").AddComponent<Trigger>(t => t.target = dyn);
+        var sw = new Stopwatch();
+        for (int i = 0; i < 120; i++) Paced(engine, sw);
+
+        var frames = new List<int>();
+        var mainMs = new List<double>();
+        var bytes = new List<long>();
+        requestBytes.Clear();
+        ownMs.Clear();
+        double worst = 0;
+        for (int k = 0; k < count + 5; k++)
+        {
+            // a fresh spot on the front wall every time
+            var cell = new Vector3(8 + k % 6 * 9, 10 + k / 6 * 12, 0);
+            var world = dyn.targetFilter!.Transform.TransformPoint(cell * 0.2f);
+            var before = renderer.Mesh;
+            long alloc = GC.GetAllocatedBytesForCurrentThread();
+            double main = 0;
+            trigger.pending = world;
+            int n = 0;
+            while (n < 30)
+            {
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                double step = Paced(engine, sw);
+                main += step;
+                n++;
+                if (k == 10 && Environment.GetEnvironmentVariable("E2E_TRACE") != null)
+                    Console.WriteLine($"    frame {n}: {step:0.00} ms, {GC.GetAllocatedBytesForCurrentThread() - a0} bytes, mesh {(ReferenceEquals(renderer.Mesh, before) ? "old" : "new")}, collider {(ReferenceEquals(collider.Mesh, renderer.Mesh) ? "in step" : "behind")}, bake {dyn.colliderBakeRequested}/{dyn.colliderBakeActive}, gen {dyn.meshRegenerationActive}");
+                if (!ReferenceEquals(renderer.Mesh, before) && ReferenceEquals(collider.Mesh, renderer.Mesh) && !dyn.colliderBakeActive && !dyn.colliderBakeRequested) break;
+            }
+            // let isolation and fragments finish before the next request
+            while (dyn.IsBusy || dyn.isolatorActive || dyn.isolationProcessorActive || dyn.meshRegenerationActive || dyn.meshRegenerationRequested) Paced(engine, sw);
+            long used = GC.GetAllocatedBytesForCurrentThread() - alloc;
+            if (k < 5) continue; // warm-up
+            requestBytes.Add(trigger.bytes);
+            ownMs.Add(trigger.ms + dyn.LastRunMs + dyn.LastIsolationBeginMs + dyn.LastIsolationMs + dyn.LastPiecesMs + dyn.LastFragmentsMs);
+            frames.Add(n);
+            mainMs.Add(main);
+            worst = Math.Max(worst, main);
+            bytes.Add(used);
+        }
+        foreach (var o in engine.Scenes.Active.Roots.ToArray()) SceneObject.Destroy(o);
+        engine.Step(Frame);
+        return (frames, mainMs, worst, bytes);
+    }
+
+    // one frame: the step, then sleep out the rest of the 60 Hz frame; returns the step's milliseconds
+    private static double Paced(Engine engine, Stopwatch sw)
+    {
+        sw.Restart();
+        engine.Step(Frame);
+        double ms = sw.Elapsed.TotalMilliseconds;
+        while (sw.Elapsed.TotalMilliseconds < Frame * 1000) Thread.SpinWait(200);
+        return ms;
+    }
+
+    private static void Phases()
+    {
+        var cells = Building();
+        var size = new Int3(Lx, Ly, Lz);
+        using var data = new VoxelData(cells, Palette, size);
+        var removed = new int[Lx * Ly * Lz];
+        var centre = new Vector3(32, 40, 0);
+        int n = 0;
+        Time("shape scan, sphere r=6 (worker)", () => n = ShapeScan.Sphere(centre, 36f, Lx, Ly, Lz, removed));
+        var list = removed[..n];
+        var copy = new int[n];
+        var tree = new int[n + 1];
+        var sorted = new long[n];
+        var sink = new CountingSink();
+        Time("sphere fragmenter (worker)", () =>
+        {
+            list.CopyTo(copy, 0);
+            FragmentCores.Spheres(copy, cells, Lx, Ly, Lz, 12345, 5, 10, 0.5f, tree, sorted, ref sink);
+        });
+        var grid = (Voxel[])cells.Clone();
+        Time("clearing the cells (main)", () => { foreach (int i in list) grid[i] = Voxel.emptyVoxel; });
+        var labels = new ushort[cells.Length];
+        int runs = LabelScratch.MaxRuns(Lx, Ly, Lz);
+        var rs = new int[runs]; var rl = new int[runs]; var pa = new int[runs]; var se = new int[runs];
+        var rows = new int[LabelScratch.Rows(Ly, Lz)];
+        var bits = new ulong[LabelScratch.BitCount(Lx, Ly, Lz)];
+        var starts = new ulong[bits.Length];
+        var wordBase = new int[bits.Length];
+        Time("labelling 64x96x64 (worker)", () =>
+        {
+            var s = new LabelScratch { Bits = bits, Starts = starts, WordBase = wordBase, RunStart = rs, RunLength = rl, Parent = pa, Seed = se, RowStart = rows };
+            ComponentLabeller.Label(grid, Lx, Ly, Lz, ComponentLabeller.YNeg, labels, ref s, out _);
+        });
+        Time("override of loose cells (main)", () => { for (int i = 0; i < grid.Length; i++) if (labels[i] > 1) grid[i] = Voxel.emptyVoxel; });
+        using var mesher = new GreedyMesher(0.2f, data);
+        Time("greedy faces + mesh streams (worker)", () =>
+        {
+            mesher.Prepare(data);
+            mesher.StartBuildMesh();
+            mesher.CompleteMeshBuilding();
+        });
+    }
+
+    private struct CountingSink : ICellBoxSink
+    {
+        private Voxel[] buf;
+        public void AddBox(int minX, int minY, int minZ, int maxX, int maxY, int maxZ) { }
+        public Span<Voxel> AddCells(int count)
+        {
+            if (buf == null || buf.Length < count) buf = new Voxel[count];
+            return buf.AsSpan(0, count);
+        }
+    }
+
+    private static void Time(string name, Action a)
+    {
+        for (int i = 0; i < 3; i++) a();
+        var sw = Stopwatch.StartNew();
+        const int reps = 20;
+        for (int i = 0; i < reps; i++) a();
+        Console.WriteLine($"  {name}: {sw.Elapsed.TotalMilliseconds / reps:0.000} ms");
+    }
+}

@@ -1,0 +1,54 @@
+using Krumbel.Data.Fragmenter;
+using Krumbel.Settings;
+using Krumbel.Tools;
+using Krumbel.VoxelModifications;
+using Krumbel.VoxelObjects;
+using Platform.Core;
+using Platform.Physics;
+using Platform.Rendering;
+
+namespace Zeph.Content;
+
+/// <summary>What a hit building throws off: small tumbling fragments and heavier loose pieces.</summary>
+internal static class CityDebris
+{
+    public static readonly MeshSettingsObj DebrisMesh = new() { useThreadedCollisionBaking = false, emptyAction = EmptyAction.Destroy };
+
+    public static readonly Template Fragment = new("CityFragment", () => Debris("CityFragment", 3f, 1.5f, 0.4f));
+    public static readonly Template Piece = new("CityPiece", () => Debris("CityPiece", 8f, 3f, 4f));
+
+    private static SceneObject Debris(string name, float life, float spread, float mass)
+    {
+        var root = new SceneObject(name);
+        var child = new SceneObject("Voxel Mesh", root.Transform);
+        var renderer = child.AddComponent<MeshRenderer>();
+        var box = child.AddComponent<BoxCollider>();
+        root.AddComponent<Rigidbody>(b => { b.Mass = mass; b.AngularDrag = 0.2f; });
+        root.AddComponent<DynamicVoxelObj>(d =>
+        {
+            d.targetFilter = renderer;
+            d.targetCollider = box;
+            d.meshSettings = DebrisMesh;
+            d.objectScale = CityModels.CellSize;
+            d.isoSettings = new IsoSettings { isolationMode = IsolationMode.None, runIsolationOnStart = false };
+            d.dynamicSettings = new DynSettings { destructionMode = DestructionMode.Remove };
+        });
+        root.AddComponent<Mod_SmallFragment>(m => { m.thresholdVoxelCount = 6; m.destructionPercentage = 0.6f; m.destructionForce = 4f; });
+        root.AddComponent<Mod_FragmentLifetime>(m => { m.lifeTime = life; m.spread = spread; });
+        return root;
+    }
+
+    /// <summary>How a building breaks: sphere-shaped fragments, loose parts fall as pieces, diamonds for every fragment.</summary>
+    public static void MakeDestructible(DynamicVoxelObj d)
+    {
+        d.dynamicScale = CityModels.CellSize;
+        d.destroyScore = true;
+        d.isoSettings = new IsoSettings { isolationMode = IsolationMode.Fragment, isolationFragmentPrefab = Piece, minVoxelCount = 2 };
+        d.dynamicSettings = new DynSettings
+        {
+            destructionMode = DestructionMode.SphereBasedFragments,
+            fragmentPrefab = Fragment,
+            defaultSphereSettings = new SphereFragmenterData { minSphereRadius = 3, maxSphereRadius = 6, fragmentCover = 0.3f },
+        };
+    }
+}

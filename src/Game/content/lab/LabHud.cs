@@ -1,0 +1,71 @@
+using Platform.Core;
+using Platform.Maths;
+using Platform.UI.Drawing;
+
+namespace Game.Lab;
+
+/// <summary>The lab's HUD: title, shape and radius choice with their keys, and the debris counts.</summary>
+public sealed class LabHud : Component
+{
+    public LabController? lab;
+
+    private static readonly Color Panel = Color.FromHex("#1B2230").WithAlpha(0.88f);
+    private static readonly Color Accent = Color.FromHex("#2EC4B6");
+    private static readonly Color Dim = new(1, 1, 1, 0.7f);
+    private static readonly Color Dark = Color.FromHex("#1B2230");
+
+    // texts are rebuilt only when what they show changes
+    private string radiusText = "", statsText = "";
+    private float shownRadius = -1;
+    private int shownDebris = -1, shownFree = -1, shownRequests = -1, shownAccepted = -1;
+
+    protected override void LateUpdate()
+    {
+        if (lab == null) return;
+        var e = Object.Engine;
+        float w = e.ScreenWidth, h = e.ScreenHeight, k = h / 1080f;
+        var d = UiFrame.DrawList;
+        d.Clear();
+
+        if (lab.radius != shownRadius)
+        {
+            shownRadius = lab.radius;
+            radiusText = $"Radius  {lab.radius:0} cells";
+        }
+        int debris = lab.DebrisCount(), free = lab.PoolFree;
+        if (debris != shownDebris || free != shownFree || lab.Requests != shownRequests || lab.Accepted != shownAccepted)
+        {
+            shownDebris = debris; shownFree = free; shownRequests = lab.Requests; shownAccepted = lab.Accepted;
+            statsText = $"Debris {debris}    In pool {free}    Hits {lab.Accepted} / {lab.Requests}";
+        }
+
+        // title and choices, top left
+        var panel = new RectF(24 * k, h - 330 * k, 640 * k, 306 * k);
+        d.Rect(new RectF(panel.X, panel.Y - 8 * k, panel.Width, panel.Height), new Color(0, 0, 0, 0.35f), 24 * k, 18 * k);
+        d.Rect(panel, Panel, 24 * k);
+        d.Text("爆炸 Destruction lab", panel.X + 28 * k, panel.Y + 238 * k, 44 * k, Color.White);
+        float x = panel.X + 28 * k;
+        for (int i = 0; i < LabController.ShapeNames.Length; i++)
+        {
+            var chip = new RectF(x, panel.Y + 150 * k, 190 * k, 64 * k);
+            bool on = lab.shape == i;
+            d.Rect(chip, on ? Accent : new Color(1, 1, 1, 0.12f), 20 * k);
+            d.Text(LabController.ShapeNames[i], chip.X + 16 * k, chip.Y + 16 * k, 28 * k, on ? Dark : Color.White);
+            // key badge
+            var badge = new RectF(chip.XMax - 34 * k, chip.YMax - 26 * k, 30 * k, 24 * k);
+            d.Rect(badge, new Color(0, 0, 0, 0.45f), 8 * k);
+            d.Text(((char)('1' + i)).ToString(), badge.X + 9 * k, badge.Y + 2 * k, 20 * k, Color.White);
+            x += 202 * k;
+        }
+        d.Text(radiusText, panel.X + 28 * k, panel.Y + 92 * k, 32 * k, Color.White);
+        d.Text("[ - ]  [ + ]", panel.X + 300 * k, panel.Y + 92 * k, 28 * k, Dim);
+        d.Text(statsText, panel.X + 28 * k, panel.Y + 34 * k, 26 * k, Dim);
+
+        // hint strip, bottom centre
+        const string hint = "Left click  fire      Right drag  orbit      Wheel  zoom      1 2 3  shape      + -  radius";
+        float tw = UiFrame.Measurer.MeasureWidth(hint, 28 * k);
+        var strip = new RectF((w - tw) / 2 - 24 * k, 28 * k, tw + 48 * k, 56 * k);
+        d.Rect(strip, Panel, 28 * k);
+        d.Text(hint, strip.X + 24 * k, strip.Y + 12 * k, 28 * k, Color.White, 2 * k, Dark);
+    }
+}
