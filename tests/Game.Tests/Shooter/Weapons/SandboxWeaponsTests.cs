@@ -124,4 +124,23 @@ public sealed class SandboxWeaponsTests
         Assert.Single(messages);
         Assert.False(gun.gravying);
     }
+
+    [Fact]
+    public void SwitchingWhileTheButtonIsHeldStartsTheNewWeaponsFlame()
+    {
+        using var h = new SandboxHarness();
+        var c = h.Character;
+        var flamer = W(c, 9);
+        Character.OtherWeapon = flamer;
+        h.Input.Now(s => s.SetMouseButton(MouseButton.Left, true));
+        h.Frames(2);
+        h.Input.Now(s => s.TapKey(Key.Alpha3));
+        h.Seconds(0.5f);
+        Assert.Same(flamer, Character.CurrentWeapon);
+        Assert.True(flamer.Object.ActiveSelf);
+        Assert.True(flamer.flamethrower!.ActiveSelf);
+        h.Input.Now(s => s.SetMouseButton(MouseButton.Left, false));
+        h.Frames(2);
+        Assert.False(flamer.flamethrower.ActiveSelf);
+    }
 }

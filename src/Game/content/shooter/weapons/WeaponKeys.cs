@@ -6,8 +6,8 @@ namespace Game.Shooter.Content;
 
 /// <summary>
 /// Desktop controls of the weapons: left mouse fires while held, R or the middle button drags
-/// with the placement gun, 1-3 pick the slot (placement gun, main weapon, other weapon), Tab and
-/// the wheel step through the slots, Q and E step through the weapons of the slot.
+/// with the placement gun, Tab and the wheel step through the slots, Q and E step through the
+/// weapons of the slot (the status HUD picks the slots with 1-3).
 /// </summary>
 public sealed class WeaponKeys : Component
 {
@@ -15,6 +15,7 @@ public sealed class WeaponKeys : Component
 
     private Character? character;
     private bool firing, dragging;
+    private IWeapon? firingWith;
 
     protected override void Start() => character = GetComponent<Character>();
 
@@ -54,10 +55,17 @@ public sealed class WeaponKeys : Component
             c.GravyState(false);
         }
 
-        if (input.GetKeyDown(Key.Alpha1)) Switch(c, 0);
-        else if (input.GetKeyDown(Key.Alpha2)) Switch(c, 1);
-        else if (input.GetKeyDown(Key.Alpha3)) Switch(c, 2);
-        else if (input.GetKeyDown(Key.Tab) || input.MouseWheel < -0.1f) Switch(c, (Slot(c) + 1) % 3);
+        // a switch while the button is held hands the press to the new weapon (its jets and flame)
+        // (once it is shown: a weapon that becomes current hides its jets and flame)
+        var current = Character.CurrentWeapon;
+        if (!firing) firingWith = null;
+        else if (current != firingWith && current != null && current.gameObject.ActiveInHierarchy)
+        {
+            c.ShootState(true); // a second press on the same weapon changes nothing
+            firingWith = current;
+        }
+
+        if (input.GetKeyDown(Key.Tab) || input.MouseWheel < -0.1f) Switch(c, (Slot(c) + 1) % 3);
         else if (input.MouseWheel > 0.1f) Switch(c, (Slot(c) + 2) % 3);
         else if (input.GetKeyDown(Key.E)) Step(c, +1);
         else if (input.GetKeyDown(Key.Q)) Step(c, -1);
@@ -77,12 +85,6 @@ public sealed class WeaponKeys : Component
         {
             dragging = false;
             c.GravyState(false);
-        }
-        if (firing)
-        {
-            // the held button stays with the weapon it was pressed on
-            firing = false;
-            c.ShootState(false);
         }
         c.Switch_Weapon(slot);
     }
