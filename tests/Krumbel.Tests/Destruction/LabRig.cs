@@ -15,7 +15,7 @@ internal sealed class LabRig : IDisposable
 {
     public readonly Engine Engine = new();
     public readonly long LiveAtStart;
-    private readonly long leakedAtStart;
+    private readonly long serialAtStart;
     public readonly List<string> Toasts = [];
     public int Score;
     public readonly Template Piece;
@@ -34,7 +34,7 @@ internal sealed class LabRig : IDisposable
         // this rig's own (a job still running holds its containers until it ends)
         SettleEarlierWork();
         LiveAtStart = NativeMemoryStats.LiveAllocations;
-        leakedAtStart = NativeMemoryStats.LeakedCount;
+        serialAtStart = NativeMemoryStats.NextSerial;
         var hooks = new Hooks(this);
         VoxelGameHooks.Reset();
         VoxelGameHooks.Toast = hooks;
@@ -114,6 +114,6 @@ internal sealed class LabRig : IDisposable
         VoxelGameHooks.Reset();
         SettleEarlierWork();
         // nothing the rig made may have been left to the finaliser
-        Assert.Equal(leakedAtStart, NativeMemoryStats.LeakedCount);
+        Assert.Equal(0, NativeMemoryStats.LeakedSince(serialAtStart));
     }
 }
