@@ -207,10 +207,8 @@ public class DynamicVoxelObjTests
     [Fact]
     public void Clear_destroy_or_a_new_grid_while_jobs_run_leave_nothing_behind()
     {
-        // earlier tests' garbage is finalised first, so the counters below are this test's own
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long leaked = NativeMemoryStats.LeakedCount;
+        // only containers made from here on count, so earlier tests' garbage cannot blur the check
+        long firstSerial = NativeMemoryStats.NextSerial;
         long live;
         using (var rig = new LabRig())
         {
@@ -243,6 +241,6 @@ public class DynamicVoxelObjTests
         GC.Collect();
         GC.WaitForPendingFinalizers();
         Assert.Equal(live, NativeMemoryStats.LiveAllocations);
-        Assert.Equal(leaked, NativeMemoryStats.LeakedCount);
+        Assert.Equal(0, NativeMemoryStats.LeakedSince(firstSerial));
     }
 }
