@@ -115,7 +115,7 @@ public sealed class RaylibBackend : IRenderBackend
         if (input.GetKeyDown(Key.F11)) RL.ToggleBorderlessWindowed();
         if (input.GetKeyDown(Key.F12))
         {
-            string file = ScreenshotFolder.NewFile();
+            string file = PictureFolder.NewFile(PictureFolder.Resolve(), DateTime.Now);
             captureTo = file;
             // taken while drawing this frame, before the buffers swap
             Log.Info($"screenshot: {file}");

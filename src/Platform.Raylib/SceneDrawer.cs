@@ -16,8 +16,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
 {
     private const int Quads = 7, CullFront = 0, CullBack = 1;
 
-    private readonly Shader lit, sky, fx;
-    private readonly Raylib_cs.Material material;
+    private readonly Shader sky, fx;
+    private readonly LitProgram plain;
+    private LitProgram? shadowed;
+    private LitProgram lit = null!;
+    private Raylib_cs.Material material;
     private readonly MeshUploader meshes = new();
     private readonly Texture2D softDot, squareDot;
     private readonly uint white;
@@ -29,10 +32,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly Vector4[] planes = new Vector4[6];
 
-    private readonly int litSunDir, litSunColor, litAmbSky, litAmbGround, litViewPos, litFogColor, litFogRange, litUnlit;
     private readonly int skyRes, skyFwd, skyRight, skyUp, skyHorizon, skyZenith, skySunDir, skySunColor;
     private readonly int fxViewPos, fxFogColor, fxFogRange, fxAdditive;
-    private readonly int litLightVP, litShadowOn, litShadowTexel;
     private readonly bool shadowsWanted = GpuProbe.Wants("GAME_SHADOWS");
     private ShadowMap? shadowMap;
     private readonly Texture2D whiteTexture;
@@ -48,26 +49,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public SceneDrawer()
     {
-        lit = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        plain = new LitProgram(shadows: false);
+        lit = plain;
         sky = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         fx = RL.LoadShaderFromMemory(Shaders.FxVertex, Shaders.FxFragment);
-        // raylib looks up "matModel" by its own name list; make sure the lit shader has it
-        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(lit, "matModel");
-        lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(lit, "matNormal");
-        lit.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(lit, "texture1");
-        litLightVP = RL.GetShaderLocation(lit, "lightVP");
-        litShadowOn = RL.GetShaderLocation(lit, "shadowOn");
-        litShadowTexel = RL.GetShaderLocation(lit, "shadowTexel");
         material = RL.LoadMaterialDefault();
-        material.Shader = lit;
-        litSunDir = RL.GetShaderLocation(lit, "sunDir");
-        litSunColor = RL.GetShaderLocation(lit, "sunColor");
-        litAmbSky = RL.GetShaderLocation(lit, "ambientSky");
-        litAmbGround = RL.GetShaderLocation(lit, "ambientGround");
-        litViewPos = RL.GetShaderLocation(lit, "viewPos");
-        litFogColor = RL.GetShaderLocation(lit, "fogColor");
-        litFogRange = RL.GetShaderLocation(lit, "fogRange");
-        litUnlit = RL.GetShaderLocation(lit, "unlit");
+        material.Shader = plain.Shader;
         skyRes = RL.GetShaderLocation(sky, "resolution");
         skyFwd = RL.GetShaderLocation(sky, "camForward");
         skyRight = RL.GetShaderLocation(sky, "camRight");
@@ -186,13 +173,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 shadowMap.Render(reg, cam, light, meshes, frame, RL.GetRenderWidth(), RL.GetRenderHeight());
                 RL.EndMode3D();
                 shadowOn = Math.Clamp(light.ShadowStrength, 0f, 1f);
-                RL.SetShaderValueMatrix(lit, litLightVP, Matrix4x4.Transpose(shadowMap.LightViewProjection));
-                float texel = shadowMap.Texel;
-                RL.SetShaderValue(lit, litShadowTexel, &texel, ShaderUniformDataType.Float);
             }
         }
-        RL.SetShaderValue(lit, litShadowOn, &shadowOn, ShaderUniformDataType.Float);
-        material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowOn > 0 ? shadowMap!.Depth : whiteTexture;
+        if (shadowOn > 0)
+        {
+            lit = shadowed ??= new LitProgram(shadows: true);
+            lit.SetShadow(shadowMap!.LightViewProjection, shadowMap.Texel, shadowOn);
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap.Depth;
+        }
+        else
+        {
+            lit = plain;
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = whiteTexture;
+        }
+        material.Shader = lit.Shader;
 
         var view = cam.ViewMatrix;
         var proj = Perspective(cam.FieldOfView, aspect, cam.Near, cam.Far);
@@ -200,13 +194,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         NearPlaneFix(view * proj);
 
         var amb = light?.Ambient ?? Color.FromHex("#8FB3CF");
-        SetVec3(lit, litSunDir, sunDir);
-        SetColor(lit, litSunColor, sunCol);
-        SetColor(lit, litAmbSky, amb);
-        SetColor(lit, litAmbGround, new Color(amb.R * 0.62f, amb.G * 0.58f, amb.B * 0.52f));
-        SetVec3(lit, litViewPos, camPos);
-        SetColor(lit, litFogColor, horizon);
-        SetVec2(lit, litFogRange, fogRange);
+        lit.SetFrame(sunDir, sunCol, amb, camPos, horizon, fogRange);
         SetVec3(fx, fxViewPos, camPos);
         SetColor(fx, fxFogColor, horizon);
         SetVec2(fx, fxFogRange, fogRange);
@@ -288,8 +276,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         var chunks = meshes.Get(r.Mesh!, frame);
         if (chunks.IsEmpty) return;
-        float unlit = m.Lit ? 0f : 1f;
-        RL.SetShaderValue(lit, litUnlit, &unlit, ShaderUniformDataType.Float);
+        lit.SetUnlit(!m.Lit);
         var tint = r.Tint;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(tint);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -328,7 +315,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             var ps = systems[i];
             if (ps.ParticleCount == 0 || IsAdditive(ps.Material) != additive || !cam.SeesLayer(ps.Object.Layer)) continue;
-            DrawParticles(ps);
+            DrawParticles(ps, additive);
         }
         for (int i = 0; i < lines.Count; i++)
         {
@@ -336,12 +323,22 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (l.PositionCount < 2 || IsAdditive(l.Material) != additive || !cam.SeesLayer(l.Object.Layer)) continue;
             DrawLine(l);
         }
+        // pictures in the world (paper figures, signs) overlap: far ones first
+        int ns = 0;
+        if (spriteKeys.Length < sprites.Count)
+        {
+            spriteKeys = new float[sprites.Count * 2];
+            spriteOrder = new int[sprites.Count * 2];
+        }
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
             if (s.PixelSize || IsAdditive(s.Material) != additive || !cam.SeesLayer(s.Object.Layer)) continue;
-            DrawBillboard(s);
+            spriteKeys[ns] = -Vector3.DistanceSquared(s.WorldCenter, camPos);
+            spriteOrder[ns++] = i;
         }
+        if (ns > 1) Array.Sort(spriteKeys, spriteOrder, 0, ns);
+        for (int k = 0; k < ns; k++) DrawBillboard(sprites[spriteOrder[k]]);
 
         RL.EndBlendMode();
         RL.EndShaderMode();
@@ -351,15 +348,53 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private static bool IsAdditive(string name) => Materials.Get(name).Blend == BlendKind.Additive;
 
-    private void DrawParticles(ParticleSystem ps)
+    private float[] spriteKeys = new float[64];
+    private int[] spriteOrder = new int[64];
+    private float[] depthKeys = new float[256];
+    private int[] depthOrder = new int[256];
+
+    private void DrawParticles(ParticleSystem ps, bool additive)
     {
         bool local = ps.Space == SimulationSpace.Local;
         var m = ps.Transform.LocalToWorld;
-        Rlgl.SetTexture(ps.Look == ParticleLook.Soft ? softDot.Id : squareDot.Id);
-        foreach (ref readonly var p in ps.Particles)
+        var parts = ps.Particles;
+        int n = parts.Length;
+        if (depthKeys.Length < n)
         {
+            depthKeys = new float[Math.Max(n, depthKeys.Length * 2)];
+            depthOrder = new int[depthKeys.Length];
+        }
+        for (int i = 0; i < n; i++) depthOrder[i] = i;
+        // blended particles go far to near; added light needs no order
+        if (!additive && n > 1)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var wp = local ? Vector3.Transform(parts[i].Position, m) : parts[i].Position;
+                depthKeys[i] = -Vector3.DistanceSquared(wp, camPos);
+            }
+            Array.Sort(depthKeys, depthOrder, 0, n);
+        }
+        float stretch = ps.StretchWithVelocity;
+        Rlgl.SetTexture(ps.Look == ParticleLook.Soft && stretch <= 0 ? softDot.Id : squareDot.Id);
+        for (int k = 0; k < n; k++)
+        {
+            ref readonly var p = ref parts[depthOrder[k]];
             var pos = local ? Vector3.Transform(p.Position, m) : p.Position;
             float half = ps.SizeOf(p) * 0.5f;
+            if (stretch > 0)
+            {
+                var vel = local ? Vector3.TransformNormal(p.Velocity, m) : p.Velocity;
+                var side = Vector3.Cross(vel, camPos - pos);
+                float sl = side.Length(), vl = vel.Length();
+                if (sl > 1e-5f && vl > 1e-5f)
+                {
+                    // a streak trailing behind the particle along its motion
+                    var along = vel / vl * (vl * stretch * 0.5f + half);
+                    Quad(pos - along + vel / vl * half, side / sl * half, along, ps.ColorOf(p), 0f, 1f);
+                    continue;
+                }
+            }
             Quad(pos, camRight * half, camUp * half, ps.ColorOf(p), 0f, 1f);
         }
         Rlgl.SetTexture(0);
@@ -491,7 +526,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         RL.UnloadShader(fx);
         // the material owns the lit shader; the depth map is the shadow map's to free
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = whiteTexture;
+        material.Shader = plain.Shader;
         RL.UnloadMaterial(material);
+        if (shadowed != null) RL.UnloadShader(shadowed.Shader);
         shadowMap?.Dispose();
     }
 }

@@ -24,8 +24,10 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>The lit fragment shader; the shadowed variant is a separate program because a software renderer would pay for the shadow lookups on every pixel even when they are off.</summary>
+    public static string LitFragment(bool shadows) => "#version 330\n" + (shadows ? "#define SHADOWS 1\n" : "") + LitFragmentBody;
+
+    private const string LitFragmentBody = """
         in vec3 worldPos;
         in vec3 worldNormal;
         in vec4 color;
@@ -44,6 +46,7 @@ internal static class Shaders
         uniform float shadowTexel;
         out vec4 finalColor;
 
+        #ifdef SHADOWS
         float sunVisible(vec3 n, float sun)
         {
             vec4 lp = lightVP * vec4(worldPos, 1.0);
@@ -58,6 +61,7 @@ internal static class Shaders
             float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
             return mix(1.0, lit / 9.0, smoothstep(0.0, 0.08, edge));
         }
+        #endif
 
         void main()
         {
@@ -67,7 +71,9 @@ internal static class Shaders
             vec3 n = dot(face, face) > 1e-14 ? normalize(face) : normalize(worldNormal + vec3(0.0, 1e-6, 0.0));
             if (dot(n, worldNormal) < 0.0) n = -n;
             float sun = max(dot(n, -sunDir), 0.0);
-            if (shadowOn > 0.0 && sun > 0.0) sun *= 1.0 - shadowOn * (1.0 - sunVisible(n, sun));
+            #ifdef SHADOWS
+            if (sun > 0.0) sun *= 1.0 - shadowOn * (1.0 - sunVisible(n, sun));
+            #endif
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient * 0.7 + sunColor * (sun * 0.85));
             vec3 rgb = mix(lit, base.rgb, unlit);

@@ -3,7 +3,6 @@ using System.Numerics;
 using Game.Shooter;
 using Platform.Core;
 using Platform.Host;
-using Platform.Tween;
 using Platform.UI;
 
 namespace Game.Shell;
@@ -95,22 +94,10 @@ public sealed class MessageMgr : Component
         dialogOpen = true;
         if (dialog != null)
         {
-            dialog.SetActive(true);
-            var group = dialog.GetComponent<CanvasGroup>();
-            if (group != null)
-            {
-                Tween.KillOf(group);
-                group.Alpha = 1f;
-                group.BlocksRaycasts = true;
-            }
-            var panel = dialog.Transform.Find("Panel");
-            if (panel != null)
-            {
-                // pop in from 0.85, on real time
-                Tween.KillOf(panel);
-                panel.LocalScale = new Vector3(0.85f);
-                Tween.Scale(panel, 1f, 0.2f).SetEase(Ease.OutBack).SetRealTime();
-            }
+            // pops in from 0.85 on real time when the dialog has the popup motion
+            var popup = dialog.GetComponent<Popup>();
+            if (popup != null) popup.Show();
+            else dialog.SetActive(true);
         }
         // a second offer restarts the countdown instead of running two at once
         StopRoutine(countdown);
@@ -175,18 +162,8 @@ public sealed class MessageMgr : Component
         callback = null;
         DataMgr.Paused = false;
         if (dialog == null) return;
-        var group = dialog.GetComponent<CanvasGroup>();
-        if (group == null || !dialog.ActiveInHierarchy)
-        {
-            dialog.SetActive(false);
-            return;
-        }
-        // fade out on real time; touches pass at once
-        group.BlocksRaycasts = false;
-        var d = dialog;
-        Tween.Fade(group, 0f, 0.15f).SetRealTime().SetEase(Ease.Linear).OnComplete(() =>
-        {
-            if (!dialogOpen && SceneObject.Exists(d)) d.SetActive(false);
-        });
+        var popup = dialog.GetComponent<Popup>();
+        if (popup != null) popup.Hide();
+        else dialog.SetActive(false);
     }
 }

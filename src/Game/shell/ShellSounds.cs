@@ -57,6 +57,13 @@ public sealed class AudioMgr : Component
     }
 
     public void PlayClick() => Play(clips.click);
+
+    /// <summary>Plays a sound by resource path ("Sounds/coin") at the shooter's volume; a missing one warns once.</summary>
+    public void Play(string path)
+    {
+        if (!DataMgr.SoundOn) return;
+        Play(Platform.Audio.AudioClips.Load(path));
+    }
 }
 
 /// <summary>Starts its object's sound from the beginning each time the object is shown, at the shooter's volume.</summary>

@@ -13,6 +13,9 @@ public sealed class CameraBoom : Component
 {
     public Transform? pivot;
 
+    /// <summary>The body's drawn position between physics steps, when it has one.</summary>
+    public FixedStepSmoother? smoother;
+
     /// <summary>Camera position in the pivot's frame (over the right shoulder).</summary>
     public Vector3 offset = new(0.55f, 0.25f, -4.2f);
 
@@ -33,6 +36,7 @@ public sealed class CameraBoom : Component
         if (pivot != null && pivot.Object.ActiveInHierarchy)
         {
             lastPivot = pivot.Position;
+            if (smoother != null && smoother.IsActiveAndEnabled) lastPivot += smoother.SmoothedPosition - smoother.Transform.Position;
             // yaw about the world's up, then the pivot's pitch: the horizon stays level
             var e = Platform.Maths.Mathx.ToEuler(pivot.Rotation);
             lastRotation = Platform.Maths.Mathx.Euler(e.X, e.Y + yawOffset, 0f);

@@ -70,6 +70,13 @@ public sealed class PlayerStatusHud : Component, ISandboxHud
         if (energyFill != null) energyFill.FillAmount = e;
         if (jetRing != null) jetRing.FillAmount = e;
         if (deathPopup != null && deathPopup.ActiveSelf && GameInput.GetKeyDown(Key.R)) Revive();
+        // the weapon slots on the desktop: 1 placement gun, 2 main weapon, 3 the other weapon
+        if (c != null && !c.Dead)
+        {
+            if (GameInput.GetKeyDown(Key.Alpha1)) c.Switch_Weapon(0);
+            else if (GameInput.GetKeyDown(Key.Alpha2)) c.Switch_Weapon(1);
+            else if (GameInput.GetKeyDown(Key.Alpha3)) c.Switch_Weapon(2);
+        }
     }
 
     /// <summary>Builds the HUD on its own canvas.</summary>
@@ -103,7 +110,7 @@ public sealed class PlayerStatusHud : Component, ISandboxHud
         Ui.Label(badge, "Text", "Space", UiType.Caption, UiPalette.Text);
 
         Ui.Icon(controls, "Crosshair", IconKind.Crosshair, Ui.Center, Vector2.Zero, 56f, new Color(1, 1, 1, 0.85f));
-        Ui.Label(controls, "Hint", "WASD move   Space jetpack   right mouse: look (click to lock, Esc frees)", UiType.Caption, new Color(1, 1, 1, 0.8f),
+        Ui.Label(controls, "Hint", "WASD move   Space jetpack   1 2 3 weapons   right mouse: look (click to lock, Esc frees)", UiType.Caption, new Color(1, 1, 1, 0.8f),
             TextAlign.MiddleCenter, Ui.Bottom, new Vector2(0, 28), new Vector2(1400, 40));
 
         var popup = Ui.Element(canvas, "DeathPopup", Ui.Center, Vector2.Zero, new Vector2(1920, 1080));

@@ -109,6 +109,9 @@ public sealed class SoundPlayer : Component
         voice = 0;
     }
 
+    // the copy's sounds are its own: it does not own the original's voice
+    protected override void OnCloned(Component original) => voice = 0;
+
     protected override void OnEnable()
     {
         if (PlayOnAwake && Clip != null) Play();

@@ -31,7 +31,28 @@ internal sealed class NavCrowd
     private SteerBox[] boxes = new SteerBox[16];
     private int boxCount;
 
-    private static readonly float[] Angles = [0f, 20f, -20f, 45f, -45f, 75f, -75f, 110f, -110f];
+    /// <summary>Candidate velocities relative to the wanted one (turn cos, sin, speed factor), nearest first.</summary>
+    private static readonly Vector3[] Candidates = MakeCandidates();
+
+    private static Vector3[] MakeCandidates()
+    {
+        float[] angles = [0f, 20f, -20f, 45f, -45f, 75f, -75f, 110f, -110f];
+        var list = new List<(Vector3 c, float dev, int order)>();
+        foreach (float f in new[] { 1f, 0.5f })
+        {
+            foreach (float deg in angles)
+            {
+                float r = deg * Mathx.Deg2Rad;
+                float c = MathF.Cos(r), sn = MathF.Sin(r);
+                // distance from the wanted velocity, per unit of wanted speed
+                float dev = MathF.Sqrt(1f + f * f - 2f * f * c);
+                list.Add((new Vector3(c, sn, f), dev, list.Count));
+            }
+        }
+        // ties keep their order, so a turn one way is always tried before the same turn the other way
+        list.Sort((x, y) => x.dev != y.dev ? x.dev.CompareTo(y.dev) : x.order.CompareTo(y.order));
+        return list.ConvertAll(x => x.c).ToArray();
+    }
 
     public void Step(NavSystem sys, float dt)
     {
@@ -276,18 +297,16 @@ internal sealed class NavCrowd
         float weight = MathF.Max(a.Speed, 0.5f);
         var best = want;
         float bestScore = float.PositiveInfinity;
-        for (int s = 0; s < 2; s++)
+        for (int k = 0; k < Candidates.Length; k++)
         {
-            float sp = s == 0 ? speed : speed * 0.5f;
-            for (int k = 0; k < Angles.Length; k++)
-            {
-                float ang = Angles[k] * Mathx.Deg2Rad;
-                float c = MathF.Cos(ang), sn = MathF.Sin(ang);
-                var v = new Vector2(heading.X * c - heading.Y * sn, heading.X * sn + heading.Y * c) * sp;
-                float t = TimeToHit(agents, i, v);
-                float score = Vector2.Distance(v, want) + (t < Horizon ? weight * (Horizon / MathF.Max(t, 0.05f) - 1f) : 0f);
-                if (score < bestScore) { bestScore = score; best = v; }
-            }
+            var cand = Candidates[k];
+            var v = new Vector2(heading.X * cand.X - heading.Y * cand.Y, heading.X * cand.Y + heading.Y * cand.X) * (speed * cand.Z);
+            float dev = Vector2.Distance(v, want);
+            // candidates come nearest first: once straying alone costs more than the best, stop
+            if (dev >= bestScore) break;
+            float t = TimeToHit(agents, i, v);
+            float score = dev + (t < Horizon ? weight * (Horizon / MathF.Max(t, 0.05f) - 1f) : 0f);
+            if (score < bestScore) { bestScore = score; best = v; }
         }
         // standing still is a choice too
         float t0 = TimeToHit(agents, i, Vector2.Zero);

@@ -13,9 +13,9 @@ internal static class CallbackDispatch
     private static readonly string[] Names =
         ["OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit"];
 
+    // raised on the main thread only, so the cache needs no lock
     private static int MaskOf(Type t)
     {
-        lock (Masks)
         {
             if (Masks.TryGetValue(t, out int m)) return m;
             m = 0;
@@ -31,20 +31,40 @@ internal static class CallbackDispatch
     }
 
     /// <summary>kind 0 enter, 1 stay, 2 exit.</summary>
-    public static void Trigger(Collider self, Collider other, int kind)
+    public static void Trigger(Collider self, Collider other, int kind) => Raise(self, kind, other, null);
+
+    public static void Collision(Collider self, Collision c, int kind) => Raise(self, 3 + kind, null, c);
+
+    private static void Raise(Collider self, int which, Collider? other, Collision? col)
     {
+        if (self.PhysicsHandle is not ColliderEntry e) return;
         var obj = self.Object;
-        Deliver(obj, kind, other, null);
-        var rb = self.PhysicsHandle is ColliderEntry e ? e.Body.Rigidbody : null;
-        if (rb != null && rb.Object != obj) Deliver(rb.Object, kind, other, null);
+        if ((ObjectMask(e, obj, false) & (1 << which)) != 0) Deliver(obj, which, other, col);
+        var rb = e.Body.Rigidbody;
+        if (rb != null && rb.Object != obj && (ObjectMask(e, rb.Object, true) & (1 << which)) != 0) Deliver(rb.Object, which, other, col);
     }
 
-    public static void Collision(Collider self, Collision c, int kind)
+    /// <summary>Which callbacks any component of an object overrides, cached on the entry by component count.</summary>
+    private static int ObjectMask(ColliderEntry e, SceneObject obj, bool body)
     {
-        var obj = self.Object;
-        Deliver(obj, 3 + kind, null, c);
-        var rb = self.PhysicsHandle is ColliderEntry e ? e.Body.Rigidbody : null;
-        if (rb != null && rb.Object != obj) Deliver(rb.Object, 3 + kind, null, c);
+        int count = obj.Components.Count;
+        if (body ? e.BodyMaskCount == count : e.ObjectMaskCount == count) return body ? e.BodyMask : e.ObjectMask;
+        int m = 0;
+        foreach (var c in obj.Components) m |= MaskOf(c.GetType());
+        if (body) { e.BodyMask = m; e.BodyMaskCount = count; }
+        else { e.ObjectMask = m; e.ObjectMaskCount = count; }
+        return m;
+    }
+
+    private const int CollisionBits = 0b111000;
+
+    /// <summary>True when the collider's object or its body's object has a collision callback.</summary>
+    public static bool ListensToCollisions(ColliderEntry e)
+    {
+        var obj = e.Collider.Object;
+        if ((ObjectMask(e, obj, false) & CollisionBits) != 0) return true;
+        var rb = e.Body.Rigidbody;
+        return rb != null && rb.Object != obj && (ObjectMask(e, rb.Object, true) & CollisionBits) != 0;
     }
 
     private static void Deliver(SceneObject obj, int which, Collider? other, Collision? col)

@@ -18,7 +18,8 @@ internal sealed class LayerNarrowPhaseFilter(PhysicsWorld owner, INarrowPhaseFil
 {
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (!owner.PairMayTouch(shapeA, shapeB)) return false;
+        // triggers never get this far (the broad phase drops them); layers matter only when some are kept apart
+        if (PhysicsSettings.AnyLayersIgnored && !owner.PairMayTouch(shapeA, shapeB)) return false;
         return inner == null || inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
 }

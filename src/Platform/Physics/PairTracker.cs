@@ -54,6 +54,8 @@ internal sealed class PairTracker(bool triggers)
         for (int i = 0; i < ordered.Count; i++)
         {
             var p = ordered[i];
+            // a pair whose moving bodies all sleep is not looked at by the solver; it stays
+            if (p.Stamp != stamp && Resting(p)) p.Stamp = stamp;
             if (p.Stamp == stamp)
             {
                 events.Add((p, p.Fresh ? Kind.Enter : Kind.Stay));
@@ -70,6 +72,10 @@ internal sealed class PairTracker(bool triggers)
         }
         ordered.RemoveRange(w, ordered.Count - w);
     }
+
+    private static bool Resting(Pair p) => Asleep(p.A.Body) && Asleep(p.B.Body);
+
+    private static bool Asleep(PhysicsBody b) => b.InWorld && (b.Kind == BodyKind.Static || (b.Kind == BodyKind.Dynamic && !b.JBody.IsActive));
 
     /// <summary>Drops a collider's pairs without exit events (it was disabled or deactivated).</summary>
     public void Forget(ColliderEntry e)

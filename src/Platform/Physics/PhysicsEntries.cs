@@ -18,6 +18,9 @@ internal sealed class ColliderEntry(int id, Collider collider, PhysicsBody body)
     public bool IsTrigger;
     public bool Registered = true;
 
+    // which callbacks the collider's object (and its body's object) listen to, by component count
+    public int ObjectMask, ObjectMaskCount = -1, BodyMask, BodyMaskCount = -1;
+
     /// <summary>Moves with a body (dynamic, kinematic or a controller), so it may touch static geometry.</summary>
     public bool Moves => Body.Kind != BodyKind.Static;
 }
@@ -45,6 +48,12 @@ internal sealed class PhysicsBody(RigidBody jbody, Transform transform, Rigidbod
     public Vector3 ComOffset;
     public int SyncedVersion = int.MinValue;
     public Vector3 PreVelocity;
+
+    // a kinematic body moved by MovePosition/MoveRotation travels there with a velocity, so what
+    // it touches is carried along instead of being teleported through
+    public bool HasMoveTarget, HasTurnTarget, MovedBySolver;
+    public Vector3 MoveTarget;
+    public Quaternion TurnTarget = Quaternion.Identity;
     public bool InWorld = true;
     public bool Faulted;
 }

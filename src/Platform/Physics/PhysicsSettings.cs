@@ -59,6 +59,17 @@ public static class PhysicsSettings
             ignore[a] &= ~(1u << b);
             ignore[b] &= ~(1u << a);
         }
+        Refresh();
+    }
+
+    /// <summary>True while the matrix keeps any pair of layers apart.</summary>
+    public static bool AnyLayersIgnored { get; private set; }
+
+    private static void Refresh()
+    {
+        bool any = false;
+        foreach (uint row in ignore) any |= row != 0;
+        AnyLayersIgnored = any;
         MatrixVersion++;
     }
 
@@ -69,7 +80,7 @@ public static class PhysicsSettings
     public static void ResetLayerCollisions()
     {
         Array.Clear(ignore);
-        MatrixVersion++;
+        Refresh();
     }
 
     internal static bool LayersCollide(int a, int b) => (ignore[a & 31] & (1u << (b & 31))) == 0;

@@ -23,13 +23,18 @@ public sealed partial class PhysicsWorld
 
     private void CollectContacts()
     {
-        var all = world.RawData.Contacts;
+        // with no collision callback anywhere (and no pair to end) there is nothing to read
+        if (contacts.Count == 0 && !AnyCollisionListener()) return;
+        // sleeping islands keep their pairs without being read again (see PairTracker.EndStep)
+        var all = world.RawData.ActiveContacts;
         for (int i = 0; i < all.Length; i++)
         {
             ref ContactData cd = ref all[i];
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var ea) || !shapeOwners.TryGetValue(cd.Key.Key2, out var eb)) continue;
             if (ea.Body == eb.Body) continue;
+            // pairs nobody listens to are not tracked at all
+            if (!CallbackDispatch.ListensToCollisions(ea) && !CallbackDispatch.ListensToCollisions(eb)) continue;
             ref RigidBodyData d1 = ref cd.Body1.Data;
             ref RigidBodyData d2 = ref cd.Body2.Data;
             // which entry sits on Body1 (chunks of a mesh are bodies of their own)
@@ -75,6 +80,15 @@ public sealed partial class PhysicsWorld
             forOne.Impulse = -impulse;
             forTwo.Impulse = impulse;
         }
+    }
+
+    private bool AnyCollisionListener()
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (CallbackDispatch.ListensToCollisions(entries[i])) return true;
+        }
+        return false;
     }
 
     private static Vector3 PreVelocity(ColliderEntry e, ref RigidBodyData d) =>

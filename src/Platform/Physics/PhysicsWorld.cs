@@ -54,7 +54,16 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     internal bool TryOwner(IDynamicTreeProxy? proxy, out ColliderEntry entry)
     {
-        if (proxy is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out entry!)) return true;
+        if (proxy is RigidBodyShape s)
+        {
+            // most bodies carry one collider: no lookup needed
+            if (s.RigidBody?.Tag is PhysicsBody b && b.Colliders.Count == 1 && b.InWorld)
+            {
+                entry = b.Colliders[0];
+                return true;
+            }
+            if (shapeOwners.TryGetValue(s.ShapeId, out entry!)) return true;
+        }
         entry = null!;
         return false;
     }
@@ -128,7 +137,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         string? fault = ShapeFactory.Build(c, bodyPos, bodyRot, scratchShapes);
         if (fault != null)
         {
-            Log.Warning($"Physics: collider of '{c.Object.Name}' is disabled: {fault}");
+            if (fault.Length > 0) Log.Warning($"Physics: collider of '{c.Object.Name}' is disabled: {fault}");
             return;
         }
         entry.Shapes.AddRange(scratchShapes);
@@ -290,14 +299,23 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     void IEngineSystem.FixedStep(float dt) => Step(dt);
 
+    /// <summary>Stopwatch ticks of the last step in total and in the solver alone.</summary>
+    public long LastStepTicks { get; private set; }
+    public long LastSolverTicks { get; private set; }
+
     internal void Step(float dt)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         stepCount++;
         meshQueue.Tick();
         PushTransforms();
+        DriveKinematics(dt);
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, dt);
-        world.SolveMode = PhysicsSettings.Deterministic ? SolveMode.Deterministic : SolveMode.Regular;
+        var mode = PhysicsSettings.Deterministic ? SolveMode.Deterministic : SolveMode.Regular;
+        if (world.SolveMode != mode) world.SolveMode = mode;
+        long s0 = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, PhysicsSettings.Multithreaded);
+        LastSolverTicks = System.Diagnostics.Stopwatch.GetTimestamp() - s0;
         PullTransforms();
         contacts.BeginStep();
         CollectContacts();
@@ -305,6 +323,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         triggerPairs.BeginStep();
         CollectTriggers();
         triggerPairs.EndStep();
+        LastStepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     void IEngineSystem.AfterFixedUpdate()
@@ -321,7 +340,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         {
             var b = bodies[i];
             if (!b.InWorld) continue;
-            if (b.Kind != BodyKind.Static) b.PreVelocity = b.JBody.Velocity.V();
+            if (b.Kind != BodyKind.Static && b.JBody.IsActive) b.PreVelocity = b.JBody.Velocity.V();
             var t = b.Transform;
             int v = t.Version;
             if (v == b.SyncedVersion) continue;
@@ -345,8 +364,55 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
     }
 
+    private readonly List<PhysicsBody> driven = [];
+
+    /// <summary>Kinematic bodies with a move target get the velocity that takes them there this step.</summary>
+    private void DriveKinematics(float dt)
+    {
+        driven.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Kind != BodyKind.Kinematic || !b.InWorld || (!b.HasMoveTarget && !b.HasTurnTarget)) continue;
+            var jb = b.JBody;
+            var rot = jb.Orientation.Q();
+            var targetRot = b.HasTurnTarget ? b.TurnTarget : rot;
+            var v = Vector3.Zero;
+            if (b.HasMoveTarget) v = (b.MoveTarget + Vector3.Transform(b.ComOffset, targetRot) - jb.Position.V()) / dt;
+            var w = Vector3.Zero;
+            if (b.HasTurnTarget)
+            {
+                var dq = targetRot * Quaternion.Conjugate(rot);
+                if (dq.W < 0) dq = -dq;
+                float sin = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+                if (sin > 1e-7f) w = new Vector3(dq.X, dq.Y, dq.Z) / sin * (2f * MathF.Atan2(sin, dq.W) / dt);
+            }
+            b.HasMoveTarget = b.HasTurnTarget = false;
+            if (!JConv.IsFinite(v) || !JConv.IsFinite(w)) continue;
+            jb.Velocity = v.J();
+            jb.AngularVelocity = w.J();
+            jb.SetActivationState(true);
+            b.MovedBySolver = true;
+            driven.Add(b);
+        }
+    }
+
     private void PullTransforms()
     {
+        for (int i = 0; i < driven.Count; i++)
+        {
+            var b = driven[i];
+            if (!b.InWorld) continue;
+            var t = b.Transform;
+            var rot = b.JBody.Orientation.Q();
+            t.Rotation = rot;
+            t.Position = b.JBody.Position.V() - Vector3.Transform(b.ComOffset, rot);
+            b.SyncedVersion = t.Version;
+            // it stops where it was sent unless it is sent again
+            b.JBody.Velocity = default;
+            b.JBody.AngularVelocity = default;
+            b.MovedBySolver = false;
+        }
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -421,14 +487,22 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         string? fault = ShapeFactory.Build(m, body.JBody.Position.V(), body.JBody.Orientation.Q(), scratchShapes);
         if (fault != null)
         {
-            Log.Warning($"Physics: collider of '{m.Object.Name}' is disabled: {fault}");
+            if (fault.Length > 0) Log.Warning($"Physics: collider of '{m.Object.Name}' is disabled: {fault}");
             if (oldChunks != null) foreach (var b in oldChunks) world.Remove(b);
             ForgetShapes(oldShapes);
             return;
         }
         e.Shapes.AddRange(scratchShapes);
         foreach (var s in e.Shapes) shapeOwners[s.ShapeId] = e;
-        meshQueue.Enqueue(e, (oldChunks, oldShapes));
+        if (m.InsertGradually)
+        {
+            meshQueue.Enqueue(e, (oldChunks, oldShapes));
+            return;
+        }
+        meshQueue.Cancel(e);
+        if (oldChunks != null) foreach (var b in oldChunks) world.Remove(b);
+        ForgetShapes(oldShapes);
+        meshQueue.InsertAllNow(e);
     }
 
     public void Dispose()

@@ -182,8 +182,31 @@ public class Rigidbody : Component
         AddForce(dir * force * falloff, mode);
     }
 
-    public virtual void MovePosition(Vector3 position) => Transform.Position = position;
-    public virtual void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
+    /// <summary>
+    /// Moves the body to a position by the next physics step. A kinematic body travels there
+    /// with a velocity, so bodies it touches are pushed or carried; others are placed there.
+    /// </summary>
+    public virtual void MovePosition(Vector3 position)
+    {
+        if (!JConv.IsFinite(position)) return;
+        if (Live && Body!.Kind == BodyKind.Kinematic)
+        {
+            Body.MoveTarget = position;
+            Body.HasMoveTarget = true;
+        }
+        else Transform.Position = position;
+    }
+
+    public virtual void MoveRotation(Quaternion rotation)
+    {
+        if (!JConv.IsFinite(rotation)) return;
+        if (Live && Body!.Kind == BodyKind.Kinematic)
+        {
+            Body.TurnTarget = Quaternion.Normalize(rotation);
+            Body.HasTurnTarget = true;
+        }
+        else Transform.Rotation = rotation;
+    }
 
     public virtual bool IsSleeping => Live && Body!.Kind == BodyKind.Dynamic && !Body.JBody.IsActive;
 

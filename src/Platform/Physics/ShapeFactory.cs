@@ -68,6 +68,7 @@ internal static class ShapeFactory
         if (bake == null)
         {
             var mesh = m.Mesh;
+            if (mesh == null) return ""; // waits for a mesh or a bake: nothing to warn about
             if (mesh == null || mesh.IndexCount < 3) return "mesh has no triangles";
             bake = MeshColliderBake.Bake(mesh.Positions, mesh.Indices, m.Convex);
         }

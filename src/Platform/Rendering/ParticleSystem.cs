@@ -82,9 +82,9 @@ public sealed class ParticleSystem : Component
     public float SizeMin { get; set; } = 0.3f;
     public float SizeMax { get; set; } = 0.3f;
 
-    /// <summary>Start colours are picked between these two.</summary>
+    /// <summary>Start colours are picked between this and <see cref="StartColorMax"/>; with no maximum every particle starts in this colour.</summary>
     public Color StartColor { get; set; } = Color.White;
-    public Color StartColorMax { get; set; } = Color.White;
+    public Color? StartColorMax { get; set; }
 
     /// <summary>Colour multiplied over life, keys spread evenly from birth to death; null keeps the start colour.</summary>
     public Color[]? ColorOverLife { get; set; }
@@ -104,6 +104,9 @@ public sealed class ParticleSystem : Component
     public float ShapeRadius { get; set; } = 0.1f;
 
     public SimulationSpace Space { get; set; } = SimulationSpace.Local;
+
+    /// <summary>Seconds of motion each particle is stretched along (streaks for sparks and tracers); 0 draws round or square dots.</summary>
+    public float StretchWithVelocity { get; set; }
     public ParticleLook Look { get; set; } = ParticleLook.Soft;
 
     /// <summary>"particle" (blended) by default; "fire" adds light.</summary>
@@ -261,7 +264,7 @@ public sealed class ParticleSystem : Component
         p.Age = 0;
         p.Lifetime = MathF.Max(0.01f, Lerp(LifetimeMin, LifetimeMax));
         p.Size = Lerp(SizeMin, SizeMax);
-        p.Color = Color.Lerp(StartColor, StartColorMax, Next());
+        p.Color = StartColorMax is Color max ? Color.Lerp(StartColor, max, Next()) : StartColor;
     }
 
     /// <summary>The colour of a particle now, with colour over life applied.</summary>
@@ -303,6 +306,16 @@ public sealed class ParticleSystem : Component
     }
 
     protected override void Awake() => EnsurePool();
+
+    // a copy starts from nothing, like a fresh effect, rather than carrying the original's particles
+    protected override void OnCloned(Component original)
+    {
+        alive = 0;
+        playing = emitting = false;
+        cycleTime = emitDebt = 0;
+        nextBurst = 0;
+        rng = rng * 747796405u + 2891336453u | 1u;
+    }
 
     protected override void OnEnable()
     {

@@ -161,6 +161,47 @@ public static class Ui
         return b;
     }
 
+    /// <summary>
+    /// The key that presses an on-screen button on the desktop, in a small badge at its top
+    /// right corner (e.g. "Space", "E").
+    /// </summary>
+    public static Text KeyBadge(Component button, string key)
+    {
+        float w = MathF.Max(44f, 18f + key.Length * 15f);
+        var rt = Element(button, "Key", TopRight, new Vector2(10, 10), new Vector2(w, 40));
+        rt.Object.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(1, 1, 1, 0.92f);
+            i.Radius = 10;
+            i.RaycastTarget = false;
+            i.Shadow = true;
+            i.ShadowOffset = new Vector2(0, -3);
+            i.ShadowSoftness = 6;
+        });
+        var t = Label(rt, "Text", key, UiType.Caption - 2, UiPalette.TextOnLight);
+        t.ShrinkToFit = true;
+        return t;
+    }
+
+    /// <summary>A resource counter: a dark pill with a round icon on its left and a number (HUD, top right).</summary>
+    public static Text Counter(Component parent, string name, IconKind icon, Color iconColor, Vector2 anchor, Vector2 position, float width = 240f)
+    {
+        var rt = Element(parent, name, anchor, position, new Vector2(width, 64));
+        rt.Object.AddComponent<Image>(i =>
+        {
+            i.Color = UiPalette.Panel;
+            i.Radius = 32;
+            i.RaycastTarget = false;
+        });
+        var disc = Element(rt, "Icon", Left, new Vector2(-6, 0), new Vector2(76, 76));
+        disc.Object.AddComponent<Image>(i => { i.Shape = ImageShape.Circle; i.Color = UiPalette.PanelSolid; i.RaycastTarget = false; });
+        Icon(disc, "Glyph", icon, Center, Vector2.Zero, 48, iconColor);
+        var t = Label(rt, "Value", "0", UiType.Body, UiPalette.Text, TextAlign.MiddleRight);
+        t.RectTransform.SetOffsets(new Vector2(80, 0), new Vector2(-24, 0));
+        t.Outline = 2f;
+        return t;
+    }
+
     /// <summary>A horizontal bar: a dark track and a filled accent image (returned) inside it.</summary>
     public static Image Bar(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill, float fillAmount = 1f)
     {

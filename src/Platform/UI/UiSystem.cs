@@ -63,8 +63,10 @@ public sealed class UiSystem : IEngineSystem
     public void BeforeUpdate(float dt)
     {
         var input = Engine.Current.Input;
-        RoutePointer(input.MousePosition, input.GetMouseButtonDown(MouseButton.Left), input.GetMouseButton(MouseButton.Left),
-            input.GetMouseButtonUp(MouseButton.Left), input.MouseWheel);
+        // a captured cursor looks around: its clicks fire in the game, they press no buttons
+        bool captured = input.CursorCaptured;
+        RoutePointer(input.MousePosition, input.GetMouseButtonDown(MouseButton.Left) && !captured, input.GetMouseButton(MouseButton.Left),
+            input.GetMouseButtonUp(MouseButton.Left), captured ? 0f : input.MouseWheel);
     }
 
     /// <summary>Routes one frame of the pointer (exposed for tests and on-screen input).</summary>

@@ -98,7 +98,7 @@ public class LocalizationTests
         m.Load(text!);
         Assert.Empty(f.Log.Warnings);
         var keys = new HashSet<string>();
-        foreach (var scene in new[] { "health", "ChooseScene", "Loading", "Gallery.Toast", "Gallery.Dialog" }.Concat(PlaceholderScreen.Scenes.Keys))
+        foreach (var scene in new[] { "health", "ChooseScene", "Loading", "Gallery.Toast", "Gallery.Dialog", "Gallery.Widgets" }.Concat(PlaceholderScreen.Scenes.Keys))
         {
             f.Engine.Scenes.LoadNow(scene);
             foreach (var l in SceneObject.FindAll<LocalizationText>(includeInactive: true)) keys.Add(l.key);

@@ -141,3 +141,25 @@ public class MessageTests
         Assert.False(SceneObject.Exists(dup.Object));
     }
 }
+
+public class DialogKeyTests
+{
+    [Fact]
+    public void Esc_declines_an_open_dialog_and_only_then_leaves_the_screen()
+    {
+        using var f = new ShellFixture();
+        var input = new Platform.Input.ScriptedInput();
+        f.Engine.InputBackend = input;
+        f.Engine.Scenes.LoadNow("Game");
+        f.Frames(1);
+        var m = MessageMgr.Instance!;
+        m.ShowDialog(6, "?", null);
+        input.Tap(Platform.Input.Key.Escape, input.Frame + 1);
+        f.Frames(2);
+        Assert.False(m.DialogOpen);
+        Assert.Equal("Game", f.Active);
+        input.Tap(Platform.Input.Key.Escape, input.Frame + 1);
+        f.Frames(2);
+        Assert.Equal("Loading", f.Active);
+    }
+}

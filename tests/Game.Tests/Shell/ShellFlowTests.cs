@@ -259,3 +259,24 @@ public class ChooserKeyTests
         Assert.Equal("City", f.Active);
     }
 }
+
+public class WidgetGalleryTests
+{
+    [Fact]
+    public void Gallery_widgets_answer_the_pointer()
+    {
+        using var f = new ShellFixture();
+        f.Engine.Scenes.LoadNow("Gallery.Widgets");
+        f.Frames(1);
+        var low = f.Named("Low").GetComponent<Toggle>()!;
+        var high = f.Named("High").GetComponent<Toggle>()!;
+        Assert.True(high.IsOn);
+        f.Click(low);
+        Assert.True(low.IsOn);
+        Assert.False(high.IsOn);
+        f.Click(f.Named("Back").GetComponent<Button>()!);
+        f.Frames(1);
+        Assert.Equal("ChooseScene", f.Active);
+        Assert.Empty(f.Log.Errors);
+    }
+}

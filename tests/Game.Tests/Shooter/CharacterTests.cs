@@ -125,6 +125,21 @@ public sealed class CharacterTests
         Assert.Same(Character.OtherWeapon, Character.CurrentWeapon);
     }
 
+    [Fact]
+    public void NumberKeysPickTheSlots()
+    {
+        using var h = new SandboxHarness();
+        h.Input.Tap(Platform.Input.Key.Alpha2, h.Input.Frame + 1);
+        h.Frames(20);
+        Assert.Same(Character.MainWeapon, Character.CurrentWeapon);
+        h.Input.Tap(Platform.Input.Key.Alpha3, h.Input.Frame + 1);
+        h.Frames(20);
+        Assert.Same(Character.OtherWeapon, Character.CurrentWeapon);
+        h.Input.Tap(Platform.Input.Key.Alpha1, h.Input.Frame + 1);
+        h.Frames(20);
+        Assert.Same(h.Character.gravyWeapon, Character.CurrentWeapon);
+    }
+
     [Theory]
     [InlineData(GAMEMODE.Sandbox, 0)]
     [InlineData(GAMEMODE.Battle, 1)]

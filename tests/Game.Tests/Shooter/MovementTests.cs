@@ -56,6 +56,29 @@ public sealed class MovementTests
     }
 
     [Fact]
+    public void ModelIsDrawnBetweenPhysicsStepsAtFrameRate()
+    {
+        using var h = new SandboxHarness();
+        var smoother = h.Character.GetComponent<FixedStepSmoother>()!;
+        h.Input.Hold(Platform.Input.Key.W, h.Input.Frame + 1, h.Input.Frame + 200);
+        h.Frames(30);
+        float lastZ = smoother.SmoothedPosition.Z;
+        float biggest = 0f, smallest = float.MaxValue;
+        for (int i = 0; i < 60; i++)
+        {
+            h.Engine.Step(1f / 60f); // frames shorter than the 0.02 s step
+            float dz = smoother.SmoothedPosition.Z - lastZ;
+            lastZ = smoother.SmoothedPosition.Z;
+            biggest = MathF.Max(biggest, dz);
+            smallest = MathF.Min(smallest, dz);
+        }
+        // 6 units per second at 60 frames: 0.1 per frame, with no frame standing still or jumping
+        Assert.InRange(smallest, 0.07f, 0.1f);
+        Assert.InRange(biggest, 0.1f, 0.13f);
+        Assert.True(MathF.Abs(smoother.SmoothedPosition.Z - h.Position.Z) <= 0.121f);
+    }
+
+    [Fact]
     public void PausedCharacterDoesNotMove()
     {
         using var h = new SandboxHarness();

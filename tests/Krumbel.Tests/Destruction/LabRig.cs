@@ -30,9 +30,9 @@ internal sealed class LabRig : IDisposable
 
     public LabRig()
     {
-        // earlier tests' garbage is finalised first, so the counters are this rig's own
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
+        // earlier tests' jobs finish and their garbage is finalised first, so the counters are
+        // this rig's own (a job still running holds its containers until it ends)
+        SettleEarlierWork();
         LiveAtStart = NativeMemoryStats.LiveAllocations;
         leakedAtStart = NativeMemoryStats.LeakedCount;
         var hooks = new Hooks(this);
@@ -76,6 +76,16 @@ internal sealed class LabRig : IDisposable
         }
     }
 
+    private static void SettleEarlierWork()
+    {
+        WaitForJobs();
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+    }
+
     private static void WaitForJobs()
     {
         for (int t = 0; t < 2000 && JobScheduler.JobsInFlight > 0; t++) Thread.Sleep(1);
@@ -102,8 +112,7 @@ internal sealed class LabRig : IDisposable
         foreach (var o in Engine.Scenes.Active.Roots.ToArray()) SceneObject.Destroy(o);
         Engine.Step(1f / 60f);
         VoxelGameHooks.Reset();
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
+        SettleEarlierWork();
         // nothing the rig made may have been left to the finaliser
         Assert.Equal(leakedAtStart, NativeMemoryStats.LeakedCount);
     }

@@ -105,6 +105,19 @@ public sealed class SoundPlayerTests : IDisposable
     }
 
     [Fact]
+    public void ACopyOfAPlayingPlayerDoesNotClaimTheOriginalsSound()
+    {
+        var (engine, player) = Make(Constant(0.1f, 1f));
+        player.Play();
+        var copy = player.Object.Clone().GetComponent<SoundPlayer>()!;
+        Assert.False(copy.IsPlaying);
+        copy.Stop();
+        Assert.True(player.IsPlaying);
+        Frames(engine, 1);
+        Assert.Equal(1, AudioMixer.Of(engine).VoiceCount);
+    }
+
+    [Fact]
     public void OneShotsOverlapAndEndOnTheirOwn()
     {
         var (engine, player) = Make(null);

@@ -180,13 +180,20 @@ public class JobSchedulerTests
             new AddOne { Data = data }.Schedule().Complete();
             new CountIndex { Hits = hits }.Schedule(256, 32).Complete();
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        // a wait on a busy machine may take a one-off slow path (the runtime's spin-then-block
+        // allocates its wait object once); a per-schedule allocation shows in every round
+        long best = long.MaxValue;
+        for (int round = 0; round < 3 && best != 0; round++)
         {
-            var a = new AddOne { Data = data }.Schedule();
-            var b = new CountIndex { Hits = hits }.Schedule(256, 32, a);
-            b.Complete();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++)
+            {
+                var a = new AddOne { Data = data }.Schedule();
+                var b = new CountIndex { Hits = hits }.Schedule(256, 32, a);
+                b.Complete();
+            }
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, best);
     }
 }

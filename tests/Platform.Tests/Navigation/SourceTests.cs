@@ -27,6 +27,35 @@ public class SourceTests
     }
 
     [Fact]
+    public void A_moved_source_bakes_its_old_and_new_place_again_when_marked()
+    {
+        var w = new NavWorld();
+        w.Ground();
+        var wall = w.Wall(5, 5, 2, 2);
+        Assert.False(Nav.IsOnSurface(new Vector3(5, 0, 5)));
+        wall.Transform.Position = new Vector3(-5, 1.5f, -5);
+        wall.GetComponent<NavSurfaceSource>()!.MarkChanged();
+        Assert.True(Nav.IsOnSurface(new Vector3(5, 0, 5)));
+        Assert.False(Nav.IsOnSurface(new Vector3(-5, 0, -5)));
+    }
+
+    [Fact]
+    public void A_raycast_reports_where_and_how_far_it_got()
+    {
+        var w = new NavWorld();
+        w.Ground();
+        w.Wall(5, 0, 2, 10);
+        Assert.True(Nav.Raycast(new Vector3(-5, 0, 0), new Vector3(15, 0, 0), NavAreas.AllAreas, out var hit));
+        Assert.True(hit.Hit);
+        // the wall's face at x = 4, less the 0.5 m radius
+        Assert.InRange(hit.Position.X, 3.4f, 3.6f);
+        Assert.InRange(hit.Distance, 8.4f, 8.6f);
+        Assert.Equal(NavAreas.WalkableMask, hit.Mask);
+        Assert.False(Nav.Raycast(new Vector3(-5, 0, 0), new Vector3(-5, 0, 10), NavAreas.AllAreas, out hit));
+        Assert.Equal(new Vector3(-5, 0, 10), hit.Position);
+    }
+
+    [Fact]
     public void A_renderer_mesh_is_baked_when_the_object_has_no_collider()
     {
         var w = new NavWorld();

@@ -51,6 +51,40 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void ChildColliderOfABodyReportsToBothObjects()
+    {
+        var f = new PhysicsFixture();
+        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var car = new SceneObject("car");
+        car.Transform.Position = new Vector3(0, 2, 0);
+        var carHits = car.AddComponent<Hits>();
+        car.AddComponent<Rigidbody>();
+        var bumper = new SceneObject("bumper", car.Transform);
+        bumper.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        bumper.AddComponent<BoxCollider>(c => c.Size = new Vector3(2, 0.4f, 1));
+        var bumperHits = bumper.AddComponent<Hits>();
+        f.Steps(80);
+        Assert.Equal("ground", Assert.Single(carHits.Events).c.Collider.Name);
+        Assert.Single(bumperHits.Events);
+        Assert.InRange(car.Transform.Position.Y, 0.65f, 0.75f); // the bumper's underside rests on the ground
+    }
+
+    [Fact]
+    public void FallingAsleepOnTheGroundIsNoExit()
+    {
+        var f = new PhysicsFixture();
+        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crate = f.DynamicBox("crate", new Vector3(0, 0.6f, 0), Vector3.One);
+        var hits = crate.Object.AddComponent<Hits>();
+        f.Steps(400);
+        Assert.True(crate.IsSleeping);
+        Assert.Equal(new[] { "enter" }, hits.Events.Select(e => e.kind));
+        crate.AddForce(new Vector3(0, 6, 0), ForceMode.VelocityChange);
+        f.Steps(20);
+        Assert.Equal(new[] { "enter", "exit" }, hits.Events.Select(e => e.kind));
+    }
+
+    [Fact]
     public void IgnoredLayerPairFallsThrough()
     {
         var f = new PhysicsFixture();

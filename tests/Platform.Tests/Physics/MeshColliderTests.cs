@@ -73,6 +73,32 @@ public sealed class MeshColliderTests
     }
 
     [Fact]
+    public void BakeHandedOverAtOnceIsThereBeforeTheFirstStep()
+    {
+        var f = new PhysicsFixture();
+        using var cap = Log.Capture();
+        var (pos, idx) = Grid(40, 1f);
+        var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
+        mc.SetBaked(MeshColliderBake.Bake(pos, idx), gradually: false);
+        Assert.Equal(0, f.World.PendingMeshTriangles);
+        Assert.True(f.World.Raycast(new Vector3(3.3f, 5, 3.6f), -Vector3.UnitY, out _));
+        Assert.Empty(cap.Warnings); // a collider waiting for its bake is not a fault
+    }
+
+    [Fact]
+    public void OverlapsAndRaysReportTheMeshOnceNotPerTriangle()
+    {
+        var f = new PhysicsFixture();
+        var (pos, idx) = Grid(20, 1f);
+        new SceneObject("terrain").AddComponent<MeshCollider>().SetBaked(MeshColliderBake.Bake(pos, idx), gradually: false);
+        var hits = f.World.OverlapSphere(new Vector3(0.2f, 0.1f, 0.3f), 3f);
+        Assert.Equal("terrain", Assert.Single(hits).Name);
+        Assert.Empty(f.World.OverlapSphere(new Vector3(0.2f, 3.5f, 0.3f), 3f));
+        // one-sided: a ray from below passes through
+        Assert.False(f.World.Raycast(new Vector3(0.2f, -5, 0.3f), Vector3.UnitY, out _));
+    }
+
+    [Fact]
     public void ConvexMeshOnABodyFallsAndRests()
     {
         var f = new PhysicsFixture();

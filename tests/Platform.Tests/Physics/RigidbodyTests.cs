@@ -89,4 +89,29 @@ public sealed class RigidbodyTests
         float up = Vector3.Dot(o.Transform.Up, Vector3.UnitY);
         Assert.True(rightsItself ? up > 0.75f : up < 0.3f, $"up is {o.Transform.Up}");
     }
+
+    private sealed class Conveyor : Component
+    {
+        public Rigidbody? Body;
+        public Vector3 Speed;
+
+        protected override void FixedUpdate() => Body!.MovePosition(Body.Transform.Position + Speed * Time.DeltaTime);
+    }
+
+    [Fact]
+    public void KinematicPlatformMovedByMovePositionCarriesWhatStandsOnIt()
+    {
+        var f = new PhysicsFixture();
+        var deck = new SceneObject("deck");
+        deck.Transform.Position = new Vector3(0, 0, 0);
+        deck.AddComponent<BoxCollider>(c => c.Size = new Vector3(6, 0.5f, 6));
+        var body = deck.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+        var crate = f.DynamicBox("crate", new Vector3(0, 0.76f, 0), new Vector3(0.8f, 0.8f, 0.8f));
+        f.Steps(30);
+        deck.AddComponent<Conveyor>(c => { c.Body = body; c.Speed = new Vector3(1.5f, 0, 0); });
+        f.Steps(100); // two seconds: the deck travels 3
+        Assert.InRange(deck.Transform.Position.X, 2.9f, 3.1f);
+        Assert.InRange(crate.Transform.Position.X, 2.3f, 3.2f); // carried by friction, not left behind
+        Assert.True(crate.Transform.Position.Y > 0.5f, "still on the deck");
+    }
 }

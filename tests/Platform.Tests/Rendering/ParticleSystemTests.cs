@@ -137,7 +137,7 @@ public sealed class ParticleSystemTests
             p.LifetimeMin = p.LifetimeMax = 1f;
             p.SizeMin = p.SizeMax = 2f;
             p.SizeOverLifeEnd = 0f;
-            p.StartColor = p.StartColorMax = Color.White;
+            p.StartColor = Color.White;
             p.ColorOverLife = [Color.White, new Color(1, 0, 0, 0)];
         });
         ps.Emit(1);
@@ -147,6 +147,42 @@ public sealed class ParticleSystemTests
         var c = ps.ColorOf(p0);
         Assert.Equal(0.5f, c.G, 0.05f);
         Assert.Equal(0.5f, c.A, 0.05f);
+    }
+
+    [Fact]
+    public void OneStartColourColoursEveryParticleAndARangeMixesBetween()
+    {
+        var red = new Color(1, 0, 0);
+        var (_, ps) = Make(p => { p.RateOverTime = 0; p.StartColor = red; });
+        ps.Emit(20);
+        foreach (var p in ps.Particles) Assert.Equal(red, p.Color);
+        ps.Clear();
+        ps.StartColorMax = new Color(0, 0, 1);
+        ps.Emit(50);
+        foreach (var p in ps.Particles) Assert.Equal(1f, p.Color.R + p.Color.B, 0.001f);
+        Assert.Contains(ps.Particles.ToArray(), p => p.Color.R < 0.5f);
+        Assert.Contains(ps.Particles.ToArray(), p => p.Color.R > 0.5f);
+    }
+
+    [Fact]
+    public void ACloneEmitsOnItsOwnWithItsOwnSettings()
+    {
+        var (e, ps) = Make(p =>
+        {
+            p.RateOverTime = 0;
+            p.LifetimeMin = p.LifetimeMax = 5f;
+            p.Bursts.Add(new ParticleBurst(0f, 4));
+        });
+        var copy = ps.Object.Clone().GetComponent<ParticleSystem>()!;
+        copy.Bursts.Add(new ParticleBurst(0.01f, 2));
+        Run(e, 0.1f);
+        Assert.Single(ps.Bursts);
+        Assert.Equal(4, ps.ParticleCount);
+        // the copy started afresh: its own two bursts, not the original's live particles
+        Assert.Equal(6, copy.ParticleCount);
+        ps.Clear();
+        Assert.Equal(6, copy.ParticleCount);
+        Assert.Contains(copy, RenderRegistry.Of(e).ParticleSystems);
     }
 
     [Fact]

@@ -187,6 +187,17 @@ public class EventRoutingTests
     }
 
     [Fact]
+    public void Captured_cursor_presses_no_buttons()
+    {
+        var f = new UiFixture();
+        int clicks = 0;
+        Ui.Button(f.Canvas, "B", "b", UiPalette.City, Ui.Center, Vector2.Zero).OnClick.AddListener(() => clicks++);
+        f.Engine.InputBackend = new ScriptedInput().At(1, s => s.CursorCaptured = true).Click(Mid, 2).At(5, s => s.CursorCaptured = false).Click(Mid, 6);
+        f.Engine.Run(9, 1f / 60f);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Drag_inside_a_scroll_view_cancels_the_press_of_the_button_under_it()
     {
         var f = new UiFixture();

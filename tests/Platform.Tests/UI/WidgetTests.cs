@@ -167,3 +167,75 @@ public class WidgetExtraTests
         finally { Platform.UI.Drawing.UiFrame.Measurer = old; }
     }
 }
+
+public class PopupTests
+{
+    [Fact]
+    public void Popup_scales_in_and_fades_out_on_real_time()
+    {
+        var f = new UiFixture();
+        var root = Ui.Fill(f.Canvas, "Popup");
+        var panel = Ui.Panel(root, "Panel", Ui.Center, Vector2.Zero, new Vector2(400, 300));
+        var popup = root.Object.AddComponent<Popup>(p => p.Panel = panel.Transform);
+        f.Engine.Time.TimeScale = 0f;
+        popup.Show();
+        Assert.Equal(Popup.StartScale, panel.Transform.LocalScale.X, 4);
+        f.Engine.Run(15, 1f / 60f);
+        Assert.Equal(1f, panel.Transform.LocalScale.X, 4);
+        popup.Hide();
+        Assert.False(popup.IsShown);
+        Assert.True(root.Object.ActiveSelf);
+        f.Engine.Run(12, 1f / 60f);
+        Assert.False(root.Object.ActiveSelf);
+        // shown again before a fade ends: it stays
+        popup.Show();
+        popup.Hide();
+        popup.Show();
+        f.Engine.Run(20, 1f / 60f);
+        Assert.True(root.Object.ActiveSelf);
+        Assert.Equal(1f, root.Object.GetComponent<CanvasGroup>()!.Alpha);
+    }
+
+    [Fact]
+    public void Key_badge_and_counter_build_in_the_house_style()
+    {
+        var f = new UiFixture();
+        var b = Ui.RoundButton(f.Canvas, "Jump", IconKind.Play, UiPalette.Shooter, Ui.BottomRight, new Vector2(-100, 100), 132);
+        var badge = Ui.KeyBadge(b, "Space");
+        var coins = Ui.Counter(f.Canvas, "Gold", IconKind.Coin, UiPalette.Gold, Ui.TopRight, new Vector2(-40, -40));
+        coins.Content = "1250";
+        f.Frame();
+        Assert.Equal("Space", badge.Content);
+        Assert.True(badge.RectTransform.ScreenRect.XMax > b.GetComponent<RectTransform>()!.ScreenRect.XMax);
+        Assert.Equal(b.Object, f.Ui.Raycast(b.GetComponent<RectTransform>()!.ScreenRect.Center));
+    }
+}
+
+public class ScrollInertiaTests
+{
+    [Fact]
+    public void A_flick_keeps_gliding_and_stops_at_the_end()
+    {
+        var f = new UiFixture();
+        var view = Ui.Element(f.Canvas, "View", Ui.Center, Vector2.Zero, new Vector2(400, 300));
+        var content = Ui.Element(view, "Content", Ui.Top, Vector2.Zero, new Vector2(400, 3000));
+        var sv = view.Object.AddComponent<ScrollView>(s => s.Content = content);
+        f.Frame();
+        f.Ui.RoutePointer(new Vector2(960, 500), true, true, false, 0);
+        for (int i = 1; i <= 4; i++)
+        {
+            f.Ui.RoutePointer(new Vector2(960, 500 + i * 20), false, true, false, 0);
+            f.Frame();
+        }
+        f.Ui.RoutePointer(new Vector2(960, 580), false, false, true, 0);
+        float atRelease = sv.VerticalNormalizedPosition;
+        f.Frame();
+        f.Frame();
+        Assert.True(sv.VerticalNormalizedPosition < atRelease);
+        f.Engine.Run(600, 1f / 60f);
+        float rest = sv.VerticalNormalizedPosition;
+        f.Engine.Run(10, 1f / 60f);
+        Assert.Equal(rest, sv.VerticalNormalizedPosition);
+        Assert.InRange(rest, 0f, 1f);
+    }
+}

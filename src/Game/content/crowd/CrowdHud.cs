@@ -1,6 +1,7 @@
 using Platform.Core;
 using Platform.Maths;
 using Platform.Navigation;
+using Platform.Rendering;
 using Platform.UI.Drawing;
 
 namespace Game.Crowd;
@@ -19,6 +20,8 @@ public sealed class CrowdHud : Component
         for (int i = 0; i < numbers.Length; i++) numbers[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    protected override void OnDisable() => ScreenOverlay.DrawList.Clear();
+
     protected override void LateUpdate()
     {
         refresh -= Time.UnscaledDeltaTime;
@@ -29,7 +32,7 @@ public sealed class CrowdHud : Component
         }
         var e = Object.Engine;
         float h = e.ScreenHeight, k = h / 1080f;
-        var d = UiFrame.DrawList;
+        var d = ScreenOverlay.DrawList;
         d.Clear();
         var title = new RectF(24 * k, h - 236 * k, 640 * k, 212 * k);
         d.Rect(new RectF(title.X, title.Y - 8 * k, title.Width, title.Height), new Color(0, 0, 0, 0.35f), 24 * k, 18 * k);

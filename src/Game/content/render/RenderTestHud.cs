@@ -23,7 +23,7 @@ public sealed class RenderTestHud : Component
     protected override void OnDisable() => ScreenOverlay.DrawList.Clear();
 
     /// <summary>A gold coin drawn into pixels: rim, face and a shine.</summary>
-    private static UiSprite MakeCoin(int n)
+    internal static UiSprite MakeCoin(int n)
     {
         var s = new UiSprite("coin", n, n);
         for (int y = 0; y < n; y++)

@@ -97,6 +97,14 @@ public sealed class RenderTestScene : ISceneSource
         // a spinning crate and a glass pane
         var crate = Renderer("Crate", MeshBuilder.Box(new Vector3(1.4f, 1.4f, 1.4f), Hex("#F2994A")), new Vector3(2f, 0.9f, -6f));
         crate.AddComponent<Spin>(s => s.DegreesPerSecond = 45f);
+        // a coin floating over the crate, always facing the camera
+        var coin = new SceneObject("Coin");
+        coin.Transform.Position = new Vector3(2f, 2.5f, -6f);
+        coin.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = RenderTestHud.MakeCoin(64);
+            s.Size = new Vector2(0.9f, 0.9f);
+        });
         var pane = Renderer("Glass", MeshBuilder.Box(new Vector3(3f, 2f, 0.1f), Hex("#56CCF2")), new Vector3(-1f, 1f, 1f));
         var paneRenderer = pane.GetComponent<MeshRenderer>()!;
         paneRenderer.Material = "transparent";
@@ -127,6 +135,7 @@ public sealed class RenderTestScene : ISceneSource
         {
             p.Material = "fire";
             p.Look = ParticleLook.Square;
+            p.StretchWithVelocity = 0.04f;
             p.RateOverTime = 0;
             p.Duration = 1.2f;
             p.Bursts.Add(new ParticleBurst(0f, 40));

@@ -16,9 +16,8 @@ public static class LoadingScreen
         var canvas = ShellLook.Screen("LoadingCanvas");
         ShellLook.NightSky(canvas, UiPalette.Shooter);
 
-        var spinner = Ui.Icon(canvas, "Spinner", IconKind.Gear, Ui.Center, new Vector2(0, 230), 150, UiPalette.Shooter);
-        Tween.SpinZ(spinner.Transform, -360f, 2.4f).SetEase(Ease.Linear).SetLoops(-1).SetRealTime();
-        Ui.Icon(canvas, "Hub", IconKind.Coin, Ui.Center, new Vector2(0, 230), 58, ShellLook.NightTop);
+        var spinner = Ui.Icon(canvas, "Spinner", IconKind.Spinner, Ui.Center, new Vector2(0, 230), 150, UiPalette.Shooter);
+        Tween.SpinZ(spinner.Transform, -360f, 1.2f).SetEase(Ease.Linear).SetLoops(-1).SetRealTime();
 
         var title = ShellLook.Label(canvas, "Title", "loading", UiType.Title, anchor: Ui.Center, position: new Vector2(0, 80), rect: new Vector2(1000, 90));
         title.Shadow = 4;

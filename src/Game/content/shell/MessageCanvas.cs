@@ -28,9 +28,9 @@ public static class MessageCanvas
 
         // dialog: dim, panel, picture, question, countdown, two buttons
         var dialogRoot = Ui.Fill(canvas, "Dialog");
-        dialogRoot.Object.AddComponent<CanvasGroup>();
         Ui.Dim(dialogRoot);
         var panel = Ui.Panel(dialogRoot, "Panel", Ui.Center, Vector2.Zero, new Vector2(980, 640), UiPalette.PanelSolid.WithAlpha(0.97f));
+        dialogRoot.Object.AddComponent<Popup>(p => p.Panel = panel.Transform);
         var iconHolder = Ui.Element(panel, "Icons", Ui.Top, new Vector2(0, 100), new Vector2(200, 200));
         var icons = new SceneObject[DialogIcons.Length];
         for (int i = 0; i < icons.Length; i++)
@@ -59,6 +59,8 @@ public static class MessageCanvas
         var yes = ShellLook.Button(panel, "Yes", "dialog_yes", UiPalette.Positive, Ui.Bottom, new Vector2(220, 50), new Vector2(400, 96), IconKind.Video);
         var no = ShellLook.Button(panel, "No", "dialog_no", UiPalette.Neutral, Ui.Bottom, new Vector2(-220, 50), new Vector2(400, 96));
 
+        no.Object.AddComponent<KeyShortcut>(k => { k.Key = Platform.Input.Key.Escape; k.Button = no; k.OnDialog = true; });
+        yes.Object.AddComponent<KeyShortcut>(k => { k.Key = Platform.Input.Key.Enter; k.Button = yes; k.OnDialog = true; });
         var mgr = new SceneObject("MessageMgr").AddComponent<MessageMgr>(m =>
         {
             m.content = toast.Object;

@@ -39,9 +39,14 @@ public sealed class KeyShortcut : Platform.Core.Component
 {
     public Platform.Input.Key Key = Platform.Input.Key.Escape;
     public Button? Button;
+    /// <summary>Keys of the dialog's own buttons work while it is open; the screen's keys under it wait.</summary>
+    public bool OnDialog;
 
     protected override void Update()
     {
-        if (Button != null && Button.IsActiveAndEnabled && Platform.Input.GameInput.GetKeyDown(Key)) Button.Click();
+        if (Button == null || !Button.IsActiveAndEnabled || !Platform.Input.GameInput.GetKeyDown(Key)) return;
+        bool dialogOpen = MessageMgr.Instance is { DialogOpen: true };
+        if (dialogOpen != OnDialog) return;
+        Button.Click();
     }
 }

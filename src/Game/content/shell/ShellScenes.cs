@@ -19,6 +19,7 @@ public sealed class ShellScenes : ISceneSource
         scenes.Register("Loading", _ => LoadingScreen.Build());
         scenes.Register("Gallery.Toast", _ => Gallery.Toast());
         scenes.Register("Gallery.Dialog", _ => Gallery.Dialog());
+        scenes.Register("Gallery.Widgets", _ => WidgetGallery.Build());
         HookRedirect(scenes, StartedInNamedScene(Environment.GetCommandLineArgs()));
     }
 

@@ -59,10 +59,11 @@ public static class PlayerBuilder
             c.deathObj = deathBody;
         });
         player.AddComponent<Camera_Rotation>(r => r.root = pivot.Transform);
+        var smoother = player.AddComponent<FixedStepSmoother>(s => s.visual = figure.Root.Transform);
 
         var camObj = new SceneObject("Main Camera");
         var camera = camObj.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Far = 400f; });
-        camObj.AddComponent<CameraBoom>(b => b.pivot = pivot.Transform);
+        camObj.AddComponent<CameraBoom>(b => { b.pivot = pivot.Transform; b.smoother = smoother; });
 
         new SceneObject("LookPad").AddComponent<DesktopLook>();
         new SceneObject("EnergyTool").AddComponent<EnergyTool>(e => e.movement = movement);

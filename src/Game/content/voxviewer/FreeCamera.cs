@@ -14,9 +14,9 @@ public sealed class FreeCamera : Component
 
     protected override void Start()
     {
-        var e = Mathx.ToEuler(Transform.Rotation);
-        yaw = e.Y;
-        pitch = e.X > 180 ? e.X - 360 : e.X;
+        var f = Transform.Forward;
+        yaw = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        pitch = -MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * 180f / MathF.PI;
     }
 
     protected override void Update()
@@ -28,7 +28,9 @@ public sealed class FreeCamera : Component
             yaw += d.X * lookSpeed;
             pitch = Math.Clamp(pitch - d.Y * lookSpeed, -85f, 85f);
         }
-        Transform.Rotation = Mathx.Euler(pitch, yaw, 0);
+        // pitch about the camera's own X, then yaw about the world's Y: no roll
+        const float toRad = MathF.PI / 180f;
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * toRad) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * toRad);
         var move = Vector3.Zero;
         if (GameInput.GetKey(Key.W)) move += Transform.Forward;
         if (GameInput.GetKey(Key.S)) move -= Transform.Forward;

@@ -17,12 +17,15 @@ internal static class StreetGround
         var pavement = Color.FromHex("#9AA0A8").ToColor32();
         var asphalt = Color.FromHex("#4A4E57").ToColor32();
         var stripe = Color.FromHex("#EDEDE8").ToColor32();
+        var concrete = Color.FromHex("#B8B2A7").ToColor32();
         Box(pos, nrm, col, idx, new Vector3(-length, -0.6f, -depth), new Vector3(length, -0.1f, depth), grass);
-        Box(pos, nrm, col, idx, new Vector3(-length, -0.1f, -16f), new Vector3(length, 0f, 16f), pavement);
-        Box(pos, nrm, col, idx, new Vector3(-length, -0.1f, -28f), new Vector3(length, 0.05f, -16.5f), pavement);
-        Box(pos, nrm, col, idx, new Vector3(-length, -0.1f, -16.5f), new Vector3(length, -0.02f, 16f - 32f + 16f), asphalt);
+        Box(pos, nrm, col, idx, new Vector3(-length, -0.1f, -10f), new Vector3(length, 0f, 10f), asphalt);
+        Box(pos, nrm, col, idx, new Vector3(-length, -0.1f, 10f), new Vector3(length, 0.15f, 16f), pavement);
+        Box(pos, nrm, col, idx, new Vector3(-length, -0.1f, -16f), new Vector3(length, 0.15f, -10f), pavement);
+        Box(pos, nrm, col, idx, new Vector3(-56f, -0.1f, 16f), new Vector3(50f, 0.05f, 42f), concrete);
+        Box(pos, nrm, col, idx, new Vector3(-42f, -0.1f, -40f), new Vector3(36f, 0.05f, -16f), concrete);
         for (float x = -length + 2; x < length - 4; x += 8)
-            Box(pos, nrm, col, idx, new Vector3(x, -0.02f, -8.4f), new Vector3(x + 4, -0.01f, -8.1f), stripe);
+            Box(pos, nrm, col, idx, new Vector3(x, 0f, -0.15f), new Vector3(x + 4, 0.01f, 0.15f), stripe);
         var mesh = new Mesh("street");
         mesh.SetData(pos.ToArray(), nrm.ToArray(), col.ToArray(), idx.ToArray());
         return mesh;

@@ -19,31 +19,33 @@ public sealed class VoxelViewerScene : ISceneSource
     /// <summary>World size of one cell.</summary>
     public const float CellSize = 0.25f;
 
-    private static readonly (string path, float x, float z, float yaw)[] Layout =
+    private static readonly (string path, float x, float z, float yaw, float cell)[] Layout =
     [
-        ("buildings/house_a", -30, 24, 180),
-        ("buildings/tower_a", -14, 26, 180),
-        ("buildings/apartment_a", 4, 24, 180),
-        ("buildings/shop_a", 22, 24, 180),
-        ("buildings/office_xl", 44, 30, 180),
-        ("buildings/house_b", -44, 24, 180),
-        ("buildings/tower_b", -4, -40, 0),
-        ("buildings/apartment_b", 16, -38, 0),
-        ("buildings/house_a", 32, -36, 0),
-        ("props/tree", -22, 12, 0),
-        ("props/tree", -6, 12, 40),
-        ("props/tree", 13, 12, 80),
-        ("props/lamp", -10, 12.5f, 0),
-        ("props/lamp", 30, 12.5f, 0),
-        ("props/bench", 0, 13, 180),
-        ("props/car_red", -8, -3, 90),
-        ("props/car_blue", 10, -12, 270),
-        ("props/crate", 26, 10, 20),
-        ("props/barrel", 28, 11, 0),
-        ("units/figure_player", -2, 6, 200),
-        ("units/figure_ally", 1, 7, 170),
-        ("units/figure_enemy", 5, 5, 150),
-        ("units/figure_paper", -5, 8, 190),
+        ("buildings/house_b", -46, 26, 180, CellSize),
+        ("buildings/house_a", -33, 24, 180, CellSize),
+        ("buildings/tower_a", -18, 26, 180, CellSize),
+        ("buildings/apartment_a", -1, 24, 180, CellSize),
+        ("buildings/shop_a", 16, 23, 180, CellSize),
+        ("buildings/office_xl", 38, 30, 180, CellSize),
+        ("buildings/tower_b", -30, -30, 0, CellSize),
+        ("buildings/apartment_b", -8, -28, 0, CellSize),
+        ("buildings/house_a", 8, -24, 0, CellSize),
+        ("buildings/shop_a", 26, -26, 0, CellSize),
+        ("props/tree", -26, 13, 0, 0.3f),
+        ("props/tree", -10, 13, 40, 0.3f),
+        ("props/tree", 7, 13, 80, 0.3f),
+        ("props/lamp", -2, 11, 0, 0.25f),
+        ("props/lamp", 24, 11, 0, 0.25f),
+        ("props/lamp", -36, 11, 0, 0.25f),
+        ("props/bench", -6, 12.5f, 180, 0.15f),
+        ("props/car_red", -12, -4, 90, 0.22f),
+        ("props/car_blue", 6, 4, 270, 0.22f),
+        ("props/crate", 12, 12, 20, 0.15f),
+        ("props/barrel", 13.5f, 13, 0, 0.12f),
+        ("units/figure_player", -4, -12, 200, 0.11f),
+        ("units/figure_ally", -2.5f, -12.5f, 170, 0.11f),
+        ("units/figure_enemy", 0, -11.5f, 150, 0.11f),
+        ("units/figure_paper", -6, -12.2f, 190, 0.11f),
     ];
 
     public void Register(SceneManager scenes) => scenes.Register("VoxelViewer", _ => Build());
@@ -65,11 +67,11 @@ public sealed class VoxelViewerScene : ISceneSource
         var ground = new SceneObject("Street");
         ground.AddComponent<MeshRenderer>(r => r.Mesh = StreetGround.Build(120f, 120f));
 
-        foreach (var (path, x, z, yaw) in Layout) Place(path, new Vector3(x, 0, z), yaw, settings);
+        foreach (var (path, x, z, yaw, cell) in Layout) Place(path, new Vector3(x, 0, z), yaw, cell, settings);
 
         var cam = new SceneObject("Camera");
-        cam.Transform.Position = new Vector3(-16f, 10f, -34f);
-        cam.Transform.Rotation = Mathx.Euler(12f, 28f, 0f);
+        cam.Transform.Position = new Vector3(-24f, 7f, -16f);
+        cam.Transform.Rotation = Mathx.LookRotation(new Vector3(4f, 10f, 26f) - cam.Transform.Position);
         cam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
@@ -80,7 +82,7 @@ public sealed class VoxelViewerScene : ISceneSource
         _ = manager;
     }
 
-    private static void Place(string path, Vector3 position, float yaw, MeshSettingsObj settings)
+    private static void Place(string path, Vector3 position, float yaw, float cell, MeshSettingsObj settings)
     {
         var obj = new SceneObject(Path.GetFileName(path));
         obj.Transform.Position = position;
@@ -93,7 +95,7 @@ public sealed class VoxelViewerScene : ISceneSource
             v.targetFilter = renderer;
             v.targetCollider = box;
             v.meshSettings = settings;
-            v.objectScale = CellSize;
+            v.objectScale = cell;
             v.pivotPlacement = new Vector3(0.5f, 0f, 0.5f);
         });
         obj.AddComponent<VoxFileDataProvider>(p => p.modelPath = path);

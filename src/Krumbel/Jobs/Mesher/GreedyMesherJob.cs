@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Krumbel.Data;
 using Platform.Jobs;
 using Platform.Maths;
@@ -55,10 +57,15 @@ public unsafe struct GreedyMesherJob : IJob
     /// <summary>Words of solid-cell bits one axis needs: a row along u per cell layer and v.</summary>
     public static int LineWords(Int3 size, int d) => size[d] * size[(d + 2) % 3] * Words(size[(d + 1) % 3]);
 
+    /// <summary>
+    /// Words of bits a job for the axes startD..endD-1 needs: the rows along x (read from the
+    /// cells, and the lines of axis z), then the transposed rows of axes x and y when handled.
+    /// </summary>
     public static int LineWords(Int3 size, int startD, int endD)
     {
-        int n = 0;
-        for (int d = startD; d < endD; d++) n += LineWords(size, d);
+        int n = LineWords(size, 2);
+        if (startD <= 0 && endD > 0) n += LineWords(size, 0);
+        if (startD <= 1 && endD > 1) n += LineWords(size, 1);
         return n;
     }
 
@@ -79,55 +86,109 @@ public unsafe struct GreedyMesherJob : IJob
         if (size.x <= 0 || size.y <= 0 || size.z <= 0) return;
         mask.AsSpan().Clear();
         BuildLines(size);
-        ulong* line = lines.GetUnsafePtr();
-        for (int d = startD; d < endD; d++)
-        {
-            Sweep(d, line);
-            line += LineWords(size, d);
-        }
+        ulong* xRows = lines.GetUnsafePtr();
+        ulong* l0 = xRows + LineWords(size, 2);
+        ulong* l1 = l0 + (startD <= 0 && endD > 0 ? LineWords(size, 0) : 0);
+        for (int d = startD; d < endD; d++) Sweep(d, d == 0 ? l0 : d == 1 ? l1 : xRows);
     }
 
     /// <summary>
-    /// Row layout per axis, chosen so that the cell scan writes neighbouring words:
-    /// d = 0 (rows along y): row (x, z) at z * sx + x; d = 1 (along z): row (y, x) at y * sx + x;
-    /// d = 2 (along x): row (z, y) at z * sy + y.
+    /// Solid-cell bits. Rows along x (row (z, y) at z * sy + y) come straight from the cells; the
+    /// rows along y (row (x, z) at z * sx + x) and along z (row (y, x) at y * sx + x) are the same
+    /// bits transposed in 64 x 64 blocks.
     /// </summary>
     private void BuildLines(Int3 size)
     {
         int sx = size.x, sy = size.y, sz = size.z;
-        bool a0 = startD <= 0 && endD > 0, a1 = startD <= 1 && endD > 1, a2 = startD <= 2 && endD > 2;
-        ulong* basePtr = lines.GetUnsafePtr();
-        ulong* l0 = basePtr;
+        bool a0 = startD <= 0 && endD > 0, a1 = startD <= 1 && endD > 1;
+        ulong* xRows = lines.GetUnsafePtr();
+        ulong* l0 = xRows + LineWords(size, 2);
         ulong* l1 = l0 + (a0 ? LineWords(size, 0) : 0);
-        ulong* l2 = l1 + (a1 ? LineWords(size, 1) : 0);
-        new Span<ulong>(basePtr, LineWords(size, startD, endD)).Clear();
-        int w0 = Words(sy), w1 = Words(sz), w2 = Words(sx);
-        byte* cell = (byte*)inputVoxels.GetUnsafePtr() + 1; // the solid byte of cell 0
-        for (int z = 0; z < sz; z++)
+        int wx = Words(sx);
+        byte* cells = (byte*)inputVoxels.GetUnsafePtr();
+        int rows = sz * sy;
+        for (int r = 0; r < rows; r++) SolidRow(cells + (long)r * sx * 3, sx, xRows + (long)r * wx);
+        ulong* block = stackalloc ulong[64];
+        if (a0)
         {
-            ulong zbit = 1UL << (z & 63);
-            int zw = z >> 6;
-            for (int y = 0; y < sy; y++)
-            {
-                ulong ybit = 1UL << (y & 63);
-                ulong* r0 = l0 + (long)z * sx * w0 + (y >> 6);
-                ulong* r1 = l1 + (long)y * sx * w1 + zw;
-                ulong* r2 = l2 + ((long)z * sy + y) * w2;
-                ulong acc = 0;
-                for (int x = 0; x < sx; x++)
-                {
-                    ulong solid = (ulong)((cell[0] + 255) >> 8);
-                    cell += 3;
-                    ulong all = 0UL - solid;
-                    if (a0) r0[x * w0] |= ybit & all;
-                    if (a1) r1[x * w1] |= zbit & all;
-                    acc |= solid << (x & 63);
-                    if ((x & 63) == 63 || x == sx - 1)
+            // for each z: matrix rows y, bits x  ->  rows x, bits y
+            int wy = Words(sy);
+            for (int z = 0; z < sz; z++)
+                for (int yb = 0; yb < wy; yb++)
+                    for (int xb = 0; xb < wx; xb++)
                     {
-                        if (a2) r2[x >> 6] = acc;
-                        acc = 0;
+                        for (int k = 0; k < 64; k++)
+                        {
+                            int y = (yb << 6) + k;
+                            block[k] = y < sy ? xRows[((long)z * sy + y) * wx + xb] : 0;
+                        }
+                        Transpose64(block);
+                        int xEnd = Math.Min(64, sx - (xb << 6));
+                        for (int c = 0; c < xEnd; c++) l0[((long)z * sx + (xb << 6) + c) * wy + yb] = block[c];
                     }
-                }
+        }
+        if (a1)
+        {
+            // for each y: matrix rows z, bits x  ->  rows x, bits z
+            int wz = Words(sz);
+            for (int y = 0; y < sy; y++)
+                for (int zb = 0; zb < wz; zb++)
+                    for (int xb = 0; xb < wx; xb++)
+                    {
+                        for (int k = 0; k < 64; k++)
+                        {
+                            int z = (zb << 6) + k;
+                            block[k] = z < sz ? xRows[((long)z * sy + y) * wx + xb] : 0;
+                        }
+                        Transpose64(block);
+                        int xEnd = Math.Min(64, sx - (xb << 6));
+                        for (int c = 0; c < xEnd; c++) l1[((long)y * sx + (xb << 6) + c) * wz + zb] = block[c];
+                    }
+        }
+    }
+
+    private static readonly Vector128<byte> Pick0 = Vector128.Create((byte)1, 4, 7, 10, 13, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80);
+    private static readonly Vector128<byte> Pick1 = Vector128.Create((byte)0x80, 0x80, 0x80, 0x80, 0x80, 0, 3, 6, 9, 12, 15, 0x80, 0x80, 0x80, 0x80, 0x80);
+    private static readonly Vector128<byte> Pick2 = Vector128.Create((byte)0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 2, 5, 8, 11, 14);
+
+    /// <summary>Bit x of the row = cell x is solid; 16 cells (48 bytes) at a time where the CPU allows.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SolidRow(byte* row, int sx, ulong* dst)
+    {
+        int x = 0;
+        int words = Words(sx);
+        for (int w = 0; w < words; w++) dst[w] = 0;
+        if (Ssse3.IsSupported)
+        {
+            var zero = Vector128<byte>.Zero;
+            for (; x + 16 <= sx; x += 16)
+            {
+                byte* p = row + x * 3;
+                var v = Ssse3.Shuffle(Vector128.Load(p), Pick0)
+                    | Ssse3.Shuffle(Vector128.Load(p + 16), Pick1)
+                    | Ssse3.Shuffle(Vector128.Load(p + 32), Pick2);
+                ulong bits = ~Vector128.Equals(v, zero).ExtractMostSignificantBits() & 0xFFFFu;
+                dst[x >> 6] |= bits << (x & 63);
+            }
+        }
+        for (; x < sx; x++)
+        {
+            ulong solid = (ulong)((row[x * 3 + 1] + 255) >> 8);
+            dst[x >> 6] |= solid << (x & 63);
+        }
+    }
+
+    /// <summary>In place: afterwards bit j of a[i] is what bit i of a[j] was.</summary>
+    private static void Transpose64(ulong* a)
+    {
+        ulong m = 0x00000000FFFFFFFFUL;
+        for (int j = 32; j != 0; j >>= 1, m ^= m << j)
+        {
+            for (int k = 0; k < 64; k = ((k | j) + 1) & ~j)
+            {
+                ulong t = ((a[k] >> j) ^ a[k | j]) & m;
+                a[k] ^= t << j;
+                a[k | j] ^= t;
             }
         }
     }

@@ -44,7 +44,7 @@ public sealed class TripleGreedyMesher : MesherBase
             lines?.Dispose();
             remaining?.Dispose();
             mask = new NativeArray<int>(GreedyMesherJob.GetMaskLength(size));
-            lines = new NativeArray<ulong>(GreedyMesherJob.LineWords(size, d), false);
+            lines = new NativeArray<ulong>(GreedyMesherJob.LineWords(size, d, d + 1), false);
             remaining = new NativeArray<ulong>(GreedyMesherJob.RemainingWords(size), false);
         }
 

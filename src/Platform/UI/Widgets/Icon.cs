@@ -28,6 +28,8 @@ public enum IconKind
     Hourglass,
     Rocket,
     Turret,
+    /// <summary>A ring of dots fading round; spin it for a busy sign.</summary>
+    Spinner,
 }
 
 /// <summary>Icons drawn from circles, rectangles and polygons, in the element's rectangle.</summary>
@@ -77,9 +79,17 @@ public ref struct IconPainter
 
     private readonly float Px(float u) => u * side * scale;
 
-    public readonly void Circle(float cx, float cy, float d, float fill = 1f) => list.Circle(R(cx, cy, d, d), Color, fill);
-    public readonly void Circle(float cx, float cy, float d, Color c) => list.Circle(R(cx, cy, d, d), c);
-    public readonly void Ring(float cx, float cy, float d, float t) => list.Ring(R(cx, cy, d, d), Color, Px(t));
+    /// <summary>A round shape stays round when the icon turns: centre mapped, size scaled.</summary>
+    private readonly RectF Round(float cx, float cy, float d)
+    {
+        var c = P(cx, cy);
+        float px = Px(d);
+        return new RectF(c.X - px * 0.5f, c.Y - px * 0.5f, px, px);
+    }
+
+    public readonly void Circle(float cx, float cy, float d, float fill = 1f) => list.Circle(Round(cx, cy, d), Color, fill);
+    public readonly void Circle(float cx, float cy, float d, Color c) => list.Circle(Round(cx, cy, d), c);
+    public readonly void Ring(float cx, float cy, float d, float t) => list.Ring(Round(cx, cy, d), Color, Px(t));
     public readonly void Box(float cx, float cy, float w, float h, float radius = 0f) => list.Rect(R(cx, cy, w, h), Color, Px(radius));
     public readonly void Box(float cx, float cy, float w, float h, float radius, Color c) => list.Rect(R(cx, cy, w, h), c, Px(radius));
 
@@ -224,6 +234,19 @@ public ref struct IconPainter
                 p.Circle(0.5f, 0.42f, 0.46f);
                 p.Line(0.5f, 0.46f, 0.9f, 0.82f, 0.14f);
                 break;
+            case IconKind.Spinner:
+                {
+                    var keep = p.Color;
+                    for (int i = 0; i < 10; i++)
+                    {
+                        float a = MathF.PI / 2 - i * MathF.Tau / 10;
+                        float k = 1f - i / 10f;
+                        p.Color = keep.WithAlpha(keep.A * (0.2f + 0.8f * k));
+                        p.Circle(0.5f + MathF.Cos(a) * 0.38f, 0.5f + MathF.Sin(a) * 0.38f, 0.1f + 0.08f * k);
+                    }
+                    p.Color = keep;
+                    break;
+                }
             case IconKind.Hourglass:
                 p.Poly([new(0.2f, 0.88f), new(0.8f, 0.88f), new(0.5f, 0.5f)]);
                 p.Poly([new(0.2f, 0.12f), new(0.5f, 0.5f), new(0.8f, 0.12f)]);

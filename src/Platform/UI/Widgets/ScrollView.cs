@@ -13,6 +13,11 @@ public sealed class ScrollView : Graphic, IBeginDragHandler, IDragHandler, IEndD
     public bool Vertical = true;
     /// <summary>Canvas units per wheel notch.</summary>
     public float WheelStep = 80f;
+    /// <summary>Keeps gliding after a flick, slowing by this rate per second (0 stops at once).</summary>
+    public float Inertia = 6f;
+
+    private Vector2 velocity;
+    private bool dragging;
 
     private Vector2 rest;
     private bool restKnown;
@@ -96,20 +101,41 @@ public sealed class ScrollView : Graphic, IBeginDragHandler, IDragHandler, IEndD
         Set(n, true);
     }
 
-    public void OnBeginDrag(PointerEventData e) { }
+    public void OnBeginDrag(PointerEventData e)
+    {
+        dragging = true;
+        velocity = Vector2.Zero;
+    }
 
     public void OnDrag(PointerEventData e)
     {
         var m = RectTransform.ToScreen;
         float k = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
         if (k <= 0) return;
-        ScrollBy(e.Delta / k);
+        var d = e.Delta / k;
+        ScrollBy(d);
+        float dt = OwnerDt();
+        if (dt > 0) velocity = Vector2.Lerp(velocity, d / dt, 0.5f);
     }
 
-    public void OnEndDrag(PointerEventData e) { }
+    public void OnEndDrag(PointerEventData e) => dragging = false;
+
+    private float OwnerDt() => Object.Engine.Time.UnscaledDeltaTime;
+
+    protected override void LateUpdate()
+    {
+        if (dragging || Inertia <= 0f || velocity.LengthSquared() < 1f) return;
+        float dt = OwnerDt();
+        var before = normalized;
+        ScrollBy(velocity * dt);
+        velocity *= MathF.Exp(-Inertia * dt);
+        // stop at the ends
+        if (normalized == before) velocity = Vector2.Zero;
+    }
 
     public void OnScroll(PointerEventData e, float notches)
     {
+        velocity = Vector2.Zero;
         if (Vertical) ScrollBy(new Vector2(0, -notches * WheelStep));
         else if (Horizontal) ScrollBy(new Vector2(notches * WheelStep, 0));
     }
