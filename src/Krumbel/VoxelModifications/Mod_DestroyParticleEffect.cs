@@ -30,7 +30,11 @@ public sealed class Mod_DestroyParticleEffect : VoxModification
         SceneObject.Destroy(clone, destroyTime);
         if (!setParticleColor) return;
         var colour = targetObj.GetColorFromVoxelData();
-        if (clone.GetComponent<Platform.Rendering.ParticleSystem>() is { } particles) particles.StartColor = particles.StartColorMax = colour;
+        if (clone.GetComponent<Platform.Rendering.ParticleSystem>() is { } particles)
+        {
+            particles.StartColor = colour;
+            particles.StartColorMax = colour;
+        }
         else if (clone.GetComponent<IStartColor>() is { } effect) effect.StartColor = colour;
     }
 }
