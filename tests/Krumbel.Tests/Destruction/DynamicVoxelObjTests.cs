@@ -207,12 +207,9 @@ public class DynamicVoxelObjTests
     [Fact]
     public void Clear_destroy_or_a_new_grid_while_jobs_run_leave_nothing_behind()
     {
-        // only containers made from here on count, so earlier tests' garbage cannot blur the check
-        long firstSerial = NativeMemoryStats.NextSerial;
-        long live;
+        // the rig checks at its end that every native buffer was released by its owner
         using (var rig = new LabRig())
         {
-            live = rig.LiveAtStart;
             var a = rig.Building(Solid(12, 12, 12), DestructionMode.SphereBasedFragments);
             var b = rig.Building(Solid(12, 12, 12), DestructionMode.SingleFragment);
             var c = rig.Building(Solid(12, 12, 12), DestructionMode.VoxelFragment);
@@ -238,9 +235,5 @@ public class DynamicVoxelObjTests
             Assert.True(a.AddDestruction_Sphere(LabRig.CellToWorld(a, new Vector3(1, 1, 1)), 1f));
             rig.Settle(a);
         }
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        Assert.Equal(live, NativeMemoryStats.LiveAllocations);
-        Assert.Equal(0, NativeMemoryStats.LeakedSince(firstSerial));
     }
 }
