@@ -35,15 +35,7 @@ internal static class CityMenuBuilder
         var card = Ui.Panel(root, "Card", Ui.Left, new Vector2(140, 0), new Vector2(720, 820));
         card.Object.AddComponent<PopIn>();
         var c = card.RectTransform;
-        var logo = Ui.Element(c, "Logo", Ui.Top, new Vector2(0, -60), new Vector2(150, 150));
-        logo.Object.AddComponent<Image>(i =>
-        {
-            i.Color = CityLook.Accent;
-            i.Radius = 36f;
-            i.BottomEdge = 8f;
-            i.Shadow = true;
-        });
-        Ui.Icon(logo, "Icon", IconKind.City, Ui.Center, new Vector2(0, 4), 96, UiPalette.Text);
+        CityUi.Logo(c, Ui.Top, new Vector2(0, -60), 150, 36f, 96);
         var title = Ui.Label(c, "Title", CityText.Get("title"), 80f, UiPalette.Text, TextAlign.MiddleCenter, Ui.Top, new Vector2(0, -250), new Vector2(660, 100));
         title.Outline = 3f;
         Ui.Label(c, "Subtitle", CityText.Get("subtitle"), UiType.Body, UiPalette.TextDim, TextAlign.MiddleCenter, Ui.Top, new Vector2(0, -350), new Vector2(660, 48));

@@ -31,6 +31,21 @@ internal static class CityUi
         return b;
     }
 
+    /// <summary>The game's emblem: a raised accent tile with the city icon.</summary>
+    public static RectTransform Logo(Component parent, Vector2 anchor, Vector2 pos, float size, float radius, float iconSize)
+    {
+        var logo = Ui.Element(parent, "Logo", anchor, pos, new Vector2(size, size));
+        logo.Object.AddComponent<Image>(i =>
+        {
+            i.Color = CityLook.Accent;
+            i.Radius = radius;
+            i.BottomEdge = 8f;
+            i.Shadow = true;
+        });
+        Ui.Icon(logo, "Icon", IconKind.City, Ui.Center, new Vector2(0, 4), iconSize, UiPalette.Text);
+        return logo;
+    }
+
     /// <summary>A popup: the dimmed screen and a panel that pops in.</summary>
     public static Image Popup(RectTransform view, Vector2 size, out RectTransform panel)
     {
@@ -118,20 +133,7 @@ internal static class CityUi
     }
 
     /// <summary>A key badge drawn on an element that is not a button.</summary>
-    public static void BadgeOnly(RectTransform rt, string label)
-    {
-        float w = Math.Max(40f, 16f + label.Length * 15f);
-        var badge = Ui.Element(rt, "KeyBadge", Ui.TopRight, new Vector2(10f, 12f), new Vector2(w, 34f));
-        badge.Object.AddComponent<Image>(i =>
-        {
-            i.Color = CityLook.Badge;
-            i.Radius = 10f;
-            i.OutlineThickness = 2f;
-            i.OutlineColor = new Color(1, 1, 1, 0.35f);
-            i.RaycastTarget = false;
-        });
-        Ui.Label(badge, "Key", label, 20f, UiPalette.Text);
-    }
+    public static void BadgeOnly(RectTransform rt, string label) => KeyBadge.DrawBadge(rt, label);
 
     /// <summary>Builds a subtree in one batch, so its components wake together.</summary>
     public static void Batch(Action build)

@@ -30,15 +30,7 @@ internal static class LoadMaskBuilder
                 i.Color = new Color(0.6f, 0.75f, 0.8f, 0.6f);
                 i.RaycastTarget = false;
             });
-            var logo = Ui.Element(root, "Logo", Ui.Center, new Vector2(0, 250), new Vector2(140, 140));
-            logo.Object.AddComponent<Image>(i =>
-            {
-                i.Color = CityLook.Accent;
-                i.Radius = 34f;
-                i.BottomEdge = 8f;
-                i.Shadow = true;
-            });
-            Ui.Icon(logo, "Icon", IconKind.City, Ui.Center, new Vector2(0, 4), 90, UiPalette.Text);
+            CityUi.Logo(root, Ui.Center, new Vector2(0, 250), 140, 34f, 90);
             var title = Ui.Label(root, "Title", CityText.Get("title"), 88f, UiPalette.Text, TextAlign.MiddleCenter, Ui.Center, new Vector2(0, 100), new Vector2(1200, 110));
             title.Outline = 3f;
             var caption = Ui.Label(root, "Caption", "", UiType.Header, UiPalette.Text, TextAlign.MiddleCenter, Ui.Center, new Vector2(0, -10), new Vector2(1200, 60));
