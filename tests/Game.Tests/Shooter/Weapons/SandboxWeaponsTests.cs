@@ -56,21 +56,21 @@ public sealed class SandboxWeaponsTests
         }
         Tap(Key.Alpha2);
         Assert.Same(c.weapons[1], Character.CurrentWeapon);
-        Tap(Key.E);
+        Tap(Key.Q);
         Assert.Same(c.weapons[2], Character.MainWeapon);
         Assert.Same(c.weapons[2], Character.CurrentWeapon);
-        Tap(Key.Q);
-        Tap(Key.Q);
-        Tap(Key.Q);
-        Assert.Same(c.weapons[6], Character.CurrentWeapon); // wraps round the bullet guns
+        for (int i = 0; i < 5; i++) Tap(Key.Q);
+        Assert.Same(c.weapons[0], Character.CurrentWeapon); // wraps round the bullet guns
+        for (int i = 0; i < 6; i++) Tap(Key.Q);
+        Assert.Same(c.weapons[6], Character.CurrentWeapon);
         Tap(Key.Alpha3);
         Assert.Same(c.weapons[7], Character.CurrentWeapon);
-        Tap(Key.E);
-        Tap(Key.E);
+        Tap(Key.Q);
+        Tap(Key.Q);
         Assert.Same(c.weapons[9], Character.OtherWeapon);
         Tap(Key.Tab);
         Assert.Same(c.gravyWeapon, Character.CurrentWeapon);
-        Tap(Key.E); // the placement gun's slot has no others
+        Tap(Key.Q); // the placement gun's slot has no others
         Assert.Same(c.gravyWeapon, Character.CurrentWeapon);
         h.Input.Now(s => s.SetWheel(-1));
         h.Frames(1);

@@ -108,7 +108,7 @@ public sealed class WeaponHud : Component, IShooterHud
             Ui.Label(badge, "Text", keys[i], UiType.Caption, UiPalette.Text);
         }
         var cycle = Ui.Panel(root, "CycleKeys", Ui.BottomRight, new Vector2(-250, 310), new Vector2(500, 40), new Color(0.1f, 0.13f, 0.19f, 0.75f));
-        Ui.Label(cycle, "Text", "1 2 3 / Tab / 滚轮 换槽    Q E 换枪    R 拖动", UiType.Caption, UiPalette.TextDim);
+        Ui.Label(cycle, "Text", "1 2 3 / Tab / 滚轮 换槽    Q 换枪    R 拖动", UiType.Caption, UiPalette.TextDim);
 
         var drag = Ui.Panel(root, "DragLight", Ui.Center, new Vector2(0, -86), new Vector2(190, 48), new Color(0.18f, 0.77f, 0.71f, 0.9f));
         Ui.Label(drag, "Text", "拖动中  DRAG", UiType.Caption, UiPalette.TextOnLight);

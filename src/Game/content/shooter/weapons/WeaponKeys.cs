@@ -6,8 +6,8 @@ namespace Game.Shooter.Content;
 
 /// <summary>
 /// Desktop controls of the weapons: left mouse fires while held, R or the middle button drags
-/// with the placement gun, Tab and the wheel step through the slots, Q and E step through the
-/// weapons of the slot (the status HUD picks the slots with 1-3).
+/// with the placement gun, Tab and the wheel step through the slots, Q steps through the weapons
+/// of the slot (the status HUD picks the slots with 1-3; E is kept for ships and turrets).
 /// </summary>
 public sealed class WeaponKeys : Component
 {
@@ -67,8 +67,7 @@ public sealed class WeaponKeys : Component
 
         if (input.GetKeyDown(Key.Tab) || input.MouseWheel < -0.1f) Switch(c, (Slot(c) + 1) % 3);
         else if (input.MouseWheel > 0.1f) Switch(c, (Slot(c) + 2) % 3);
-        else if (input.GetKeyDown(Key.E)) Step(c, +1);
-        else if (input.GetKeyDown(Key.Q)) Step(c, -1);
+        else if (input.GetKeyDown(Key.Q)) Step(c, +1);
     }
 
     /// <summary>0 placement gun, 1 main weapon, 2 other weapon.</summary>
