@@ -90,15 +90,6 @@ public class MesherBuildingBench
     }
 
     [Benchmark]
-    public int ColliderHandOverOnMainThread()
-    {
-        // the bake already ran: what is left for the main thread is handing it to the collider
-        baker.Remember(collider, mesh);
-        baker.FinishBaking();
-        return baker.ChangedChunks.Count;
-    }
-
-    [Benchmark]
     public int VoxLoadLargestModel()
     {
         var file = VoxReader.Read(voxFile, out _)!;

@@ -23,6 +23,9 @@ public sealed class PoolMgr
 
     private readonly HashSet<SceneObject> pooled = [];
 
+    /// <summary>Queue names by object name ("Bullet(Clone)" → "Bullet"), so a push makes no new string.</summary>
+    private readonly Dictionary<string, string> keys = new(StringComparer.Ordinal);
+
     /// <summary>Objects waiting in the pool under a template name.</summary>
     public int FreeCount(string templateName) =>
         objectPool.TryGetValue(templateName, out var q) ? q.Count : 0;
@@ -43,7 +46,7 @@ public sealed class PoolMgr
             Log.Warning("PoolMgr: Get without a template");
             return null;
         }
-        return Take(template.Name, position, rotation, () => template.Clone());
+        return Take(template.Name, position, rotation, template);
     }
 
     /// <summary>A copy of a registered template.</summary>
@@ -54,10 +57,11 @@ public sealed class PoolMgr
             Log.Warning($"PoolMgr: template '{templateName}' is not known");
             return null;
         }
-        return Take(templateName, position, rotation, () => Templates.Instantiate(templateName)!);
+        return Take(templateName, position, rotation, null);
     }
 
-    private SceneObject? Take(string name, Vector3? position, Quaternion? rotation, Func<SceneObject> make)
+    /// <summary>A free copy filed under the name, or a new one cloned from the scene object or the registered template (no closure: a warm Get allocates nothing).</summary>
+    private SceneObject? Take(string name, Vector3? position, Quaternion? rotation, SceneObject? source)
     {
         if (!SceneObject.Exists(pool))
         {
@@ -68,7 +72,7 @@ public sealed class PoolMgr
         var obj = Dequeue(name);
         if (obj == null)
         {
-            var copy = make();
+            var copy = source != null ? source.Clone() : Templates.Instantiate(name)!;
             Push(copy);
             var holderName = name + "Pool";
             var holder = FindHolder(holderName) ?? new SceneObject(holderName, pool!.Transform);
@@ -114,7 +118,12 @@ public sealed class PoolMgr
             obj.SetActive(false);
             return;
         }
-        var key = obj.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+        var name = obj.Name;
+        if (!keys.TryGetValue(name, out var key))
+        {
+            key = name.Replace("(Clone)", "", StringComparison.Ordinal);
+            keys[name] = key;
+        }
         if (!objectPool.TryGetValue(key, out var q))
         {
             q = new Queue<SceneObject>();

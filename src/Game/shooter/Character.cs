@@ -34,6 +34,8 @@ public sealed class Character : Component
     public float health = 100f;
     public Character_Animation? animation;
     public Character_Movement? movement;
+    public Gravy_Movement? gravyMovement;
+    public GravyTool? gravyTool;
     public IWeapon?[] weapons = [];
     public IWeapon? gravyWeapon;
     public Template? deathObj;

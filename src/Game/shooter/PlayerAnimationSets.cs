@@ -17,6 +17,9 @@ public static class PlayerAnimationSets
     /// <summary>A rifle held at the shoulder.</summary>
     public static AnimatorController Rifle() => Build("rifle", BoxFigureClips.Aim(), BoxFigureClips.Aim());
 
+    /// <summary>A set with its own aiming and carrying poses (the weapons' own ways of holding).</summary>
+    public static AnimatorController Custom(string name, AnimationClip aim, AnimationClip carry) => Build(name, aim, carry);
+
     private static AnimationClip HoldLow() => new("hold-low", 1f, true, static (_, p) =>
     {
         p.Rotate(FigureBone.ArmR, -40f, 0, 6f);

@@ -11,6 +11,7 @@ public sealed class SimpleFragmentPool : IFragmentPool
 {
     private readonly Dictionary<Template, Stack<SceneObject>> free = [];
     private readonly Dictionary<SceneObject, Template> origin = [];
+    private readonly HashSet<SceneObject> waiting = [];
 
     /// <summary>Copies waiting in the pool.</summary>
     public int FreeCount
@@ -33,6 +34,7 @@ public sealed class SimpleFragmentPool : IFragmentPool
             while (stack.Count > 0)
             {
                 var o = stack.Pop();
+                waiting.Remove(o);
                 if (!SceneObject.Exists(o) || o.IsDestroyQueued)
                 {
                     origin.Remove(o);
@@ -61,7 +63,7 @@ public sealed class SimpleFragmentPool : IFragmentPool
         }
         obj.SetActive(false);
         if (!free.TryGetValue(template, out var stack)) free[template] = stack = new Stack<SceneObject>();
-        if (!stack.Contains(obj)) stack.Push(obj);
+        if (waiting.Add(obj)) stack.Push(obj);
     }
 
     /// <summary>Forgets copies that no longer exist (after a scene change).</summary>
@@ -74,6 +76,7 @@ public sealed class SimpleFragmentPool : IFragmentPool
             s.Clear();
             foreach (var o in keep) s.Push(o);
         }
+        waiting.RemoveWhere(o => !SceneObject.Exists(o));
         foreach (var o in origin.Keys.Where(o => !SceneObject.Exists(o)).ToArray()) origin.Remove(o);
     }
 }

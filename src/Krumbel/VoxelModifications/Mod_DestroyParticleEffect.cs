@@ -28,6 +28,13 @@ public sealed class Mod_DestroyParticleEffect : VoxModification
         if (particleEffect == null || targetObj == null) return;
         var clone = particleEffect.Instantiate(Transform.Position, Transform.Rotation);
         SceneObject.Destroy(clone, destroyTime);
-        if (setParticleColor && clone.GetComponent<IStartColor>() is { } effect) effect.StartColor = targetObj.GetColorFromVoxelData();
+        if (!setParticleColor) return;
+        var colour = targetObj.GetColorFromVoxelData();
+        if (clone.GetComponent<Platform.Rendering.ParticleSystem>() is { } particles)
+        {
+            particles.StartColor = colour;
+            particles.StartColorMax = colour;
+        }
+        else if (clone.GetComponent<IStartColor>() is { } effect) effect.StartColor = colour;
     }
 }

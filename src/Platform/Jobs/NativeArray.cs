@@ -13,6 +13,7 @@ public sealed unsafe class NativeArray<T> : IDisposable where T : unmanaged
     private T* ptr;
     private int length;
     private bool disposed;
+    private readonly long serialNumber;
 
     public NativeArray(int length, bool clear = true)
     {
@@ -23,7 +24,7 @@ public sealed unsafe class NativeArray<T> : IDisposable where T : unmanaged
             nuint bytes = (nuint)length * (nuint)sizeof(T);
             ptr = (T*)(clear ? NativeMemory.AllocZeroed(bytes) : NativeMemory.Alloc(bytes));
         }
-        NativeMemoryStats.Allocated(Bytes);
+        serialNumber = NativeMemoryStats.Allocated(Bytes);
     }
 
     public NativeArray(ReadOnlySpan<T> source) : this(source.Length, false) => source.CopyTo(AsSpan());
@@ -60,7 +61,7 @@ public sealed unsafe class NativeArray<T> : IDisposable where T : unmanaged
     ~NativeArray()
     {
         if (disposed) return;
-        NativeMemoryStats.Leaked(Bytes);
+        NativeMemoryStats.Leaked(Bytes, serialNumber);
         Release();
     }
 

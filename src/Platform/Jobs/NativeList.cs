@@ -13,11 +13,12 @@ public sealed unsafe class NativeList<T> : IDisposable where T : unmanaged
     private T* ptr;
     private int length, capacity;
     private bool disposed;
+    private readonly long serialNumber;
 
     public NativeList(int capacity = 0)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(capacity);
-        NativeMemoryStats.Allocated(0);
+        serialNumber = NativeMemoryStats.Allocated(0);
         if (capacity > 0) Grow(capacity);
     }
 
@@ -95,7 +96,7 @@ public sealed unsafe class NativeList<T> : IDisposable where T : unmanaged
     ~NativeList()
     {
         if (disposed) return;
-        NativeMemoryStats.Leaked(Bytes);
+        NativeMemoryStats.Leaked(Bytes, serialNumber);
         Release();
     }
 

@@ -5,7 +5,8 @@ namespace Platform.Jobs;
 /// <summary>Live native allocations of the containers, for tests, the stats line and the debug overlay.</summary>
 public static class NativeMemoryStats
 {
-    private static long liveBytes, liveCount, leaked, leakedBytes;
+    private static long liveBytes, liveCount, leaked, leakedBytes, serial;
+    private static readonly List<long> LeakedSerials = [];
     private static int leakLogged, leakPending;
 
     public static long LiveBytes => Interlocked.Read(ref liveBytes);
@@ -14,10 +15,20 @@ public static class NativeMemoryStats
     /// <summary>Containers released by their finaliser because nobody disposed them.</summary>
     public static long LeakedCount => Interlocked.Read(ref leaked);
 
-    internal static void Allocated(long bytes)
+    /// <summary>Serial number the next container will get; containers made later have higher ones.</summary>
+    public static long NextSerial => Interlocked.Read(ref serial) + 1;
+
+    /// <summary>Forgotten containers among those made at or after <paramref name="fromSerial"/> (tests pin leaks on their own work).</summary>
+    public static int LeakedSince(long fromSerial)
+    {
+        lock (LeakedSerials) return LeakedSerials.Count(s => s >= fromSerial);
+    }
+
+    internal static long Allocated(long bytes)
     {
         Interlocked.Increment(ref liveCount);
         Interlocked.Add(ref liveBytes, bytes);
+        return Interlocked.Increment(ref serial);
     }
 
     internal static void Resized(long delta) => Interlocked.Add(ref liveBytes, delta);
@@ -28,8 +39,9 @@ public static class NativeMemoryStats
         Interlocked.Add(ref liveBytes, -bytes);
     }
 
-    internal static void Leaked(long bytes)
+    internal static void Leaked(long bytes, long containerSerial)
     {
+        lock (LeakedSerials) LeakedSerials.Add(containerSerial);
         Interlocked.Increment(ref leaked);
         Interlocked.Add(ref leakedBytes, bytes);
         Volatile.Write(ref leakPending, 1);

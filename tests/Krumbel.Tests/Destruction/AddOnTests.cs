@@ -110,6 +110,20 @@ public class AddOnTests
         Assert.Contains(burst.GetComponent<Tint>()!.StartColor, LabRig.Palette);
     }
 
+    [Fact]
+    public void Destroy_effect_tints_a_particle_system()
+    {
+        using var rig = new LabRig();
+        var effect = new Template("sparks", () => { var o = new SceneObject(rig.Engine, "sparks"); o.AddComponent<Platform.Rendering.ParticleSystem>(); return o; });
+        var d = rig.Building(Solid(3), DestructionMode.Remove, IsolationMode.None);
+        d.Object.AddComponent<Mod_DestroyParticleEffect>(m => { m.particleEffect = effect; m.setParticleColor = true; });
+        rig.Settle(d);
+        Assert.True(d.AddDestruction_Cube(LabRig.CellToWorld(d, Vector3.One), 3f));
+        rig.Frames(3);
+        var p = SceneObject.Find("sparks(Clone)")!.GetComponent<Platform.Rendering.ParticleSystem>()!;
+        Assert.Contains(p.StartColor, LabRig.Palette);
+    }
+
     private sealed class Tint : Component, Interfaces.IStartColor
     {
         public Platform.Maths.Color StartColor { get; set; }
@@ -132,6 +146,8 @@ public class AddOnTests
         Assert.False(first.ActiveSelf);
         Assert.Null(first.GetComponent<DynamicVoxelObj>()!.voxelData);
         Assert.Equal(1, pool.FreeCount);
+        // the second life lasts, so the reused copy is still out when we look
+        life.lifeTime = 100f;
         Assert.True(d.AddDestruction_Sphere(LabRig.CellToWorld(d, new Vector3(9, 9, 9)), 2f));
         rig.Settle(d);
         Assert.Same(first, spawned[^1]);

@@ -207,14 +207,9 @@ public class DynamicVoxelObjTests
     [Fact]
     public void Clear_destroy_or_a_new_grid_while_jobs_run_leave_nothing_behind()
     {
-        // earlier tests' garbage is finalised first, so the counters below are this test's own
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long leaked = NativeMemoryStats.LeakedCount;
-        long live;
+        // the rig checks at its end that every native buffer was released by its owner
         using (var rig = new LabRig())
         {
-            live = rig.LiveAtStart;
             var a = rig.Building(Solid(12, 12, 12), DestructionMode.SphereBasedFragments);
             var b = rig.Building(Solid(12, 12, 12), DestructionMode.SingleFragment);
             var c = rig.Building(Solid(12, 12, 12), DestructionMode.VoxelFragment);
@@ -240,9 +235,5 @@ public class DynamicVoxelObjTests
             Assert.True(a.AddDestruction_Sphere(LabRig.CellToWorld(a, new Vector3(1, 1, 1)), 1f));
             rig.Settle(a);
         }
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        Assert.Equal(live, NativeMemoryStats.LiveAllocations);
-        Assert.Equal(leaked, NativeMemoryStats.LeakedCount);
     }
 }

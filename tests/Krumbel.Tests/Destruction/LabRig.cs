@@ -15,7 +15,7 @@ internal sealed class LabRig : IDisposable
 {
     public readonly Engine Engine = new();
     public readonly long LiveAtStart;
-    private readonly long leakedAtStart;
+    private readonly long serialAtStart;
     public readonly List<string> Toasts = [];
     public int Score;
     public readonly Template Piece;
@@ -30,13 +30,13 @@ internal sealed class LabRig : IDisposable
 
     public LabRig()
     {
-        // earlier tests' jobs finish and their garbage is finalised first, so the counters are
-        // this rig's own (a job still running holds its containers until it ends)
+        // the last test's pool goes first; then earlier tests' jobs finish and their garbage is
+        // finalised, so the counters are this rig's own (a running job holds its containers)
+        VoxelGameHooks.Reset();
         SettleEarlierWork();
         LiveAtStart = NativeMemoryStats.LiveAllocations;
-        leakedAtStart = NativeMemoryStats.LeakedCount;
+        serialAtStart = NativeMemoryStats.NextSerial;
         var hooks = new Hooks(this);
-        VoxelGameHooks.Reset();
         VoxelGameHooks.Toast = hooks;
         VoxelGameHooks.Score = hooks;
         Piece = new Template("piece", () => MakeObject("piece", null, DestructionMode.Remove, IsolationMode.None).Object);
@@ -109,11 +109,22 @@ internal sealed class LabRig : IDisposable
 
     public void Dispose()
     {
-        foreach (var o in Engine.Scenes.Active.Roots.ToArray()) SceneObject.Destroy(o);
-        Engine.Step(1f / 60f);
+        // everything goes, also what the last frames spawned (pieces, pooled copies)
+        for (int i = 0; i < 5 && Engine.ObjectCount > 0; i++)
+        {
+            foreach (var o in Engine.Scenes.Active.Roots.ToArray()) SceneObject.Destroy(o);
+            WaitForJobs();
+            Engine.Step(1f / 60f);
+        }
         VoxelGameHooks.Reset();
         SettleEarlierWork();
+        // every buffer the rig made was released by its owner: the rig's engine is still the
+        // current one, so anything not disposed would still count as live here. (Other tests'
+        // garbage that only became unreachable meanwhile may be finalised now and lower the
+        // count, so neither it nor the finaliser tally are compared for equality.)
+        Assert.True(NativeMemoryStats.LiveAllocations <= LiveAtStart,
+            $"{NativeMemoryStats.LiveAllocations - LiveAtStart} native buffer(s) of the rig were not released");
         // nothing the rig made may have been left to the finaliser
-        Assert.Equal(leakedAtStart, NativeMemoryStats.LeakedCount);
+        Assert.Equal(0, NativeMemoryStats.LeakedSince(serialAtStart));
     }
 }

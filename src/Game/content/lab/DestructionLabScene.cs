@@ -52,13 +52,16 @@ public sealed class DestructionLabScene : ISceneSource
         g.AddComponent<MeshRenderer>(r => r.Mesh = ground.ToMesh("lab ground"));
         g.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0, -0.25f, 0); b.Size = new Vector3(260, 0.5f, 260); });
 
+        // the model cache for the .vox buildings
+        new SceneObject("Voxel Manager").AddComponent<Krumbel.VoxelManager>(m => m.standardCollider = Krumbel.VoxelObjects.ColliderType.None);
+
         var buildings = new List<Krumbel.VoxelObjects.DynamicVoxelObj>
         {
             LabTemplates.Building("Tower", new Int3(64, 96, 64), 0, new Vector3(0, 0, 8), 0),
             LabTemplates.Building("Block West", new Int3(40, 56, 36), 1, new Vector3(-16, 0, 6), 8),
-            LabTemplates.Building("Block East", new Int3(36, 64, 40), 2, new Vector3(16, 0, 7), -6),
+            LabTemplates.Model("Apartments", "buildings/apartment_a", new Vector3(17, 0, 7), 180),
             LabTemplates.Building("Kiosk", new Int3(24, 24, 20), 3, new Vector3(-7, 0, -1), 20),
-            LabTemplates.Building("Shop", new Int3(28, 32, 24), 1, new Vector3(8, 0, -1.5f), -15),
+            LabTemplates.Model("Shop", "buildings/shop_a", new Vector3(8, 0, -2f), 165),
         };
 
         var lab = new SceneObject("Destruction Lab");
@@ -69,29 +72,36 @@ public sealed class DestructionLabScene : ISceneSource
             c.volleyRequests = volley;
             c.afterVolley = volley > 0 ? "DestructionLabDone" : "";
         });
-        lab.AddComponent<LabHud>(h => h.lab = controller);
+        var canvas = Platform.UI.Ui.Canvas("Lab HUD", 10);
+        Platform.UI.Ui.Fill(canvas, "HUD").Object.AddComponent<LabHud>(h => h.lab = controller);
     }
 
     private static void Done()
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
-        new SceneObject("Lab Report").AddComponent<LabReport>(r => r.before = liveBeforeLab);
+        var canvas = Platform.UI.Ui.Canvas("Report", 10);
+        Platform.UI.Ui.Fill(canvas, "Lab Report").Object.AddComponent<LabReport>(r => r.before = liveBeforeLab);
     }
 
     /// <summary>Reports, a few frames after the lab was unloaded, the native buffers still alive.</summary>
-    private sealed class LabReport : Component
+    private sealed class LabReport : Platform.UI.Graphic
     {
         public long before;
         private int frames;
         private string line = "Lab unloaded";
 
-        protected override void LateUpdate()
+        protected override void Awake()
+        {
+            base.Awake();
+            RaycastTarget = false;
+        }
+
+        protected override void Draw(ref Platform.UI.UiDrawContext ctx)
         {
             var e = Object.Engine;
             float w = e.ScreenWidth, h = e.ScreenHeight, k = h / 1080f;
-            var d = Platform.UI.Drawing.UiFrame.DrawList;
-            d.Clear();
+            var d = ctx.List;
             var panel = new Platform.UI.Drawing.RectF(w / 2 - 420 * k, h / 2 - 80 * k, 840 * k, 160 * k);
             d.Rect(panel, Color.FromHex("#1B2230").WithAlpha(0.88f), 24 * k);
             d.Text("爆炸 Destruction lab", panel.X + 32 * k, panel.Y + 92 * k, 44 * k, Color.White);

@@ -1,11 +1,15 @@
 using Platform.Core;
 using Platform.Maths;
+using Platform.UI;
 using Platform.UI.Drawing;
 
 namespace Game.Lab;
 
-/// <summary>The lab's HUD: title, shape and radius choice with their keys, and the debris counts.</summary>
-public sealed class LabHud : Component
+/// <summary>
+/// The lab's HUD: title, shape and radius choice with their keys, and the debris counts. A
+/// graphic filling a screen canvas, drawing in screen pixels.
+/// </summary>
+public sealed class LabHud : Graphic
 {
     public LabController? lab;
 
@@ -19,13 +23,18 @@ public sealed class LabHud : Component
     private float shownRadius = -1;
     private int shownDebris = -1, shownFree = -1, shownRequests = -1, shownAccepted = -1;
 
-    protected override void LateUpdate()
+    protected override void Awake()
+    {
+        base.Awake();
+        RaycastTarget = false;
+    }
+
+    protected override void Draw(ref UiDrawContext ctx)
     {
         if (lab == null) return;
         var e = Object.Engine;
         float w = e.ScreenWidth, h = e.ScreenHeight, k = h / 1080f;
-        var d = UiFrame.DrawList;
-        d.Clear();
+        var d = ctx.List;
 
         if (lab.radius != shownRadius)
         {

@@ -72,8 +72,23 @@ public static class LabTemplates
         return o;
     }
 
-    /// <summary>A destructible building standing at <paramref name="at"/> (its base centre).</summary>
+    /// <summary>A destructible building generated in code, standing at <paramref name="at"/> (its base centre).</summary>
     public static DynamicVoxelObj Building(string name, Krumbel.Data.Int3 size, byte body, Vector3 at, float yaw)
+    {
+        var dyn = Destructible(name, at, yaw);
+        dyn.AssignVoxelData(new Krumbel.Data.VoxelData(LabBuildings.Make(size, body), LabBuildings.Palette, size));
+        return dyn;
+    }
+
+    /// <summary>A destructible building from one of the game's .vox models (loaded when it starts).</summary>
+    public static DynamicVoxelObj Model(string name, string modelPath, Vector3 at, float yaw)
+    {
+        var dyn = Destructible(name, at, yaw);
+        dyn.Object.AddComponent<Krumbel.VoxDataProviders.VoxFileDataProvider>(p => p.modelPath = modelPath);
+        return dyn;
+    }
+
+    private static DynamicVoxelObj Destructible(string name, Vector3 at, float yaw)
     {
         var root = new SceneObject(name);
         root.Transform.Position = at;
@@ -100,7 +115,6 @@ public static class LabTemplates
             };
         });
         root.AddComponent<Mod_DestructionForce>(m => m.destructionForce = 6f);
-        dyn.AssignVoxelData(new Krumbel.Data.VoxelData(LabBuildings.Make(size, body), LabBuildings.Palette, size));
         return dyn;
     }
 }

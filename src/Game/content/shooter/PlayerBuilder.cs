@@ -41,13 +41,9 @@ public static class PlayerBuilder
         var animator = figure.Root.AddComponent<Animator>(a => { a.Rig = figure.Rig; a.Controller = placementSet; });
         var anim = figure.Root.AddComponent<Character_Animation>(a => { a.animator = animator; a.jetFlame = figure.JetFlame; });
 
-        var gravy = Weapon(figure.Hand, "PlacementGun", -1, placementSet, Color.FromHex("#2EC4B6"), 0.5f, unlimited: true);
-        var weapons = new IWeapon?[10];
-        string[] names = ["Pistol", "Rifle", "Shotgun", "Smg", "Sniper", "Launcher", "Minigun", "Syringe", "WaterGun", "Flamethrower"];
-        Color[] colours = [Color.FromHex("#555B66"), Color.FromHex("#3D4350"), Color.FromHex("#6B4F3A"), Color.FromHex("#3D4350"), Color.FromHex("#2F3A2F"), Color.FromHex("#4A5A3A"), Color.FromHex("#444444"), Color.FromHex("#27AE60"), Color.FromHex("#56CCF2"), Color.FromHex("#FF8A00")];
-        for (int i = 0; i < weapons.Length; i++)
-            weapons[i] = Weapon(figure.Hand, names[i], i, rifleSet, colours[i], 0.45f + (i % 4) * 0.12f, unlimited: i == 0);
-        foreach (var w in weapons) w!.gameObject.SetActive(false);
+        var arsenal = WeaponArsenal.Build(player, figure.Hand, placementSet, rifleSet);
+        var gravy = arsenal.Gravy;
+        var weapons = arsenal.Weapons;
 
         var character = player.AddComponent<Character>(c =>
         {
@@ -56,6 +52,8 @@ public static class PlayerBuilder
             c.movement = movement;
             c.weapons = weapons;
             c.gravyWeapon = gravy;
+            c.gravyTool = arsenal.Tool;
+            c.gravyMovement = arsenal.Drag;
             c.deathObj = deathBody;
         });
         player.AddComponent<Camera_Rotation>(r => r.root = pivot.Transform);
@@ -68,18 +66,6 @@ public static class PlayerBuilder
         new SceneObject("LookPad").AddComponent<DesktopLook>();
         new SceneObject("EnergyTool").AddComponent<EnergyTool>(e => e.movement = movement);
         return new Built(character, camera, player);
-    }
-
-    private static HandWeapon Weapon(Transform hand, string name, int id, AnimatorController set, Color body, float length, bool unlimited)
-    {
-        var o = new SceneObject(name, hand);
-        o.Transform.LocalRotation = Mathx.Euler(90f, 0, 0);
-        o.AddComponent<MeshRenderer>().Mesh = new BoxMeshBuilder()
-            .Box(new Vector3(0, 0.02f, length * 0.35f), new Vector3(0.1f, 0.14f, length), body)
-            .Box(new Vector3(0, -0.08f, 0.02f), new Vector3(0.07f, 0.16f, 0.08f), Color.FromHex("#2B2B2B"))
-            .Box(new Vector3(0, 0.1f, length * 0.2f), new Vector3(0.05f, 0.04f, length * 0.4f), Color.FromHex("#F2994A"))
-            .Build("weapon-" + name);
-        return o.AddComponent<HandWeapon>(w => { w.weaponId = id; w.animationSet = set; w.unlimited = unlimited; w.icon = name; });
     }
 
     /// <summary>The body left where the character died: the figure falling onto its back.</summary>

@@ -36,6 +36,7 @@ public sealed class ShooterScenes : ISceneSource
         bool portrait = script is { } d && d != DemoScript.Smoke;
         var built = PlayerBuilder.Build(GAMEMODE.Sandbox, SandboxMap.Spawns[0] + (portrait ? new System.Numerics.Vector3(0, 0, 8) : default), portrait ? 180f : 0f);
         PlayerStatusHud.Build();
+        WeaponContent.AddToSandbox();
         if (script is { } s) new SceneObject("Demo").AddComponent<DemoDirector>(d => d.script = s);
         return built;
     }

@@ -65,12 +65,6 @@ public sealed class ColliderBaker : VoxelJob
         box.bake = null;
     }
 
-    /// <summary>Benchmarks: take a finished bake as if it had just been scheduled for these two.</summary>
-    internal void Remember(MeshCollider mc, Mesh m)
-    {
-        collider = mc;
-        mesh = m;
-    }
 
     /// <summary>Waits for the bake; gives the mesh to the collider if the collider still exists.</summary>
     public void FinishBaking()

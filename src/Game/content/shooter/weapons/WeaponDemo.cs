@@ -1,0 +1,213 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Maths;
+
+namespace Game.Shooter.Content;
+
+/// <summary>
+/// Scripted weapon scenes, counted in frames so a run with a fixed frame time repeats exactly:
+/// one weapon held and fired at the dummies (pictures), a dummy set burning, and the headless
+/// check that fires every weapon in turn.
+/// </summary>
+public sealed class WeaponDemo : Component
+{
+    public const int Place = -1, Burn = -2, Smoke = -3;
+
+    /// <summary>Index into the character's weapons, or <see cref="Place"/>, <see cref="Burn"/>, <see cref="Smoke"/>.</summary>
+    public int script;
+
+    /// <summary>Frame at which the trigger is pulled (pictures are taken at a fixed frame).</summary>
+    public int fireAt = 40;
+
+    private int frame;
+    private bool ok = true;
+    private Character? c;
+    private WeaponAim? aim;
+    private SceneObject? aimPoint;
+    private TargetDummy? middle;
+
+    // smoke state
+    private int step, stepFrame, hitsBefore, healsBefore;
+    private SceneObject? placedDummy;
+    private Vector3 placedAt;
+
+    public static readonly Vector3 Stand = new(1.2f, 0.05f, 4.5f);
+
+    protected override void Start()
+    {
+        c = Character.Instance;
+        if (c == null) return;
+        aim = c.GetComponent<WeaponAim>();
+        var cc = c.movement?.character;
+        if (cc != null) cc.Enabled = false;
+        c.Transform.Position = Stand;
+        if (cc != null) cc.Enabled = true;
+        foreach (var d in SceneObject.FindAll<TargetDummy>())
+        {
+            if (MathF.Abs(d.Transform.Position.X) < 0.5f) middle = d;
+        }
+        aimPoint = new SceneObject("AimPoint");
+        // the flamethrower's picture sets the ground before the dummy alight
+        if (middle != null) aimPoint.Transform.Position = middle.Transform.Position + (script == Burn ? new Vector3(0, 0, -1.2f) : new Vector3(0, 1.3f, 0));
+        if (script != Smoke && script != Place && aim != null) aim.target = aimPoint.Transform;
+        var boom = SceneObject.FindFirst<CameraBoom>();
+        if (boom != null && script != Smoke)
+        {
+            // from the front right, so the gun, its flash and the shots' way to the dummies all show
+            boom.yawOffset = script == Place ? 0f : -40f;
+            boom.offset = script == Place ? new Vector3(0.55f, 0.6f, -4.2f) : new Vector3(0.9f, 0.3f, -3.4f);
+        }
+    }
+
+    protected override void Update()
+    {
+        frame++;
+        if (c == null) return;
+        if (script == Smoke) { SmokeStep(c); return; }
+        if (script == Burn) { BurnStep(c); return; }
+        if (script == Place) { PlaceStep(c); return; }
+        if (frame == 2) Hold(c, script);
+        if (frame == fireAt) c.ShootState(true);
+        // a fresh shot just before the picture at frame 120, so its flash and streak are in it
+        if (frame == 118 && script != WeaponArsenal.LauncherId && Character.CurrentWeapon is Weapon { type: WEAPON_TYPE.MAIN or WEAPON_TYPE.SERINGE } w) w.Shoot(c.Object);
+    }
+
+    private static void Hold(Character c, int index)
+    {
+        if (index < 0 || index >= c.weapons.Length) return;
+        if (index >= WeaponKeys.OtherFirst)
+        {
+            Character.OtherWeapon = c.weapons[index];
+            c.Switch_Weapon(2);
+        }
+        else
+        {
+            Character.MainWeapon = c.weapons[index];
+            c.Switch_Weapon(1);
+        }
+    }
+
+    private void BurnStep(Character c)
+    {
+        if (frame == 2) Hold(c, 9);
+        if (frame == 30) c.ShootState(true);
+        if (frame == 100) c.ShootState(false);
+    }
+
+    private void PlaceStep(Character c)
+    {
+        // place a dummy under the crosshair, then drag it to the right
+        if (frame == 20) c.ShootState(true);
+        if (frame == 22) c.ShootState(false);
+        if (frame == 40) c.GravyState(true);
+        var turn = c.GetComponent<Camera_Rotation>();
+        if (frame > 40 && frame < 110 && turn != null) turn.angle_H += 0.25f;
+    }
+
+    private void Check(bool condition, string what)
+    {
+        if (condition) return;
+        ok = false;
+        Log.Error($"weapons smoke: {what}");
+    }
+
+    private int DummyHits()
+    {
+        int n = 0;
+        foreach (var d in SceneObject.FindAll<TargetDummy>()) n += d.hits;
+        return n;
+    }
+
+    private int DummyHeals()
+    {
+        int n = 0;
+        foreach (var d in SceneObject.FindAll<TargetDummy>()) n += d.heals;
+        return n;
+    }
+
+    /// <summary>Placement and drag first (no fight yet), then each weapon fired for a moment at the middle dummy.</summary>
+    private void SmokeStep(Character c)
+    {
+        if (step == int.MaxValue) return;
+        int t = frame - stepFrame;
+        switch (step)
+        {
+            case 0:
+                if (t == 10)
+                {
+                    Check(Character.CurrentWeapon == c.gravyWeapon, "the placement gun is not held at start");
+                    c.ShootState(true);
+                }
+                if (t == 11)
+                {
+                    c.ShootState(false);
+                    var list = SceneObject.FindAll<TargetDummy>();
+                    placedDummy = list.Count > WeaponContent.DummySpots.Length ? list[^1].Object : null;
+                    Check(placedDummy != null, "the placement gun placed nothing on the plaza");
+                    if (placedDummy != null) placedAt = placedDummy.Transform.Position;
+                }
+                if (t == 20) c.GravyState(true);
+                if (t > 20 && t < 50 && c.GetComponent<Camera_Rotation>() is { } turn) turn.angle_H += 0.6f;
+                if (t == 60)
+                {
+                    Check(placedDummy != null && Vector3.Distance(placedDummy.Transform.Position, placedAt) > 1f, "the drag did not move the placed dummy");
+                    Check(placedDummy == null || MathF.Abs(placedDummy.Transform.Position.Y - placedAt.Y) < 1e-3f, "the dragged dummy changed height");
+                    c.GravyState(false);
+                    if (c.GetComponent<Camera_Rotation>() is { } back) back.angle_H = 0f;
+                    if (aim != null && aimPoint != null) aim.target = aimPoint.Transform;
+                    Next(1);
+                }
+                break;
+            default:
+                int w = step - 1;
+                if (w >= c.weapons.Length)
+                {
+                    if (ok) Log.Info("weapons smoke: ok");
+                    step = int.MaxValue;
+                    return;
+                }
+                if (t == 1)
+                {
+                    middle?.Restore();
+                    if (w == 7) middle?.Hurt(null, 60f); // something to heal
+                    Hold(c, w);
+                }
+                if (t == 25)
+                {
+                    Check(Character.CurrentWeapon == c.weapons[w], $"weapon {w} is not held after the switch");
+                    hitsBefore = DummyHits();
+                    healsBefore = DummyHeals();
+                    c.ShootState(true);
+                }
+                if (t == 95)
+                {
+                    var weapon = c.weapons[w] as Weapon;
+                    switch (weapon?.type)
+                    {
+                        case WEAPON_TYPE.MAIN:
+                            Check(DummyHits() > hitsBefore, $"weapon {w} hit no dummy");
+                            break;
+                        case WEAPON_TYPE.SERINGE:
+                            Check(DummyHeals() > healsBefore, "the syringe gun healed no dummy");
+                            break;
+                        case WEAPON_TYPE.WATER:
+                            Check(weapon.water1 is { ActiveSelf: true } && weapon.water2 is { ActiveSelf: true }, "the water jets do not run while firing");
+                            break;
+                        case WEAPON_TYPE.FIRE:
+                            Check(weapon.flamethrower is { ActiveSelf: true }, "the flame does not show while firing");
+                            Check(middle is { Burning: true } || SceneObject.FindFirst<FireField>() != null, "the flamethrower set nothing burning");
+                            break;
+                    }
+                    c.ShootState(false);
+                }
+                if (t == 100) Next(step + 1);
+                break;
+        }
+    }
+
+    private void Next(int s)
+    {
+        step = s;
+        stepFrame = frame;
+    }
+}
