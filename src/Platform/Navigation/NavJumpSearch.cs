@@ -13,12 +13,11 @@ internal sealed class NavJumpSearch
 {
     private const float Diagonal = 1.41421356f;
 
+    private readonly NavSearchState state = new(256);
     private float[] g = [];
     private int[] parent = [];
     private int[] stamp = [];
     private int[] closed = [];
-    private int generation;
-    private readonly NavOpenHeap openList = new(256);
 
     private NavGrid grid = null!;
     private int mask, w, d, goal, gx, gz;
@@ -37,33 +36,18 @@ internal sealed class NavJumpSearch
         this.goal = goal;
         gx = goal % w; gz = goal / w;
         bits.Prepare(grid, areaMask);
-        int n = grid.CellCount;
-        if (g.Length != n)
-        {
-            g = new float[n];
-            parent = new int[n];
-            stamp = new int[n];
-            closed = new int[n];
-            generation = 0;
-        }
-        if (++generation == int.MaxValue)
-        {
-            Array.Clear(stamp);
-            Array.Clear(closed);
-            generation = 1;
-        }
-        int gen = generation;
-        openList.Clear();
+        int gen = state.Begin(grid.CellCount);
+        (g, parent, stamp, closed) = (state.G, state.Parent, state.Stamp, state.Closed);
         Expanded = 0;
         PointCount = 0;
         g[start] = 0;
         parent[start] = -1;
         stamp[start] = gen;
-        openList.Push(start, 0);
+        state.Open.Push(start, 0);
         bool found = false;
-        while (openList.Count > 0)
+        while (state.Open.Count > 0)
         {
-            int c = openList.Pop();
+            int c = state.Open.Pop();
             if (closed[c] == gen) continue;
             closed[c] = gen;
             Expanded++;
@@ -150,7 +134,7 @@ internal sealed class NavJumpSearch
         parent[j] = from;
         int hx = Math.Abs(jx - gx), hz = Math.Abs(jz - gz);
         float h = hx > hz ? hx + (Diagonal - 1f) * hz : hz + (Diagonal - 1f) * hx;
-        openList.Push(j, cost + h * 1.001f);
+        state.Open.Push(j, cost + h * 1.001f);
     }
 
     /// <summary>Runs from (x, z) in a direction until a jump point (returned), or a dead end (-1).</summary>

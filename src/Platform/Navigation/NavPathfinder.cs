@@ -11,12 +11,11 @@ internal sealed class NavPathfinder
 {
     private const float Diagonal = 1.41421356f;
 
+    private readonly NavSearchState state = new(1024);
     private float[] g = [];
     private int[] parent = [];
     private int[] stamp = [];
     private int[] closed = [];
-    private int generation;
-    private readonly NavOpenHeap openList = new(1024);
     private int[] route = new int[256];
     private readonly NavJumpSearch jumps = new();
 
@@ -71,38 +70,23 @@ internal sealed class NavPathfinder
     /// <summary>Plain A* over every cell (ledges present, or a partial route is wanted).</summary>
     internal bool SearchCells(NavGrid grid, int start, int goal, int areaMask, int maxNodes)
     {
-        int n = grid.CellCount;
-        if (g.Length != n)
-        {
-            g = new float[n];
-            parent = new int[n];
-            stamp = new int[n];
-            closed = new int[n];
-            generation = 0;
-        }
-        if (++generation == int.MaxValue)
-        {
-            Array.Clear(stamp);
-            Array.Clear(closed);
-            generation = 1;
-        }
-        int gen = generation;
+        int gen = state.Begin(grid.CellCount);
+        (g, parent, stamp, closed) = (state.G, state.Parent, state.Stamp, state.Closed);
         int w = grid.Width;
         int gx = goal % w, gz = goal / w;
-        openList.Clear();
         Expanded = 0;
 
         g[start] = 0;
         parent[start] = -1;
         stamp[start] = gen;
-        openList.Push(start, Estimate(start % w, start / w, gx, gz));
+        state.Open.Push(start, Estimate(start % w, start / w, gx, gz));
         int best = start;
         float bestH = Estimate(start % w, start / w, gx, gz);
         bool found = false;
 
-        while (openList.Count > 0)
+        while (state.Open.Count > 0)
         {
-            int c = openList.Pop();
+            int c = state.Open.Pop();
             if (closed[c] == gen) continue;
             closed[c] = gen;
             if (c == goal) { found = true; best = c; break; }
@@ -150,7 +134,7 @@ internal sealed class NavPathfinder
         g[j] = cost;
         parent[j] = from;
         // a hair over the true estimate breaks ties towards the goal
-        openList.Push(j, cost + Estimate(j % w, j / w, gx, gz) * 1.001f);
+        state.Open.Push(j, cost + Estimate(j % w, j / w, gx, gz) * 1.001f);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

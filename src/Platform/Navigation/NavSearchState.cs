@@ -1,5 +1,41 @@
 namespace Platform.Navigation;
 
+/// <summary>
+/// What a grid search keeps per cell (cost so far, parent, generation stamps of "seen" and
+/// "closed") plus its open list. Stamps make a new search cost nothing to reset.
+/// </summary>
+internal sealed class NavSearchState(int openCapacity)
+{
+    public float[] G = [];
+    public int[] Parent = [];
+    public int[] Stamp = [];
+    public int[] Closed = [];
+    private int generation;
+
+    public readonly NavOpenHeap Open = new(openCapacity);
+
+    /// <summary>Starts a search over <paramref name="cellCount"/> cells; returns its generation stamp.</summary>
+    public int Begin(int cellCount)
+    {
+        if (G.Length != cellCount)
+        {
+            G = new float[cellCount];
+            Parent = new int[cellCount];
+            Stamp = new int[cellCount];
+            Closed = new int[cellCount];
+            generation = 0;
+        }
+        if (++generation == int.MaxValue)
+        {
+            Array.Clear(Stamp);
+            Array.Clear(Closed);
+            generation = 1;
+        }
+        Open.Clear();
+        return generation;
+    }
+}
+
 /// <summary>The open list of the grid searches: a binary min-heap of cells by their estimated total cost.</summary>
 internal sealed class NavOpenHeap(int capacity)
 {
