@@ -167,11 +167,17 @@ public sealed class GameMsgTests : IDisposable
         int total = 0;
         for (int i = 0; i < 100; i++) GameMsg.Register<int>(Msg.UPDATE_AMMOINFO, n => total += n);
         GameMsg.Send(Msg.UPDATE_AMMOINFO, 1);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) GameMsg.Send(Msg.UPDATE_AMMOINFO, 1);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
-        Assert.Equal(100 * 1001, total);
+        // the runtime may recompile the hot loop once mid-run; a per-send allocation shows in every round
+        long best = long.MaxValue;
+        int rounds = 0;
+        for (; rounds < 3 && best != 0; rounds++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) GameMsg.Send(Msg.UPDATE_AMMOINFO, 1);
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, best);
+        Assert.Equal(100 * (1 + 1000 * rounds), total);
     }
 
     [Fact]

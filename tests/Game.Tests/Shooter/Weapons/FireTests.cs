@@ -142,4 +142,21 @@ public sealed class FireTests
         f.Character.ShootState(false);
         Assert.Equal(0, f.Sandbox.FightStarts);
     }
+
+    [Fact]
+    public void PatchesOfAnEarlierWorldHoldNobody()
+    {
+        using (var first = new WeaponFixture())
+        {
+            FieldAt(Vector3.Zero);
+            first.Seconds(0.5f);
+            Assert.Equal(1, FireField.FieldsHoldingPlayer);
+        }
+        using var f = new WeaponFixture();
+        Assert.Equal(0, FireField.FieldsHoldingPlayer);
+        // a patch of the new world that burns out still stops the burning
+        FieldAt(Vector3.Zero);
+        f.Seconds(5.2f);
+        Assert.False(f.Character.flaming);
+    }
 }

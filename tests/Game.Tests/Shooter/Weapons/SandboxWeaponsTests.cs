@@ -143,4 +143,21 @@ public sealed class SandboxWeaponsTests
         h.Frames(2);
         Assert.False(flamer.flamethrower.ActiveSelf);
     }
+
+    [Fact]
+    public void ShotsGoWhereTheCrosshairPoints()
+    {
+        using var h = new SandboxHarness();
+        var c = h.Character;
+        h.Input.Now(s => s.TapKey(Key.Alpha2));
+        h.Seconds(0.4f);
+        var aim = c.GetComponent<WeaponAim>()!;
+        var rifle = W(c, 1);
+        rifle.Shoot(c.Object);
+        h.Seconds(0.5f);
+        var spark = SceneObject.FindFirst<Explosion>();
+        Assert.NotNull(spark);
+        Assert.True(System.Numerics.Vector3.Distance(spark.Transform.Position, aim.AimPoint) < 0.6f,
+            $"shot landed at {spark.Transform.Position}, the crosshair is on {aim.AimPoint}");
+    }
 }
