@@ -1,12 +1,15 @@
+using System.Diagnostics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Platform.Physics;
 
 /// <summary>
-/// Inserts big static triangle meshes a chunk per step (each triangle costs the solver a few
-/// microseconds to add or remove), as separate static bodies so a chunk leaves in one go. A
-/// rebaked mesh keeps its old chunks until the new ones are all in, so nothing falls through.
+/// Inserts big static triangle meshes a few small chunks per step (each triangle costs the solver
+/// a few microseconds to add or remove), as separate static bodies so a chunk leaves in one go.
+/// A step spends at most <see cref="PhysicsSettings.MeshInsertMillisecondsPerStep"/> on it (and
+/// at most <see cref="PhysicsSettings.MeshTrianglesPerStep"/> triangles), always at least one
+/// chunk. A rebaked mesh keeps its old chunks until the new ones are all in, so nothing falls through.
 /// </summary>
 internal sealed class MeshInsertQueue(PhysicsWorld owner)
 {
@@ -21,13 +24,16 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
     private readonly List<Job> jobs = [];
     private readonly List<RigidBody> removals = [];
 
+    private static int ChunkTriangles => Math.Max(16, PhysicsSettings.MeshChunkTriangles);
+
     public int PendingTriangles
     {
         get
         {
             int n = 0;
             foreach (var j in jobs) n += j.Entry.Shapes.Count - j.Next;
-            return n + removals.Count * PhysicsSettings.MeshTrianglesPerStep;
+            foreach (var b in removals) n += b.Shapes.Count;
+            return n;
         }
     }
 
@@ -58,24 +64,40 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
 
     public void Tick()
     {
+        if (removals.Count == 0 && jobs.Count == 0) return;
+        long start = Stopwatch.GetTimestamp();
+        float ms = PhysicsSettings.MeshInsertMillisecondsPerStep;
+        long limit = float.IsFinite(ms) && ms > 0 ? (long)(ms * Stopwatch.Frequency / 1000.0) : long.MaxValue;
         int budget = Math.Max(64, PhysicsSettings.MeshTrianglesPerStep);
-        if (removals.Count > 0)
+        bool first = true;
+        // old chunks leave first (the new ones are all in by then), then new chunks go in
+        while (removals.Count > 0)
         {
-            owner.RemoveChunkBody(removals[^1]);
+            if (!first && Stopwatch.GetTimestamp() - start >= limit) return;
+            var b = removals[^1];
             removals.RemoveAt(removals.Count - 1);
-            return;
+            budget -= b.Shapes.Count;
+            owner.RemoveChunkBody(b);
+            first = false;
+            if (budget <= 0) return;
         }
-        while (budget > 0 && jobs.Count > 0)
+        int chunk = ChunkTriangles;
+        while (jobs.Count > 0)
         {
             var j = jobs[0];
             var shapes = j.Entry.Shapes;
-            int n = Math.Min(budget, shapes.Count - j.Next);
-            if (n > 0) owner.AddChunk(j.Entry.Body, shapes, j.Next, n);
-            j.Next += n;
-            budget -= n;
-            if (j.Next < shapes.Count) return;
+            while (j.Next < shapes.Count)
+            {
+                if (!first && (budget <= 0 || Stopwatch.GetTimestamp() - start >= limit)) return;
+                int n = Math.Min(Math.Min(chunk, first ? Math.Max(budget, 1) : budget), shapes.Count - j.Next);
+                owner.AddChunk(j.Entry.Body, shapes, j.Next, n);
+                j.Next += n;
+                budget -= n;
+                first = false;
+            }
             jobs.RemoveAt(0);
             if (j.OldShapes != null) owner.ForgetShapes(j.OldShapes);
+            // the old chunks leave from the next step on
             if (j.OldChunks != null) removals.AddRange(j.OldChunks);
         }
     }
