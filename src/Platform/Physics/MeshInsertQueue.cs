@@ -19,6 +19,10 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         public int Next;
         public List<RigidBody>? OldChunks;
         public List<RigidBodyShape>? OldShapes;
+
+        // runs of Entry.Shapes to insert, each with its chunk key (0: none); null: all of them
+        public List<MeshChunkRange>? Ranges;
+        public int Range, Done, Total;
     }
 
     private readonly List<Job> jobs = [];
@@ -31,16 +35,22 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         get
         {
             int n = 0;
-            foreach (var j in jobs) n += j.Entry.Shapes.Count - j.Next;
+            foreach (var j in jobs) n += j.Total - j.Next;
             foreach (var b in removals) n += b.Shapes.Count;
             return n;
         }
     }
 
-    public void Enqueue(ColliderEntry entry, (List<RigidBody>? chunks, List<RigidBodyShape> shapes)? old)
+    public void Enqueue(ColliderEntry entry, (List<RigidBody>? chunks, List<RigidBodyShape> shapes)? old, List<MeshChunkRange>? ranges = null)
     {
         Cancel(entry);
-        jobs.Add(new Job { Entry = entry, OldChunks = old?.chunks, OldShapes = old?.shapes });
+        int total = entry.Shapes.Count;
+        if (ranges != null)
+        {
+            total = 0;
+            foreach (var r in ranges) total += r.TriangleCount;
+        }
+        jobs.Add(new Job { Entry = entry, OldChunks = old?.chunks, OldShapes = old?.shapes, Ranges = ranges, Total = total });
     }
 
     public void InsertAllNow(ColliderEntry entry)
@@ -86,14 +96,29 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         {
             var j = jobs[0];
             var shapes = j.Entry.Shapes;
-            while (j.Next < shapes.Count)
+            while (j.Next < j.Total)
             {
                 if (!first && (budget <= 0 || Stopwatch.GetTimestamp() - start >= limit)) return;
-                int n = Math.Min(Math.Min(chunk, first ? Math.Max(budget, 1) : budget), shapes.Count - j.Next);
-                owner.AddChunk(j.Entry.Body, shapes, j.Next, n);
+                // a piece never spans two chunks, so a kept chunk leaves or stays as a whole
+                int at = j.Next, end = j.Total;
+                ulong key = 0;
+                if (j.Ranges != null)
+                {
+                    var r = j.Ranges[j.Range];
+                    at = r.FirstTriangle + j.Next - j.Done;
+                    end = r.FirstTriangle + r.TriangleCount;
+                    key = r.Key;
+                }
+                int n = Math.Min(Math.Min(chunk, first ? Math.Max(budget, 1) : budget), end - at);
+                owner.AddChunk(j.Entry.Body, shapes, at, n, key);
                 j.Next += n;
                 budget -= n;
                 first = false;
+                if (j.Ranges != null && at + n == end)
+                {
+                    j.Done += j.Ranges[j.Range].TriangleCount;
+                    j.Range++;
+                }
             }
             jobs.RemoveAt(0);
             if (j.OldShapes != null) owner.ForgetShapes(j.OldShapes);

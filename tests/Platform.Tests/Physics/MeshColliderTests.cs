@@ -96,6 +96,48 @@ public sealed class MeshColliderTests
     }
 
     [Fact]
+    public void RebakeReinsertsOnlyTheChunksWhoseContentChanged()
+    {
+        var f = new PhysicsFixture();
+        PhysicsSettings.MeshTrianglesPerStep = 1000;
+        PhysicsSettings.MeshInsertMillisecondsPerStep = float.PositiveInfinity;
+        try
+        {
+            var (pos, idx) = Grid(40, 1f); // 3200 triangles in four chunks of ten rows
+            MeshChunk[] Chunks(ulong changed) => [.. Enumerable.Range(0, 4).Select(k => new MeshChunk(k * 2400, 2400, k, k == 3 ? changed : (ulong)k))];
+            var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
+            mc.SetBaked(MeshColliderBake.Bake(pos, idx, Vector3.One, false, Chunks(3)));
+            f.Steps(4);
+            Assert.Equal(0, f.World.PendingMeshTriangles);
+            // the last ten rows rise; the first three chunks are the same triangles as before
+            var raised = pos.Select(p => p.Z > 10.5f ? p + Vector3.UnitY : p).ToArray();
+            mc.SetBaked(MeshColliderBake.Bake(raised, idx, Vector3.One, false, Chunks(99)));
+            Assert.Equal(800, f.World.PendingMeshTriangles);
+            Assert.True(f.World.Raycast(new Vector3(3.3f, 5, -15.6f), -Vector3.UnitY, out var h));
+            Assert.Equal(0f, h.Point.Y, 3); // kept chunks collide throughout
+            f.Steps(3);
+            Assert.Equal(0, f.World.PendingMeshTriangles);
+            Assert.True(f.World.Raycast(new Vector3(3.3f, 5, 15.6f), -Vector3.UnitY, out h));
+            Assert.Equal(1f, h.Point.Y, 3);
+            Assert.Single(f.World.RaycastAll(new Vector3(3.3f, 5, 15.6f), -Vector3.UnitY));
+            Assert.Single(f.World.RaycastAll(new Vector3(3.3f, 5, -15.6f), -Vector3.UnitY));
+            Assert.Equal("terrain", h.Collider.Name);
+            // a rebake that keeps nothing and removing the collider leave no chunk behind
+            mc.SetBaked(MeshColliderBake.Bake(pos, idx));
+            f.Steps(8);
+            Assert.Single(f.World.RaycastAll(new Vector3(3.3f, 5, 15.6f), -Vector3.UnitY));
+            SceneObject.Destroy(mc.Object);
+            f.Steps(1);
+            Assert.Empty(f.World.RaycastAll(new Vector3(3.3f, 5, 15.6f), -Vector3.UnitY));
+        }
+        finally
+        {
+            PhysicsSettings.MeshTrianglesPerStep = 600;
+            PhysicsSettings.MeshInsertMillisecondsPerStep = 1f;
+        }
+    }
+
+    [Fact]
     public void BakeHandedOverAtOnceIsThereBeforeTheFirstStep()
     {
         var f = new PhysicsFixture();
