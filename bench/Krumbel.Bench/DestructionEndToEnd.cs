@@ -139,7 +139,7 @@ public static class DestructionEndToEnd
                 main += step;
                 n++;
                 if (k == 10 && Environment.GetEnvironmentVariable("E2E_TRACE") != null)
-                    Console.WriteLine($"    frame {n}: {step:0.00} ms, {GC.GetAllocatedBytesForCurrentThread() - a0} bytes, mesh {(ReferenceEquals(renderer.Mesh, before) ? "old" : "new")}, collider {(ReferenceEquals(collider.Mesh, renderer.Mesh) ? "in step" : "behind")}, bake {dyn.colliderBakeRequested}/{dyn.colliderBakeActive}, gen {dyn.meshRegenerationActive}");
+                    Console.WriteLine($"    frame {n}: {step:0.00} ms, {GC.GetAllocatedBytesForCurrentThread() - a0} bytes, mesh {(ReferenceEquals(renderer.Mesh, before) ? "old" : "new")}, collider {(ReferenceEquals(collider.Mesh, renderer.Mesh) ? "in step" : "behind")}, bake {dyn.colliderBakeRequested}/{dyn.colliderBakeActive}, gen {dyn.meshRegenerationActive}, physics triangles pending {PhysicsWorld.Of(engine).PendingMeshTriangles}");
                 if (!ReferenceEquals(renderer.Mesh, before) && ReferenceEquals(collider.Mesh, renderer.Mesh) && !dyn.colliderBakeActive && !dyn.colliderBakeRequested) break;
             }
             // let isolation and fragments finish before the next request

@@ -106,6 +106,12 @@ public class VoxelObjBase : Component
                 else StartGeneration(false);
             }
         }
+        StartBakeIfRequested();
+        FinishBakeIfDone();
+    }
+
+    private void StartBakeIfRequested()
+    {
         if (colliderBakeRequested && !colliderBakeActive && targetCollider is MeshCollider mc && SceneObject.Exists(mc))
         {
             colliderBakeRequested = false;
@@ -114,7 +120,6 @@ public class VoxelObjBase : Component
             colliderBakeActive = true;
             colliderBaker.BakeCollider(mc, cMesh);
         }
-        FinishBakeIfDone();
     }
 
     /// <summary>Hands a finished bake over; runs for invalid objects too, so no bake keeps an object busy.</summary>
@@ -276,29 +281,33 @@ public class VoxelObjBase : Component
         CreateJobs();
         var m = mesher!;
         m.Prepare(data);
+        bool jobMesh = !editorMode && meshSettings != null && meshSettings.meshConstructionJob;
+        // face job and mesh job run back to back on the workers; the mesh goes in the frame they end
+        bool chained = jobMesh && m is MesherBase mb && mb.ChainMeshJob();
         if (!editorMode)
         {
-            while (!m.IsGreedyJobFinished())
+            while (!(chained ? m.IsMeshJobFinished() : m.IsGreedyJobFinished()))
             {
                 yield return null;
                 if (id != generationId) yield break;
             }
         }
-        if (editorMode || meshSettings == null || !meshSettings.meshConstructionJob)
+        if (!jobMesh)
         {
             SetMesh(m.CreateMeshInstantly(), editorMode);
             EndGeneration(id);
             yield break;
         }
-        m.StartBuildMesh();
-        while (!m.IsMeshJobFinished())
+        if (!chained)
         {
-            yield return null;
-            if (id != generationId) yield break;
+            m.StartBuildMesh();
+            while (!m.IsMeshJobFinished())
+            {
+                yield return null;
+                if (id != generationId) yield break;
+            }
         }
         var result = m.CompleteMeshBuilding();
-        yield return null;
-        if (id != generationId) yield break;
         SetMesh(result, false);
         EndGeneration(id);
     }
@@ -329,7 +338,12 @@ public class VoxelObjBase : Component
             bool threaded = meshSettings != null && meshSettings.useThreadedCollisionBaking;
             if (show == null) mc.Mesh = null;
             else if (editorMode || !threaded) mc.Mesh = show;
-            else colliderBakeRequested = true;
+            else
+            {
+                colliderBakeRequested = true;
+                // the bake starts with the mesh instead of a frame later
+                if (IsActiveAndEnabled && isValidObject) StartBakeIfRequested();
+            }
         }
         else if (targetCollider is BoxCollider bc)
         {

@@ -28,6 +28,9 @@ public sealed class MeshColliderBake
     }
 
     public int TriangleCount => indices.Length / 3;
+
+    /// <summary>Runs of triangles with a content key, when the baker grouped them (null otherwise).</summary>
+    internal MeshChunkRange[]? Chunks { get; private set; }
     public bool Convex { get; }
 
     /// <summary>Scale baked into the prepared shapes (the collider object's scale).</summary>
@@ -37,10 +40,43 @@ public sealed class MeshColliderBake
         Bake(positions, indices, Vector3.One, convex);
 
     /// <summary>Bakes with the collider object's world scale, so the shapes can be used as they are.</summary>
-    public static MeshColliderBake Bake(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, Vector3 scale, bool convex = false)
+    public static MeshColliderBake Bake(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, Vector3 scale, bool convex = false) =>
+        Bake(positions, indices, scale, convex, []);
+
+    /// <summary>
+    /// Bakes triangles grouped in chunks (runs of the index list, each with an id and a hash of its
+    /// corners, covering the indices in order): a rebake then re-inserts only the chunks whose
+    /// id or hash changed and keeps the others in the world.
+    /// </summary>
+    public static MeshColliderBake Bake(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, Vector3 scale, bool convex, ReadOnlySpan<MeshChunk> chunks)
     {
         var pos = positions.ToArray();
-        var kept = new List<int>(indices.Length);
+        var kept = new int[indices.Length - indices.Length % 3];
+        int n = 0;
+        MeshChunkRange[]? ranges = null;
+        if (chunks.IsEmpty) n = Keep(pos, indices, kept, n);
+        else
+        {
+            ranges = new MeshChunkRange[chunks.Length];
+            ulong scaleKey = Mix(Mix(BitConverter.SingleToUInt32Bits(scale.X), BitConverter.SingleToUInt32Bits(scale.Y)), BitConverter.SingleToUInt32Bits(scale.Z));
+            int count = 0;
+            foreach (var c in chunks)
+            {
+                if (c.FirstIndex < 0 || c.IndexCount < 0 || c.FirstIndex > indices.Length - c.IndexCount) continue;
+                int first = n / 3;
+                n = Keep(pos, indices.Slice(c.FirstIndex, c.IndexCount), kept, n);
+                if (n / 3 > first) ranges[count++] = new MeshChunkRange(first, n / 3 - first, Mix(Mix(c.Hash, (ulong)(uint)c.Id), scaleKey) | 1);
+            }
+            Array.Resize(ref ranges, count);
+        }
+        if (n < kept.Length) Array.Resize(ref kept, n);
+        var bake = new MeshColliderBake(pos, kept, scale, convex) { Chunks = ranges };
+        if (!convex && bake.TriangleCount > 0) bake.Prepare();
+        return bake;
+    }
+
+    private static int Keep(Vector3[] pos, ReadOnlySpan<int> indices, int[] kept, int n)
+    {
         for (int i = 0; i + 2 < indices.Length; i += 3)
         {
             int a = indices[i], b = indices[i + 1], c = indices[i + 2];
@@ -48,11 +84,15 @@ public sealed class MeshColliderBake
             var pa = pos[a]; var pb = pos[b]; var pc = pos[c];
             if (!JConv.IsFinite(pa) || !JConv.IsFinite(pb) || !JConv.IsFinite(pc)) continue;
             if (Vector3.Cross(pb - pa, pc - pa).LengthSquared() < 1e-14f) continue;
-            kept.Add(a); kept.Add(b); kept.Add(c);
+            kept[n++] = a; kept[n++] = b; kept[n++] = c;
         }
-        var bake = new MeshColliderBake(pos, [.. kept], scale, convex);
-        if (!convex && bake.TriangleCount > 0) bake.Prepare();
-        return bake;
+        return n;
+    }
+
+    private static ulong Mix(ulong h, ulong v)
+    {
+        h ^= v + 0x9E3779B97F4A7C15UL + (h << 6) + (h >> 2);
+        return h * 0xBF58476D1CE4E5B9UL;
     }
 
     private void Prepare()

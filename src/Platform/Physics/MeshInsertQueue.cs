@@ -1,12 +1,15 @@
+using System.Diagnostics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Platform.Physics;
 
 /// <summary>
-/// Inserts big static triangle meshes a chunk per step (each triangle costs the solver a few
-/// microseconds to add or remove), as separate static bodies so a chunk leaves in one go. A
-/// rebaked mesh keeps its old chunks until the new ones are all in, so nothing falls through.
+/// Inserts big static triangle meshes a few small chunks per step (each triangle costs the solver
+/// a few microseconds to add or remove), as separate static bodies so a chunk leaves in one go.
+/// A step spends at most <see cref="PhysicsSettings.MeshInsertMillisecondsPerStep"/> on it (and
+/// at most <see cref="PhysicsSettings.MeshTrianglesPerStep"/> triangles), always at least one
+/// chunk. A rebaked mesh keeps its old chunks until the new ones are all in, so nothing falls through.
 /// </summary>
 internal sealed class MeshInsertQueue(PhysicsWorld owner)
 {
@@ -16,25 +19,38 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         public int Next;
         public List<RigidBody>? OldChunks;
         public List<RigidBodyShape>? OldShapes;
+
+        // runs of Entry.Shapes to insert, each with its chunk key (0: none); null: all of them
+        public List<MeshChunkRange>? Ranges;
+        public int Range, Done, Total;
     }
 
     private readonly List<Job> jobs = [];
     private readonly List<RigidBody> removals = [];
+
+    private static int ChunkTriangles => Math.Max(16, PhysicsSettings.MeshChunkTriangles);
 
     public int PendingTriangles
     {
         get
         {
             int n = 0;
-            foreach (var j in jobs) n += j.Entry.Shapes.Count - j.Next;
-            return n + removals.Count * PhysicsSettings.MeshTrianglesPerStep;
+            foreach (var j in jobs) n += j.Total - j.Next;
+            foreach (var b in removals) n += b.Shapes.Count;
+            return n;
         }
     }
 
-    public void Enqueue(ColliderEntry entry, (List<RigidBody>? chunks, List<RigidBodyShape> shapes)? old)
+    public void Enqueue(ColliderEntry entry, (List<RigidBody>? chunks, List<RigidBodyShape> shapes)? old, List<MeshChunkRange>? ranges = null)
     {
         Cancel(entry);
-        jobs.Add(new Job { Entry = entry, OldChunks = old?.chunks, OldShapes = old?.shapes });
+        int total = entry.Shapes.Count;
+        if (ranges != null)
+        {
+            total = 0;
+            foreach (var r in ranges) total += r.TriangleCount;
+        }
+        jobs.Add(new Job { Entry = entry, OldChunks = old?.chunks, OldShapes = old?.shapes, Ranges = ranges, Total = total });
     }
 
     public void InsertAllNow(ColliderEntry entry)
@@ -58,24 +74,55 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
 
     public void Tick()
     {
+        if (removals.Count == 0 && jobs.Count == 0) return;
+        long start = Stopwatch.GetTimestamp();
+        float ms = PhysicsSettings.MeshInsertMillisecondsPerStep;
+        long limit = float.IsFinite(ms) && ms > 0 ? (long)(ms * Stopwatch.Frequency / 1000.0) : long.MaxValue;
         int budget = Math.Max(64, PhysicsSettings.MeshTrianglesPerStep);
-        if (removals.Count > 0)
+        bool first = true;
+        // old chunks leave first (the new ones are all in by then), then new chunks go in
+        while (removals.Count > 0)
         {
-            owner.RemoveChunkBody(removals[^1]);
+            if (!first && Stopwatch.GetTimestamp() - start >= limit) return;
+            var b = removals[^1];
             removals.RemoveAt(removals.Count - 1);
-            return;
+            budget -= b.Shapes.Count;
+            owner.RemoveChunkBody(b);
+            first = false;
+            if (budget <= 0) return;
         }
-        while (budget > 0 && jobs.Count > 0)
+        int chunk = ChunkTriangles;
+        while (jobs.Count > 0)
         {
             var j = jobs[0];
             var shapes = j.Entry.Shapes;
-            int n = Math.Min(budget, shapes.Count - j.Next);
-            if (n > 0) owner.AddChunk(j.Entry.Body, shapes, j.Next, n);
-            j.Next += n;
-            budget -= n;
-            if (j.Next < shapes.Count) return;
+            while (j.Next < j.Total)
+            {
+                if (!first && (budget <= 0 || Stopwatch.GetTimestamp() - start >= limit)) return;
+                // a piece never spans two chunks, so a kept chunk leaves or stays as a whole
+                int at = j.Next, end = j.Total;
+                ulong key = 0;
+                if (j.Ranges != null)
+                {
+                    var r = j.Ranges[j.Range];
+                    at = r.FirstTriangle + j.Next - j.Done;
+                    end = r.FirstTriangle + r.TriangleCount;
+                    key = r.Key;
+                }
+                int n = Math.Min(Math.Min(chunk, first ? Math.Max(budget, 1) : budget), end - at);
+                owner.AddChunk(j.Entry.Body, shapes, at, n, key);
+                j.Next += n;
+                budget -= n;
+                first = false;
+                if (j.Ranges != null && at + n == end)
+                {
+                    j.Done += j.Ranges[j.Range].TriangleCount;
+                    j.Range++;
+                }
+            }
             jobs.RemoveAt(0);
             if (j.OldShapes != null) owner.ForgetShapes(j.OldShapes);
+            // the old chunks leave from the next step on
             if (j.OldChunks != null) removals.AddRange(j.OldChunks);
         }
     }

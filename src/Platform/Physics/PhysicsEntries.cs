@@ -44,6 +44,10 @@ internal sealed class PhysicsBody(RigidBody jbody, Transform transform, Rigidbod
     /// <summary>Extra static bodies holding chunks of a big triangle mesh.</summary>
     public List<RigidBody>? Chunks;
 
+    /// <summary>Content key of every chunk body (0: none), and the frame their triangles were made in.</summary>
+    public List<ulong>? ChunkKeys;
+    public Matrix4x4 ChunkFrame;
+
     /// <summary>Centre of mass offset from the transform origin, in the body's frame (world units).</summary>
     public Vector3 ComOffset;
     public int SyncedVersion = int.MinValue;

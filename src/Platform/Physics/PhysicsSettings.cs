@@ -42,6 +42,15 @@ public static class PhysicsSettings
     /// <summary>Triangles of mesh colliders inserted (or removed) per fixed step; about 4–5 µs each.</summary>
     public static int MeshTrianglesPerStep { get; set; } = 600;
 
+    /// <summary>
+    /// Main-thread time a fixed step may spend inserting (or removing) mesh collider chunks;
+    /// at least one chunk goes in per step. Infinity leaves only <see cref="MeshTrianglesPerStep"/>.
+    /// </summary>
+    public static float MeshInsertMillisecondsPerStep { get; set; } = 1f;
+
+    /// <summary>Triangles per static chunk body of a gradually inserted mesh collider.</summary>
+    public static int MeshChunkTriangles { get; set; } = 128;
+
     public static void IgnoreLayerCollision(int a, int b, bool ignoreIt = true)
     {
         if ((uint)a > 31 || (uint)b > 31)

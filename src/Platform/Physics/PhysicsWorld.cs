@@ -22,6 +22,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly PairTracker contacts = new(false);
     private readonly PairTracker triggerPairs = new(true);
     private readonly List<RigidBodyShape> scratchShapes = [];
+    private readonly Dictionary<ulong, int> scratchKeys = [];
+    private readonly HashSet<ulong> keptKeys = [];
+    private readonly HashSet<ulong> keptShapeIds = [];
     private readonly Action<SceneObject> layerChanged;
     private readonly MeshInsertQueue meshQueue;
     private readonly List<WheelCollider> wheels = [];
@@ -143,7 +146,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         entry.Shapes.AddRange(scratchShapes);
         foreach (var s in entry.Shapes) shapeOwners[s.ShapeId] = entry;
         bool chunked = c is MeshCollider m && !m.Convex && body.Kind == BodyKind.Static;
-        if (chunked && ((MeshCollider)c).InsertGradually) meshQueue.Enqueue(entry, null);
+        if (chunked && ((MeshCollider)c).InsertGradually)
+        {
+            body.ChunkFrame = MeshFrame((MeshCollider)c, body);
+            meshQueue.Enqueue(entry, null, ChunkRanges((MeshCollider)c, entry, null));
+        }
         else if (chunked && entry.Shapes.Count > PhysicsSettings.MeshTrianglesPerStep) meshQueue.InsertAllNow(entry);
         else body.JBody.AddShapes(entry.Shapes, body.Kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
         if (entry.IsTrigger) triggers.Add(entry);
@@ -240,6 +247,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         {
             foreach (var ch in body.Chunks) world.Remove(ch);
             body.Chunks = null;
+            body.ChunkKeys = null;
         }
     }
 
@@ -445,7 +453,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         RemoveFromWorld(b);
     }
 
-    internal void AddChunk(PhysicsBody body, List<RigidBodyShape> shapes, int start, int count)
+    internal void AddChunk(PhysicsBody body, List<RigidBodyShape> shapes, int start, int count, ulong key = 0)
     {
         if (!body.InWorld) return;
         var jb = world.CreateRigidBody();
@@ -455,6 +463,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         jb.AddShapes(new ArraySegment<RigidBodyShape>([.. shapes.GetRange(start, count)]), MassInertiaUpdateMode.Preserve);
         jb.MotionType = MotionType.Static;
         (body.Chunks ??= []).Add(jb);
+        (body.ChunkKeys ??= []).Add(key);
     }
 
     internal void RemoveChunkBody(RigidBody jb) => world.Remove(jb);
@@ -474,7 +483,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
         var body = e.Body;
         var oldChunks = body.Chunks;
+        var oldKeys = body.ChunkKeys;
         body.Chunks = null;
+        body.ChunkKeys = null;
         var oldShapes = new List<RigidBodyShape>(e.Shapes);
         if (body.JBody.Shapes.Count > 0)
         {
@@ -492,17 +503,105 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             ForgetShapes(oldShapes);
             return;
         }
-        e.Shapes.AddRange(scratchShapes);
-        foreach (var s in e.Shapes) shapeOwners[s.ShapeId] = e;
         if (m.InsertGradually)
         {
-            meshQueue.Enqueue(e, (oldChunks, oldShapes));
+            var frame = MeshFrame(m, body);
+            bool sameFrame = oldChunks != null && oldKeys != null && oldKeys.Count == oldChunks.Count && Matrix4x4Near(frame, body.ChunkFrame);
+            body.ChunkFrame = frame;
+            var ranges = ChunkRanges(m, e, sameFrame ? oldChunks : null, oldKeys);
+            if (ranges != null && keptShapeIds.Count > 0)
+            {
+                // kept chunks stay in the world: their shapes are not forgotten, the rest leaves
+                var leaving = new List<RigidBody>(oldChunks!.Count);
+                for (int i = 0; i < oldChunks.Count; i++)
+                {
+                    if (keptKeys.Contains(oldKeys![i])) continue;
+                    leaving.Add(oldChunks[i]);
+                }
+                oldShapes.RemoveAll(s => keptShapeIds.Contains(s.ShapeId));
+                oldChunks = leaving;
+            }
+            meshQueue.Enqueue(e, (oldChunks, oldShapes), ranges);
             return;
         }
+        e.Shapes.AddRange(scratchShapes);
+        foreach (var s in e.Shapes) shapeOwners[s.ShapeId] = e;
         meshQueue.Cancel(e);
         if (oldChunks != null) foreach (var b in oldChunks) world.Remove(b);
         ForgetShapes(oldShapes);
         meshQueue.InsertAllNow(e);
+    }
+
+    private static Matrix4x4 MeshFrame(MeshCollider m, PhysicsBody body) =>
+        m.Transform.LocalToWorld * Matrix4x4.CreateTranslation(-body.JBody.Position.V()) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(body.JBody.Orientation.Q()));
+
+    private static bool Matrix4x4Near(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        var d = a - b;
+        const float e = 1e-5f;
+        return MathF.Abs(d.M11) < e && MathF.Abs(d.M12) < e && MathF.Abs(d.M13) < e && MathF.Abs(d.M21) < e && MathF.Abs(d.M22) < e && MathF.Abs(d.M23) < e
+            && MathF.Abs(d.M31) < e && MathF.Abs(d.M32) < e && MathF.Abs(d.M33) < e && MathF.Abs(d.M41) < e && MathF.Abs(d.M42) < e && MathF.Abs(d.M43) < e;
+    }
+
+    /// <summary>
+    /// Fills the entry's shapes from <see cref="scratchShapes"/> and returns the runs to insert:
+    /// with a chunked bake, the chunks whose key an old chunk body (in the same frame) already
+    /// has stay as they are (those bodies go back on the body, their shapes stay the entry's);
+    /// null when the bake has no chunks (then every shape is inserted, in order).
+    /// </summary>
+    private List<MeshChunkRange>? ChunkRanges(MeshCollider m, ColliderEntry e, List<RigidBody>? oldChunks, List<ulong>? oldKeys = null)
+    {
+        keptKeys.Clear();
+        keptShapeIds.Clear();
+        var chunks = m.Baked?.Chunks;
+        int total = 0;
+        if (chunks != null) foreach (var c in chunks) total += c.TriangleCount;
+        if (chunks == null || total != scratchShapes.Count)
+        {
+            // the solver dropped triangles of its own: no reliable runs
+            e.Shapes.AddRange(scratchShapes);
+            foreach (var s in e.Shapes) shapeOwners[s.ShapeId] = e;
+            return null;
+        }
+        var body = e.Body;
+        if (oldChunks != null && oldKeys != null)
+        {
+            // a chunk stays only when all of its triangles are in (a cancelled insertion may have left part of one)
+            scratchKeys.Clear();
+            for (int i = 0; i < oldChunks.Count; i++)
+            {
+                if (oldKeys[i] != 0) scratchKeys[oldKeys[i]] = scratchKeys.GetValueOrDefault(oldKeys[i]) + oldChunks[i].Shapes.Count;
+            }
+            foreach (var c in chunks)
+            {
+                if (scratchKeys.TryGetValue(c.Key, out int have) && have == c.TriangleCount) keptKeys.Add(c.Key);
+            }
+            for (int i = 0; i < oldChunks.Count; i++)
+            {
+                ulong k = oldKeys[i];
+                if (k == 0 || !keptKeys.Contains(k)) continue;
+                (body.Chunks ??= []).Add(oldChunks[i]);
+                (body.ChunkKeys ??= []).Add(k);
+            }
+        }
+        var ranges = new List<MeshChunkRange>(chunks.Length);
+        foreach (var c in chunks)
+        {
+            if (keptKeys.Contains(c.Key)) continue;
+            ranges.Add(new MeshChunkRange(e.Shapes.Count, c.TriangleCount, c.Key));
+            for (int i = 0; i < c.TriangleCount; i++) e.Shapes.Add(scratchShapes[c.FirstTriangle + i]);
+        }
+        if (body.Chunks != null)
+        {
+            foreach (var jb in body.Chunks)
+                foreach (var s in jb.Shapes)
+                {
+                    keptShapeIds.Add(s.ShapeId);
+                    e.Shapes.Add(s);
+                }
+        }
+        foreach (var s in e.Shapes) shapeOwners[s.ShapeId] = e;
+        return ranges;
     }
 
     public void Dispose()

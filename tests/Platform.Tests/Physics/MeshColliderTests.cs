@@ -34,6 +34,7 @@ public sealed class MeshColliderTests
         var bake = await Task.Run(() => MeshColliderBake.Bake(pos, idx));
         Assert.Equal(5000, bake.TriangleCount);
         PhysicsSettings.MeshTrianglesPerStep = 1000;
+        PhysicsSettings.MeshInsertMillisecondsPerStep = float.PositiveInfinity; // count only, whatever the machine
         var o = new SceneObject("terrain");
         var mc = o.AddComponent<MeshCollider>();
         mc.SetBaked(bake);
@@ -47,6 +48,26 @@ public sealed class MeshColliderTests
         Assert.Equal("terrain", h.Collider.Name);
         Assert.Equal(0f, h.Point.Y, 3);
         PhysicsSettings.MeshTrianglesPerStep = 600;
+        PhysicsSettings.MeshInsertMillisecondsPerStep = 1f;
+    }
+
+    [Fact]
+    public void ATinyTimeBudgetStillInsertsAChunkPerStep()
+    {
+        var f = new PhysicsFixture();
+        var (pos, idx) = Grid(20, 1f); // 800 triangles
+        PhysicsSettings.MeshInsertMillisecondsPerStep = 1e-6f;
+        try
+        {
+            var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
+            mc.SetBaked(MeshColliderBake.Bake(pos, idx));
+            f.Steps(1);
+            Assert.Equal(800 - PhysicsSettings.MeshChunkTriangles, f.World.PendingMeshTriangles);
+            f.Steps(7);
+            Assert.Equal(0, f.World.PendingMeshTriangles);
+            Assert.True(f.World.Raycast(new Vector3(3.3f, 5, 3.6f), -Vector3.UnitY, out _));
+        }
+        finally { PhysicsSettings.MeshInsertMillisecondsPerStep = 1f; }
     }
 
     [Fact]
@@ -54,6 +75,7 @@ public sealed class MeshColliderTests
     {
         var f = new PhysicsFixture();
         PhysicsSettings.MeshTrianglesPerStep = 1000;
+        PhysicsSettings.MeshInsertMillisecondsPerStep = float.PositiveInfinity; // count only, whatever the machine
         var (pos, idx) = Grid(40, 1f); // 3200 triangles
         var o = new SceneObject("terrain");
         var mc = o.AddComponent<MeshCollider>();
@@ -70,6 +92,49 @@ public sealed class MeshColliderTests
         Assert.Equal(1f, h.Point.Y, 3);
         Assert.Single(f.World.RaycastAll(new Vector3(3.3f, 5, 3.6f), -Vector3.UnitY));
         PhysicsSettings.MeshTrianglesPerStep = 600;
+        PhysicsSettings.MeshInsertMillisecondsPerStep = 1f;
+    }
+
+    [Fact]
+    public void RebakeReinsertsOnlyTheChunksWhoseContentChanged()
+    {
+        var f = new PhysicsFixture();
+        PhysicsSettings.MeshTrianglesPerStep = 1000;
+        PhysicsSettings.MeshInsertMillisecondsPerStep = float.PositiveInfinity;
+        try
+        {
+            var (pos, idx) = Grid(40, 1f); // 3200 triangles in four chunks of ten rows
+            MeshChunk[] Chunks(ulong changed) => [.. Enumerable.Range(0, 4).Select(k => new MeshChunk(k * 2400, 2400, k, k == 3 ? changed : (ulong)k))];
+            var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
+            mc.SetBaked(MeshColliderBake.Bake(pos, idx, Vector3.One, false, Chunks(3)));
+            f.Steps(4);
+            Assert.Equal(0, f.World.PendingMeshTriangles);
+            // the last ten rows rise; the first three chunks are the same triangles as before
+            var raised = pos.Select(p => p.Z > 10.5f ? p + Vector3.UnitY : p).ToArray();
+            mc.SetBaked(MeshColliderBake.Bake(raised, idx, Vector3.One, false, Chunks(99)));
+            Assert.Equal(800, f.World.PendingMeshTriangles);
+            Assert.True(f.World.Raycast(new Vector3(3.3f, 5, -15.6f), -Vector3.UnitY, out var h));
+            Assert.Equal(0f, h.Point.Y, 3); // kept chunks collide throughout
+            f.Steps(3);
+            Assert.Equal(0, f.World.PendingMeshTriangles);
+            Assert.True(f.World.Raycast(new Vector3(3.3f, 5, 15.6f), -Vector3.UnitY, out h));
+            Assert.Equal(1f, h.Point.Y, 3);
+            Assert.Single(f.World.RaycastAll(new Vector3(3.3f, 5, 15.6f), -Vector3.UnitY));
+            Assert.Single(f.World.RaycastAll(new Vector3(3.3f, 5, -15.6f), -Vector3.UnitY));
+            Assert.Equal("terrain", h.Collider.Name);
+            // a rebake that keeps nothing and removing the collider leave no chunk behind
+            mc.SetBaked(MeshColliderBake.Bake(pos, idx));
+            f.Steps(8);
+            Assert.Single(f.World.RaycastAll(new Vector3(3.3f, 5, 15.6f), -Vector3.UnitY));
+            SceneObject.Destroy(mc.Object);
+            f.Steps(1);
+            Assert.Empty(f.World.RaycastAll(new Vector3(3.3f, 5, 15.6f), -Vector3.UnitY));
+        }
+        finally
+        {
+            PhysicsSettings.MeshTrianglesPerStep = 600;
+            PhysicsSettings.MeshInsertMillisecondsPerStep = 1f;
+        }
     }
 
     [Fact]

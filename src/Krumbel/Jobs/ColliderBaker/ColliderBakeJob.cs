@@ -20,6 +20,9 @@ public struct ColliderBakeJob : IJob
     public NativeList<int> triangleChunk;
     public NativeList<int> chunkStart;
 
+    /// <summary>Scratch: the chunks as the physics layer reads them (it keeps unchanged ones in the world).</summary>
+    public NativeList<MeshChunk> chunkRuns;
+
     /// <summary>The collider object's world scale, baked into the shapes.</summary>
     public Vector3 scale;
 
@@ -36,7 +39,11 @@ public struct ColliderBakeJob : IJob
         if (pos.Length == 0 || idx.Length < 3) return;
         Sort(o, pos, idx);
         // the physics layer's own preparation (triangle shapes) also runs here, off the main thread
-        result.bake = MeshColliderBake.Bake(o.vertices.AsReadOnlySpan(), o.indices.AsReadOnlySpan(), scale, bakeInfo.Convex == 1);
+        var chunks = o.chunks.AsReadOnlySpan();
+        var runs = chunkRuns;
+        runs.Clear();
+        foreach (var c in chunks) runs.Add(new MeshChunk(c.firstIndex, c.indexCount, c.chunkId, c.hash));
+        result.bake = MeshColliderBake.Bake(o.vertices.AsReadOnlySpan(), o.indices.AsReadOnlySpan(), scale, bakeInfo.Convex == 1, runs.AsReadOnlySpan());
     }
 
     private void Sort(BakedMeshCollider o, ReadOnlySpan<Vector3> pos, ReadOnlySpan<int> idx)

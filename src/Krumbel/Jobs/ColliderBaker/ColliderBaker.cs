@@ -20,6 +20,7 @@ public sealed class ColliderBaker : VoxelJob
     private readonly BakedMeshCollider baked = new();
     private readonly NativeList<int> triangleChunk = new();
     private readonly NativeList<int> chunkStart = new();
+    private readonly NativeList<MeshChunk> chunkRuns = new();
     private readonly Dictionary<int, ulong> previous = [];
     private readonly List<BakeChunk> changed = [];
     private readonly HashSet<int> seen = [];
@@ -49,6 +50,7 @@ public sealed class ColliderBaker : VoxelJob
         bakeJob.chunkSize = BakedMeshCollider.ChunkSize;
         bakeJob.triangleChunk = triangleChunk;
         bakeJob.chunkStart = chunkStart;
+        bakeJob.chunkRuns = chunkRuns;
         bakeJob.scale = mc.Transform.LossyScale;
         bakeJob.result = box;
         handle = bakeJob.Schedule();
@@ -105,5 +107,6 @@ public sealed class ColliderBaker : VoxelJob
         baked.Dispose();
         triangleChunk.Dispose();
         chunkStart.Dispose();
+        chunkRuns.Dispose();
     }
 }

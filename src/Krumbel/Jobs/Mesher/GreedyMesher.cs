@@ -76,6 +76,13 @@ public sealed class GreedyMesher : MesherBase
     public override bool IsGreedyJobFinished() => greedyJobHandle.IsCompleted;
     public override bool IsMeshJobFinished() => meshJobHandle.IsCompleted;
 
+    public override bool ChainMeshJob()
+    {
+        if (dataDisposed || isEmpty) return false;
+        meshJobHandle = meshJob.Schedule(greedyJobHandle);
+        return true;
+    }
+
     public override void StartBuildMesh()
     {
         if (dataDisposed) return;

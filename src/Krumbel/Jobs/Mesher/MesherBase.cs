@@ -20,6 +20,12 @@ public abstract class MesherBase : VoxelJob, IVoxMesher
     protected abstract void PrepareMesher(VoxelData data);
 
     public abstract void StartBuildMesh();
+
+    /// <summary>
+    /// Schedules the mesh job right behind the face job (a dependency), so both run without a
+    /// frame between them; false when nothing was scheduled (then use <see cref="StartBuildMesh"/>).
+    /// </summary>
+    public virtual bool ChainMeshJob() => false;
     public abstract Mesh CreateMeshInstantly();
     public abstract bool IsGreedyJobFinished();
     public abstract bool IsMeshJobFinished();

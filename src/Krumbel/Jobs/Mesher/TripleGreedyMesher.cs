@@ -132,6 +132,13 @@ public sealed class TripleGreedyMesher : MesherBase
     public override bool IsGreedyJobFinished() => handleD0.IsCompleted && handleD1.IsCompleted && handleD2.IsCompleted;
     public override bool IsMeshJobFinished() => meshJobHandle.IsCompleted;
 
+    public override bool ChainMeshJob()
+    {
+        if (dataDisposed || isEmpty) return false;
+        meshJobHandle = meshJob.Schedule(JobHandle.CombineDependencies(handleD0, handleD1, handleD2));
+        return true;
+    }
+
     public override void StartBuildMesh()
     {
         if (dataDisposed) return;
