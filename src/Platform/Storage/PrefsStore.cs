@@ -153,10 +153,29 @@ public sealed class PrefsStore
     private void Load()
     {
         var path = FilePath!;
+        if (Directory.Exists(path))
+        {
+            Log.Error($"prefs: {path} is a folder, not a file; settings are kept in memory only this time");
+            FilePath = null;
+            return;
+        }
         if (!File.Exists(path)) return;
         byte[] bytes;
         try
         {
+            long size = new FileInfo(path).Length;
+            if (size > PrefsFileFormat.MaxBytes)
+            {
+                // too large to be ours: not read at all; kept aside, or left alone when it cannot be moved
+                string? big = SetAside(path);
+                if (big != null) Log.Error($"prefs: {path} is damaged ({PrefsFileFormat.TooLarge(size)}); kept it as {big} and started from the defaults");
+                else
+                {
+                    Log.Error($"prefs: {path} is damaged ({PrefsFileFormat.TooLarge(size)}); using the defaults and leaving the file untouched (nothing will be saved)");
+                    FilePath = null;
+                }
+                return;
+            }
             bytes = ReadFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
