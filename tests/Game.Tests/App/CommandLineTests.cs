@@ -39,4 +39,12 @@ public sealed class CommandLineTests
         Assert.NotNull(CommandLine.Parse(line.Split(' '), out var error));
         Assert.Null(error);
     }
+
+    [Theory]
+    [InlineData("City", "City")]
+    [InlineData("bad\u001b[2Jname", "bad?[2Jname")]
+    public void Echoed_names_are_printable(string name, string shown) => Assert.Equal(shown, Startup.Shown(name));
+
+    [Fact]
+    public void Echoed_names_are_cut_short() => Assert.Equal(new string('x', 60) + "…", Startup.Shown(new string('x', 100_000)));
 }
