@@ -148,6 +148,29 @@ public sealed class PrefsTests : IDisposable
         Assert.True(Directory.Exists(dir));
     }
 
+    [Theory]
+    [InlineData("/dev/null")]
+    [InlineData("/dev/zero")]
+    [InlineData("/proc/self/status")]
+    [InlineData("link to /dev/null")]
+    public void ADeviceOrSystemFileIsNeverMovedOrReplaced(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        if (path.StartsWith("link", StringComparison.Ordinal))
+        {
+            path = Path.Combine(dir, "prefs-link.json");
+            File.CreateSymbolicLink(path, "/dev/null");
+        }
+        using var cap = Quiet();
+        var store = PrefsStore.Open(path);
+        store.SetInt("Sound", 10);
+        Assert.Null(store.FilePath);
+        Assert.Equal(10, store.GetInt("Sound"));
+        Assert.Contains("device or system file", cap.Errors.Single(), StringComparison.Ordinal);
+        Assert.False(File.Exists(path + ".bad"));
+        Assert.False(File.Exists(path + ".lock"));
+    }
+
     [Fact]
     public void ASecondDamagedFileDoesNotOverwriteTheFirstCopy()
     {
