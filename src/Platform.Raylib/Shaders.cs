@@ -98,13 +98,8 @@ internal static class Shaders
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>The sky: each pixel's view direction picks a colour between horizon and zenith.</summary>
-    public const string SkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
+    /// <summary>The sky: each pixel's view direction picks a colour between horizon and zenith (the vertex stage only places the quad).</summary>
+    public const string SkyVertex = DepthVertex;
 
     public const string SkyFragment = """
         #version 330

@@ -63,7 +63,8 @@ public sealed class PoolMgr
     /// <summary>A free copy filed under the name, or a new one cloned from the scene object or the registered template (no closure: a warm Get allocates nothing).</summary>
     private SceneObject? Take(string name, Vector3? position, Quaternion? rotation, SceneObject? source)
     {
-        if (!SceneObject.Exists(pool))
+        // the pool goes with its scene, and with its engine: a pool of an earlier engine is not reused
+        if (!SceneObject.Exists(pool) || !ReferenceEquals(pool!.Engine, Engine.Current))
         {
             pool = new SceneObject("ObjectPool");
             objectPool = new Dictionary<string, Queue<SceneObject>>(StringComparer.Ordinal);

@@ -59,7 +59,11 @@ public sealed class AudioMgr : Component
         source?.PlayOneShot(clip, DataMgr.SoundVolume);
     }
 
-    public void PlayClick() => Play(clips.click);
+    /// <summary>The buttons' click; a holder left by an earlier engine stays quiet.</summary>
+    public void PlayClick()
+    {
+        if (Instance == this) Play(clips.click);
+    }
 
     /// <summary>Plays a sound by resource path ("Sounds/coin") at the shooter's volume; a missing one warns once.</summary>
     public void Play(string path)

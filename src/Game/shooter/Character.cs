@@ -14,7 +14,10 @@ namespace Game.Shooter;
 /// </summary>
 public sealed class Character : Component
 {
-    public static Character? Instance;
+    private static Character? instance;
+
+    /// <summary>The player of the current engine; null once destroyed or left over from an earlier engine.</summary>
+    public static Character? Instance => LiveInstance.Of(instance);
 
     /// <summary>Jetpack energy in seconds of thrust (full = 10).</summary>
     public static float energy;
@@ -127,11 +130,11 @@ public sealed class Character : Component
         return found ?? c.Slot(1);
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instance == this) instance = null;
     }
 
     protected override void Start()

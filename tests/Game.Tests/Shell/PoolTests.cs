@@ -27,6 +27,23 @@ public class PoolTests
     }
 
     [Fact]
+    public void A_new_engine_gets_its_own_pool_not_the_copies_of_the_earlier_one()
+    {
+        using var f = Fresh();
+        var old = PoolMgr.Instance.Get("Bullet")!;
+        PoolMgr.Instance.Push(old);
+
+        var engine = new Engine();                        // the next test's engine; the pool is not reset
+        engine.Scenes.Register("Empty", _ => { });
+        engine.Scenes.LoadNow("Empty");
+        Templates.Register("Bullet", () => new SceneObject("Bullet"));
+        var b = PoolMgr.Instance.Get("Bullet")!;
+        Assert.NotSame(old, b);
+        Assert.Same(engine, b.Engine);
+        Assert.Same(engine, b.Transform.Parent!.Parent!.Object.Engine);
+    }
+
+    [Fact]
     public void First_get_makes_the_root_the_holder_and_a_copy_and_push_then_get_reuses_it()
     {
         using var f = Fresh();

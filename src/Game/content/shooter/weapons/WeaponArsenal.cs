@@ -17,12 +17,12 @@ public static class WeaponArsenal
 {
     public sealed record Built(Weapon Gravy, IWeapon?[] Weapons, GravyTool Tool, Gravy_Movement Drag);
 
-    private sealed record Spec(string Zh, string En, WeaponShape Shape, WEAPON_TYPE Type, float Interval, int Damage,
+    private sealed record GunStats(string Zh, string En, WeaponShape Shape, WEAPON_TYPE Type, float Interval, int Damage,
         float Speed, float Range, string? Bullet, string? Sound, int Set, float Flash);
 
     private const int PistolSet = 0, RifleSet = 1, ShoulderSet = 2, HipSet = 3;
 
-    private static readonly Spec[] Specs =
+    private static readonly GunStats[] Guns =
     [
         new("手枪", "Pistol", WeaponShapes.Pistol, WEAPON_TYPE.MAIN, 0.3f, 15, 120, 120, WeaponEffects.Bullet, "Sounds/shot", PistolSet, 0.8f),
         new("步枪", "Rifle", WeaponShapes.Rifle, WEAPON_TYPE.MAIN, 0.12f, 10, 150, 150, WeaponEffects.Bullet, "Sounds/6步枪射击", RifleSet, 1f),
@@ -54,11 +54,11 @@ public static class WeaponArsenal
         if (!AudioClips.Exists(WaterSound)) AudioClips.RegisterRecipe(WaterSound, WaterRecipe);
         AnimatorController[] sets = [WeaponAnimationSets.Pistol(), rifleSet, WeaponAnimationSets.Shoulder(), WeaponAnimationSets.Hip()];
 
-        var gravy = Make(hand, -1, new Spec("放置枪", "Placement gun", WeaponShapes.Placement, WEAPON_TYPE.GRAVY, 0.5f, 0, 0, 0, null, "Sounds/10放置单位", -1, 0f), placementSet);
-        var weapons = new IWeapon?[Specs.Length];
-        for (int i = 0; i < Specs.Length; i++)
+        var gravy = Make(hand, -1, new GunStats("放置枪", "Placement gun", WeaponShapes.Placement, WEAPON_TYPE.GRAVY, 0.5f, 0, 0, 0, null, "Sounds/10放置单位", -1, 0f), placementSet);
+        var weapons = new IWeapon?[Guns.Length];
+        for (int i = 0; i < Guns.Length; i++)
         {
-            var w = Make(hand, i, Specs[i], sets[Specs[i].Set]);
+            var w = Make(hand, i, Guns[i], sets[Guns[i].Set]);
             w.Object.SetActive(false);
             weapons[i] = w;
         }
@@ -83,7 +83,7 @@ public static class WeaponArsenal
     /// <summary>Sideways distance of the placement gun's side rays from the centre ray.</summary>
     public const float GravySideSpacing = 0.3f;
 
-    private static Weapon Make(Transform hand, int id, Spec s, AnimatorController set)
+    private static Weapon Make(Transform hand, int id, GunStats s, AnimatorController set)
     {
         var o = new SceneObject(s.En.Replace(" ", "", StringComparison.Ordinal), hand);
         o.Transform.LocalRotation = WeaponAim.Mount;
