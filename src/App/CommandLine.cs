@@ -37,9 +37,13 @@ public sealed class CommandLine
     {
         var c = new CommandLine();
         error = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // a second value for the same option is a typo more often than an intent: say so rather than pick one
+            if (a.StartsWith("--", StringComparison.Ordinal) && !IsFlag(a) && !seen.Add(a))
+                return Fail(out error, $"{a} is given twice");
             string? Next()
             {
                 if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
@@ -52,7 +56,7 @@ public sealed class CommandLine
                 case "--help" or "-h": c.Help = true; break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 1)
-                        return Fail(out error, "--frames needs a whole number of frames, at least 1");
+                        return Fail(out error, "--frames needs a whole number of frames, from 1 to 2147483647");
                     c.Frames = f;
                     break;
                 case "--seed":
@@ -72,6 +76,7 @@ public sealed class CommandLine
                 case "--screenshot":
                     c.Screenshot = Next();
                     if (string.IsNullOrWhiteSpace(c.Screenshot)) return Fail(out error, "--screenshot needs a file name");
+                    if (!PictureFileName(c.Screenshot)) return Fail(out error, $"--screenshot needs a picture file name ending in .png (not '{c.Screenshot}')");
                     break;
                 case "--prefs":
                     c.PrefsFile = Next();
@@ -90,7 +95,18 @@ public sealed class CommandLine
                     return Fail(out error, $"unknown option '{a}'");
             }
         }
+        if (c.Headless && c.Screenshot != null) return Fail(out error, "--screenshot needs a window: leave out --headless");
         return c;
+    }
+
+    private static bool IsFlag(string a) => a is "--headless" or "--stats" or "--help";
+
+    /// <summary>A file (not a folder) with an extension the picture writer knows.</summary>
+    private static bool PictureFileName(string path)
+    {
+        if (path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar) || Directory.Exists(path)) return false;
+        string ext = Path.GetExtension(path).ToLowerInvariant();
+        return ext is ".png" or ".jpg" or ".bmp";
     }
 
     private static CommandLine? Fail(out string? error, string message)

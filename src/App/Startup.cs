@@ -11,6 +11,13 @@ public static class Startup
     /// <summary>The scene a plain start opens.</summary>
     public const string FirstScene = "health";
 
+    /// <summary>A name from the command line as it is safe to echo: printable and not endless.</summary>
+    public static string Shown(string text)
+    {
+        var clean = new string(text.Select(ch => char.IsControl(ch) ? '?' : ch).Take(61).ToArray());
+        return clean.Length > 60 ? clean[..60] + "…" : clean;
+    }
+
     public static int Run(CommandLine options)
     {
         var engine = new Engine();
@@ -25,7 +32,7 @@ public static class Startup
         {
             if (options.Scene != null)
             {
-                Console.Error.WriteLine($"error: unknown scene '{scene}'. Known scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
+                Console.Error.WriteLine($"error: unknown scene '{Shown(scene)}'. Known scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
                 return 2;
             }
             // until the notice screen exists, a plain start opens whatever the game has
@@ -52,6 +59,8 @@ public static class Startup
         // sounds are synthesised from their recipes while the first scene loads
         _ = Task.Run(Platform.Audio.AudioClips.PreloadAll);
         Platform.Audio.AudioMixer.Backend = options.Headless ? new Platform.Audio.SilentAudioBackend() : Platform.Raylib.RaylibAudio.Open();
+        // a scene that throws while being built, with nowhere to go back to, gets a message on screen
+        engine.Scenes.BuildFailed += name => new SceneObject(engine, "SceneFailureNotice").AddComponent<SceneFailureNotice>(c => c.SceneName = name);
         using (Platform.Audio.AudioMixer.Backend)
         using (render)
         {

@@ -28,6 +28,8 @@ public sealed class VoxelManager : Component
     /// <summary>Models parsed from files (a cache hit parses nothing).</summary>
     public int ParsedModels { get; private set; }
 
+    private readonly HashSet<(string path, int index)> failedModels = [];
+
     /// <summary>The single instance, or none with an error line.</summary>
     public static VoxelManager? Instance
     {
@@ -80,8 +82,14 @@ public sealed class VoxelManager : Component
         voxelCache ??= [];
         var key = (modelpath, modelIndex);
         if (voxelCache.TryGetValue(key, out var cached)) return new VoxelData(cached.GetCopy());
+        // a missing or damaged model is reported once, not once per object that shows it
+        if (failedModels.Contains(key)) return null;
         var grid = new VoxelParser(modelpath, modelIndex, false).ParseToVoxelData();
-        if (grid == null) return null;
+        if (grid == null)
+        {
+            failedModels.Add(key);
+            return null;
+        }
         ParsedModels++;
         voxelCache[key] = grid.ToCachedVoxelData().GetCopy();
         return grid;

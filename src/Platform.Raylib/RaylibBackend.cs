@@ -131,20 +131,24 @@ public sealed class RaylibBackend : IRenderBackend
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"cannot make the folder for {path}: {e.Message}");
+            Log.Error($"could not save the picture {path}: cannot make its folder ({e.Message})");
             return false;
         }
         var img = RL.LoadImageFromScreen();
         bool ok = RL.ExportImage(img, path);
         RL.UnloadImage(img);
-        if (!ok) Log.Warning($"could not write the picture {path}");
+        if (!ok) Log.Error($"could not save the picture {path}: the file cannot be written there");
         return ok;
     }
 
     /// <summary>Draws the current state once more and writes it as a PNG.</summary>
     public bool SaveScreenshot(string path)
     {
-        if (lastEngine == null) return false;
+        if (lastEngine == null)
+        {
+            Log.Error($"could not save the picture {path}: nothing was drawn yet");
+            return false;
+        }
         captureTo = path;
         captureOk = false;
         DrawFrame(lastEngine);

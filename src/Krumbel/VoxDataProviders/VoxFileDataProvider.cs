@@ -29,7 +29,9 @@ public sealed class VoxFileDataProvider : VoxDataProvider
         {
             var manager = VoxelManager.Instance;
             if (manager == null) return;
-            targetObj.AssignVoxelData(manager.LoadAndCacheVoxFile(modelPath, modelIndex), false);
+            // the load already said what is wrong with the file
+            var cachedGrid = manager.LoadAndCacheVoxFile(modelPath, modelIndex);
+            if (cachedGrid != null) targetObj.AssignVoxelData(cachedGrid, false);
             return;
         }
         var grid = new VoxelParser(modelPath, modelIndex, editorMode).ParseToVoxelData();

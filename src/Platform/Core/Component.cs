@@ -14,6 +14,9 @@ public abstract class Component
     private bool enabledSelf = true;
 
     internal bool awoken, started, live, destroyed, startQueued, deferredWake;
+
+    // how often an every-frame callback threw: the first failure is logged in full, repeats sparsely
+    internal int frameFailures;
     internal long sequence;
     internal SlotSet slots = SlotSet.Empty;
     internal CallbackMask mask;
@@ -92,6 +95,7 @@ public abstract class Component
         var c = (Component)MemberwiseClone();
         c.owner = null;
         c.awoken = c.started = c.live = c.destroyed = c.startQueued = c.deferredWake = false;
+        c.frameFailures = 0;
         c.sequence = 0;
         c.slots = SlotSet.Empty;
         return c;

@@ -456,6 +456,24 @@ public sealed class Engine
         }
     }
 
+    /// <summary>
+    /// A callback that throws every frame would bury everything else in the log: the first
+    /// failure is written with its trace, later ones only at 10, 100, 1000, ... failures.
+    /// </summary>
+    private static void ReportFrameFailure(Component c, int which, Exception e)
+    {
+        string name = which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate";
+        int n = ++c.frameFailures;
+        if (n == 1) Log.Error($"{name} of {c} failed: {e}");
+        else if (IsPowerOfTen(n)) Log.Error($"{name} of {c} has failed {n} times: {e.GetType().Name}: {e.Message}");
+    }
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
+    }
+
     private static void RunList(ComponentList list, int which)
     {
         list.Flush();
@@ -475,7 +493,7 @@ public sealed class Engine
             }
             catch (Exception e)
             {
-                Log.Error($"{(which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate")} of {c} failed: {e}");
+                ReportFrameFailure(c, which, e);
             }
         }
     }

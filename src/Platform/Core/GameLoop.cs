@@ -63,11 +63,8 @@ public sealed class GameLoop(Engine engine, IRenderBackend render)
             }
         }
         int code = 0;
-        if (options.ScreenshotPath != null && !render.SaveScreenshot(Path.GetFullPath(options.ScreenshotPath)))
-        {
-            Log.Error($"could not save the screenshot to {options.ScreenshotPath}");
-            code = 1;
-        }
+        // the backend says why it could not (one message, not two)
+        if (options.ScreenshotPath != null && !render.SaveScreenshot(Path.GetFullPath(options.ScreenshotPath))) code = 1;
         if (stats != null) Console.WriteLine(stats.Summary(0));
         return code;
     }

@@ -33,6 +33,19 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was built (name of the scene).</summary>
     public event Action<Scene>? Loaded;
 
+    /// <summary>
+    /// Raised when a scene threw while being built and there is no scene to go back to (the
+    /// first scene, or the same scene failing again): the host shows a message instead of
+    /// leaving the player in front of whatever was half built.
+    /// </summary>
+    public event Action<string>? BuildFailed;
+
+    /// <summary>The scene that failed to build last, null when every build went through.</summary>
+    public string? LastFailedScene { get; private set; }
+
+    // scenes that threw once; a second failure does not go back again (no load ping-pong)
+    private readonly HashSet<string> failedOnce = new(StringComparer.Ordinal);
+
     internal Scene TargetSceneForNewObjects => buildingScene ?? Active;
 
     public IEnumerable<string> Names => definitions.Keys;
@@ -131,25 +144,40 @@ public sealed class SceneManager
     private void Activate(SceneDefinition def, object? prepared)
     {
         var old = Active;
+        string previous = old.Name;
         engine.UnloadScene(old);
         var scene = new Scene(def.Name);
         Active = scene;
         buildingScene = scene;
         engine.BeginBatch();
+        Exception? failure = null;
         try
         {
             def.Build(new SceneBuildContext(scene, prepared));
         }
         catch (Exception e)
         {
-            Log.Error($"Scene '{def.Name}' failed to build: {e}");
+            failure = e;
         }
         finally
         {
             buildingScene = null;
             engine.EndBatch();
         }
-        Log.Info($"scene '{def.Name}' loaded");
+        if (failure == null)
+        {
+            Log.Info($"scene '{def.Name}' loaded");
+            Loaded?.Invoke(scene);
+            return;
+        }
+        LastFailedScene = def.Name;
+        // go back to where the player came from, unless there is nowhere or this already happened
+        bool goBack = failedOnce.Add(def.Name) && previous != def.Name && definitions.ContainsKey(previous);
+        Log.Error(goBack
+            ? $"Scene '{def.Name}' failed to build; going back to '{previous}': {failure}"
+            : $"Scene '{def.Name}' failed to build: {failure}");
         Loaded?.Invoke(scene);
+        if (goBack) pendingDirect = definitions[previous];
+        else BuildFailed?.Invoke(def.Name);
     }
 }

@@ -13,7 +13,7 @@ public interface IRenderBackend : IDisposable
 
     void Draw(Engine engine);
 
-    /// <summary>Writes the last drawn frame as a PNG; false when it could not.</summary>
+    /// <summary>Writes the last drawn frame as a PNG; false (and one error logged saying why) when it could not.</summary>
     bool SaveScreenshot(string path);
 }
 
@@ -29,7 +29,7 @@ public sealed class HeadlessRenderBackend(int width = 1280, int height = 720) : 
 
     public bool SaveScreenshot(string path)
     {
-        Log.Warning($"headless run: no picture to save to {path}");
+        Log.Error($"headless run: no picture to save to {path}");
         return false;
     }
 

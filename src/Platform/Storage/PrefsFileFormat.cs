@@ -22,6 +22,14 @@ internal sealed class PrefsFileFormat
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>
+    /// Larger files are not read: the game's own file holds a few kilobytes, and reading a
+    /// runaway one would cost memory many times its size (it is kept aside like any damaged file).
+    /// </summary>
+    public static long MaxBytes { get; internal set; } = 16L << 20;
+
+    public static string TooLarge(long size) => $"it is too large ({size:N0} bytes, at most {MaxBytes:N0} are read)";
+
     public ReadOnlyMemory<byte> Encode(Dictionary<string, PrefsValue> values)
     {
         buffer.ResetWrittenCount();
@@ -63,6 +71,9 @@ internal sealed class PrefsFileFormat
         usable = false;
         into.Clear();
         if (bytes.IsEmpty) return "the file is empty";
+        if (bytes.Length > MaxBytes) return TooLarge(bytes.Length);
+        // a text editor may have saved it with a byte-order mark; the values are still good
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
         string? problem = null;
         int dropped = 0;

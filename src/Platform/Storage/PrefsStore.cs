@@ -41,7 +41,39 @@ public sealed class PrefsStore
     private static int tempCounter;
 
     /// <summary>How files are read; tests replace it to make a file unreadable (root reads everything).</summary>
-    internal static Func<string, byte[]> ReadFile = File.ReadAllBytes;
+    internal static Func<string, byte[]> ReadFile = ReadAtMost;
+
+    /// <summary>Reads the file, but never more than one byte past the size a settings file may have.</summary>
+    private static byte[] ReadAtMost(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
+        var ms = new MemoryStream();
+        var chunk = new byte[16384];
+        int n;
+        while (ms.Length <= PrefsFileFormat.MaxBytes && (n = fs.Read(chunk, 0, chunk.Length)) > 0) ms.Write(chunk, 0, n);
+        return ms.ToArray();
+    }
+
+    /// <summary>
+    /// Device and system files (/dev/null, /proc/...) look like empty files but must never be
+    /// moved aside or replaced: with enough rights that would break the machine.
+    /// </summary>
+    internal static bool IsSystemFile(string fullPath)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        string target = fullPath;
+        try
+        {
+            if (File.Exists(fullPath) && new FileInfo(fullPath).ResolveLinkTarget(returnFinalTarget: true) is { } link) target = link.FullName;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        foreach (var root in (ReadOnlySpan<string>)["/dev/", "/proc/", "/sys/"])
+        {
+            if (fullPath.StartsWith(root, StringComparison.Ordinal) || target.StartsWith(root, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
 
     /// <summary>The file written, or null for a store that lives in memory only.</summary>
     public string? FilePath { get; private set; }
@@ -153,10 +185,35 @@ public sealed class PrefsStore
     private void Load()
     {
         var path = FilePath!;
+        if (IsSystemFile(path))
+        {
+            Log.Error($"prefs: {path} is a device or system file, not a settings file; settings are kept in memory only this time");
+            FilePath = null;
+            return;
+        }
+        if (Directory.Exists(path))
+        {
+            Log.Error($"prefs: {path} is a folder, not a file; settings are kept in memory only this time");
+            FilePath = null;
+            return;
+        }
         if (!File.Exists(path)) return;
         byte[] bytes;
         try
         {
+            long size = new FileInfo(path).Length;
+            if (size > PrefsFileFormat.MaxBytes)
+            {
+                // too large to be ours: not read at all; kept aside, or left alone when it cannot be moved
+                string? big = SetAside(path);
+                if (big != null) Log.Error($"prefs: {path} is damaged ({PrefsFileFormat.TooLarge(size)}); kept it as {big} and started from the defaults");
+                else
+                {
+                    Log.Error($"prefs: {path} is damaged ({PrefsFileFormat.TooLarge(size)}); using the defaults and leaving the file untouched (nothing will be saved)");
+                    FilePath = null;
+                }
+                return;
+            }
             bytes = ReadFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

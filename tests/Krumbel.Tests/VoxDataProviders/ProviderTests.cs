@@ -95,6 +95,21 @@ public sealed class ProviderTests : IDisposable
     }
 
     [Fact]
+    public void Damaged_model_shown_by_many_objects_is_reported_once()
+    {
+        using var cap = Log.Capture();
+        var w = new VoxelWorld();
+        var a = Provide<VoxFileDataProvider>(w, p => p.modelPath = "city/broken");
+        var b = Provide<VoxFileDataProvider>(w, p => p.modelPath = "city/broken");
+        Provide<VoxFileDataProvider>(w, p => p.modelPath = "city/broken");
+        w.Frames(1);
+        Assert.Single(cap.Errors);
+        Assert.Contains("city/broken.vox is damaged", cap.Errors.Single());
+        Assert.Null(a.targetObj!.voxelData);
+        Assert.Null(b.targetObj!.voxelData);
+    }
+
+    [Fact]
     public void Resource_model_and_uncached_file_load()
     {
         var w = new VoxelWorld();

@@ -105,6 +105,73 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void AFileSavedWithAByteOrderMarkIsRead()
+    {
+        File.WriteAllText(FilePath, "{\"int\": {\"Sound\": 10}}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        using var cap = Quiet();
+        Assert.Equal(10, PrefsStore.Open(FilePath).GetInt("Sound"));
+        Assert.Empty(cap.Entries);
+        Assert.False(File.Exists(FilePath + ".bad"));
+    }
+
+    [Fact]
+    public void ARunawayFileIsNotReadButKeptAside()
+    {
+        long old = PrefsFileFormat.MaxBytes;
+        PrefsFileFormat.MaxBytes = 64;
+        try
+        {
+            string content = "{\"int\": {" + string.Join(", ", Enumerable.Range(0, 20).Select(i => $"\"k{i}\": {i}")) + "}}";
+            File.WriteAllText(FilePath, content);
+            using var cap = Quiet();
+            var store = PrefsStore.Open(FilePath);
+            Assert.Contains("too large", cap.Errors.Single(), StringComparison.Ordinal);
+            Assert.Equal(0, store.Count);
+            Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
+        }
+        finally
+        {
+            PrefsFileFormat.MaxBytes = old;
+        }
+    }
+
+    [Fact]
+    public void AFolderGivenAsTheFileKeepsSettingsInMemoryWithOneMessage()
+    {
+        using var cap = Quiet();
+        var store = PrefsStore.Open(dir);
+        store.SetInt("Sound", 10);
+        store.SetInt("Music", 20);
+        Assert.Null(store.FilePath);
+        Assert.Equal(10, store.GetInt("Sound"));
+        Assert.Contains("is a folder", cap.Errors.Single(), StringComparison.Ordinal);
+        Assert.True(Directory.Exists(dir));
+    }
+
+    [Theory]
+    [InlineData("/dev/null")]
+    [InlineData("/dev/zero")]
+    [InlineData("/proc/self/status")]
+    [InlineData("link to /dev/null")]
+    public void ADeviceOrSystemFileIsNeverMovedOrReplaced(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        if (path.StartsWith("link", StringComparison.Ordinal))
+        {
+            path = Path.Combine(dir, "prefs-link.json");
+            File.CreateSymbolicLink(path, "/dev/null");
+        }
+        using var cap = Quiet();
+        var store = PrefsStore.Open(path);
+        store.SetInt("Sound", 10);
+        Assert.Null(store.FilePath);
+        Assert.Equal(10, store.GetInt("Sound"));
+        Assert.Contains("device or system file", cap.Errors.Single(), StringComparison.Ordinal);
+        Assert.False(File.Exists(path + ".bad"));
+        Assert.False(File.Exists(path + ".lock"));
+    }
+
+    [Fact]
     public void ASecondDamagedFileDoesNotOverwriteTheFirstCopy()
     {
         File.WriteAllText(FilePath, "first");
