@@ -32,7 +32,7 @@ public class NavSurfaceBench
             bool along = i % 2 == 0;
             sources.Add(Box(x, 1.5f, z, along ? 10 : 1, 3, along ? 1 : 10, NavAreas.NotWalkable));
         }
-        // a long wall that forces a detour
+        // a long wall that forces the long way round
         sources.Add(Box(0, 1.5f, 0, 50, 3, 1, NavAreas.NotWalkable));
         map = new NavSurface();
         map.Bake(sources);
