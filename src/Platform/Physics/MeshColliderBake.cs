@@ -48,7 +48,14 @@ public sealed class MeshColliderBake
     /// corners, covering the indices in order): a rebake then re-inserts only the chunks whose
     /// id or hash changed and keeps the others in the world.
     /// </summary>
-    public static MeshColliderBake Bake(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, Vector3 scale, bool convex, ReadOnlySpan<MeshChunk> chunks)
+    public static MeshColliderBake Bake(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, Vector3 scale, bool convex, ReadOnlySpan<MeshChunk> chunks) =>
+        Bake(positions, indices, scale, convex, chunks, null);
+
+    /// <summary>
+    /// As above, given the bake of the same collider handed over last: chunks it holds with the
+    /// same key take over its prepared shapes, so a rebake makes shapes only for changed chunks.
+    /// </summary>
+    public static MeshColliderBake Bake(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, Vector3 scale, bool convex, ReadOnlySpan<MeshChunk> chunks, MeshColliderBake? previous)
     {
         var pos = positions.ToArray();
         var kept = new int[indices.Length - indices.Length % 3];
