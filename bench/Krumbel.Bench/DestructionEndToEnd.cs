@@ -35,8 +35,9 @@ public static class DestructionEndToEnd
         foreach (var mode in new[] { DestructionMode.Remove, DestructionMode.SphereBasedFragments })
         {
             var (frames, mainMs, worstMain, bytes) = Flow(mode, 40);
+            Console.WriteLine($"{mode}: frames to mesh and collider handed over {handedFrames.Average():0.00} (max {handedFrames.Max()}); main thread in each of those frames max {worstFrameMs:0.00} ms; managed bytes in those frames {handedBytes.Average():0} per destruction");
             Console.WriteLine($"{mode}: managed bytes of the request call {requestBytes.Max()} (max); destruction's own main-thread work {ownMs.Average():0.000} ms per destruction (request, applying the shape, isolation copy and result, fragments; max {ownMs.Max():0.000})");
-            Console.WriteLine($"{mode}: frames to mesh and collider {frames.Average():0.00} (max {frames.Max()}), main thread {mainMs.Average():0.00} ms per destruction (max {worstMain:0.00}), managed bytes per destruction {bytes.Average():0} (steady state, min {bytes.Min()})");
+            Console.WriteLine($"{mode}: frames to mesh and collider fully in the physics world {frames.Average():0.00} (max {frames.Max()}), main thread {mainMs.Average():0.00} ms per destruction (max {worstMain:0.00}), managed bytes per destruction {bytes.Average():0} (steady state, min {bytes.Min()})");
         }
         Phases();
     }
@@ -77,6 +78,9 @@ public static class DestructionEndToEnd
     }
 
     private static readonly List<long> requestBytes = [];
+    private static readonly List<int> handedFrames = [];
+    private static readonly List<long> handedBytes = [];
+    private static double worstFrameMs;
     private static readonly List<double> ownMs = [];
 
     private static (List<int> frames, List<double> mainMs, double worst, List<long> bytes) Flow(DestructionMode mode, int count)
@@ -121,34 +125,54 @@ public static class DestructionEndToEnd
         var bytes = new List<long>();
         requestBytes.Clear();
         ownMs.Clear();
+        handedFrames.Clear();
+        handedBytes.Clear();
+        worstFrameMs = 0;
+        var physics = PhysicsWorld.Of(engine);
         double worst = 0;
         for (int k = 0; k < count + 5; k++)
         {
             // a fresh spot on the front wall every time
             var cell = new Vector3(8 + k % 6 * 9, 10 + k / 6 * 12, 0);
             var world = dyn.targetFilter!.Transform.TransformPoint(cell * 0.2f);
+            // meshes are refilled in place: a new mesh is another object or a new version
             var before = renderer.Mesh;
+            int beforeVersion = before?.Version ?? -1;
             long alloc = GC.GetAllocatedBytesForCurrentThread();
             double main = 0;
             trigger.pending = world;
-            int n = 0;
+            int n = 0, handed = 0;
+            long handedAlloc = 0;
             while (n < 30)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 double step = Paced(engine, sw);
                 main += step;
                 n++;
+                bool isNew = renderer.Mesh != null && (!ReferenceEquals(renderer.Mesh, before) || renderer.Mesh.Version != beforeVersion);
+                bool inStep = isNew && ReferenceEquals(collider.Mesh, renderer.Mesh) && !dyn.colliderBakeActive && !dyn.colliderBakeRequested;
+                if (handed == 0)
+                {
+                    worstFrameMs = k < 5 ? worstFrameMs : Math.Max(worstFrameMs, step);
+                    if (inStep)
+                    {
+                        handed = n;
+                        handedAlloc = GC.GetAllocatedBytesForCurrentThread() - alloc;
+                    }
+                }
                 if (k == 10 && Environment.GetEnvironmentVariable("E2E_TRACE") != null)
-                    Console.WriteLine($"    frame {n}: {step:0.00} ms, {GC.GetAllocatedBytesForCurrentThread() - a0} bytes, mesh {(ReferenceEquals(renderer.Mesh, before) ? "old" : "new")}, collider {(ReferenceEquals(collider.Mesh, renderer.Mesh) ? "in step" : "behind")}, bake {dyn.colliderBakeRequested}/{dyn.colliderBakeActive}, gen {dyn.meshRegenerationActive}, physics triangles pending {PhysicsWorld.Of(engine).PendingMeshTriangles}");
-                if (!ReferenceEquals(renderer.Mesh, before) && ReferenceEquals(collider.Mesh, renderer.Mesh) && !dyn.colliderBakeActive && !dyn.colliderBakeRequested) break;
+                    Console.WriteLine($"    frame {n}: {step:0.00} ms, {GC.GetAllocatedBytesForCurrentThread() - a0} bytes, mesh {(isNew ? "new" : "old")}, collider {(ReferenceEquals(collider.Mesh, renderer.Mesh) ? "in step" : "behind")}, bake {dyn.colliderBakeRequested}/{dyn.colliderBakeActive}, gen {dyn.meshRegenerationActive}, physics triangles pending {physics.PendingMeshTriangles}, builds {dyn.MeshGenerations}, iso {dyn.isolatorActive}/{dyn.isolationProcessorActive}, gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+                if (inStep && physics.PendingMeshTriangles == 0) break;
             }
-            // let isolation and fragments finish before the next request
-            while (dyn.IsBusy || dyn.isolatorActive || dyn.isolationProcessorActive || dyn.meshRegenerationActive || dyn.meshRegenerationRequested) Paced(engine, sw);
+            // let isolation, fragments and the physics world's insertion finish before the next request
+            while (dyn.IsBusy || dyn.isolatorActive || dyn.isolationProcessorActive || dyn.meshRegenerationActive || dyn.meshRegenerationRequested || physics.PendingMeshTriangles > 0) Paced(engine, sw);
             long used = GC.GetAllocatedBytesForCurrentThread() - alloc;
             if (k < 5) continue; // warm-up
             requestBytes.Add(trigger.bytes);
             ownMs.Add(trigger.ms + dyn.LastRunMs + dyn.LastIsolationBeginMs + dyn.LastIsolationMs + dyn.LastPiecesMs + dyn.LastFragmentsMs);
             frames.Add(n);
+            handedFrames.Add(handed == 0 ? n : handed);
+            handedBytes.Add(handedAlloc);
             mainMs.Add(main);
             worst = Math.Max(worst, main);
             bytes.Add(used);

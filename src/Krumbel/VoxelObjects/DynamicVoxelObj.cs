@@ -146,7 +146,8 @@ public class DynamicVoxelObj : IsolatedVoxelObj
         lockIsolatorRebuild = false;
     }
 
-    private void PollRun()
+    /// <summary>Applies the finished shape; <paramref name="now"/> waits for it (it takes microseconds).</summary>
+    private void PollRun(bool now)
     {
         if (running == null) return;
         if (destructor == null || voxelData == null || voxelData.IsDisposed)
@@ -154,7 +155,7 @@ public class DynamicVoxelObj : IsolatedVoxelObj
             CancelRun();
             return;
         }
-        if (!destructor.isFinished()) return;
+        if (!now && !destructor.isFinished()) return;
         var settings = runningSettings;
         running = null;
         runningSettings = null;
@@ -326,7 +327,7 @@ public class DynamicVoxelObj : IsolatedVoxelObj
     protected override void Update()
     {
         // the shape result first, so the mesh it asks for starts this frame
-        PollRun();
+        PollRun(false);
         base.Update();
         if (fragmenterActive && fragmenter != null && fragmenter.IsFinished())
         {
@@ -336,8 +337,15 @@ public class DynamicVoxelObj : IsolatedVoxelObj
         }
     }
 
-    /// <summary>A shape requested during this frame's updates is finished before it is drawn, so its mesh starts a frame earlier.</summary>
-    protected override void LateUpdate() => PollRun();
+    /// <summary>
+    /// A shape requested during this frame's updates is finished here, and the mesh build it asks
+    /// for starts in this same LateUpdate, so mesh and collider can be in by the next frame.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        PollRun(true);
+        base.LateUpdate();
+    }
 
     public override void CreateJobs()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Krumbel.Data;
 using Krumbel.Interfaces;
@@ -21,11 +20,14 @@ namespace Krumbel.VoxelObjects;
 /// <item>no grid: <see cref="isValidObject"/> clear. <see cref="AssignVoxelData"/> takes a grid
 /// (a grid arriving while a mesh is built waits in line and takes over when that build ends; a
 /// newer one replaces and releases it).</item>
-/// <item>meshing: <see cref="meshRegenerationActive"/>; the build runs over several frames.
+/// <item>meshing: <see cref="meshRegenerationActive"/>; the build runs on the workers and is
+/// polled every frame: a build requested during a frame's updates starts in its LateUpdate, and
+/// its mesh and collider bake (chained behind the mesh job) go in together when the chain ends.
 /// <see cref="Clear"/>, recycling, destruction and deactivation cancel it: its jobs finish on
 /// their own copies, the result is dropped, and a deactivated object builds again when enabled.</item>
 /// <item>idle with mesh; a new mesh may be requested any time (<see cref="meshRegenerationRequested"/>).</item>
-/// <item>collider bake: one at a time, on the baker's own reading of a mesh that is never edited.</item>
+/// <item>collider bake: one at a time; it reads the mesher's streams (which the mesher leaves alone
+/// until it ended) or a mesh nobody edits while it runs.</item>
 /// <item>destroyed / recycled: every job is waited for and every native buffer released.</item>
 /// </list>
 /// </summary>
@@ -56,9 +58,18 @@ public class VoxelObjBase : Component
 
     private VoxelData? waitingData;
     private bool waitingEditorMode;
-    private Routine? generation;
     private int generationId;
     private bool frozeBody;
+
+    // the build under way, polled each frame (a routine per build would allocate)
+    private enum BuildStage { None, Faces, Mesh, Chain }
+    private BuildStage stage;
+    private bool buildJobMesh;
+    // this build's collider bake runs behind its mesh job and goes in with the mesh
+    private bool buildChainedBake;
+
+    // engine meshes taken in turn, so a rebuild fills one the renderer and collider no longer show
+    private readonly Mesh?[] meshSlots = new Mesh?[2];
 
     /// <summary>Mesh generations started (tests and the viewer read it).</summary>
     public int MeshGenerations { get; private set; }
@@ -92,22 +103,30 @@ public class VoxelObjBase : Component
             DestroyVoxObj();
             return;
         }
+        if (stage != BuildStage.None) PollBuild(false);
         if (!isValidObject)
         {
             FinishBakeIfDone();
             return;
         }
-        if (meshRegenerationRequested && !meshRegenerationActive)
-        {
-            meshRegenerationRequested = false;
-            if (IsActiveAndEnabled)
-            {
-                if (!isCreated) Create(false);
-                else StartGeneration(false);
-            }
-        }
+        StartRequestedBuild();
         StartBakeIfRequested();
         FinishBakeIfDone();
+    }
+
+    /// <summary>A build asked for during this frame's updates starts now, not a frame later.</summary>
+    protected override void LateUpdate()
+    {
+        if (isValidObject && !objectDestructionRequested) StartRequestedBuild();
+    }
+
+    private void StartRequestedBuild()
+    {
+        if (!meshRegenerationRequested || meshRegenerationActive) return;
+        meshRegenerationRequested = false;
+        if (!IsActiveAndEnabled) return;
+        if (!isCreated) Create(false);
+        else StartGeneration(false);
     }
 
     private void StartBakeIfRequested()
@@ -125,16 +144,24 @@ public class VoxelObjBase : Component
     /// <summary>Hands a finished bake over; runs for invalid objects too, so no bake keeps an object busy.</summary>
     private void FinishBakeIfDone()
     {
-        if (colliderBakeActive && (colliderBaker == null || colliderBaker.isCompleted()))
+        // a chained bake goes in with its mesh
+        if (colliderBakeActive && !buildChainedBake && (colliderBaker == null || colliderBaker.isCompleted())) HandOverBake(null);
+    }
+
+    /// <summary>Gives the finished bake to the collider (with <paramref name="shown"/> for a bake of the mesher's streams).</summary>
+    private void HandOverBake(Mesh? shown)
+    {
+        colliderBakeActive = false;
+        if (colliderBaker != null)
         {
-            colliderBakeActive = false;
-            colliderBaker?.FinishBaking();
-            if (frozeBody && meshSettings != null && meshSettings.freezeRbWhileBaking)
-            {
-                var rb = GetComponent<Rigidbody>();
-                if (rb != null) rb.IsKinematic = false;
-                frozeBody = false;
-            }
+            if (shown != null && colliderBaker.IsChained) colliderBaker.FinishBaking(shown);
+            else colliderBaker.FinishBaking();
+        }
+        if (frozeBody && meshSettings != null && meshSettings.freezeRbWhileBaking)
+        {
+            var rb = GetComponent<Rigidbody>();
+            if (rb != null) rb.IsKinematic = false;
+            frozeBody = false;
         }
     }
 
@@ -154,6 +181,11 @@ public class VoxelObjBase : Component
         colliderBakeActive = false;
         cMesh?.ReleaseGpu();
         cMesh = null;
+        for (int i = 0; i < meshSlots.Length; i++)
+        {
+            meshSlots[i]?.ReleaseGpu();
+            meshSlots[i] = null;
+        }
     }
 
     /// <summary>Creates the jobs sized for the current grid; each only when missing.</summary>
@@ -231,19 +263,21 @@ public class VoxelObjBase : Component
         MeshGenerations++;
         int id = ++generationId;
         meshRegenerationActive = true;
-        if (editorMode || !IsActiveAndEnabled)
-        {
-            var run = GenerateMesh(editorMode, id);
-            while (run.MoveNext()) { }
-            return;
-        }
-        generation = StartRoutine(GenerateMesh(editorMode, id));
+        BeginBuild(editorMode, id);
+        // editor builds and builds of an inactive object cannot wait for later frames
+        if (stage != BuildStage.None && (editorMode || !IsActiveAndEnabled)) PollBuild(true);
     }
 
     private void CancelGeneration()
     {
-        if (generation != null && !generation.IsDone) StopRoutine(generation);
-        generation = null;
+        stage = BuildStage.None;
+        if (buildChainedBake)
+        {
+            // it still reads the streams of the dropped build; its result must not reach the collider
+            buildChainedBake = false;
+            colliderBaker?.Abandon();
+            colliderBakeActive = false;
+        }
         generationId++;
         meshRegenerationActive = false;
     }
@@ -252,7 +286,6 @@ public class VoxelObjBase : Component
     {
         if (id != generationId) return;
         meshRegenerationActive = false;
-        generation = null;
         if (waitingData != null)
         {
             var next = waitingData;
@@ -261,14 +294,14 @@ public class VoxelObjBase : Component
         }
     }
 
-    /// <summary>Builds a mesh across frames: face job, then the mesh job, then the mesh goes in.</summary>
-    protected virtual IEnumerator GenerateMesh(bool editorMode, int id)
+    /// <summary>Starts a build: face job, then the mesh job and the collider bake behind it, or the plain steps.</summary>
+    protected virtual void BeginBuild(bool editorMode, int id)
     {
         var data = voxelData;
         if (data == null || data.IsDisposed)
         {
             EndGeneration(id);
-            yield break;
+            return;
         }
         if (calculateVoxelCount) currentVoxelCount = data.GetActiveVoxelCount();
         if (data.IsEmpty())
@@ -276,45 +309,108 @@ public class VoxelObjBase : Component
             SetMesh(null, editorMode);
             // outside editor mode the object now waits for its destruction, which ends the build
             if (editorMode) EndGeneration(id);
-            yield break;
+            return;
         }
         CreateJobs();
         var m = mesher!;
         m.Prepare(data);
-        bool jobMesh = !editorMode && meshSettings != null && meshSettings.meshConstructionJob;
-        // face job and mesh job run back to back on the workers; the mesh goes in the frame they end
-        bool chained = jobMesh && m is MesherBase mb && mb.ChainMeshJob();
-        if (!editorMode)
+        if (editorMode)
         {
-            while (!(chained ? m.IsMeshJobFinished() : m.IsGreedyJobFinished()))
-            {
-                yield return null;
-                if (id != generationId) yield break;
-            }
-        }
-        if (!jobMesh)
-        {
-            SetMesh(m.CreateMeshInstantly(), editorMode);
+            SetMesh(m.CreateMeshInstantly(), true);
             EndGeneration(id);
-            yield break;
+            return;
         }
-        if (!chained)
+        buildJobMesh = meshSettings != null && meshSettings.meshConstructionJob;
+        // face job, mesh job and collider bake run back to back on the workers; mesh and collider
+        // go in the frame the chain ends
+        if (buildJobMesh && m is MesherBase mb && mb.ChainMeshJob())
         {
-            m.StartBuildMesh();
-            while (!m.IsMeshJobFinished())
-            {
-                yield return null;
-                if (id != generationId) yield break;
-            }
+            stage = BuildStage.Chain;
+            buildChainedBake = ChainBake(mb);
         }
-        var result = m.CompleteMeshBuilding();
+        else stage = BuildStage.Faces;
+    }
+
+    /// <summary>Schedules the collider bake behind the mesh job, reading its streams; false when it cannot be chained.</summary>
+    private bool ChainBake(MesherBase mb)
+    {
+        var ms = meshSettings;
+        if (ms == null || !ms.useThreadedCollisionBaking || !isValidObject || targetCollider is not MeshCollider mc || !SceneObject.Exists(mc)) return false;
+        colliderBaker ??= new ColliderBaker();
+        if (colliderBaker.IsDisposed) return false;
+        // the baker has one output: a bake of the mesh shown goes in first
+        if (colliderBakeActive) HandOverBake(null);
+        // the new bake covers the mesh this build makes
+        colliderBakeRequested = false;
+        colliderBaker.cookingOptions = ms.cookingOptions;
+        mb.AddStreamReader(colliderBaker.BakeFromStreams(mc, mb.MeshData, mb.MeshJobHandle));
+        colliderBakeActive = true;
+        return true;
+    }
+
+    /// <summary>Moves the build on when its jobs ended; <paramref name="now"/> waits for them instead.</summary>
+    private void PollBuild(bool now)
+    {
+        int id = generationId;
+        var m = mesher;
+        if (m == null)
+        {
+            CancelGeneration();
+            return;
+        }
+        if (stage == BuildStage.Faces)
+        {
+            if (!now && !m.IsGreedyJobFinished()) return;
+            if (!buildJobMesh)
+            {
+                stage = BuildStage.None;
+                SetMesh(m.CreateMeshInstantly(), false);
+                EndGeneration(id);
+                return;
+            }
+            m.StartBuildMesh();
+            stage = BuildStage.Mesh;
+        }
+        if (stage == BuildStage.Mesh && !now && !m.IsMeshJobFinished()) return;
+        if (stage == BuildStage.Chain && !now)
+        {
+            bool ended = buildChainedBake ? colliderBaker == null || colliderBaker.isCompleted() : m.IsMeshJobFinished();
+            if (!ended) return;
+        }
+        stage = BuildStage.None;
+        var result = m is MesherBase mb ? mb.CompleteMeshBuilding(SpareMesh()) : m.CompleteMeshBuilding();
         SetMesh(result, false);
         EndGeneration(id);
     }
 
+    /// <summary>
+    /// An engine mesh to fill that nothing shows or reads any more (renderer, collider, bake), or
+    /// null for a new one. Listeners of <see cref="onMeshGenerated"/> may keep the mesh they got,
+    /// so with listeners every build makes a new mesh.
+    /// </summary>
+    private Mesh? SpareMesh()
+    {
+        if (onMeshGenerated != null) return null;
+        for (int i = 0; i < meshSlots.Length; i++)
+        {
+            var slot = meshSlots[i];
+            if (slot == null) return meshSlots[i] = new Mesh("voxel mesh");
+            if (!MeshInUse(slot)) return slot;
+        }
+        return null;
+    }
+
+    private bool MeshInUse(Mesh m) =>
+        ReferenceEquals(m, cMesh)
+        || (targetFilter != null && ReferenceEquals(targetFilter.Mesh, m))
+        || (targetCollider is MeshCollider mc && ReferenceEquals(mc.Mesh, m))
+        || (colliderBaker != null && ReferenceEquals(colliderBaker.mesh, m));
+
     /// <summary>Shows a new mesh (none = empty) and brings pivot, obstacle and collider in step.</summary>
     protected virtual void SetMesh(Mesh? m, bool editorMode)
     {
+        bool chainedBake = buildChainedBake;
+        buildChainedBake = false;
         // the old mesh is dropped, not emptied: a running collider bake may still read it
         if (cMesh != null && !ReferenceEquals(cMesh, m)) cMesh.ReleaseGpu();
         cMesh = m;
@@ -336,8 +432,15 @@ public class VoxelObjBase : Component
         if (targetCollider is MeshCollider mc)
         {
             bool threaded = meshSettings != null && meshSettings.useThreadedCollisionBaking;
+            if (chainedBake && (show == null || editorMode || !threaded))
+            {
+                colliderBaker?.Abandon();
+                colliderBakeActive = false;
+            }
             if (show == null) mc.Mesh = null;
             else if (editorMode || !threaded) mc.Mesh = show;
+            // the bake of these streams ended with the chain: mesh and collider change together
+            else if (chainedBake && colliderBaker != null) HandOverBake(show);
             else
             {
                 colliderBakeRequested = true;
@@ -353,6 +456,11 @@ public class VoxelObjBase : Component
                 bc.Size = show.Bounds.Size;
             }
             else bc.Size = Vector3.Zero;
+        }
+        else if (chainedBake)
+        {
+            colliderBaker?.Abandon();
+            colliderBakeActive = false;
         }
     }
 
@@ -447,7 +555,7 @@ public class VoxelObjBase : Component
     /// <summary>Waits for and releases the jobs, the grid and a waiting grid.</summary>
     public virtual void DisposeAll()
     {
-        if (meshRegenerationActive) CancelGeneration();
+        if (meshRegenerationActive || stage != BuildStage.None) CancelGeneration();
         mesher?.Dispose();
         mesher = null;
         voxelData?.Dispose();

@@ -1,18 +1,26 @@
 using System.Numerics;
 using Platform.Jobs;
+using Platform.Maths;
 using Platform.Physics;
 using Platform.Rendering;
 
 namespace Krumbel.Jobs.ColliderBaker;
 
 /// <summary>
-/// Worker part of a mesh collider bake: reads the mesh (which is never edited after it was built;
-/// a new mesh replaces it), drops degenerate triangles and sorts the rest into spatial chunks.
+/// Worker part of a mesh collider bake: reads the mesh, or the mesher's streams when it runs right
+/// behind the mesh job (nothing writes either while it runs), drops degenerate triangles and
+/// sorts the rest into spatial chunks.
 /// </summary>
 public struct ColliderBakeJob : IJob
 {
     public MeshBakeInformation bakeInfo;
-    public Mesh mesh;
+    public Mesh? mesh;
+
+    /// <summary>The mesher's streams, read instead of <see cref="mesh"/> when set.</summary>
+    public NativeMeshData? streams;
+
+    /// <summary>The bake handed over last for the same collider, whose shapes unchanged chunks may take.</summary>
+    public MeshColliderBake? previous;
     public BakedMeshCollider output;
     public float chunkSize;
 
@@ -34,22 +42,35 @@ public struct ColliderBakeJob : IJob
         var o = output;
         o.Clear();
         result.bake = null;
-        var pos = mesh.Positions;
-        var idx = mesh.Indices;
+        ReadOnlySpan<Vector3> pos;
+        ReadOnlySpan<int> idx;
+        Bounds bounds;
+        if (streams != null)
+        {
+            pos = streams.positions.AsReadOnlySpan();
+            idx = streams.indices.AsReadOnlySpan();
+            bounds = streams.Bounds;
+        }
+        else if (mesh != null)
+        {
+            pos = mesh.Positions;
+            idx = mesh.Indices;
+            bounds = mesh.Bounds;
+        }
+        else return;
         if (pos.Length == 0 || idx.Length < 3) return;
-        Sort(o, pos, idx);
+        Sort(o, pos, idx, bounds);
         // the physics layer's own preparation (triangle shapes) also runs here, off the main thread
         var chunks = o.chunks.AsReadOnlySpan();
         var runs = chunkRuns;
         runs.Clear();
         foreach (var c in chunks) runs.Add(new MeshChunk(c.firstIndex, c.indexCount, c.chunkId, c.hash));
-        result.bake = MeshColliderBake.Bake(o.vertices.AsReadOnlySpan(), o.indices.AsReadOnlySpan(), scale, bakeInfo.Convex == 1, runs.AsReadOnlySpan());
+        result.bake = MeshColliderBake.Bake(o.vertices.AsReadOnlySpan(), o.indices.AsReadOnlySpan(), scale, bakeInfo.Convex == 1, runs.AsReadOnlySpan(), previous);
     }
 
-    private void Sort(BakedMeshCollider o, ReadOnlySpan<Vector3> pos, ReadOnlySpan<int> idx)
+    private void Sort(BakedMeshCollider o, ReadOnlySpan<Vector3> pos, ReadOnlySpan<int> idx, Bounds b)
     {
         o.vertices.AddRange(pos);
-        var b = mesh.Bounds;
         var min = b.Min;
         float inv = 1f / MathF.Max(chunkSize, 1e-6f);
         int cx = Math.Max(1, (int)MathF.Ceiling(b.Size.X * inv) + 1);

@@ -38,14 +38,47 @@ public sealed class ColliderBaker : VoxelJob
     /// <summary>Options the next bake records (taken from the object's mesh settings).</summary>
     public CollisionBakeOptions cookingOptions;
 
+    /// <summary>True while the running bake reads a mesher's streams; <see cref="FinishBaking(Mesh)"/> hands it over.</summary>
+    public bool IsChained { get; private set; }
+
+    // the bake handed over last and its collider: the next bake of that collider starts from it
+    private MeshColliderBake? lastHanded;
+    private MeshCollider? lastCollider;
+
     public void BakeCollider(MeshCollider? mc, Mesh? m)
     {
         if (dataDisposed || mc == null || m == null) return;
         handle.Complete();
         collider = mc;
         mesh = m;
-        bakeJob.bakeInfo = new MeshBakeInformation(m.GetHashCode(), (byte)(mc.Convex ? 1 : 0), cookingOptions);
+        IsChained = false;
+        Setup(mc, m.GetHashCode());
         bakeJob.mesh = m;
+        bakeJob.streams = null;
+        handle = bakeJob.Schedule();
+    }
+
+    /// <summary>
+    /// Bakes the mesher's streams right after the mesh job that writes them (<paramref name="after"/>).
+    /// The returned handle is the bake's: the mesher must not write or free the streams before it ends.
+    /// </summary>
+    public JobHandle BakeFromStreams(MeshCollider mc, NativeMeshData streams, JobHandle after)
+    {
+        if (dataDisposed) return default;
+        handle.Complete();
+        collider = mc;
+        mesh = null;
+        IsChained = true;
+        Setup(mc, System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(streams));
+        bakeJob.mesh = null;
+        bakeJob.streams = streams;
+        handle = bakeJob.Schedule(after);
+        return handle;
+    }
+
+    private void Setup(MeshCollider mc, int source)
+    {
+        bakeJob.bakeInfo = new MeshBakeInformation(source, (byte)(mc.Convex ? 1 : 0), cookingOptions);
         bakeJob.output = baked;
         bakeJob.chunkSize = BakedMeshCollider.ChunkSize;
         bakeJob.triangleChunk = triangleChunk;
@@ -53,7 +86,8 @@ public sealed class ColliderBaker : VoxelJob
         bakeJob.chunkRuns = chunkRuns;
         bakeJob.scale = mc.Transform.LossyScale;
         bakeJob.result = box;
-        handle = bakeJob.Schedule();
+        // only when the collider still holds what this baker gave it (else its shapes are not ours to share)
+        bakeJob.previous = ReferenceEquals(mc, lastCollider) && lastHanded != null && ReferenceEquals(mc.Baked, lastHanded) ? lastHanded : null;
     }
 
     public bool isCompleted() => handle.IsCompleted;
@@ -61,22 +95,31 @@ public sealed class ColliderBaker : VoxelJob
     /// <summary>Drops the running bake: it finishes on its own, and nothing reaches the collider.</summary>
     public void Abandon()
     {
-        bakeJob.mesh = null!;
+        bakeJob.mesh = null;
+        bakeJob.streams = null;
+        bakeJob.previous = null;
         collider = null;
         mesh = null;
+        IsChained = false;
         box.bake = null;
     }
 
-
     /// <summary>Waits for the bake; gives the mesh to the collider if the collider still exists.</summary>
-    public void FinishBaking()
+    public void FinishBaking() => Hand(mesh);
+
+    /// <summary>Waits for a bake of the streams and hands it over with <paramref name="shown"/>, the mesh made from them.</summary>
+    public void FinishBaking(Mesh shown) => Hand(shown);
+
+    private void Hand(Mesh? m)
     {
         handle.Complete();
-        bakeJob.mesh = null!;
+        bakeJob.mesh = null;
+        bakeJob.streams = null;
+        bakeJob.previous = null;
         var mc = collider;
-        var m = mesh;
         collider = null;
         mesh = null;
+        IsChained = false;
         if (dataDisposed || m == null || !SceneObject.Exists(mc)) return;
         changed.Clear();
         seen.Clear();
@@ -98,12 +141,16 @@ public sealed class ColliderBaker : VoxelJob
         // the physics world swaps to the new triangles chunk by chunk (the old ones collide until
         // then) and bakes nothing on the main thread
         mc!.SetBaked(bake, m);
+        lastHanded = bake;
+        lastCollider = mc;
         Baked?.Invoke(mc, baked, changed);
     }
 
     protected override void DisposeAll()
     {
         handle.Complete();
+        lastHanded = null;
+        lastCollider = null;
         baked.Dispose();
         triangleChunk.Dispose();
         chunkStart.Dispose();

@@ -58,6 +58,7 @@ public sealed class GreedyMesher : MesherBase
         if (dataDisposed) return;
         greedyJobHandle.Complete();
         meshJobHandle.Complete();
+        CompleteStreamReaders();
         if (data.length != size) Resize(data.length);
         inputVoxels.CopyFrom(data.voxels);
         // an own copy of the palette: the job must not read the grid's memory, which its owner may release
@@ -88,15 +89,16 @@ public sealed class GreedyMesher : MesherBase
         if (dataDisposed) return;
         greedyJobHandle.Complete();
         if (vertices.Length == 0) return;
+        CompleteStreamReaders();
         meshJobHandle = meshJob.Schedule();
     }
 
-    protected override Mesh GetMeshFromJob()
+    protected override Mesh GetMeshFromJob(Mesh? reuse)
     {
         greedyJobHandle.Complete();
         meshJobHandle.Complete();
-        if (dataDisposed || vertices.Length == 0) return new Mesh("voxel mesh");
-        return ToMesh();
+        if (dataDisposed || vertices.Length == 0) return Empty(reuse);
+        return ToMesh(reuse);
     }
 
     public override Mesh CreateMeshInstantly()
@@ -104,20 +106,23 @@ public sealed class GreedyMesher : MesherBase
         greedyJobHandle.Complete();
         meshJobHandle.Complete();
         if (dataDisposed || isEmpty || vertices.Length == 0) return new Mesh("voxel mesh");
+        CompleteStreamReaders();
         meshJob.Run();
         return ToMesh();
     }
 
-    private Mesh ToMesh()
+    private Mesh ToMesh(Mesh? reuse = null)
     {
-        var mesh = new Mesh("voxel mesh");
+        var mesh = reuse ?? new Mesh("voxel mesh");
         meshData.ApplyTo(mesh);
         mesh.Bounds = new Bounds(boundValues[0], boundValues[1]);
         return mesh;
     }
 
     /// <summary>The streams of the last mesh job, for tests and the collider bake.</summary>
-    public NativeMeshData MeshData => meshData;
+    public override NativeMeshData MeshData => meshData;
+
+    public override JobHandle MeshJobHandle => meshJobHandle;
 
     private void Resize(Int3 newSize)
     {
@@ -139,6 +144,7 @@ public sealed class GreedyMesher : MesherBase
     {
         greedyJobHandle.Complete();
         meshJobHandle.Complete();
+        CompleteStreamReaders();
         inputVoxels.Dispose();
         mask.Dispose();
         lines.Dispose();

@@ -1,6 +1,7 @@
 using Krumbel.Data;
 using Krumbel.Interfaces;
 using Platform.Core;
+using Platform.Jobs;
 using Platform.Rendering;
 
 namespace Krumbel.Jobs.Mesher;
@@ -31,9 +32,39 @@ public abstract class MesherBase : VoxelJob, IVoxMesher
     public abstract bool IsMeshJobFinished();
 
     /// <summary>None for an empty grid, else the finished mesh.</summary>
-    public Mesh? CompleteMeshBuilding() => isEmpty ? null : GetMeshFromJob();
+    public Mesh? CompleteMeshBuilding() => isEmpty ? null : GetMeshFromJob(null);
 
-    protected virtual Mesh GetMeshFromJob()
+    /// <summary>As <see cref="CompleteMeshBuilding()"/>, filling <paramref name="reuse"/> (when given) instead of a new mesh.</summary>
+    public Mesh? CompleteMeshBuilding(Mesh? reuse) => isEmpty ? null : GetMeshFromJob(reuse);
+
+    /// <summary>The streams the mesh job writes; a job reading them registers with <see cref="AddStreamReader"/>.</summary>
+    public abstract NativeMeshData MeshData { get; }
+
+    /// <summary>The mesh job's handle: a job reading <see cref="MeshData"/> is scheduled behind it.</summary>
+    public abstract JobHandle MeshJobHandle { get; }
+
+    // a job reading the streams (the collider bake); nothing writes or frees them before it ends
+    private JobHandle streamReader;
+
+    /// <summary>Registers a job that reads <see cref="MeshData"/>: the next build, and disposal, wait for it first.</summary>
+    public void AddStreamReader(JobHandle reader) => streamReader = JobHandle.CombineDependencies(streamReader, reader);
+
+    /// <summary>Waits for the jobs reading the streams (call before the streams are written or freed).</summary>
+    protected void CompleteStreamReaders()
+    {
+        streamReader.Complete();
+        streamReader = default;
+    }
+
+    /// <summary>An empty mesh: the one given, emptied, or a new one.</summary>
+    protected static Mesh Empty(Mesh? reuse)
+    {
+        if (reuse == null) return new Mesh("voxel mesh");
+        reuse.Clear();
+        return reuse;
+    }
+
+    protected virtual Mesh GetMeshFromJob(Mesh? reuse)
     {
         Log.Error("Get Mesh method not implemented!");
         throw new NotImplementedException();

@@ -114,6 +114,7 @@ public sealed class TripleGreedyMesher : MesherBase
     {
         if (dataDisposed) return;
         CompleteAll();
+        CompleteStreamReaders();
         if (data.length != size) Allocate(data.length);
         voxels.CopyFrom(data.voxels);
         if (palette.Length != data.palette.Length)
@@ -143,33 +144,37 @@ public sealed class TripleGreedyMesher : MesherBase
     {
         if (dataDisposed) return;
         CompleteFaces();
+        CompleteStreamReaders();
         meshJobHandle = meshJob.Schedule();
     }
 
-    protected override Mesh GetMeshFromJob()
+    protected override Mesh GetMeshFromJob(Mesh? reuse)
     {
         CompleteAll();
-        if (dataDisposed) return new Mesh("voxel mesh");
-        return ToMesh();
+        if (dataDisposed) return Empty(reuse);
+        return ToMesh(reuse);
     }
 
     public override Mesh CreateMeshInstantly()
     {
         CompleteAll();
         if (dataDisposed || isEmpty || VertexTotal == 0) return new Mesh("voxel mesh");
+        CompleteStreamReaders();
         meshJob.Run();
         return ToMesh();
     }
 
-    private Mesh ToMesh()
+    private Mesh ToMesh(Mesh? reuse = null)
     {
-        var mesh = new Mesh("voxel mesh");
+        var mesh = reuse ?? new Mesh("voxel mesh");
         meshData.ApplyTo(mesh);
         mesh.Bounds = new Bounds(boundValues[0], boundValues[1]);
         return mesh;
     }
 
-    public NativeMeshData MeshData => meshData;
+    public override NativeMeshData MeshData => meshData;
+
+    public override JobHandle MeshJobHandle => meshJobHandle;
 
     private void CompleteFaces()
     {
@@ -187,6 +192,7 @@ public sealed class TripleGreedyMesher : MesherBase
     protected override void DisposeAll()
     {
         CompleteAll();
+        CompleteStreamReaders();
         voxels.Dispose();
         palette.Dispose();
         foreach (var s in sets) s.Dispose();
