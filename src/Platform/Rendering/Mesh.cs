@@ -113,8 +113,9 @@ public sealed class Mesh
         GpuHandle = null;
     }
 
+    // grows with headroom: a mesh refilled with a few more vertices each time keeps its arrays
     private static void Ensure<T>(ref T[] a, int n)
     {
-        if (a.Length < n) a = new T[n];
+        if (a.Length < n) a = new T[a.Length == 0 ? n : Math.Max(n, a.Length + a.Length / 2)];
     }
 }
