@@ -35,7 +35,14 @@ public static class DestructionEndToEnd
         foreach (var mode in new[] { DestructionMode.Remove, DestructionMode.SphereBasedFragments })
         {
             var (frames, mainMs, worstMain, bytes) = Flow(mode, 40);
-            Console.WriteLine($"{mode}: frames to mesh and collider handed over {handedFrames.Average():0.00} (max {handedFrames.Max()}); main thread in each of those frames max {worstFrameMs:0.00} ms; managed bytes in those frames {handedBytes.Average():0} per destruction");
+            Console.WriteLine($"{mode}: frames to mesh and collider handed over {handedFrames.Average():0.00} (max {handedFrames.Max()}); main thread in each of those frames max {worstFrameMs:0.00} ms");
+            for (int f = 0; f < frameMs.Length; f++)
+            {
+                if (frameMs[f].Count > 0) Console.WriteLine($"{mode}:   frame {f + 1} of the hand-over: main thread median {Pct(frameMs[f], 0.5):0.00} ms, p95 {Pct(frameMs[f], 0.95):0.00}, max {frameMs[f].Max():0.00} ({frameMs[f].Count} destructions)");
+            }
+            Console.WriteLine($"{mode}:   of that, the physics world taking the bake (swap): median {Pct(swapMs, 0.5):0.00} ms, max {swapMs.Max():0.00}; managed bytes median {Pct(swapBytes.ConvertAll(b => (double)b), 0.5):0}, max {swapBytes.Max()}");
+            Console.WriteLine($"{mode}:   voxel object's own steps (median/max ms): applying the shape {Pct(buildMs.ConvertAll(b => b.run), 0.5):0.000}/{buildMs.Max(b => b.run):0.000}, starting the build {Pct(buildMs.ConvertAll(b => b.start), 0.5):0.000}/{buildMs.Max(b => b.start):0.000} (frame 1), mesh in and bake handed over without the swap {Pct(buildMs.ConvertAll(b => b.finish), 0.5):0.000}/{buildMs.Max(b => b.finish):0.000}, copying the cells for isolation {Pct(buildMs.ConvertAll(b => b.isolation), 0.5):0.000}/{buildMs.Max(b => b.isolation):0.000} (frame 2)");
+            Console.WriteLine($"{mode}:   managed bytes in the hand-over frames per destruction: mean {handedBytes.Average():0}, median {Pct(handedBytes.ConvertAll(b => (double)b), 0.5):0}, min {handedBytes.Min()}; without the swap: mean {ownBytes.Average():0}, median {Pct(ownBytes.ConvertAll(b => (double)b), 0.5):0}, max {ownBytes.Max()}");
             Console.WriteLine($"{mode}: managed bytes of the request call {requestBytes.Max()} (max); destruction's own main-thread work {ownMs.Average():0.000} ms per destruction (request, applying the shape, isolation copy and result, fragments; max {ownMs.Max():0.000})");
             Console.WriteLine($"{mode}: frames to mesh and collider fully in the physics world {frames.Average():0.00} (max {frames.Max()}), main thread {mainMs.Average():0.00} ms per destruction (max {worstMain:0.00}), managed bytes per destruction {bytes.Average():0} (steady state, min {bytes.Min()})");
         }
@@ -81,6 +88,19 @@ public static class DestructionEndToEnd
     private static readonly List<int> handedFrames = [];
     private static readonly List<long> handedBytes = [];
     private static double worstFrameMs;
+    private static readonly List<double>[] frameMs = [[], [], []];
+    private static readonly List<double> swapMs = [];
+    private static readonly List<long> swapBytes = [];
+    private static readonly List<long> ownBytes = [];
+    private static readonly List<(double start, double finish, double isolation, double run)> buildMs = [];
+
+    private static double Pct(List<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(p * (sorted.Length - 1) + 0.5))];
+    }
     private static readonly List<double> ownMs = [];
 
     private static (List<int> frames, List<double> mainMs, double worst, List<long> bytes) Flow(DestructionMode mode, int count)
@@ -128,7 +148,13 @@ public static class DestructionEndToEnd
         handedFrames.Clear();
         handedBytes.Clear();
         worstFrameMs = 0;
+        foreach (var l in frameMs) l.Clear();
+        swapMs.Clear();
+        swapBytes.Clear();
+        ownBytes.Clear();
+        buildMs.Clear();
         var physics = PhysicsWorld.Of(engine);
+        var steps = new double[30];
         double worst = 0;
         for (int k = 0; k < count + 5; k++)
         {
@@ -143,11 +169,13 @@ public static class DestructionEndToEnd
             trigger.pending = world;
             int n = 0, handed = 0;
             long handedAlloc = 0;
+            (double ms, long bytes) swap = default;
             while (n < 30)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 double step = Paced(engine, sw);
                 main += step;
+                steps[n] = step;
                 n++;
                 bool isNew = renderer.Mesh != null && (!ReferenceEquals(renderer.Mesh, before) || renderer.Mesh.Version != beforeVersion);
                 bool inStep = isNew && ReferenceEquals(collider.Mesh, renderer.Mesh) && !dyn.colliderBakeActive && !dyn.colliderBakeRequested;
@@ -158,6 +186,8 @@ public static class DestructionEndToEnd
                     {
                         handed = n;
                         handedAlloc = GC.GetAllocatedBytesForCurrentThread() - alloc;
+                        swap = (dyn.colliderBaker!.LastHandOverMs, dyn.colliderBaker.LastHandOverBytes);
+                        buildMs.Add((dyn.LastBuildStartMs, dyn.LastBuildFinishMs - swap.ms, dyn.LastIsolationBeginMs, dyn.LastRunMs));
                     }
                 }
                 if (k == 10 && Environment.GetEnvironmentVariable("E2E_TRACE") != null)
@@ -173,6 +203,10 @@ public static class DestructionEndToEnd
             frames.Add(n);
             handedFrames.Add(handed == 0 ? n : handed);
             handedBytes.Add(handedAlloc);
+            for (int f = 0; f < Math.Min(handed, frameMs.Length); f++) frameMs[f].Add(steps[f]);
+            swapMs.Add(swap.ms);
+            swapBytes.Add(swap.bytes);
+            ownBytes.Add(handedAlloc - swap.bytes);
             mainMs.Add(main);
             worst = Math.Max(worst, main);
             bytes.Add(used);

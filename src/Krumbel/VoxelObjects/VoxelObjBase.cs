@@ -74,6 +74,10 @@ public class VoxelObjBase : Component
     /// <summary>Mesh generations started (tests and the viewer read it).</summary>
     public int MeshGenerations { get; private set; }
 
+    /// <summary>Main-thread milliseconds of starting the last build (cell copy, scheduling) and of finishing it (mesh and collider going in).</summary>
+    public double LastBuildStartMs { get; private set; }
+    public double LastBuildFinishMs { get; private set; }
+
     /// <summary>A grid waiting for the running mesh build to end.</summary>
     public VoxelData? WaitingVoxelData => waitingData;
 
@@ -263,7 +267,9 @@ public class VoxelObjBase : Component
         MeshGenerations++;
         int id = ++generationId;
         meshRegenerationActive = true;
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
         BeginBuild(editorMode, id);
+        LastBuildStartMs = System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         // editor builds and builds of an inactive object cannot wait for later frames
         if (stage != BuildStage.None && (editorMode || !IsActiveAndEnabled)) PollBuild(true);
     }
@@ -378,8 +384,10 @@ public class VoxelObjBase : Component
             if (!ended) return;
         }
         stage = BuildStage.None;
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
         var result = m is MesherBase mb ? mb.CompleteMeshBuilding(SpareMesh()) : m.CompleteMeshBuilding();
         SetMesh(result, false);
+        LastBuildFinishMs = System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         EndGeneration(id);
     }
 

@@ -33,6 +33,10 @@ public sealed class ColliderBaker : VoxelJob
     public ColliderBaker() => bakeJob.bakeInfo = new MeshBakeInformation(0, 0, CollisionBakeOptions.None);
 
     public BakedMeshCollider Result => baked;
+
+    /// <summary>Main-thread cost of the physics world taking the last bake (its swap), for the benchmark and the lab.</summary>
+    public double LastHandOverMs { get; private set; }
+    public long LastHandOverBytes { get; private set; }
     public IReadOnlyList<BakeChunk> ChangedChunks => changed;
 
     /// <summary>Options the next bake records (taken from the object's mesh settings).</summary>
@@ -140,7 +144,11 @@ public sealed class ColliderBaker : VoxelJob
         if (bake == null) return;
         // the physics world swaps to the new triangles chunk by chunk (the old ones collide until
         // then) and bakes nothing on the main thread
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         mc!.SetBaked(bake, m);
+        LastHandOverBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        LastHandOverMs = System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         lastHanded = bake;
         lastCollider = mc;
         Baked?.Invoke(mc, baked, changed);
