@@ -38,11 +38,11 @@ public static class DestructionEndToEnd
             Console.WriteLine($"{mode}: frames to mesh and collider handed over {handedFrames.Average():0.00} (max {handedFrames.Max()}); main thread in each of those frames max {worstFrameMs:0.00} ms");
             for (int f = 0; f < frameMs.Length; f++)
             {
-                if (frameMs[f].Count > 0) Console.WriteLine($"{mode}:   frame {f + 1} of the hand-over: main thread median {Pct(frameMs[f], 0.5):0.00} ms, p95 {Pct(frameMs[f], 0.95):0.00}, max {frameMs[f].Max():0.00} ({frameMs[f].Count} destructions)");
+                if (frameMs[f].Count > 0) Console.WriteLine($"{mode}:   frame {f + 1} of the hand-over: main thread median {Pct(frameMs[f], 0.5):0.00} ms, p95 {Pct(frameMs[f], 0.95):0.00}, max {frameMs[f].Max():0.00}; without the physics world's steps and swap median {Pct(withoutPhysicsMs[f], 0.5):0.00}, p95 {Pct(withoutPhysicsMs[f], 0.95):0.00}, max {withoutPhysicsMs[f].Max():0.00} ({frameMs[f].Count} destructions)");
             }
             Console.WriteLine($"{mode}:   of that, the physics world taking the bake (swap): median {Pct(swapMs, 0.5):0.00} ms, max {swapMs.Max():0.00}; managed bytes median {Pct(swapBytes.ConvertAll(b => (double)b), 0.5):0}, max {swapBytes.Max()}");
             Console.WriteLine($"{mode}:   voxel object's own steps (median/max ms): applying the shape {Pct(buildMs.ConvertAll(b => b.run), 0.5):0.000}/{buildMs.Max(b => b.run):0.000}, starting the build {Pct(buildMs.ConvertAll(b => b.start), 0.5):0.000}/{buildMs.Max(b => b.start):0.000} (frame 1), mesh in and bake handed over without the swap {Pct(buildMs.ConvertAll(b => b.finish), 0.5):0.000}/{buildMs.Max(b => b.finish):0.000}, copying the cells for isolation {Pct(buildMs.ConvertAll(b => b.isolation), 0.5):0.000}/{buildMs.Max(b => b.isolation):0.000} (frame 2)");
-            Console.WriteLine($"{mode}:   managed bytes in the hand-over frames per destruction: mean {handedBytes.Average():0}, median {Pct(handedBytes.ConvertAll(b => (double)b), 0.5):0}, min {handedBytes.Min()}; without the swap: mean {ownBytes.Average():0}, median {Pct(ownBytes.ConvertAll(b => (double)b), 0.5):0}, max {ownBytes.Max()}");
+            Console.WriteLine($"{mode}:   managed bytes in the hand-over frames per destruction: mean {handedBytes.Average():0}, median {Pct(handedBytes.ConvertAll(b => (double)b), 0.5):0}, min {handedBytes.Min()}; without the physics world's steps and swap: mean {ownBytes.Average():0}, median {Pct(ownBytes.ConvertAll(b => (double)b), 0.5):0}, min {ownBytes.Min()}, max {ownBytes.Max()}");
             Console.WriteLine($"{mode}: managed bytes of the request call {requestBytes.Max()} (max); destruction's own main-thread work {ownMs.Average():0.000} ms per destruction (request, applying the shape, isolation copy and result, fragments; max {ownMs.Max():0.000})");
             Console.WriteLine($"{mode}: frames to mesh and collider fully in the physics world {frames.Average():0.00} (max {frames.Max()}), main thread {mainMs.Average():0.00} ms per destruction (max {worstMain:0.00}), managed bytes per destruction {bytes.Average():0} (steady state, min {bytes.Min()})");
         }
@@ -76,12 +76,36 @@ public static class DestructionEndToEnd
         {
             if (pending is not Vector3 p || target == null) return;
             pending = null;
+            // (a timestamp, not a Stopwatch object, so the measurement itself allocates nothing)
             long a = GC.GetAllocatedBytesForCurrentThread();
-            var t = Stopwatch.StartNew();
+            long t = Stopwatch.GetTimestamp();
             if (!target.AddDestruction_Sphere(p, 6f)) throw new InvalidOperationException("request refused");
-            ms = t.Elapsed.TotalMilliseconds;
+            ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             bytes = GC.GetAllocatedBytesForCurrentThread() - a;
         }
+    }
+
+    /// <summary>Brackets the physics world's steps (it sits between the two probes) to tell its share of a frame.</summary>
+    private sealed class PhysicsProbe(bool start) : IEngineSystem
+    {
+        public static long Bytes;
+        public static long Ticks;
+        private static long bytesAt, ticksAt;
+
+        private static void Mark(bool start)
+        {
+            if (start)
+            {
+                bytesAt = GC.GetAllocatedBytesForCurrentThread();
+                ticksAt = Stopwatch.GetTimestamp();
+                return;
+            }
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - bytesAt;
+            Ticks += Stopwatch.GetTimestamp() - ticksAt;
+        }
+
+        public void FixedStep(float dt) => Mark(start);
+        public void AfterFixedUpdate() => Mark(start);
     }
 
     private static readonly List<long> requestBytes = [];
@@ -89,6 +113,7 @@ public static class DestructionEndToEnd
     private static readonly List<long> handedBytes = [];
     private static double worstFrameMs;
     private static readonly List<double>[] frameMs = [[], [], []];
+    private static readonly List<double>[] withoutPhysicsMs = [[], [], []];
     private static readonly List<double> swapMs = [];
     private static readonly List<long> swapBytes = [];
     private static readonly List<long> ownBytes = [];
@@ -106,6 +131,9 @@ public static class DestructionEndToEnd
     private static (List<int> frames, List<double> mainMs, double worst, List<long> bytes) Flow(DestructionMode mode, int count)
     {
         var engine = new Engine();
+        engine.AddSystem(new PhysicsProbe(true));
+        PhysicsWorld.Of(engine);
+        engine.AddSystem(new PhysicsProbe(false));
         VoxelGameHooks.Pool = new SimpleFragmentPool();
         var fragment = new Template("fragment", () =>
         {
@@ -149,12 +177,14 @@ public static class DestructionEndToEnd
         handedBytes.Clear();
         worstFrameMs = 0;
         foreach (var l in frameMs) l.Clear();
+        foreach (var l in withoutPhysicsMs) l.Clear();
         swapMs.Clear();
         swapBytes.Clear();
         ownBytes.Clear();
         buildMs.Clear();
         var physics = PhysicsWorld.Of(engine);
         var steps = new double[30];
+        var stepPhysics = new (double ms, long bytes)[30];
         double worst = 0;
         for (int k = 0; k < count + 5; k++)
         {
@@ -173,9 +203,13 @@ public static class DestructionEndToEnd
             while (n < 30)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
+                long p0 = PhysicsProbe.Bytes, t0 = PhysicsProbe.Ticks;
                 double step = Paced(engine, sw);
+                long physicsBytes = PhysicsProbe.Bytes - p0;
+                double physicsMs = Stopwatch.GetElapsedTime(0, PhysicsProbe.Ticks - t0).TotalMilliseconds;
                 main += step;
                 steps[n] = step;
+                stepPhysics[n] = (physicsMs, physicsBytes);
                 n++;
                 bool isNew = renderer.Mesh != null && (!ReferenceEquals(renderer.Mesh, before) || renderer.Mesh.Version != beforeVersion);
                 bool inStep = isNew && ReferenceEquals(collider.Mesh, renderer.Mesh) && !dyn.colliderBakeActive && !dyn.colliderBakeRequested;
@@ -203,10 +237,17 @@ public static class DestructionEndToEnd
             frames.Add(n);
             handedFrames.Add(handed == 0 ? n : handed);
             handedBytes.Add(handedAlloc);
-            for (int f = 0; f < Math.Min(handed, frameMs.Length); f++) frameMs[f].Add(steps[f]);
+            long physicsInWindow = 0;
+            for (int f = 0; f < Math.Min(handed, frameMs.Length); f++)
+            {
+                frameMs[f].Add(steps[f]);
+                double physicsShare = stepPhysics[f].ms + (f == handed - 1 ? swap.ms : 0);
+                withoutPhysicsMs[f].Add(steps[f] - physicsShare);
+                physicsInWindow += stepPhysics[f].bytes;
+            }
             swapMs.Add(swap.ms);
             swapBytes.Add(swap.bytes);
-            ownBytes.Add(handedAlloc - swap.bytes);
+            ownBytes.Add(handedAlloc - swap.bytes - physicsInWindow);
             mainMs.Add(main);
             worst = Math.Max(worst, main);
             bytes.Add(used);
