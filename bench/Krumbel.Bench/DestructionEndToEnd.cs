@@ -41,6 +41,7 @@ public static class DestructionEndToEnd
                 if (frameMs[f].Count > 0) Console.WriteLine($"{mode}:   frame {f + 1} of the hand-over: main thread median {Pct(frameMs[f], 0.5):0.00} ms, p95 {Pct(frameMs[f], 0.95):0.00}, max {frameMs[f].Max():0.00}; without the physics world's steps and swap median {Pct(withoutPhysicsMs[f], 0.5):0.00}, p95 {Pct(withoutPhysicsMs[f], 0.95):0.00}, max {withoutPhysicsMs[f].Max():0.00} ({frameMs[f].Count} destructions)");
             }
             Console.WriteLine($"{mode}:   of that, the physics world taking the bake (swap): median {Pct(swapMs, 0.5):0.00} ms, max {swapMs.Max():0.00}; managed bytes median {Pct(swapBytes.ConvertAll(b => (double)b), 0.5):0}, max {swapBytes.Max()}");
+            Console.WriteLine($"{mode}:   collider bake on its worker (chunks and the physics layer's preparation): median {Pct(bakeWorkerMs, 0.5):0.00} ms, max {bakeWorkerMs.Max():0.00}");
             Console.WriteLine($"{mode}:   voxel object's own steps (median/max ms): applying the shape {Pct(buildMs.ConvertAll(b => b.run), 0.5):0.000}/{buildMs.Max(b => b.run):0.000}, starting the build {Pct(buildMs.ConvertAll(b => b.start), 0.5):0.000}/{buildMs.Max(b => b.start):0.000} (frame 1), mesh in and bake handed over without the swap {Pct(buildMs.ConvertAll(b => b.finish), 0.5):0.000}/{buildMs.Max(b => b.finish):0.000}, copying the cells for isolation {Pct(buildMs.ConvertAll(b => b.isolation), 0.5):0.000}/{buildMs.Max(b => b.isolation):0.000} (frame 2)");
             Console.WriteLine($"{mode}:   managed bytes in the hand-over frames per destruction: mean {handedBytes.Average():0}, median {Pct(handedBytes.ConvertAll(b => (double)b), 0.5):0}, min {handedBytes.Min()}; without the physics world's steps and swap: mean {ownBytes.Average():0}, median {Pct(ownBytes.ConvertAll(b => (double)b), 0.5):0}, min {ownBytes.Min()}, max {ownBytes.Max()}");
             Console.WriteLine($"{mode}: managed bytes of the request call {requestBytes.Max()} (max); destruction's own main-thread work {ownMs.Average():0.000} ms per destruction (request, applying the shape, isolation copy and result, fragments; max {ownMs.Max():0.000})");
@@ -117,6 +118,7 @@ public static class DestructionEndToEnd
     private static readonly List<double> swapMs = [];
     private static readonly List<long> swapBytes = [];
     private static readonly List<long> ownBytes = [];
+    private static readonly List<double> bakeWorkerMs = [];
     private static readonly List<(double start, double finish, double isolation, double run)> buildMs = [];
 
     private static double Pct(List<double> values, double p)
@@ -181,6 +183,7 @@ public static class DestructionEndToEnd
         swapMs.Clear();
         swapBytes.Clear();
         ownBytes.Clear();
+        bakeWorkerMs.Clear();
         buildMs.Clear();
         var physics = PhysicsWorld.Of(engine);
         var steps = new double[30];
@@ -221,6 +224,7 @@ public static class DestructionEndToEnd
                         handed = n;
                         handedAlloc = GC.GetAllocatedBytesForCurrentThread() - alloc;
                         swap = (dyn.colliderBaker!.LastHandOverMs, dyn.colliderBaker.LastHandOverBytes);
+                        bakeWorkerMs.Add(dyn.colliderBaker.LastBakeWorkerMs);
                         buildMs.Add((dyn.LastBuildStartMs, dyn.LastBuildFinishMs - swap.ms, dyn.LastIsolationBeginMs, dyn.LastRunMs));
                     }
                 }

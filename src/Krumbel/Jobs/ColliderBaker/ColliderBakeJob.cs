@@ -39,6 +39,13 @@ public struct ColliderBakeJob : IJob
 
     public void Execute()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Bake();
+        result.workerMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private void Bake()
+    {
         var o = output;
         o.Clear();
         result.bake = null;
@@ -127,6 +134,9 @@ public struct ColliderBakeJob : IJob
     public sealed class BakeResultBox
     {
         public volatile MeshColliderBake? bake;
+
+        /// <summary>Worker milliseconds of the last bake (sorting and the physics layer's preparation).</summary>
+        public double workerMs;
     }
 
     private static ulong Hash(ReadOnlySpan<Vector3> pos, ReadOnlySpan<int> idx)

@@ -37,6 +37,9 @@ public sealed class ColliderBaker : VoxelJob
     /// <summary>Main-thread cost of the physics world taking the last bake (its swap), for the benchmark and the lab.</summary>
     public double LastHandOverMs { get; private set; }
     public long LastHandOverBytes { get; private set; }
+
+    /// <summary>Worker milliseconds of the last finished bake.</summary>
+    public double LastBakeWorkerMs => box.workerMs;
     public IReadOnlyList<BakeChunk> ChangedChunks => changed;
 
     /// <summary>Options the next bake records (taken from the object's mesh settings).</summary>
