@@ -19,6 +19,12 @@ public sealed class MeshColliderBake
     private List<RigidBodyShape>? shapes;
     private bool shapesTaken;
 
+    // with chunks: the prepared shapes of every chunk (shared with the previous bake where the
+    // chunk did not change), and the chunk keys sorted for the next bake's lookup
+    private RigidBodyShape[][]? chunkShapes;
+    private ulong[]? sortedKeys;
+    private int[]? sortedChunks;
+
     private MeshColliderBake(Vector3[] positions, int[] indices, Vector3 scale, bool convex)
     {
         this.positions = positions;
@@ -78,9 +84,89 @@ public sealed class MeshColliderBake
         }
         if (n < kept.Length) Array.Resize(ref kept, n);
         var bake = new MeshColliderBake(pos, kept, scale, convex) { Chunks = ranges };
-        if (!convex && bake.TriangleCount > 0) bake.Prepare();
+        if (!convex && bake.TriangleCount > 0)
+        {
+            if (ranges != null) bake.PrepareChunks(previous);
+            else bake.Prepare();
+        }
         return bake;
     }
+
+    /// <summary>Shapes made by this bake itself (the rest came from the previous bake).</summary>
+    public int NewShapeCount { get; private set; }
+
+    private void PrepareChunks(MeshColliderBake? previous)
+    {
+        var ranges = Chunks!;
+        var all = new RigidBodyShape[ranges.Length][];
+        var keys = new ulong[ranges.Length];
+        var order = new int[ranges.Length];
+        bool sameScale = previous != null && previous.scale == scale && previous.chunkShapes != null;
+        for (int i = 0; i < ranges.Length; i++)
+        {
+            var r = ranges[i];
+            keys[i] = r.Key;
+            order[i] = i;
+            if (sameScale && previous!.FindChunk(r.Key, r.TriangleCount) is { } reused) all[i] = reused;
+            else
+            {
+                all[i] = ChunkShapes(i, Matrix4x4.CreateScale(scale));
+                NewShapeCount += all[i].Length;
+            }
+        }
+        Array.Sort(keys, order);
+        chunkShapes = all;
+        sortedKeys = keys;
+        sortedChunks = order;
+    }
+
+    private RigidBodyShape[]? FindChunk(ulong key, int triangles)
+    {
+        int at = Array.BinarySearch(sortedKeys!, key);
+        if (at < 0) return null;
+        var found = chunkShapes![sortedChunks![at]];
+        return found.Length == triangles ? found : null;
+    }
+
+    /// <summary>Fresh shapes of one chunk, in the given frame, on a triangle mesh of their own.</summary>
+    private RigidBodyShape[] ChunkShapes(int chunk, in Matrix4x4 toBody)
+    {
+        var r = Chunks![chunk];
+        var verts = new JVector[r.TriangleCount * 3];
+        var idx = new int[verts.Length];
+        var src = indices.AsSpan(r.FirstTriangle * 3, r.TriangleCount * 3);
+        for (int i = 0; i < src.Length; i++)
+        {
+            verts[i] = Vector3.Transform(positions[src[i]], toBody).J();
+            idx[i] = i;
+        }
+        var m = new TriangleMesh(verts, idx, true);
+        var made = new RigidBodyShape[m.Indices.Length];
+        for (int i = 0; i < made.Length; i++) made[i] = new TriangleShape(m, i);
+        return made;
+    }
+
+    /// <summary>
+    /// The prepared shapes of one chunk when they are free to go into a body, else fresh ones
+    /// (main thread; for a chunk whose earlier body left the world or never went in whole).
+    /// </summary>
+    internal RigidBodyShape[] TakeChunk(int chunk)
+    {
+        var prepared = chunkShapes?[chunk];
+        if (prepared != null)
+        {
+            bool free = true;
+            foreach (var s in prepared)
+            {
+                if (s.RigidBody != null) { free = false; break; }
+            }
+            if (free) return prepared;
+        }
+        return ChunkShapes(chunk, Matrix4x4.CreateScale(scale));
+    }
+
+    /// <summary>Whether the shapes were prepared chunk by chunk in the collider's own frame.</summary>
+    internal bool HasChunkShapes => chunkShapes != null;
 
     private static int Keep(Vector3[] pos, ReadOnlySpan<int> indices, int[] kept, int n)
     {
@@ -114,6 +200,12 @@ public sealed class MeshColliderBake
     internal void CreateShapes(in Matrix4x4 toBody, List<RigidBodyShape> into)
     {
         bool plain = IsScaleOnly(toBody, scale);
+        if (plain && chunkShapes != null && !shapesTaken)
+        {
+            shapesTaken = true;
+            for (int i = 0; i < chunkShapes.Length; i++) into.AddRange(TakeChunk(i));
+            return;
+        }
         if (plain && shapes != null && !shapesTaken)
         {
             shapesTaken = true;
@@ -167,7 +259,7 @@ public sealed class MeshColliderBake
         return list;
     }
 
-    private static bool IsScaleOnly(in Matrix4x4 m, Vector3 s)
+    internal static bool IsScaleOnly(in Matrix4x4 m, Vector3 s)
     {
         const float e = 1e-5f;
         return MathF.Abs(m.M11 - s.X) < e && MathF.Abs(m.M22 - s.Y) < e && MathF.Abs(m.M33 - s.Z) < e

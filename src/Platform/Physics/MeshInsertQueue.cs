@@ -41,7 +41,7 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         }
     }
 
-    public void Enqueue(ColliderEntry entry, (List<RigidBody>? chunks, List<RigidBodyShape> shapes)? old, List<MeshChunkRange>? ranges = null)
+    public void Enqueue(ColliderEntry entry, (List<RigidBody>? chunks, List<RigidBodyShape>? shapes)? old, List<MeshChunkRange>? ranges = null)
     {
         Cancel(entry);
         int total = entry.Shapes.Count;
@@ -72,25 +72,48 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         }
     }
 
+    // time the hand-over insertion spent since the last step: the step's budget is smaller by it
+    private long debtTicks;
+
+    private static long BudgetTicks
+    {
+        get
+        {
+            float ms = PhysicsSettings.MeshInsertMillisecondsPerStep;
+            return float.IsFinite(ms) && ms > 0 ? (long)(ms * Stopwatch.Frequency / 1000.0) : long.MaxValue;
+        }
+    }
+
+    /// <summary>The step's share: at least one chunk, then as much as the budget left over by hand-overs allows.</summary>
     public void Tick()
     {
-        if (removals.Count == 0 && jobs.Count == 0) return;
+        long limit = BudgetTicks;
+        if (limit != long.MaxValue) limit = Math.Max(0, limit - debtTicks);
+        debtTicks = 0;
+        Run(limit, Math.Max(64, PhysicsSettings.MeshTrianglesPerStep), true);
+    }
+
+    /// <summary>
+    /// Right at a hand-over: inserts (and then removes the replaced chunks) within the step's budget,
+    /// so a small change is complete before the next step; what does not fit goes on in the steps.
+    /// </summary>
+    public void InsertNow()
+    {
+        long limit = BudgetTicks;
+        if (limit != long.MaxValue) limit = Math.Max(0, limit - debtTicks);
+        if (limit == 0) return;
+        long spent = Run(limit, Math.Max(64, PhysicsSettings.MeshTrianglesPerStep), false);
+        if (limit != long.MaxValue) debtTicks += spent;
+    }
+
+    private long Run(long limit, int budget, bool atLeastOne)
+    {
+        if (removals.Count == 0 && jobs.Count == 0) return 0;
         long start = Stopwatch.GetTimestamp();
-        float ms = PhysicsSettings.MeshInsertMillisecondsPerStep;
-        long limit = float.IsFinite(ms) && ms > 0 ? (long)(ms * Stopwatch.Frequency / 1000.0) : long.MaxValue;
-        int budget = Math.Max(64, PhysicsSettings.MeshTrianglesPerStep);
-        bool first = true;
+        bool first = atLeastOne;
+        bool Out() => !first && (budget <= 0 || Stopwatch.GetTimestamp() - start >= limit);
         // old chunks leave first (the new ones are all in by then), then new chunks go in
-        while (removals.Count > 0)
-        {
-            if (!first && Stopwatch.GetTimestamp() - start >= limit) return;
-            var b = removals[^1];
-            removals.RemoveAt(removals.Count - 1);
-            budget -= b.Shapes.Count;
-            owner.RemoveChunkBody(b);
-            first = false;
-            if (budget <= 0) return;
-        }
+        if (!Remove(ref budget, ref first, start, limit)) return Stopwatch.GetTimestamp() - start;
         int chunk = ChunkTriangles;
         while (jobs.Count > 0)
         {
@@ -98,7 +121,7 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
             var shapes = j.Entry.Shapes;
             while (j.Next < j.Total)
             {
-                if (!first && (budget <= 0 || Stopwatch.GetTimestamp() - start >= limit)) return;
+                if (Out()) return Stopwatch.GetTimestamp() - start;
                 // a piece never spans two chunks, so a kept chunk leaves or stays as a whole
                 int at = j.Next, end = j.Total;
                 ulong key = 0;
@@ -122,8 +145,24 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
             }
             jobs.RemoveAt(0);
             if (j.OldShapes != null) owner.ForgetShapes(j.OldShapes);
-            // the old chunks leave from the next step on
             if (j.OldChunks != null) removals.AddRange(j.OldChunks);
         }
+        // the replaced chunks of a finished job leave in the same go when the budget allows
+        Remove(ref budget, ref first, start, limit);
+        return Stopwatch.GetTimestamp() - start;
+    }
+
+    private bool Remove(ref int budget, ref bool first, long start, long limit)
+    {
+        while (removals.Count > 0)
+        {
+            if (!first && (budget <= 0 || Stopwatch.GetTimestamp() - start >= limit)) return false;
+            var b = removals[^1];
+            removals.RemoveAt(removals.Count - 1);
+            budget -= b.Shapes.Count;
+            owner.RemoveChunkBody(b);
+            first = false;
+        }
+        return true;
     }
 }

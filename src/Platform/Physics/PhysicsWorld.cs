@@ -1,8 +1,10 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Unmanaged;
 using Platform.Core;
 
 namespace Platform.Physics;
@@ -70,6 +72,22 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         entry = null!;
         return false;
     }
+
+    /// <summary>The collider of a contact's shape, given the body it sits on (the chunks of a mesh are not in the owner table).</summary>
+    internal bool OwnerOf(JHandle<RigidBodyData> jb, ulong shapeId, out ColliderEntry entry)
+    {
+        if (shapeOwners.TryGetValue(shapeId, out entry!)) return true;
+        if (chunkOwners.TryGetValue(HandleKey(jb), out var b) && b.Colliders.Count == 1 && b.InWorld)
+        {
+            entry = b.Colliders[0];
+            return true;
+        }
+        return false;
+    }
+
+    // a static triangle mesh goes in as chunk bodies of its own lone body: its owner is found
+    // through the body, so its (many) shapes stay out of the owner table
+    private static bool Chunked(Collider c, PhysicsBody body) => c is MeshCollider m && !m.Convex && body.Kind == BodyKind.Static;
 
     // ---- registration ----
 
@@ -143,16 +161,19 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             if (fault.Length > 0) Log.Warning($"Physics: collider of '{c.Object.Name}' is disabled: {fault}");
             return;
         }
-        entry.Shapes.AddRange(scratchShapes);
-        foreach (var s in entry.Shapes) shapeOwners[s.ShapeId] = entry;
-        bool chunked = c is MeshCollider m && !m.Convex && body.Kind == BodyKind.Static;
+        bool chunked = Chunked(c, body);
         if (chunked && ((MeshCollider)c).InsertGradually)
         {
             body.ChunkFrame = MeshFrame((MeshCollider)c, body);
             meshQueue.Enqueue(entry, null, ChunkRanges((MeshCollider)c, entry, null));
         }
-        else if (chunked && entry.Shapes.Count > PhysicsSettings.MeshTrianglesPerStep) meshQueue.InsertAllNow(entry);
-        else body.JBody.AddShapes(entry.Shapes, body.Kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+        else
+        {
+            entry.Shapes.AddRange(scratchShapes);
+            if (!chunked) foreach (var s in entry.Shapes) shapeOwners[s.ShapeId] = entry;
+            if (chunked && entry.Shapes.Count > PhysicsSettings.MeshTrianglesPerStep) meshQueue.InsertAllNow(entry);
+            else body.JBody.AddShapes(entry.Shapes, body.Kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+        }
         if (entry.IsTrigger) triggers.Add(entry);
         if (body.Rigidbody != null) ApplySettings(body);
     }
@@ -245,7 +266,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         world.Remove(body.JBody);
         if (body.Chunks != null)
         {
-            foreach (var ch in body.Chunks) world.Remove(ch);
+            foreach (var ch in body.Chunks) RemoveChunkBody(ch);
             body.Chunks = null;
             body.ChunkKeys = null;
         }
@@ -460,13 +481,27 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         jb.Position = body.JBody.Position;
         jb.Orientation = body.JBody.Orientation;
         jb.Tag = body;
-        jb.AddShapes(new ArraySegment<RigidBodyShape>([.. shapes.GetRange(start, count)]), MassInertiaUpdateMode.Preserve);
         jb.MotionType = MotionType.Static;
+        for (int i = start; i < start + count; i++) jb.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
         (body.Chunks ??= []).Add(jb);
         (body.ChunkKeys ??= []).Add(key);
+        chunkOwners[HandleKey(jb.Handle)] = body;
+        MeshTrianglesInserted += count;
     }
 
-    internal void RemoveChunkBody(RigidBody jb) => world.Remove(jb);
+    /// <summary>Triangles of mesh colliders put into the solver so far (a rebake that keeps chunks adds only the changed ones).</summary>
+    public long MeshTrianglesInserted { get; private set; }
+
+    internal void RemoveChunkBody(RigidBody jb)
+    {
+        chunkOwners.Remove(HandleKey(jb.Handle));
+        world.Remove(jb);
+    }
+
+    // chunk bodies by their solver handle: a contact names its bodies only by handle
+    private readonly Dictionary<nint, PhysicsBody> chunkOwners = [];
+
+    private static nint HandleKey(JHandle<RigidBodyData> h) => Unsafe.As<JHandle<RigidBodyData>, nint>(ref h);
 
     internal void ForgetShapes(List<RigidBodyShape> shapes)
     {
@@ -481,6 +516,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             Rebuild(m);
             return;
         }
+        if (m.InsertGradually && m.Baked is { HasChunkShapes: true } prepared && TrySwapChunks(m, e, prepared)) return;
         var body = e.Body;
         var oldChunks = body.Chunks;
         var oldKeys = body.ChunkKeys;
@@ -499,7 +535,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (fault != null)
         {
             if (fault.Length > 0) Log.Warning($"Physics: collider of '{m.Object.Name}' is disabled: {fault}");
-            if (oldChunks != null) foreach (var b in oldChunks) world.Remove(b);
+            if (oldChunks != null) foreach (var b in oldChunks) RemoveChunkBody(b);
             ForgetShapes(oldShapes);
             return;
         }
@@ -525,9 +561,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             return;
         }
         e.Shapes.AddRange(scratchShapes);
-        foreach (var s in e.Shapes) shapeOwners[s.ShapeId] = e;
         meshQueue.Cancel(e);
-        if (oldChunks != null) foreach (var b in oldChunks) world.Remove(b);
+        if (oldChunks != null) foreach (var b in oldChunks) RemoveChunkBody(b);
         ForgetShapes(oldShapes);
         meshQueue.InsertAllNow(e);
     }
@@ -560,7 +595,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         {
             // the solver dropped triangles of its own: no reliable runs
             e.Shapes.AddRange(scratchShapes);
-            foreach (var s in e.Shapes) shapeOwners[s.ShapeId] = e;
             return null;
         }
         var body = e.Body;
@@ -600,7 +634,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                     e.Shapes.Add(s);
                 }
         }
-        foreach (var s in e.Shapes) shapeOwners[s.ShapeId] = e;
         return ranges;
     }
 

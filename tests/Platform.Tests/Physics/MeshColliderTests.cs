@@ -106,17 +106,23 @@ public sealed class MeshColliderTests
             var (pos, idx) = Grid(40, 1f); // 3200 triangles in four chunks of ten rows
             MeshChunk[] Chunks(ulong changed) => [.. Enumerable.Range(0, 4).Select(k => new MeshChunk(k * 2400, 2400, k, k == 3 ? changed : (ulong)k))];
             var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
-            mc.SetBaked(MeshColliderBake.Bake(pos, idx, Vector3.One, false, Chunks(3)));
+            var first = MeshColliderBake.Bake(pos, idx, Vector3.One, false, Chunks(3));
+            mc.SetBaked(first);
             f.Steps(4);
             Assert.Equal(0, f.World.PendingMeshTriangles);
             // the last ten rows rise; the first three chunks are the same triangles as before
             var raised = pos.Select(p => p.Z > 10.5f ? p + Vector3.UnitY : p).ToArray();
-            mc.SetBaked(MeshColliderBake.Bake(raised, idx, Vector3.One, false, Chunks(99)));
-            Assert.Equal(800, f.World.PendingMeshTriangles);
+            var second = MeshColliderBake.Bake(raised, idx, Vector3.One, false, Chunks(99), first);
+            Assert.Equal(800, second.NewShapeCount); // the unchanged chunks take over the shapes they had
+            long before = f.World.MeshTrianglesInserted;
+            PhysicsSettings.MeshTrianglesPerStep = 600; // the hand-over puts in what fits, the steps the rest
+            mc.SetBaked(second);
+            Assert.InRange(f.World.PendingMeshTriangles, 1, 1400);
             Assert.True(f.World.Raycast(new Vector3(3.3f, 5, -15.6f), -Vector3.UnitY, out var h));
             Assert.Equal(0f, h.Point.Y, 3); // kept chunks collide throughout
             f.Steps(3);
             Assert.Equal(0, f.World.PendingMeshTriangles);
+            Assert.Equal(800, f.World.MeshTrianglesInserted - before);
             Assert.True(f.World.Raycast(new Vector3(3.3f, 5, 15.6f), -Vector3.UnitY, out h));
             Assert.Equal(1f, h.Point.Y, 3);
             Assert.Single(f.World.RaycastAll(new Vector3(3.3f, 5, 15.6f), -Vector3.UnitY));
@@ -161,6 +167,55 @@ public sealed class MeshColliderTests
         Assert.Empty(f.World.OverlapSphere(new Vector3(0.2f, 3.5f, 0.3f), 3f));
         // one-sided: a ray from below passes through
         Assert.False(f.World.Raycast(new Vector3(0.2f, -5, 0.3f), Vector3.UnitY, out _));
+    }
+
+    [Fact]
+    public void ASmallRebakeIsCompleteRightAtTheHandOver()
+    {
+        var f = new PhysicsFixture();
+        var (pos, idx) = Grid(40, 1f);
+        MeshChunk[] Chunks(ulong changed) => [.. Enumerable.Range(0, 16).Select(k => new MeshChunk(k * 600, 600, k, k == 15 ? changed : (ulong)k))];
+        var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
+        var first = MeshColliderBake.Bake(pos, idx, Vector3.One, false, Chunks(1));
+        mc.SetBaked(first);
+        f.Steps(30);
+        Assert.Equal(0, f.World.PendingMeshTriangles);
+        var raised = pos.Select(p => p.Z > 17.5f ? p + Vector3.UnitY : p).ToArray();
+        PhysicsSettings.MeshInsertMillisecondsPerStep = float.PositiveInfinity;
+        try
+        {
+            // 200 triangles in, 200 out: within one step's share, so no step sees the old chunk
+            mc.SetBaked(MeshColliderBake.Bake(raised, idx, Vector3.One, false, Chunks(2), first));
+            Assert.Equal(0, f.World.PendingMeshTriangles);
+            Assert.True(f.World.Raycast(new Vector3(3.3f, 5, 18.6f), -Vector3.UnitY, out var h));
+            Assert.Equal(1f, h.Point.Y, 3);
+            Assert.Single(f.World.RaycastAll(new Vector3(3.3f, 5, 18.6f), -Vector3.UnitY));
+        }
+        finally { PhysicsSettings.MeshInsertMillisecondsPerStep = 1f; }
+    }
+
+    private sealed class Hits : Component
+    {
+        public readonly List<string> Names = [];
+        protected override void OnCollisionEnter(Collision c) => Names.Add(c.Collider.Name);
+    }
+
+    [Fact]
+    public void ABodyLandingOnAChunkedMeshReportsTheMesh()
+    {
+        var f = new PhysicsFixture();
+        var (pos, idx) = Grid(40, 1f);
+        MeshChunk[] chunks = [.. Enumerable.Range(0, 4).Select(k => new MeshChunk(k * 2400, 2400, k, (ulong)k))];
+        var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
+        mc.SetBaked(MeshColliderBake.Bake(pos, idx, Vector3.One, false, chunks));
+        f.Steps(10);
+        // rebaked with the same chunks: the bodies stay, the owner must still be found
+        mc.SetBaked(MeshColliderBake.Bake(pos, idx, Vector3.One, false, chunks));
+        var rb = f.DynamicSphere("ball", new Vector3(5.3f, 2f, 12.6f));
+        var hits = rb.Object.AddComponent<Hits>();
+        f.Steps(90);
+        Assert.Contains("terrain", hits.Names);
+        Assert.InRange(rb.Transform.Position.Y, 0.3f, 0.7f);
     }
 
     [Fact]
