@@ -26,6 +26,11 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
     }
 
     private readonly List<Job> jobs = [];
+    private readonly List<HolderJob> holderJobs = [];
+    private readonly HashSet<ulong> targetIds = [];
+    private readonly List<RigidBodyShape> extras = [];
+
+    public void Enqueue(HolderJob job) => holderJobs.Add(job);
     private readonly List<RigidBody> removals = [];
 
     private static int ChunkTriangles => Math.Max(16, PhysicsSettings.MeshChunkTriangles);
@@ -37,6 +42,7 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
             int n = 0;
             foreach (var j in jobs) n += j.Total - j.Next;
             foreach (var b in removals) n += b.Shapes.Count;
+            foreach (var h in holderJobs) n += h.Pending;
             return n;
         }
     }
@@ -62,6 +68,15 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
 
     public void Cancel(ColliderEntry entry)
     {
+        for (int i = holderJobs.Count - 1; i >= 0; i--)
+        {
+            var h = holderJobs[i];
+            if (h.Entry != entry) continue;
+            // holders that left the mesh's table go now; the rest are taken up by the next job
+            for (int k = h.Leave; k < h.Leaving.Count; k++) owner.DropHolderIfDetached(entry.Body, h.Leaving[k]);
+            if (h.OldBodies != null) foreach (var b in h.OldBodies) owner.RemoveChunkBody(b);
+            holderJobs.RemoveAt(i);
+        }
         for (int i = jobs.Count - 1; i >= 0; i--)
         {
             var j = jobs[i];
@@ -106,11 +121,26 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         if (limit != long.MaxValue) debtTicks += spent;
     }
 
+    // running estimate of what one triangle costs to insert or remove (starts at ~4 µs)
+    private long ticksPerTriangle = Math.Max(1, Stopwatch.Frequency / 250_000);
+
+    private void Learn(long ticks, int triangles)
+    {
+        if (triangles <= 0) return;
+        long per = Math.Max(1, ticks / triangles);
+        ticksPerTriangle = Math.Max(1, (ticksPerTriangle * 7 + per) / 8);
+    }
+
     private long Run(long limit, int budget, bool atLeastOne)
     {
-        if (removals.Count == 0 && jobs.Count == 0) return 0;
+        if (removals.Count == 0 && jobs.Count == 0 && holderJobs.Count == 0) return 0;
         long start = Stopwatch.GetTimestamp();
         bool first = atLeastOne;
+        while (holderJobs.Count > 0)
+        {
+            if (!RunHolders(holderJobs[0], ref budget, ref first, start, limit)) return Stopwatch.GetTimestamp() - start;
+            holderJobs.RemoveAt(0);
+        }
         bool Out() => !first && (budget <= 0 || Stopwatch.GetTimestamp() - start >= limit);
         // old chunks leave first (the new ones are all in by then), then new chunks go in
         if (!Remove(ref budget, ref first, start, limit)) return Stopwatch.GetTimestamp() - start;
@@ -133,7 +163,17 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
                     key = r.Key;
                 }
                 int n = Math.Min(Math.Min(chunk, first ? Math.Max(budget, 1) : budget), end - at);
+                if (!first && limit != long.MaxValue)
+                {
+                    // a piece that would overrun the budget is cut to what fits (by the measured cost per triangle)
+                    long left = limit - (Stopwatch.GetTimestamp() - start);
+                    int fits = (int)Math.Min(int.MaxValue, left / Math.Max(1, ticksPerTriangle));
+                    if (fits < 16 && fits < end - at) return Stopwatch.GetTimestamp() - start;
+                    n = Math.Min(n, fits);
+                }
+                long p0 = Stopwatch.GetTimestamp();
                 owner.AddChunk(j.Entry.Body, shapes, at, n, key);
+                Learn(Stopwatch.GetTimestamp() - p0, n);
                 j.Next += n;
                 budget -= n;
                 first = false;
@@ -152,15 +192,100 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         return Stopwatch.GetTimestamp() - start;
     }
 
+    private bool Over(int triangles, int budget, bool first, long start, long limit) =>
+        !first && (budget <= 0 || Stopwatch.GetTimestamp() - start + ticksPerTriangle * triangles > limit);
+
+    /// <summary>Fills every changed holder, then trims what it no longer holds, then drops holders that left; false when out of budget.</summary>
+    private bool RunHolders(HolderJob j, ref int budget, ref bool first, long start, long limit)
+    {
+        while (j.Fill < j.Fills.Count)
+        {
+            var (holder, target, _, bake, chunk) = j.Fills[j.Fill];
+            while (j.Shape < target.Length)
+            {
+                if (Over(16, budget, first, start, limit)) return false;
+                long p0 = Stopwatch.GetTimestamp();
+                int end = Math.Min(target.Length, j.Shape + 16), added = 0;
+                for (; j.Shape < end; j.Shape++)
+                {
+                    var s = target[j.Shape];
+                    if (s.RigidBody == holder.Body) continue;
+                    // held by another body (an earlier mesh kept it): this chunk gets its own copy
+                    if (s.RigidBody != null) target[j.Shape] = s = bake.FreshShape(chunk, j.Shape);
+                    holder.Body.AddShape(s, MassInertiaUpdateMode.Preserve);
+                    added++;
+                }
+                budget -= added;
+                first = false;
+                owner.CountInserted(added);
+                if (added > 0) Learn(Stopwatch.GetTimestamp() - p0, added);
+            }
+            j.Fill++;
+            j.Shape = 0;
+        }
+        while (j.Trim < j.Fills.Count)
+        {
+            var (holder, target, key, _, _) = j.Fills[j.Trim];
+            var held = holder.Body.Shapes;
+            int surplus = held.Count - target.Length;
+            if (surplus > 0 && Over(surplus, budget, first, start, limit)) return false;
+            extras.Clear();
+            if (held.Count > 0)
+            {
+                targetIds.Clear();
+                foreach (var s in target) targetIds.Add(s.ShapeId);
+                for (int i = 0; i < held.Count; i++)
+                {
+                    if (!targetIds.Contains(held[i].ShapeId)) extras.Add(held[i]);
+                }
+            }
+            if (extras.Count > 0)
+            {
+                long p0 = Stopwatch.GetTimestamp();
+                holder.Body.RemoveShapes(extras, MassInertiaUpdateMode.Preserve);
+                Learn(Stopwatch.GetTimestamp() - p0, extras.Count);
+                budget -= extras.Count;
+                first = false;
+            }
+            holder.Key = key;
+            j.Trim++;
+        }
+        while (j.Leave < j.Leaving.Count)
+        {
+            var h = j.Leaving[j.Leave];
+            if (Over(h.Body.Shapes.Count, budget, first, start, limit)) return false;
+            budget -= h.Body.Shapes.Count;
+            owner.RemoveHolder(j.Entry.Body, h);
+            first = false;
+            j.Leave++;
+        }
+        if (j.OldBodies != null)
+        {
+            while (j.OldBodies.Count > 0)
+            {
+                var b = j.OldBodies[^1];
+                if (Over(b.Shapes.Count, budget, first, start, limit)) return false;
+                j.OldBodies.RemoveAt(j.OldBodies.Count - 1);
+                budget -= b.Shapes.Count;
+                owner.RemoveChunkBody(b);
+                first = false;
+            }
+        }
+        return true;
+    }
+
     private bool Remove(ref int budget, ref bool first, long start, long limit)
     {
         while (removals.Count > 0)
         {
-            if (!first && (budget <= 0 || Stopwatch.GetTimestamp() - start >= limit)) return false;
             var b = removals[^1];
+            int n = b.Shapes.Count;
+            if (!first && (budget <= 0 || Stopwatch.GetTimestamp() - start + ticksPerTriangle * n > limit)) return false;
             removals.RemoveAt(removals.Count - 1);
-            budget -= b.Shapes.Count;
+            budget -= n;
+            long p0 = Stopwatch.GetTimestamp();
             owner.RemoveChunkBody(b);
+            Learn(Stopwatch.GetTimestamp() - p0, n);
             first = false;
         }
         return true;

@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld
     {
         if (!TryOwner(a, out var ea) || !TryOwner(b, out var eb)) return true;
         if (ea.IsTrigger || eb.IsTrigger) return false;
+        // two pieces of static geometry (the chunks of one mesh touch at their seams) never collide
+        if (!ea.Moves && !eb.Moves) return false;
         return PhysicsSettings.LayersCollide(ea.Layer, eb.Layer);
     }
 

@@ -152,6 +152,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         body.Colliders.Add(entry);
         entries.Add(entry);
         c.Object.LayerChanged += layerChanged;
+        if (c is MeshCollider held && Chunked(c, body) && held.InsertGradually && held.Baked is { HasChunkShapes: true } prepared && TrySwapChunks(held, entry, prepared))
+        {
+            if (entry.IsTrigger) triggers.Add(entry);
+            return;
+        }
         scratchShapes.Clear();
         var bodyPos = body.JBody.Position.V();
         var bodyRot = body.JBody.Orientation.Q();
@@ -269,6 +274,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             foreach (var ch in body.Chunks) RemoveChunkBody(ch);
             body.Chunks = null;
             body.ChunkKeys = null;
+        }
+        if (body.Holders != null)
+        {
+            foreach (var h in body.Holders.Values) RemoveChunkBody(h.Body);
+            body.Holders = null;
         }
     }
 
@@ -389,6 +399,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             {
                 foreach (var ch in b.Chunks) { ch.Position = jp; ch.Orientation = jr; }
             }
+            if (b.Holders != null)
+            {
+                foreach (var h in b.Holders.Values) { h.Body.Position = jp; h.Body.Orientation = jr; }
+            }
             if (b.Kind == BodyKind.Dynamic) b.JBody.SetActivationState(true);
         }
     }
@@ -482,6 +496,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         jb.Orientation = body.JBody.Orientation;
         jb.Tag = body;
         jb.MotionType = MotionType.Static;
+        // asleep before its shapes go in: they join the tree as resting proxies, so the broad phase
+        // never pairs them with the rest of the static world
+        jb.SetActivationState(false);
         for (int i = start; i < start + count; i++) jb.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
         (body.Chunks ??= []).Add(jb);
         (body.ChunkKeys ??= []).Add(key);
@@ -492,10 +509,38 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>Triangles of mesh colliders put into the solver so far (a rebake that keeps chunks adds only the changed ones).</summary>
     public long MeshTrianglesInserted { get; private set; }
 
+    internal void CountInserted(int triangles) => MeshTrianglesInserted += triangles;
+
     internal void RemoveChunkBody(RigidBody jb)
     {
         chunkOwners.Remove(HandleKey(jb.Handle));
         world.Remove(jb);
+    }
+
+    internal ChunkHolder NewHolder(PhysicsBody body, int id)
+    {
+        var jb = world.CreateRigidBody();
+        jb.Position = body.JBody.Position;
+        jb.Orientation = body.JBody.Orientation;
+        jb.Tag = body;
+        jb.MotionType = MotionType.Static;
+        var h = new ChunkHolder(jb, id);
+        (body.Holders ??= [])[id] = h;
+        chunkOwners[HandleKey(jb.Handle)] = body;
+        return h;
+    }
+
+    internal void RemoveHolder(PhysicsBody body, ChunkHolder h)
+    {
+        if (body.Holders != null && body.Holders.TryGetValue(h.Id, out var known) && known == h) body.Holders.Remove(h.Id);
+        RemoveChunkBody(h.Body);
+    }
+
+    /// <summary>A leaving holder no longer in its mesh's table is removed at once; one still in it stays for the next job.</summary>
+    internal void DropHolderIfDetached(PhysicsBody body, ChunkHolder h)
+    {
+        if (body.Holders != null && body.Holders.TryGetValue(h.Id, out var known) && known == h) return;
+        RemoveChunkBody(h.Body);
     }
 
     // chunk bodies by their solver handle: a contact names its bodies only by handle
@@ -518,6 +563,17 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
         if (m.InsertGradually && m.Baked is { HasChunkShapes: true } prepared && TrySwapChunks(m, e, prepared)) return;
         var body = e.Body;
+        if (body.Holders is { Count: > 0 } holders)
+        {
+            // from chunk holders back to plain chunk bodies: the holders leave like old chunks
+            meshQueue.Cancel(e);
+            foreach (var h in holders.Values)
+            {
+                (body.Chunks ??= []).Add(h.Body);
+                (body.ChunkKeys ??= []).Add(0);
+            }
+            body.Holders = null;
+        }
         var oldChunks = body.Chunks;
         var oldKeys = body.ChunkKeys;
         body.Chunks = null;

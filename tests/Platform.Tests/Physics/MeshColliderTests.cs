@@ -194,6 +194,73 @@ public sealed class MeshColliderTests
         finally { PhysicsSettings.MeshInsertMillisecondsPerStep = 1f; }
     }
 
+    [Fact]
+    public void AChangedChunkReinsertsOnlyTheTrianglesThatDiffer()
+    {
+        var f = new PhysicsFixture();
+        var (pos, idx) = Grid(40, 1f);
+        MeshChunk[] Chunks(ulong last) => [.. Enumerable.Range(0, 4).Select(k => new MeshChunk(k * 2400, 2400, k, k == 3 ? last : (ulong)k))];
+        var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
+        var first = MeshColliderBake.Bake(pos, idx, Vector3.One, false, Chunks(3));
+        mc.SetBaked(first);
+        f.Steps(40);
+        Assert.Equal(0, f.World.PendingMeshTriangles);
+        // one vertex in the last chunk rises: only the six triangles around it differ
+        var bumped = (Vector3[])pos.Clone();
+        int v = 35 * 41 + 20;
+        bumped[v] += Vector3.UnitY;
+        long before = f.World.MeshTrianglesInserted;
+        var second = MeshColliderBake.Bake(bumped, idx, Vector3.One, false, Chunks(4), first);
+        Assert.Equal(6, second.NewShapeCount);
+        mc.SetBaked(second);
+        f.Steps(2);
+        Assert.Equal(0, f.World.PendingMeshTriangles);
+        Assert.Equal(6, f.World.MeshTrianglesInserted - before);
+        var top = new Vector3(pos[v].X + 0.05f, 5, pos[v].Z + 0.05f);
+        Assert.True(f.World.Raycast(top, -Vector3.UnitY, out var h));
+        Assert.True(h.Point.Y > 0.5f);
+        Assert.Single(f.World.RaycastAll(top, -Vector3.UnitY));
+        Assert.Single(f.World.RaycastAll(new Vector3(3.3f, 5, 15.6f), -Vector3.UnitY));
+    }
+
+    [Fact]
+    public void RebakesFasterThanTheyGoInEndWithTheLastMeshOnly()
+    {
+        var f = new PhysicsFixture();
+        var (pos, idx) = Grid(40, 1f);
+        MeshChunk[] Chunks(ulong salt) => [.. Enumerable.Range(0, 4).Select(k => new MeshChunk(k * 2400, 2400, k, (ulong)k * 100 + salt))];
+        var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
+        PhysicsSettings.MeshTrianglesPerStep = 100;
+        PhysicsSettings.MeshInsertMillisecondsPerStep = float.PositiveInfinity;
+        try
+        {
+            MeshColliderBake? last = null;
+            for (int k = 0; k < 4; k++)
+            {
+                var lifted = pos.Select(p => p + new Vector3(0, k, 0)).ToArray();
+                last = MeshColliderBake.Bake(lifted, idx, Vector3.One, false, Chunks((ulong)k), last);
+                mc.SetBaked(last);
+                f.Steps(3); // far from all in
+            }
+            // a plain bake after the chunked ones: the holders go too
+            var flat = pos.Select(p => p + new Vector3(0, 7, 0)).ToArray();
+            mc.SetBaked(MeshColliderBake.Bake(flat, idx));
+            PhysicsSettings.MeshTrianglesPerStep = 5000;
+            f.Steps(10);
+            Assert.Equal(0, f.World.PendingMeshTriangles);
+            var hits = f.World.RaycastAll(new Vector3(3.3f, 20, 3.6f), -Vector3.UnitY);
+            Assert.Equal(7f, Assert.Single(hits).Point.Y, 3);
+            SceneObject.Destroy(mc.Object);
+            f.Steps(1);
+            Assert.Empty(f.World.RaycastAll(new Vector3(3.3f, 20, 3.6f), -Vector3.UnitY));
+        }
+        finally
+        {
+            PhysicsSettings.MeshTrianglesPerStep = 600;
+            PhysicsSettings.MeshInsertMillisecondsPerStep = 1f;
+        }
+    }
+
     private sealed class Hits : Component
     {
         public readonly List<string> Names = [];
