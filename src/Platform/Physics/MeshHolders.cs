@@ -27,13 +27,17 @@ internal sealed class HolderJob
     public List<RigidBody>? OldBodies;
     public int Fill, Shape, Trim, Leave;
 
+    /// <summary>Shapes the holder being trimmed still has to give up (listed once per holder).</summary>
+    public readonly List<RigidBodyShape> Extras = [];
+    public bool TrimListed;
+
     public int Pending
     {
         get
         {
             int n = 0;
             for (int i = Fill; i < Fills.Count; i++) n += Fills[i].Target.Length - (i == Fill ? Shape : 0);
-            for (int i = Trim; i < Fills.Count; i++) n += Math.Max(0, Fills[i].Holder.Body.Shapes.Count - Fills[i].Target.Length);
+            for (int i = Trim; i < Fills.Count; i++) n += i == Trim && TrimListed ? Extras.Count : Math.Max(0, Fills[i].Holder.Body.Shapes.Count - Fills[i].Target.Length);
             for (int i = Leave; i < Leaving.Count; i++) n += Leaving[i].Body.Shapes.Count;
             if (OldBodies != null) foreach (var b in OldBodies) n += b.Shapes.Count;
             return n;

@@ -28,7 +28,6 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
     private readonly List<Job> jobs = [];
     private readonly List<HolderJob> holderJobs = [];
     private readonly HashSet<ulong> targetIds = [];
-    private readonly List<RigidBodyShape> extras = [];
 
     public void Enqueue(HolderJob job) => holderJobs.Add(job);
     private readonly List<RigidBody> removals = [];
@@ -226,28 +225,40 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         while (j.Trim < j.Fills.Count)
         {
             var (holder, target, key, _, _) = j.Fills[j.Trim];
-            var held = holder.Body.Shapes;
-            int surplus = held.Count - target.Length;
-            if (surplus > 0 && Over(surplus, budget, first, start, limit)) return false;
-            extras.Clear();
-            if (held.Count > 0)
+            if (!j.TrimListed)
             {
-                targetIds.Clear();
-                foreach (var s in target) targetIds.Add(s.ShapeId);
-                for (int i = 0; i < held.Count; i++)
+                // what the holder has and the chunk no longer needs
+                j.Extras.Clear();
+                var held = holder.Body.Shapes;
+                if (held.Count > 0)
                 {
-                    if (!targetIds.Contains(held[i].ShapeId)) extras.Add(held[i]);
+                    targetIds.Clear();
+                    foreach (var s in target) targetIds.Add(s.ShapeId);
+                    for (int i = held.Count - 1; i >= 0; i--)
+                    {
+                        if (!targetIds.Contains(held[i].ShapeId)) j.Extras.Add(held[i]);
+                    }
                 }
+                j.TrimListed = true;
             }
-            if (extras.Count > 0)
+            // one at a time: the solver's batch removal has long stalls now and then
+            while (j.Extras.Count > 0)
             {
+                if (Over(8, budget, first, start, limit)) return false;
                 long p0 = Stopwatch.GetTimestamp();
-                holder.Body.RemoveShapes(extras, MassInertiaUpdateMode.Preserve);
-                Learn(Stopwatch.GetTimestamp() - p0, extras.Count);
-                budget -= extras.Count;
+                int n = Math.Min(8, j.Extras.Count);
+                for (int k = 0; k < n; k++)
+                {
+                    var s = j.Extras[^1];
+                    j.Extras.RemoveAt(j.Extras.Count - 1);
+                    if (s.RigidBody == holder.Body) holder.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                }
+                Learn(Stopwatch.GetTimestamp() - p0, n);
+                budget -= n;
                 first = false;
             }
             holder.Key = key;
+            j.TrimListed = false;
             j.Trim++;
         }
         while (j.Leave < j.Leaving.Count)

@@ -1,3 +1,4 @@
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Platform.Physics;
@@ -5,6 +6,18 @@ namespace Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly HashSet<int> seenChunks = [];
+
+    private static bool MostlyReplaced(ChunkHolder h, RigidBodyShape[] target)
+    {
+        int held = h.Body.Shapes.Count;
+        if (held < 64) return false;
+        int kept = 0;
+        foreach (var s in target)
+        {
+            if (s.RigidBody == h.Body) kept++;
+        }
+        return kept * 2 < held;
+    }
 
     /// <summary>
     /// A bake prepared chunk by chunk goes into chunk holders: a holder whose chunk did not change
@@ -41,6 +54,13 @@ public sealed partial class PhysicsWorld
             if (!seenChunks.Add(c.Id)) continue;
             ChunkHolder? h = null;
             if (holders != null && holders.TryGetValue(c.Id, out h) && h.Key == c.Key) continue;
+            if (h != null && MostlyReplaced(h, target))
+            {
+                // taking most triangles out of a body one by one costs more than a new body
+                holders!.Remove(c.Id);
+                job.Leaving.Add(h);
+                h = null;
+            }
             h ??= NewHolder(body, c.Id);
             h.Key = 0;
             job.Fills.Add((h, target, c.Key, bake, i));
