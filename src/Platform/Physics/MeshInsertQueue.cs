@@ -58,13 +58,6 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         jobs.Add(new Job { Entry = entry, OldChunks = old?.chunks, OldShapes = old?.shapes, Ranges = ranges, Total = total });
     }
 
-    public void InsertAllNow(ColliderEntry entry)
-    {
-        int chunk = Math.Max(64, PhysicsSettings.MeshTrianglesPerStep);
-        var shapes = entry.Shapes;
-        for (int i = 0; i < shapes.Count; i += chunk) owner.AddChunk(entry.Body, shapes, i, Math.Min(chunk, shapes.Count - i));
-    }
-
     public void Cancel(ColliderEntry entry)
     {
         for (int i = holderJobs.Count - 1; i >= 0; i--)
@@ -264,8 +257,19 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         while (j.Leave < j.Leaving.Count)
         {
             var h = j.Leaving[j.Leave];
-            if (Over(h.Body.Shapes.Count, budget, first, start, limit)) return false;
-            budget -= h.Body.Shapes.Count;
+            // a big holder empties over steps (last shapes first, the cheap end), then goes
+            var held = h.Body.Shapes;
+            while (held.Count > 64)
+            {
+                if (Over(8, budget, first, start, limit)) return false;
+                long p0 = Stopwatch.GetTimestamp();
+                for (int k = 0; k < 8; k++) h.Body.RemoveShape(held[^1], MassInertiaUpdateMode.Preserve);
+                Learn(Stopwatch.GetTimestamp() - p0, 8);
+                budget -= 8;
+                first = false;
+            }
+            if (Over(held.Count, budget, first, start, limit)) return false;
+            budget -= held.Count;
             owner.RemoveHolder(j.Entry.Body, h);
             first = false;
             j.Leave++;

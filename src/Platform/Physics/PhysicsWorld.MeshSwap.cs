@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         if (holders != null && holders.Count > 0 && !Matrix4x4Near(frame, body.ChunkFrame))
         {
             // the mesh moved within its body: nothing held is where the new triangles are
+            foreach (var old in holders.Values) old.Key = 0;
             job.Leaving.AddRange(holders.Values);
             holders.Clear();
         }
@@ -58,6 +59,7 @@ public sealed partial class PhysicsWorld
             {
                 // taking most triangles out of a body one by one costs more than a new body
                 holders!.Remove(c.Id);
+                h.Key = 0;
                 job.Leaving.Add(h);
                 h = null;
             }
@@ -70,7 +72,9 @@ public sealed partial class PhysicsWorld
         {
             foreach (var h in holders.Values)
             {
-                if (!seenChunks.Contains(h.Id)) job.Leaving.Add(h);
+                if (seenChunks.Contains(h.Id)) continue;
+                h.Key = 0; // emptied over steps: never "complete" again
+                job.Leaving.Add(h);
             }
         }
         meshQueue.Enqueue(job);

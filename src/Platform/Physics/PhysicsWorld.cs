@@ -176,8 +176,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         {
             entry.Shapes.AddRange(scratchShapes);
             if (!chunked) foreach (var s in entry.Shapes) shapeOwners[s.ShapeId] = entry;
-            if (chunked && entry.Shapes.Count > PhysicsSettings.MeshTrianglesPerStep) meshQueue.InsertAllNow(entry);
-            else body.JBody.AddShapes(entry.Shapes, body.Kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+            // a mesh that goes in at once sits on its own body: triangles of one body are never paired
+            body.JBody.AddShapes(entry.Shapes, body.Kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
         }
         if (entry.IsTrigger) triggers.Add(entry);
         if (body.Rigidbody != null) ApplySettings(body);
@@ -620,7 +620,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         meshQueue.Cancel(e);
         if (oldChunks != null) foreach (var b in oldChunks) RemoveChunkBody(b);
         ForgetShapes(oldShapes);
-        meshQueue.InsertAllNow(e);
+        body.JBody.AddShapes(e.Shapes, MassInertiaUpdateMode.Preserve);
     }
 
     private static Matrix4x4 MeshFrame(MeshCollider m, PhysicsBody body) =>

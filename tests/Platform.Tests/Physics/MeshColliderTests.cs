@@ -261,6 +261,30 @@ public sealed class MeshColliderTests
         }
     }
 
+    [Fact]
+    public void AChunkThatIsGoneLeavesAndCanComeBack()
+    {
+        var f = new PhysicsFixture();
+        var (pos, idx) = Grid(40, 1f);
+        MeshChunk[] Chunks(int n) => [.. Enumerable.Range(0, n).Select(k => new MeshChunk(k * 2400, 2400, k, (ulong)k + 1))];
+        var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
+        var probe = new Vector3(3.3f, 5, 15.6f); // over the last chunk
+        var all = MeshColliderBake.Bake(pos, idx, Vector3.One, false, Chunks(4));
+        mc.SetBaked(all);
+        f.Steps(40);
+        Assert.Single(f.World.RaycastAll(probe, -Vector3.UnitY));
+        var three = MeshColliderBake.Bake(pos, idx.AsSpan(0, 3 * 2400).ToArray(), Vector3.One, false, Chunks(3), all);
+        Assert.Equal(0, three.NewShapeCount);
+        mc.SetBaked(three);
+        f.Steps(40);
+        Assert.Equal(0, f.World.PendingMeshTriangles);
+        Assert.Empty(f.World.RaycastAll(probe, -Vector3.UnitY));
+        Assert.Single(f.World.RaycastAll(new Vector3(3.3f, 5, -15.6f), -Vector3.UnitY));
+        mc.SetBaked(MeshColliderBake.Bake(pos, idx, Vector3.One, false, Chunks(4), three));
+        f.Steps(40);
+        Assert.Single(f.World.RaycastAll(probe, -Vector3.UnitY));
+    }
+
     private sealed class Hits : Component
     {
         public readonly List<string> Names = [];
