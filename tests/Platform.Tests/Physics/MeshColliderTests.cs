@@ -6,6 +6,13 @@ namespace Platform.Tests.PhysicsLayer;
 
 public sealed class MeshColliderTests
 {
+    /// <summary>Insertion by triangle counts only (no time budget), so a loaded machine gives the same steps.</summary>
+    private sealed class CountOnly : IDisposable
+    {
+        public CountOnly() => PhysicsSettings.MeshInsertMillisecondsPerStep = float.PositiveInfinity;
+        public void Dispose() => PhysicsSettings.MeshInsertMillisecondsPerStep = 1f;
+    }
+
     /// <summary>A flat grid of n×n cells (2n² triangles) facing up, centred on the origin.</summary>
     internal static (Vector3[] pos, int[] idx) Grid(int n, float cell)
     {
@@ -173,6 +180,7 @@ public sealed class MeshColliderTests
     public void ASmallRebakeIsCompleteRightAtTheHandOver()
     {
         var f = new PhysicsFixture();
+        using var counts = new CountOnly();
         var (pos, idx) = Grid(40, 1f);
         MeshChunk[] Chunks(ulong changed) => [.. Enumerable.Range(0, 16).Select(k => new MeshChunk(k * 600, 600, k, k == 15 ? changed : (ulong)k))];
         var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
@@ -181,23 +189,19 @@ public sealed class MeshColliderTests
         f.Steps(30);
         Assert.Equal(0, f.World.PendingMeshTriangles);
         var raised = pos.Select(p => p.Z > 17.5f ? p + Vector3.UnitY : p).ToArray();
-        PhysicsSettings.MeshInsertMillisecondsPerStep = float.PositiveInfinity;
-        try
-        {
-            // 200 triangles in, 200 out: within one step's share, so no step sees the old chunk
-            mc.SetBaked(MeshColliderBake.Bake(raised, idx, Vector3.One, false, Chunks(2), first));
-            Assert.Equal(0, f.World.PendingMeshTriangles);
-            Assert.True(f.World.Raycast(new Vector3(3.3f, 5, 18.6f), -Vector3.UnitY, out var h));
-            Assert.Equal(1f, h.Point.Y, 3);
-            Assert.Single(f.World.RaycastAll(new Vector3(3.3f, 5, 18.6f), -Vector3.UnitY));
-        }
-        finally { PhysicsSettings.MeshInsertMillisecondsPerStep = 1f; }
+        // 200 triangles in, 200 out: within one step's share, so no step sees the old chunk
+        mc.SetBaked(MeshColliderBake.Bake(raised, idx, Vector3.One, false, Chunks(2), first));
+        Assert.Equal(0, f.World.PendingMeshTriangles);
+        Assert.True(f.World.Raycast(new Vector3(3.3f, 5, 18.6f), -Vector3.UnitY, out var h));
+        Assert.Equal(1f, h.Point.Y, 3);
+        Assert.Single(f.World.RaycastAll(new Vector3(3.3f, 5, 18.6f), -Vector3.UnitY));
     }
 
     [Fact]
     public void AChangedChunkReinsertsOnlyTheTrianglesThatDiffer()
     {
         var f = new PhysicsFixture();
+        using var counts = new CountOnly();
         var (pos, idx) = Grid(40, 1f);
         MeshChunk[] Chunks(ulong last) => [.. Enumerable.Range(0, 4).Select(k => new MeshChunk(k * 2400, 2400, k, k == 3 ? last : (ulong)k))];
         var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
@@ -265,6 +269,7 @@ public sealed class MeshColliderTests
     public void AChunkThatIsGoneLeavesAndCanComeBack()
     {
         var f = new PhysicsFixture();
+        using var counts = new CountOnly();
         var (pos, idx) = Grid(40, 1f);
         MeshChunk[] Chunks(int n) => [.. Enumerable.Range(0, n).Select(k => new MeshChunk(k * 2400, 2400, k, (ulong)k + 1))];
         var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
@@ -298,15 +303,20 @@ public sealed class MeshColliderTests
         var (pos, idx) = Grid(40, 1f);
         MeshChunk[] chunks = [.. Enumerable.Range(0, 4).Select(k => new MeshChunk(k * 2400, 2400, k, (ulong)k))];
         var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
-        mc.SetBaked(MeshColliderBake.Bake(pos, idx, Vector3.One, false, chunks));
-        f.Steps(10);
-        // rebaked with the same chunks: the bodies stay, the owner must still be found
-        mc.SetBaked(MeshColliderBake.Bake(pos, idx, Vector3.One, false, chunks));
-        var rb = f.DynamicSphere("ball", new Vector3(5.3f, 2f, 12.6f));
-        var hits = rb.Object.AddComponent<Hits>();
-        f.Steps(90);
-        Assert.Contains("terrain", hits.Names);
-        Assert.InRange(rb.Transform.Position.Y, 0.3f, 0.7f);
+        using (new CountOnly())
+        {
+            var first = MeshColliderBake.Bake(pos, idx, Vector3.One, false, chunks);
+            mc.SetBaked(first);
+            f.Steps(10);
+            Assert.Equal(0, f.World.PendingMeshTriangles);
+            // rebaked with the same chunks: the holders stay, the owner must still be found
+            mc.SetBaked(MeshColliderBake.Bake(pos, idx, Vector3.One, false, chunks, first));
+            var rb = f.DynamicSphere("ball", new Vector3(5.3f, 2f, 12.6f));
+            var hits = rb.Object.AddComponent<Hits>();
+            f.Steps(90);
+            Assert.Contains("terrain", hits.Names);
+            Assert.InRange(rb.Transform.Position.Y, 0.3f, 0.7f);
+        }
     }
 
     [Fact]
