@@ -21,7 +21,7 @@ internal sealed class ChunkHolder(RigidBody body, int id)
 /// <summary>What one rebake asks of the holders of a mesh: fill these, then drop what they no longer need.</summary>
 internal sealed class HolderJob
 {
-    public required ColliderEntry Entry;
+    public ColliderEntry Entry = null!;
     public readonly List<(ChunkHolder Holder, RigidBodyShape[] Target, ulong Key, MeshColliderBake Bake, int Chunk)> Fills = [];
     public readonly List<ChunkHolder> Leaving = [];
     public List<RigidBody>? OldBodies;
@@ -30,6 +30,18 @@ internal sealed class HolderJob
     /// <summary>Shapes the holder being trimmed still has to give up (listed once per holder).</summary>
     public readonly List<RigidBodyShape> Extras = [];
     public bool TrimListed;
+
+    /// <summary>Back to empty, for the next rebake (jobs are reused so a hand-over allocates nothing).</summary>
+    public void Reset()
+    {
+        Entry = null!;
+        Fills.Clear();
+        Leaving.Clear();
+        OldBodies = null;
+        Extras.Clear();
+        TrimListed = false;
+        Fill = Shape = Trim = Leave = 0;
+    }
 
     public int Pending
     {

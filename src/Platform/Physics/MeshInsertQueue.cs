@@ -29,6 +29,21 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
     private readonly List<HolderJob> holderJobs = [];
     private readonly HashSet<ulong> targetIds = [];
 
+    private readonly Stack<HolderJob> spareJobs = [];
+
+    public HolderJob NewHolderJob(ColliderEntry entry)
+    {
+        var j = spareJobs.Count > 0 ? spareJobs.Pop() : new HolderJob();
+        j.Entry = entry;
+        return j;
+    }
+
+    private void Recycle(HolderJob j)
+    {
+        j.Reset();
+        spareJobs.Push(j);
+    }
+
     public void Enqueue(HolderJob job) => holderJobs.Add(job);
     private readonly List<RigidBody> removals = [];
 
@@ -68,6 +83,7 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
             for (int k = h.Leave; k < h.Leaving.Count; k++) owner.DropHolderIfDetached(entry.Body, h.Leaving[k]);
             if (h.OldBodies != null) foreach (var b in h.OldBodies) owner.RemoveChunkBody(b);
             holderJobs.RemoveAt(i);
+            Recycle(h);
         }
         for (int i = jobs.Count - 1; i >= 0; i--)
         {
@@ -130,8 +146,10 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         bool first = atLeastOne;
         while (holderJobs.Count > 0)
         {
-            if (!RunHolders(holderJobs[0], ref budget, ref first, start, limit)) return Stopwatch.GetTimestamp() - start;
+            var hj = holderJobs[0];
+            if (!RunHolders(hj, ref budget, ref first, start, limit)) return Stopwatch.GetTimestamp() - start;
             holderJobs.RemoveAt(0);
+            Recycle(hj);
         }
         bool Out() => !first && (budget <= 0 || Stopwatch.GetTimestamp() - start >= limit);
         // old chunks leave first (the new ones are all in by then), then new chunks go in

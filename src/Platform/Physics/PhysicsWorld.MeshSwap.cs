@@ -31,7 +31,8 @@ public sealed partial class PhysicsWorld
         var frame = MeshFrame(m, body);
         if (!MeshColliderBake.IsScaleOnly(frame, bake.Scale)) return false;
         meshQueue.Cancel(e);
-        var job = new HolderJob { Entry = e, OldBodies = body.Chunks };
+        var job = meshQueue.NewHolderJob(e);
+        job.OldBodies = body.Chunks;
         body.Chunks = null;
         body.ChunkKeys = null;
         if (body.JBody.Shapes.Count > 0) body.JBody.ClearShapes(MassInertiaUpdateMode.Preserve);

@@ -290,6 +290,34 @@ public sealed class MeshColliderTests
         Assert.Single(f.World.RaycastAll(probe, -Vector3.UnitY));
     }
 
+    [Fact]
+    public void ASteadyRebakeAllocatesNothingOnTheMainThread()
+    {
+        var f = new PhysicsFixture();
+        using var counts = new CountOnly();
+        var (pos, idx) = Grid(40, 1f);
+        MeshChunk[] Chunks(ulong last) => [.. Enumerable.Range(0, 4).Select(k => new MeshChunk(k * 2400, 2400, k, k == 3 ? last : (ulong)k))];
+        var up = (Vector3[])pos.Clone();
+        up[35 * 41 + 20] += Vector3.UnitY;
+        var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
+        var bake = MeshColliderBake.Bake(pos, idx, Vector3.One, false, Chunks(1));
+        mc.SetBaked(bake);
+        f.Steps(10);
+        long best = long.MaxValue;
+        for (int round = 0; round < 6; round++)
+        {
+            // bakes are made on workers: only the hand-over and the steps are counted
+            var next = MeshColliderBake.Bake(round % 2 == 0 ? up : pos, idx, Vector3.One, false, Chunks((ulong)(round % 2 + 2)), bake);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            mc.SetBaked(next);
+            f.Steps(2);
+            if (round >= 2) best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+            bake = next;
+        }
+        Assert.Equal(0, f.World.PendingMeshTriangles);
+        Assert.Equal(0, best);
+    }
+
     private sealed class Hits : Component
     {
         public readonly List<string> Names = [];
