@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
@@ -139,6 +140,9 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         ticksPerTriangle = Math.Max(1, (ticksPerTriangle * 7 + per) / 8);
     }
 
+    // hot loops that run only after a while: compiled optimised at once, so the runtime never
+    // stops the frame to recompile them mid-loop (seen as a 10-20 ms stall at a hand-over)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private long Run(long limit, int budget, bool atLeastOne)
     {
         if (removals.Count == 0 && jobs.Count == 0 && holderJobs.Count == 0) return 0;
@@ -206,6 +210,7 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         !first && (budget <= 0 || Stopwatch.GetTimestamp() - start + ticksPerTriangle * triangles > limit);
 
     /// <summary>Fills every changed holder, then trims what it no longer holds, then drops holders that left; false when out of budget.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool RunHolders(HolderJob j, ref int budget, ref bool first, long start, long limit)
     {
         while (j.Fill < j.Fills.Count)
@@ -307,6 +312,7 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Remove(ref int budget, ref bool first, long start, long limit)
     {
         while (removals.Count > 0)

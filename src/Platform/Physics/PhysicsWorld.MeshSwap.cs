@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
@@ -7,6 +8,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly HashSet<int> seenChunks = [];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool MostlyReplaced(ChunkHolder h, RigidBodyShape[] target)
     {
         int held = h.Body.Shapes.Count;
@@ -25,6 +27,7 @@ public sealed partial class PhysicsWorld
     /// and loses the ones that went, right at the hand-over within the step's budget and in the
     /// steps after for the rest. Costs the triangles that changed, not the whole mesh.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TrySwapChunks(MeshCollider m, ColliderEntry e, MeshColliderBake bake)
     {
         var body = e.Body;
