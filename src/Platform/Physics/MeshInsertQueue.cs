@@ -32,6 +32,64 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
 
     private readonly Stack<HolderJob> spareJobs = [];
 
+    // replaced triangles that no longer collide, waiting to leave their bodies (shape null: the body itself)
+    private readonly List<(RigidBody Body, RigidBodyShape? Shape)> ghosts = [];
+    private int ghostAt;
+
+    /// <summary>A holder that is no longer wanted: out of its mesh's table, ghosted at once, emptied over steps.</summary>
+    private void Retire(PhysicsBody body, ChunkHolder h)
+    {
+        owner.ForgetHolder(body, h);
+        RetireBody(h.Body);
+    }
+
+    private void RetireBody(RigidBody b)
+    {
+        var held = b.Shapes;
+        for (int i = held.Count - 1; i >= 0; i--)
+        {
+            owner.Ghost(held[i]);
+            ghosts.Add((b, held[i]));
+        }
+        ghosts.Add((b, null));
+    }
+
+    /// <summary>Removes ghosted triangles within the budget; false when out of it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool RemoveGhosts(ref int budget, ref bool first, long start, long limit)
+    {
+        while (ghostAt < ghosts.Count)
+        {
+            if (Over(8, budget, first, start, limit)) return false;
+            long p0 = Stopwatch.GetTimestamp();
+            int end = Math.Min(ghosts.Count, ghostAt + 8), n = 0;
+            for (; ghostAt < end; ghostAt++)
+            {
+                var (b, sh) = ghosts[ghostAt];
+                if (sh == null)
+                {
+                    owner.RemoveChunkBody(b);
+                    continue;
+                }
+                // wanted again, or gone with its body already
+                if (!owner.IsGhost(sh)) continue;
+                owner.Unghost(sh);
+                if (sh.RigidBody != b) continue;
+                b.RemoveShape(sh, MassInertiaUpdateMode.Preserve);
+                n++;
+            }
+            if (n > 0) Learn(Stopwatch.GetTimestamp() - p0, n);
+            budget -= n;
+            first = false;
+        }
+        ghosts.Clear();
+        ghostAt = 0;
+        return true;
+    }
+
+    /// <summary>Replaced triangles that still sit in their bodies (they no longer collide).</summary>
+    public int GhostTriangles => ghosts.Count - ghostAt;
+
     public HolderJob NewHolderJob(ColliderEntry entry)
     {
         var j = spareJobs.Count > 0 ? spareJobs.Pop() : new HolderJob();
@@ -81,8 +139,11 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
             var h = holderJobs[i];
             if (h.Entry != entry) continue;
             // holders that left the mesh's table go now; the rest are taken up by the next job
-            for (int k = h.Leave; k < h.Leaving.Count; k++) owner.DropHolderIfDetached(entry.Body, h.Leaving[k]);
-            if (h.OldBodies != null) foreach (var b in h.OldBodies) owner.RemoveChunkBody(b);
+            foreach (var l in h.Leaving)
+            {
+                if (owner.IsDetached(entry.Body, l)) Retire(entry.Body, l);
+            }
+            if (h.OldBodies != null) foreach (var b in h.OldBodies) RetireBody(b);
             holderJobs.RemoveAt(i);
             Recycle(h);
         }
@@ -145,7 +206,7 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private long Run(long limit, int budget, bool atLeastOne)
     {
-        if (removals.Count == 0 && jobs.Count == 0 && holderJobs.Count == 0) return 0;
+        if (removals.Count == 0 && jobs.Count == 0 && holderJobs.Count == 0 && ghostAt >= ghosts.Count) return 0;
         long start = Stopwatch.GetTimestamp();
         bool first = atLeastOne;
         while (holderJobs.Count > 0)
@@ -202,7 +263,7 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
             if (j.OldChunks != null) removals.AddRange(j.OldChunks);
         }
         // the replaced chunks of a finished job leave in the same go when the budget allows
-        Remove(ref budget, ref first, start, limit);
+        if (Remove(ref budget, ref first, start, limit)) RemoveGhosts(ref budget, ref first, start, limit);
         return Stopwatch.GetTimestamp() - start;
     }
 
@@ -224,7 +285,12 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
                 for (; j.Shape < end; j.Shape++)
                 {
                     var s = target[j.Shape];
-                    if (s.RigidBody == holder.Body) continue;
+                    if (s.RigidBody == holder.Body)
+                    {
+                        // wanted again before it left: it stays
+                        if (owner.IsGhost(s)) owner.Unghost(s);
+                        continue;
+                    }
                     // held by another body (an earlier mesh kept it): this chunk gets its own copy
                     if (s.RigidBody != null) target[j.Shape] = s = bake.FreshShape(chunk, j.Shape);
                     holder.Body.AddShape(s, MassInertiaUpdateMode.Preserve);
@@ -238,76 +304,27 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
             j.Fill++;
             j.Shape = 0;
         }
-        while (j.Trim < j.Fills.Count)
+        // every new triangle is in: the replaced ones stop colliding now, all in one go, and
+        // leave their bodies over the next steps
+        foreach (var (holder, target, key, _, _) in j.Fills)
         {
-            var (holder, target, key, _, _) = j.Fills[j.Trim];
-            if (!j.TrimListed)
+            var held = holder.Body.Shapes;
+            targetIds.Clear();
+            foreach (var s in target) targetIds.Add(s.ShapeId);
+            for (int i = 0; i < held.Count; i++)
             {
-                // what the holder has and the chunk no longer needs
-                j.Extras.Clear();
-                var held = holder.Body.Shapes;
-                if (held.Count > 0)
-                {
-                    targetIds.Clear();
-                    foreach (var s in target) targetIds.Add(s.ShapeId);
-                    for (int i = held.Count - 1; i >= 0; i--)
-                    {
-                        if (!targetIds.Contains(held[i].ShapeId)) j.Extras.Add(held[i]);
-                    }
-                }
-                j.TrimListed = true;
-            }
-            // one at a time: the solver's batch removal has long stalls now and then
-            while (j.Extras.Count > 0)
-            {
-                if (Over(8, budget, first, start, limit)) return false;
-                long p0 = Stopwatch.GetTimestamp();
-                int n = Math.Min(8, j.Extras.Count);
-                for (int k = 0; k < n; k++)
-                {
-                    var s = j.Extras[^1];
-                    j.Extras.RemoveAt(j.Extras.Count - 1);
-                    if (s.RigidBody == holder.Body) holder.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-                }
-                Learn(Stopwatch.GetTimestamp() - p0, n);
-                budget -= n;
-                first = false;
+                var s = held[i];
+                if (targetIds.Contains(s.ShapeId)) continue;
+                owner.Ghost(s);
+                ghosts.Add((holder.Body, s));
             }
             holder.Key = key;
-            j.TrimListed = false;
-            j.Trim++;
         }
-        while (j.Leave < j.Leaving.Count)
-        {
-            var h = j.Leaving[j.Leave];
-            // a big holder empties over steps (last shapes first, the cheap end), then goes
-            var held = h.Body.Shapes;
-            while (held.Count > 64)
-            {
-                if (Over(8, budget, first, start, limit)) return false;
-                long p0 = Stopwatch.GetTimestamp();
-                for (int k = 0; k < 8; k++) h.Body.RemoveShape(held[^1], MassInertiaUpdateMode.Preserve);
-                Learn(Stopwatch.GetTimestamp() - p0, 8);
-                budget -= 8;
-                first = false;
-            }
-            if (Over(held.Count, budget, first, start, limit)) return false;
-            budget -= held.Count;
-            owner.RemoveHolder(j.Entry.Body, h);
-            first = false;
-            j.Leave++;
-        }
+        foreach (var h in j.Leaving) Retire(j.Entry.Body, h);
         if (j.OldBodies != null)
         {
-            while (j.OldBodies.Count > 0)
-            {
-                var b = j.OldBodies[^1];
-                if (Over(b.Shapes.Count, budget, first, start, limit)) return false;
-                j.OldBodies.RemoveAt(j.OldBodies.Count - 1);
-                budget -= b.Shapes.Count;
-                owner.RemoveChunkBody(b);
-                first = false;
-            }
+            foreach (var b in j.OldBodies) RetireBody(b);
+            j.OldBodies = null;
         }
         return true;
     }

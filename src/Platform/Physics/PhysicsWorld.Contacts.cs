@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
 
     internal bool PairMayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        if (IsGhost(a) || IsGhost(b)) return false;
         if (!TryOwner(a, out var ea) || !TryOwner(b, out var eb)) return true;
         if (ea.IsTrigger || eb.IsTrigger) return false;
         // two pieces of static geometry (the chunks of one mesh touch at their seams) never collide

@@ -57,10 +57,30 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>Triangles of mesh colliders still waiting to be inserted or removed.</summary>
     public int PendingMeshTriangles => meshQueue.PendingTriangles;
 
+    /// <summary>Replaced mesh triangles that no longer collide but still wait to leave their bodies.</summary>
+    public int RetiringMeshTriangles => meshQueue.GhostTriangles;
+
+    /// <summary>
+    /// Triangles a rebake replaced that are still in their holder: the solver, queries and
+    /// triggers ignore them from the hand-over on, and they leave over the next steps.
+    /// </summary>
+    private readonly HashSet<ulong> ghostShapes = [];
+
+    internal bool IsGhost(IDynamicTreeProxy proxy) => ghostShapes.Count > 0 && proxy is RigidBodyShape s && ghostShapes.Contains(s.ShapeId);
+
+    internal void Ghost(RigidBodyShape s) => ghostShapes.Add(s.ShapeId);
+
+    internal void Unghost(RigidBodyShape s) => ghostShapes.Remove(s.ShapeId);
+
     internal bool TryOwner(IDynamicTreeProxy? proxy, out ColliderEntry entry)
     {
         if (proxy is RigidBodyShape s)
         {
+            if (ghostShapes.Count > 0 && ghostShapes.Contains(s.ShapeId))
+            {
+                entry = null!;
+                return false;
+            }
             // most bodies carry one collider: no lookup needed
             if (s.RigidBody?.Tag is PhysicsBody b && b.Colliders.Count == 1 && b.InWorld)
             {
@@ -513,7 +533,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     internal void RemoveChunkBody(RigidBody jb)
     {
-        chunkOwners.Remove(HandleKey(jb.Handle));
+        // once only: a body may be named by a cancelled job and by its mesh's removal
+        if (!chunkOwners.Remove(HandleKey(jb.Handle))) return;
+        if (ghostShapes.Count > 0)
+        {
+            foreach (var sh in jb.Shapes) ghostShapes.Remove(sh.ShapeId);
+        }
         world.Remove(jb);
     }
 
@@ -530,18 +555,15 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         return h;
     }
 
-    internal void RemoveHolder(PhysicsBody body, ChunkHolder h)
+    /// <summary>Takes a holder out of its mesh's table (its body leaves separately).</summary>
+    internal void ForgetHolder(PhysicsBody body, ChunkHolder h)
     {
         if (body.Holders != null && body.Holders.TryGetValue(h.Id, out var known) && known == h) body.Holders.Remove(h.Id);
-        RemoveChunkBody(h.Body);
     }
 
-    /// <summary>A leaving holder no longer in its mesh's table is removed at once; one still in it stays for the next job.</summary>
-    internal void DropHolderIfDetached(PhysicsBody body, ChunkHolder h)
-    {
-        if (body.Holders != null && body.Holders.TryGetValue(h.Id, out var known) && known == h) return;
-        RemoveChunkBody(h.Body);
-    }
+    /// <summary>Whether a holder has already been replaced in its mesh's table.</summary>
+    internal bool IsDetached(PhysicsBody body, ChunkHolder h) =>
+        body.Holders == null || !body.Holders.TryGetValue(h.Id, out var known) || known != h;
 
     // chunk bodies by their solver handle: a contact names its bodies only by handle
     private readonly Dictionary<nint, PhysicsBody> chunkOwners = [];

@@ -318,6 +318,43 @@ public sealed class MeshColliderTests
         Assert.Equal(0, best);
     }
 
+    [Fact]
+    public void ReplacedTrianglesStopCollidingTheMomentTheNewAreIn()
+    {
+        var f = new PhysicsFixture();
+        using var counts = new CountOnly();
+        var (pos, idx) = Grid(40, 1f);
+        MeshChunk[] Chunks(ulong last) => [.. Enumerable.Range(0, 4).Select(k => new MeshChunk(k * 2400, 2400, k, k == 3 ? last : (ulong)k))];
+        var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
+        var first = MeshColliderBake.Bake(pos, idx, Vector3.One, false, Chunks(1));
+        mc.SetBaked(first);
+        f.Steps(10);
+        PhysicsSettings.MeshTrianglesPerStep = 64;
+        try
+        {
+            var raised = pos.Select(p => p.Z > 10.5f ? p + Vector3.UnitY : p).ToArray();
+            mc.SetBaked(MeshColliderBake.Bake(raised, idx, Vector3.One, false, Chunks(2), first));
+            var probe = new Vector3(3.3f, 5, 15.6f);
+            int steps = 0;
+            while (f.World.PendingMeshTriangles > 0 && steps++ < 100) f.Steps(1);
+            // all new triangles are in; the 800 old ones still sit in their body but are out of play
+            Assert.True(f.World.RetiringMeshTriangles > 0);
+            var hit = Assert.Single(f.World.RaycastAll(probe, -Vector3.UnitY));
+            Assert.Equal(1f, hit.Point.Y, 3);
+            Assert.Empty(f.World.OverlapSphere(new Vector3(3.3f, 0f, 15.6f), 0.4f));
+            // a ball under the raised ground falls through where the old ground was
+            var ball = f.DynamicSphere("ball", new Vector3(3.3f, 0.6f, 15.6f), 0.25f);
+            f.Steps(30);
+            Assert.True(ball.Transform.Position.Y < -0.5f);
+            SceneObject.Destroy(ball.Object);
+            f.Steps(1);
+            while (f.World.RetiringMeshTriangles > 0 && steps++ < 200) f.Steps(1);
+            Assert.Equal(0, f.World.RetiringMeshTriangles);
+            Assert.Single(f.World.RaycastAll(probe, -Vector3.UnitY));
+        }
+        finally { PhysicsSettings.MeshTrianglesPerStep = 600; }
+    }
+
     private sealed class Hits : Component
     {
         public readonly List<string> Names = [];
