@@ -60,7 +60,7 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
     {
         while (ghostAt < ghosts.Count)
         {
-            if (Over(8, budget, first, start, limit)) return false;
+            if (OverRemoving(8, budget, first, start, limit)) return false;
             long p0 = Stopwatch.GetTimestamp();
             int end = Math.Min(ghosts.Count, ghostAt + 8), n = 0;
             for (; ghostAt < end; ghostAt++)
@@ -78,7 +78,7 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
                 b.RemoveShape(sh, MassInertiaUpdateMode.Preserve);
                 n++;
             }
-            if (n > 0) Learn(Stopwatch.GetTimestamp() - p0, n);
+            if (n > 0) Learn(ref ticksPerRemoval, Stopwatch.GetTimestamp() - p0, n);
             budget -= n;
             first = false;
         }
@@ -191,15 +191,21 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         if (limit != long.MaxValue) debtTicks += spent;
     }
 
-    // running estimate of what one triangle costs to insert or remove (starts at ~4 µs)
+    // running estimates of what one triangle costs to insert and to remove (removal is dearer)
     private long ticksPerTriangle = Math.Max(1, Stopwatch.Frequency / 250_000);
+    private long ticksPerRemoval = Math.Max(1, Stopwatch.Frequency / 100_000);
 
-    private void Learn(long ticks, int triangles)
+    private void Learn(long ticks, int triangles) => Learn(ref ticksPerTriangle, ticks, triangles);
+
+    private static void Learn(ref long rate, long ticks, int triangles)
     {
         if (triangles <= 0) return;
         long per = Math.Max(1, ticks / triangles);
-        ticksPerTriangle = Math.Max(1, (ticksPerTriangle * 7 + per) / 8);
+        rate = Math.Max(1, (rate * 7 + per) / 8);
     }
+
+    private bool OverRemoving(int triangles, int budget, bool first, long start, long limit) =>
+        !first && (budget <= 0 || Stopwatch.GetTimestamp() - start + ticksPerRemoval * triangles > limit);
 
     // hot loops that run only after a while: compiled optimised at once, so the runtime never
     // stops the frame to recompile them mid-loop (seen as a 10-20 ms stall at a hand-over)
@@ -336,12 +342,12 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         {
             var b = removals[^1];
             int n = b.Shapes.Count;
-            if (!first && (budget <= 0 || Stopwatch.GetTimestamp() - start + ticksPerTriangle * n > limit)) return false;
+            if (OverRemoving(n, budget, first, start, limit)) return false;
             removals.RemoveAt(removals.Count - 1);
             budget -= n;
             long p0 = Stopwatch.GetTimestamp();
             owner.RemoveChunkBody(b);
-            Learn(Stopwatch.GetTimestamp() - p0, n);
+            Learn(ref ticksPerRemoval, Stopwatch.GetTimestamp() - p0, n);
             first = false;
         }
         return true;
