@@ -20,6 +20,8 @@ internal sealed class LayerNarrowPhaseFilter(PhysicsWorld owner, INarrowPhaseFil
     {
         // triggers never get this far (the broad phase drops them); layers matter only when some are kept apart
         if (PhysicsSettings.AnyLayersIgnored && !owner.PairMayTouch(shapeA, shapeB)) return false;
+        // a replaced triangle waiting to leave its holder touches nothing
+        if (owner.IsGhost(shapeA) || owner.IsGhost(shapeB)) return false;
         return inner == null || inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
 }

@@ -19,6 +19,12 @@ public sealed class MeshColliderBake
     private List<RigidBodyShape>? shapes;
     private bool shapesTaken;
 
+    // with chunks: the prepared shapes of every chunk (shared with the previous bake where the
+    // chunk did not change), and the chunk keys sorted for the next bake's lookup
+    private RigidBodyShape[][]? chunkShapes;
+    private ulong[]? sortedKeys;
+    private int[]? sortedChunks;
+
     private MeshColliderBake(Vector3[] positions, int[] indices, Vector3 scale, bool convex)
     {
         this.positions = positions;
@@ -72,15 +78,161 @@ public sealed class MeshColliderBake
                 if (c.FirstIndex < 0 || c.IndexCount < 0 || c.FirstIndex > indices.Length - c.IndexCount) continue;
                 int first = n / 3;
                 n = Keep(pos, indices.Slice(c.FirstIndex, c.IndexCount), kept, n);
-                if (n / 3 > first) ranges[count++] = new MeshChunkRange(first, n / 3 - first, Mix(Mix(c.Hash, (ulong)(uint)c.Id), scaleKey) | 1);
+                if (n / 3 > first) ranges[count++] = new MeshChunkRange(first, n / 3 - first, Mix(Mix(c.Hash, (ulong)(uint)c.Id), scaleKey) | 1, c.Id);
             }
             Array.Resize(ref ranges, count);
         }
         if (n < kept.Length) Array.Resize(ref kept, n);
         var bake = new MeshColliderBake(pos, kept, scale, convex) { Chunks = ranges };
-        if (!convex && bake.TriangleCount > 0) bake.Prepare();
+        if (!convex && bake.TriangleCount > 0)
+        {
+            if (ranges != null) bake.PrepareChunks(previous);
+            else bake.Prepare();
+        }
         return bake;
     }
+
+    /// <summary>Shapes made by this bake itself (the rest came from the previous bake).</summary>
+    public int NewShapeCount { get; private set; }
+
+    private void PrepareChunks(MeshColliderBake? previous)
+    {
+        var ranges = Chunks!;
+        var all = new RigidBodyShape[ranges.Length][];
+        var keys = new ulong[ranges.Length];
+        var order = new int[ranges.Length];
+        bool sameScale = previous != null && previous.scale == scale && previous.chunkShapes != null;
+        for (int i = 0; i < ranges.Length; i++)
+        {
+            var r = ranges[i];
+            keys[i] = r.Key;
+            order[i] = i;
+            if (sameScale && previous!.FindChunk(r.Key, r.TriangleCount) is { } reused) all[i] = reused;
+            else if (sameScale && previous!.FindChunkById(r.Id) is int old) all[i] = Diff(i, previous, old);
+            else
+            {
+                all[i] = ChunkShapes(i, Matrix4x4.CreateScale(scale));
+                NewShapeCount += all[i].Length;
+            }
+        }
+        Array.Sort(keys, order);
+        chunkShapes = all;
+        sortedKeys = keys;
+        sortedChunks = order;
+    }
+
+    private RigidBodyShape[]? FindChunk(ulong key, int triangles)
+    {
+        int at = Array.BinarySearch(sortedKeys!, key);
+        if (at < 0) return null;
+        var found = chunkShapes![sortedChunks![at]];
+        return found.Length == triangles ? found : null;
+    }
+
+    private int? FindChunkById(int id)
+    {
+        var ranges = Chunks!;
+        // the baker lists its chunks by id, so look there first
+        int lo = 0, hi = ranges.Length - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (ranges[mid].Id == id) return chunkShapes![mid].Length == ranges[mid].TriangleCount ? mid : null;
+            if (ranges[mid].Id < id) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// A changed chunk: every triangle that the chunk before also had (same corners) keeps its
+    /// shape, so the physics world adds and removes only the triangles that differ.
+    /// </summary>
+    private RigidBodyShape[] Diff(int chunk, MeshColliderBake previous, int oldChunk)
+    {
+        var r = Chunks![chunk];
+        var o = previous.Chunks![oldChunk];
+        var oldShapes = previous.chunkShapes![oldChunk];
+        var byCorners = new Dictionary<(Vector3, Vector3, Vector3), int>(o.TriangleCount);
+        for (int t = 0; t < o.TriangleCount; t++) byCorners.TryAdd(previous.Corners(o.FirstTriangle + t), t);
+        var result = new RigidBodyShape[r.TriangleCount];
+        var fresh = new List<int>();
+        for (int t = 0; t < r.TriangleCount; t++)
+        {
+            if (byCorners.Remove(Corners(r.FirstTriangle + t), out int at)) result[t] = oldShapes[at];
+            else fresh.Add(t);
+        }
+        if (fresh.Count == 0) return result;
+        var verts = new JVector[fresh.Count * 3];
+        var idx = new int[verts.Length];
+        for (int k = 0; k < fresh.Count; k++)
+        {
+            var (a, b, c) = Corners(r.FirstTriangle + fresh[k]);
+            verts[3 * k] = (a * scale).J();
+            verts[3 * k + 1] = (b * scale).J();
+            verts[3 * k + 2] = (c * scale).J();
+            idx[3 * k] = 3 * k; idx[3 * k + 1] = 3 * k + 1; idx[3 * k + 2] = 3 * k + 2;
+        }
+        var m = new TriangleMesh(verts, idx, true);
+        if (m.Indices.Length != fresh.Count) return ChunkShapes(chunk, Matrix4x4.CreateScale(scale)); // the solver dropped one: no reliable pairing
+        for (int k = 0; k < fresh.Count; k++) result[fresh[k]] = new TriangleShape(m, k);
+        NewShapeCount += fresh.Count;
+        return result;
+    }
+
+    private (Vector3, Vector3, Vector3) Corners(int triangle) =>
+        (positions[indices[3 * triangle]], positions[indices[3 * triangle + 1]], positions[indices[3 * triangle + 2]]);
+
+    /// <summary>The prepared shapes of one chunk (shared with the bake before for what did not change).</summary>
+    internal RigidBodyShape[] PreparedChunk(int chunk) => chunkShapes![chunk];
+
+    /// <summary>A fresh shape for one triangle of a chunk whose prepared shape is held elsewhere.</summary>
+    internal RigidBodyShape FreshShape(int chunk, int triangle)
+    {
+        var (a, b, c) = Corners(Chunks![chunk].FirstTriangle + triangle);
+        var m = new TriangleMesh([(a * scale).J(), (b * scale).J(), (c * scale).J()], [0, 1, 2], false);
+        return new TriangleShape(m, 0);
+    }
+
+    /// <summary>Fresh shapes of one chunk, in the given frame, on a triangle mesh of their own.</summary>
+    private RigidBodyShape[] ChunkShapes(int chunk, in Matrix4x4 toBody)
+    {
+        var r = Chunks![chunk];
+        var verts = new JVector[r.TriangleCount * 3];
+        var idx = new int[verts.Length];
+        var src = indices.AsSpan(r.FirstTriangle * 3, r.TriangleCount * 3);
+        for (int i = 0; i < src.Length; i++)
+        {
+            verts[i] = Vector3.Transform(positions[src[i]], toBody).J();
+            idx[i] = i;
+        }
+        var m = new TriangleMesh(verts, idx, true);
+        var made = new RigidBodyShape[m.Indices.Length];
+        for (int i = 0; i < made.Length; i++) made[i] = new TriangleShape(m, i);
+        return made;
+    }
+
+    /// <summary>
+    /// The prepared shapes of one chunk when they are free to go into a body, else fresh ones
+    /// (main thread; for a chunk whose earlier body left the world or never went in whole).
+    /// </summary>
+    internal RigidBodyShape[] TakeChunk(int chunk)
+    {
+        var prepared = chunkShapes?[chunk];
+        if (prepared != null)
+        {
+            bool free = true;
+            foreach (var s in prepared)
+            {
+                if (s.RigidBody != null) { free = false; break; }
+            }
+            if (free) return prepared;
+        }
+        return ChunkShapes(chunk, Matrix4x4.CreateScale(scale));
+    }
+
+    /// <summary>Whether the shapes were prepared chunk by chunk in the collider's own frame.</summary>
+    internal bool HasChunkShapes => chunkShapes != null;
 
     private static int Keep(Vector3[] pos, ReadOnlySpan<int> indices, int[] kept, int n)
     {
@@ -114,6 +266,12 @@ public sealed class MeshColliderBake
     internal void CreateShapes(in Matrix4x4 toBody, List<RigidBodyShape> into)
     {
         bool plain = IsScaleOnly(toBody, scale);
+        if (plain && chunkShapes != null && !shapesTaken)
+        {
+            shapesTaken = true;
+            for (int i = 0; i < chunkShapes.Length; i++) into.AddRange(TakeChunk(i));
+            return;
+        }
         if (plain && shapes != null && !shapesTaken)
         {
             shapesTaken = true;
@@ -167,7 +325,7 @@ public sealed class MeshColliderBake
         return list;
     }
 
-    private static bool IsScaleOnly(in Matrix4x4 m, Vector3 s)
+    internal static bool IsScaleOnly(in Matrix4x4 m, Vector3 s)
     {
         const float e = 1e-5f;
         return MathF.Abs(m.M11 - s.X) < e && MathF.Abs(m.M22 - s.Y) < e && MathF.Abs(m.M33 - s.Z) < e

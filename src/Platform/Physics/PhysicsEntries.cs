@@ -46,6 +46,9 @@ internal sealed class PhysicsBody(RigidBody jbody, Transform transform, Rigidbod
 
     /// <summary>Content key of every chunk body (0: none), and the frame their triangles were made in.</summary>
     public List<ulong>? ChunkKeys;
+
+    /// <summary>Chunk holders of a static mesh baked chunk by chunk, by chunk id.</summary>
+    public Dictionary<int, ChunkHolder>? Holders;
     public Matrix4x4 ChunkFrame;
 
     /// <summary>Centre of mass offset from the transform origin, in the body's frame (world units).</summary>

@@ -16,8 +16,11 @@ public sealed partial class PhysicsWorld
 
     internal bool PairMayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        if (IsGhost(a) || IsGhost(b)) return false;
         if (!TryOwner(a, out var ea) || !TryOwner(b, out var eb)) return true;
         if (ea.IsTrigger || eb.IsTrigger) return false;
+        // two pieces of static geometry (the chunks of one mesh touch at their seams) never collide
+        if (!ea.Moves && !eb.Moves) return false;
         return PhysicsSettings.LayersCollide(ea.Layer, eb.Layer);
     }
 
@@ -31,7 +34,7 @@ public sealed partial class PhysicsWorld
         {
             ref ContactData cd = ref all[i];
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
-            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var ea) || !shapeOwners.TryGetValue(cd.Key.Key2, out var eb)) continue;
+            if (!OwnerOf(cd.Body1, cd.Key.Key1, out var ea) || !OwnerOf(cd.Body2, cd.Key.Key2, out var eb)) continue;
             if (ea.Body == eb.Body) continue;
             // pairs nobody listens to are not tracked at all
             if (!CallbackDispatch.ListensToCollisions(ea) && !CallbackDispatch.ListensToCollisions(eb)) continue;
@@ -121,7 +124,7 @@ public sealed partial class PhysicsWorld
                 for (int k = 0; k < triggerCandidates.Count; k++)
                 {
                     var proxy = triggerCandidates[k];
-                    if (proxy is not RigidBodyShape os || !shapeOwners.TryGetValue(os.ShapeId, out var o)) continue;
+                    if (proxy is not RigidBodyShape os || !TryOwner(os, out var o)) continue;
                     if (o == t || o.Body == t.Body || !o.Body.InWorld) continue;
                     if (!t.Moves && !o.Moves) continue;
                     if (!PhysicsSettings.LayersCollide(t.Layer, o.Layer)) continue;

@@ -1,8 +1,10 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Unmanaged;
 using Platform.Core;
 
 namespace Platform.Physics;
@@ -55,10 +57,30 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>Triangles of mesh colliders still waiting to be inserted or removed.</summary>
     public int PendingMeshTriangles => meshQueue.PendingTriangles;
 
+    /// <summary>Replaced mesh triangles that no longer collide but still wait to leave their bodies.</summary>
+    public int RetiringMeshTriangles => meshQueue.GhostTriangles;
+
+    /// <summary>
+    /// Triangles a rebake replaced that are still in their holder: the solver, queries and
+    /// triggers ignore them from the hand-over on, and they leave over the next steps.
+    /// </summary>
+    private readonly HashSet<ulong> ghostShapes = [];
+
+    internal bool IsGhost(IDynamicTreeProxy proxy) => ghostShapes.Count > 0 && proxy is RigidBodyShape s && ghostShapes.Contains(s.ShapeId);
+
+    internal void Ghost(RigidBodyShape s) => ghostShapes.Add(s.ShapeId);
+
+    internal void Unghost(RigidBodyShape s) => ghostShapes.Remove(s.ShapeId);
+
     internal bool TryOwner(IDynamicTreeProxy? proxy, out ColliderEntry entry)
     {
         if (proxy is RigidBodyShape s)
         {
+            if (ghostShapes.Count > 0 && ghostShapes.Contains(s.ShapeId))
+            {
+                entry = null!;
+                return false;
+            }
             // most bodies carry one collider: no lookup needed
             if (s.RigidBody?.Tag is PhysicsBody b && b.Colliders.Count == 1 && b.InWorld)
             {
@@ -70,6 +92,22 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         entry = null!;
         return false;
     }
+
+    /// <summary>The collider of a contact's shape, given the body it sits on (the chunks of a mesh are not in the owner table).</summary>
+    internal bool OwnerOf(JHandle<RigidBodyData> jb, ulong shapeId, out ColliderEntry entry)
+    {
+        if (shapeOwners.TryGetValue(shapeId, out entry!)) return true;
+        if (chunkOwners.TryGetValue(HandleKey(jb), out var b) && b.Colliders.Count == 1 && b.InWorld)
+        {
+            entry = b.Colliders[0];
+            return true;
+        }
+        return false;
+    }
+
+    // a static triangle mesh goes in as chunk bodies of its own lone body: its owner is found
+    // through the body, so its (many) shapes stay out of the owner table
+    private static bool Chunked(Collider c, PhysicsBody body) => c is MeshCollider m && !m.Convex && body.Kind == BodyKind.Static;
 
     // ---- registration ----
 
@@ -134,6 +172,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         body.Colliders.Add(entry);
         entries.Add(entry);
         c.Object.LayerChanged += layerChanged;
+        if (c is MeshCollider held && Chunked(c, body) && held.InsertGradually && held.Baked is { HasChunkShapes: true } prepared && TrySwapChunks(held, entry, prepared))
+        {
+            if (entry.IsTrigger) triggers.Add(entry);
+            return;
+        }
         scratchShapes.Clear();
         var bodyPos = body.JBody.Position.V();
         var bodyRot = body.JBody.Orientation.Q();
@@ -143,16 +186,19 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             if (fault.Length > 0) Log.Warning($"Physics: collider of '{c.Object.Name}' is disabled: {fault}");
             return;
         }
-        entry.Shapes.AddRange(scratchShapes);
-        foreach (var s in entry.Shapes) shapeOwners[s.ShapeId] = entry;
-        bool chunked = c is MeshCollider m && !m.Convex && body.Kind == BodyKind.Static;
+        bool chunked = Chunked(c, body);
         if (chunked && ((MeshCollider)c).InsertGradually)
         {
             body.ChunkFrame = MeshFrame((MeshCollider)c, body);
             meshQueue.Enqueue(entry, null, ChunkRanges((MeshCollider)c, entry, null));
         }
-        else if (chunked && entry.Shapes.Count > PhysicsSettings.MeshTrianglesPerStep) meshQueue.InsertAllNow(entry);
-        else body.JBody.AddShapes(entry.Shapes, body.Kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+        else
+        {
+            entry.Shapes.AddRange(scratchShapes);
+            if (!chunked) foreach (var s in entry.Shapes) shapeOwners[s.ShapeId] = entry;
+            // a mesh that goes in at once sits on its own body: triangles of one body are never paired
+            body.JBody.AddShapes(entry.Shapes, body.Kind == BodyKind.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
+        }
         if (entry.IsTrigger) triggers.Add(entry);
         if (body.Rigidbody != null) ApplySettings(body);
     }
@@ -245,9 +291,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         world.Remove(body.JBody);
         if (body.Chunks != null)
         {
-            foreach (var ch in body.Chunks) world.Remove(ch);
+            foreach (var ch in body.Chunks) RemoveChunkBody(ch);
             body.Chunks = null;
             body.ChunkKeys = null;
+        }
+        if (body.Holders != null)
+        {
+            foreach (var h in body.Holders.Values) RemoveChunkBody(h.Body);
+            body.Holders = null;
         }
     }
 
@@ -368,6 +419,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             {
                 foreach (var ch in b.Chunks) { ch.Position = jp; ch.Orientation = jr; }
             }
+            if (b.Holders != null)
+            {
+                foreach (var h in b.Holders.Values) { h.Body.Position = jp; h.Body.Orientation = jr; }
+            }
             if (b.Kind == BodyKind.Dynamic) b.JBody.SetActivationState(true);
         }
     }
@@ -460,13 +515,60 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         jb.Position = body.JBody.Position;
         jb.Orientation = body.JBody.Orientation;
         jb.Tag = body;
-        jb.AddShapes(new ArraySegment<RigidBodyShape>([.. shapes.GetRange(start, count)]), MassInertiaUpdateMode.Preserve);
         jb.MotionType = MotionType.Static;
+        // asleep before its shapes go in: they join the tree as resting proxies, so the broad phase
+        // never pairs them with the rest of the static world
+        jb.SetActivationState(false);
+        for (int i = start; i < start + count; i++) jb.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
         (body.Chunks ??= []).Add(jb);
         (body.ChunkKeys ??= []).Add(key);
+        chunkOwners[HandleKey(jb.Handle)] = body;
+        MeshTrianglesInserted += count;
     }
 
-    internal void RemoveChunkBody(RigidBody jb) => world.Remove(jb);
+    /// <summary>Triangles of mesh colliders put into the solver so far (a rebake that keeps chunks adds only the changed ones).</summary>
+    public long MeshTrianglesInserted { get; private set; }
+
+    internal void CountInserted(int triangles) => MeshTrianglesInserted += triangles;
+
+    internal void RemoveChunkBody(RigidBody jb)
+    {
+        // once only: a body may be named by a cancelled job and by its mesh's removal
+        if (!chunkOwners.Remove(HandleKey(jb.Handle))) return;
+        if (ghostShapes.Count > 0)
+        {
+            foreach (var sh in jb.Shapes) ghostShapes.Remove(sh.ShapeId);
+        }
+        world.Remove(jb);
+    }
+
+    internal ChunkHolder NewHolder(PhysicsBody body, int id)
+    {
+        var jb = world.CreateRigidBody();
+        jb.Position = body.JBody.Position;
+        jb.Orientation = body.JBody.Orientation;
+        jb.Tag = body;
+        jb.MotionType = MotionType.Static;
+        var h = new ChunkHolder(jb, id);
+        (body.Holders ??= [])[id] = h;
+        chunkOwners[HandleKey(jb.Handle)] = body;
+        return h;
+    }
+
+    /// <summary>Takes a holder out of its mesh's table (its body leaves separately).</summary>
+    internal void ForgetHolder(PhysicsBody body, ChunkHolder h)
+    {
+        if (body.Holders != null && body.Holders.TryGetValue(h.Id, out var known) && known == h) body.Holders.Remove(h.Id);
+    }
+
+    /// <summary>Whether a holder has already been replaced in its mesh's table.</summary>
+    internal bool IsDetached(PhysicsBody body, ChunkHolder h) =>
+        body.Holders == null || !body.Holders.TryGetValue(h.Id, out var known) || known != h;
+
+    // chunk bodies by their solver handle: a contact names its bodies only by handle
+    private readonly Dictionary<nint, PhysicsBody> chunkOwners = [];
+
+    private static nint HandleKey(JHandle<RigidBodyData> h) => Unsafe.As<JHandle<RigidBodyData>, nint>(ref h);
 
     internal void ForgetShapes(List<RigidBodyShape> shapes)
     {
@@ -481,7 +583,19 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             Rebuild(m);
             return;
         }
+        if (m.InsertGradually && m.Baked is { HasChunkShapes: true } prepared && TrySwapChunks(m, e, prepared)) return;
         var body = e.Body;
+        if (body.Holders is { Count: > 0 } holders)
+        {
+            // from chunk holders back to plain chunk bodies: the holders leave like old chunks
+            meshQueue.Cancel(e);
+            foreach (var h in holders.Values)
+            {
+                (body.Chunks ??= []).Add(h.Body);
+                (body.ChunkKeys ??= []).Add(0);
+            }
+            body.Holders = null;
+        }
         var oldChunks = body.Chunks;
         var oldKeys = body.ChunkKeys;
         body.Chunks = null;
@@ -499,7 +613,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (fault != null)
         {
             if (fault.Length > 0) Log.Warning($"Physics: collider of '{m.Object.Name}' is disabled: {fault}");
-            if (oldChunks != null) foreach (var b in oldChunks) world.Remove(b);
+            if (oldChunks != null) foreach (var b in oldChunks) RemoveChunkBody(b);
             ForgetShapes(oldShapes);
             return;
         }
@@ -525,11 +639,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             return;
         }
         e.Shapes.AddRange(scratchShapes);
-        foreach (var s in e.Shapes) shapeOwners[s.ShapeId] = e;
         meshQueue.Cancel(e);
-        if (oldChunks != null) foreach (var b in oldChunks) world.Remove(b);
+        if (oldChunks != null) foreach (var b in oldChunks) RemoveChunkBody(b);
         ForgetShapes(oldShapes);
-        meshQueue.InsertAllNow(e);
+        body.JBody.AddShapes(e.Shapes, MassInertiaUpdateMode.Preserve);
     }
 
     private static Matrix4x4 MeshFrame(MeshCollider m, PhysicsBody body) =>
@@ -560,7 +673,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         {
             // the solver dropped triangles of its own: no reliable runs
             e.Shapes.AddRange(scratchShapes);
-            foreach (var s in e.Shapes) shapeOwners[s.ShapeId] = e;
             return null;
         }
         var body = e.Body;
@@ -600,7 +712,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                     e.Shapes.Add(s);
                 }
         }
-        foreach (var s in e.Shapes) shapeOwners[s.ShapeId] = e;
         return ranges;
     }
 
