@@ -140,7 +140,6 @@ public class VoxelObjBase : Component
             colliderBakeRequested = false;
             colliderBaker ??= new ColliderBaker();
             colliderBaker.cookingOptions = meshSettings?.cookingOptions ?? CollisionBakeOptions.None;
-            colliderBaker.chunkSize = ChunkSize();
             colliderBakeActive = true;
             colliderBaker.BakeCollider(mc, cMesh);
         }
@@ -350,16 +349,9 @@ public class VoxelObjBase : Component
         // the new bake covers the mesh this build makes
         colliderBakeRequested = false;
         colliderBaker.cookingOptions = ms.cookingOptions;
-        colliderBaker.chunkSize = ChunkSize();
         mb.AddStreamReader(colliderBaker.BakeFromStreams(mc, mb.MeshData, mb.MeshJobHandle));
         colliderBakeActive = true;
         return true;
-    }
-
-    private float ChunkSize()
-    {
-        float cell = GetSingleVoxelSize();
-        return cell > 0f ? BakedMeshCollider.ChunkCells * cell : BakedMeshCollider.ChunkSize;
     }
 
     /// <summary>Moves the build on when its jobs ended; <paramref name="now"/> waits for them instead.</summary>

@@ -337,29 +337,4 @@ public class ChainedBuildTests
         Assert.Equal(now.IndexCount / 3, mc.Baked!.TriangleCount);
         rig.Settle(dyn);
     }
-
-    [Theory]
-    [InlineData(1f)]
-    [InlineData(0.2f)]
-    public void A_small_hole_changes_only_the_few_collider_chunks_it_touches(float cellSize)
-    {
-        var w = new VoxelWorld();
-        var v = w.Object();
-        v.objectScale = cellSize;
-        v.AssignVoxelData(VoxelWorld.Grid("building", 64, 24, 64));
-        w.Settle(v);
-        var baker = v.colliderBaker!;
-        int chunks = baker.Result.chunks.Length;
-        // chunks of 16 cells whatever the cell size: dozens over this grid, not one or two huge ones
-        Assert.InRange(chunks, 16, 80);
-        var cells = v.voxelData!.voxels.AsSpan();
-        int lx = v.voxelData.length.x, ly = v.voxelData.length.y;
-        for (int y = 2; y < 5; y++)
-            for (int x = 30; x < 33; x++) cells[x + y * lx] = Voxel.emptyVoxel; // a hole in the front wall
-        v.meshRegenerationRequested = true;
-        w.Settle(v);
-        Assert.InRange(baker.ChangedChunks.Count, 1, 4);
-        SceneObject.Destroy(v.Object);
-        w.Frames(1);
-    }
 }

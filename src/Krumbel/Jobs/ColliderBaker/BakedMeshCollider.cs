@@ -14,15 +14,11 @@ public struct BakeChunk
 
 /// <summary>
 /// The triangles of a mesh collider ready for the physics world: degenerate triangles dropped,
-/// grouped by spatial chunks so a change re-inserts only the chunks that differ.
+/// grouped by chunks of <see cref="ChunkSize"/> so a change re-inserts only the chunks that differ.
 /// </summary>
 public sealed class BakedMeshCollider : IDisposable
 {
-    /// <summary>Chunk edge in mesh units when the baker is not told the cell size.</summary>
     public const float ChunkSize = 16f;
-
-    /// <summary>Chunk edge in cells for a voxel object: a hole re-inserts only the few chunks it touches.</summary>
-    public const int ChunkCells = 16;
 
     public readonly NativeList<Vector3> vertices = new();
     public readonly NativeList<int> indices = new();

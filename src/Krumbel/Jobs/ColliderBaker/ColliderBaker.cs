@@ -42,9 +42,6 @@ public sealed class ColliderBaker : VoxelJob
     public double LastBakeWorkerMs => box.workerMs;
     public IReadOnlyList<BakeChunk> ChangedChunks => changed;
 
-    /// <summary>Edge of the spatial chunks in mesh units (the voxel object sets it from its cell size).</summary>
-    public float chunkSize = BakedMeshCollider.ChunkSize;
-
     /// <summary>Options the next bake records (taken from the object's mesh settings).</summary>
     public CollisionBakeOptions cookingOptions;
 
@@ -90,7 +87,7 @@ public sealed class ColliderBaker : VoxelJob
     {
         bakeJob.bakeInfo = new MeshBakeInformation(source, (byte)(mc.Convex ? 1 : 0), cookingOptions);
         bakeJob.output = baked;
-        bakeJob.chunkSize = chunkSize > 0f && float.IsFinite(chunkSize) ? chunkSize : BakedMeshCollider.ChunkSize;
+        bakeJob.chunkSize = BakedMeshCollider.ChunkSize;
         bakeJob.triangleChunk = triangleChunk;
         bakeJob.chunkStart = chunkStart;
         bakeJob.chunkRuns = chunkRuns;
