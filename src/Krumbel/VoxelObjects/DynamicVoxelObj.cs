@@ -146,7 +146,11 @@ public class DynamicVoxelObj : IsolatedVoxelObj
         lockIsolatorRebuild = false;
     }
 
-    /// <summary>Applies the finished shape; <paramref name="now"/> waits for it (it takes microseconds).</summary>
+    /// <summary>
+    /// Applies the finished shape; <paramref name="now"/> waits for it. The job takes microseconds
+    /// once a worker has it, so the wait first spins a moment: waiting on the handle at once would
+    /// have the main thread run other queued jobs (maybe another object's long one) meanwhile.
+    /// </summary>
     private void PollRun(bool now)
     {
         if (running == null) return;
@@ -155,13 +159,26 @@ public class DynamicVoxelObj : IsolatedVoxelObj
             CancelRun();
             return;
         }
-        if (!now && !destructor.isFinished()) return;
+        if (!destructor.isFinished())
+        {
+            if (!now) return;
+            SpinBriefly(destructor);
+        }
         var settings = runningSettings;
         running = null;
         runningSettings = null;
         long t = System.Diagnostics.Stopwatch.GetTimestamp();
         FinishRun(destructor.GetData(), settings);
         LastRunMs = System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    }
+
+    private const double ShapeSpinMs = 0.25;
+
+    private static void SpinBriefly(IDestructor d)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var spin = new SpinWait();
+        while (!d.isFinished() && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < ShapeSpinMs) spin.SpinOnce(-1);
     }
 
     private void FinishRun(NativeList<int> removed, object? settings)
