@@ -50,9 +50,10 @@ public static class PhysicsSettings
 
     /// <summary>
     /// Of that, the most a step spends taking out replaced triangles that already stopped colliding
-    /// (they can wait; new triangles and frame time come first).
+    /// (they can wait: new triangles go first). Lower it with care: while they wait, destruction
+    /// keeps adding to them.
     /// </summary>
-    public static float MeshRetireMillisecondsPerStep { get; set; } = 0.3f;
+    public static float MeshRetireMillisecondsPerStep { get; set; } = 1f;
 
     /// <summary>Triangles per static chunk body of a gradually inserted mesh collider.</summary>
     public static int MeshChunkTriangles { get; set; } = 128;
