@@ -58,6 +58,14 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool RemoveGhosts(ref int budget, ref bool first, long start, long limit)
     {
+        float retire = PhysicsSettings.MeshRetireMillisecondsPerStep;
+        if (float.IsFinite(retire) && retire >= 0 && limit != long.MaxValue)
+        {
+            // the retiring share is counted from now on, within what is left of the step's budget
+            long now = Stopwatch.GetTimestamp() - start;
+            limit = Math.Min(limit, now + (long)(retire * Stopwatch.Frequency / 1000.0));
+        }
+        CompactGhosts();
         while (ghostAt < ghosts.Count)
         {
             if (OverRemoving(8, budget, first, start, limit)) return false;
@@ -85,6 +93,14 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         ghosts.Clear();
         ghostAt = 0;
         return true;
+    }
+
+    // the queue is fed while it drains: drop the done part now and then so it never grows
+    private void CompactGhosts()
+    {
+        if (ghostAt < 256 || ghostAt * 2 < ghosts.Count) return;
+        ghosts.RemoveRange(0, ghostAt);
+        ghostAt = 0;
     }
 
     /// <summary>Replaced triangles that still sit in their bodies (they no longer collide).</summary>
