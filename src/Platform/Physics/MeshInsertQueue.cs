@@ -197,13 +197,14 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
     /// <summary>
     /// Right at a hand-over: inserts (and then removes the replaced chunks) within the step's budget,
     /// so a small change is complete before the next step; what does not fit goes on in the steps.
+    /// Replaced triangles that already stopped colliding are left to the steps.
     /// </summary>
     public void InsertNow()
     {
         long limit = BudgetTicks;
         if (limit != long.MaxValue) limit = Math.Max(0, limit - debtTicks);
         if (limit == 0) return;
-        long spent = Run(limit, Math.Max(64, PhysicsSettings.MeshTrianglesPerStep), false);
+        long spent = Run(limit, Math.Max(64, PhysicsSettings.MeshTrianglesPerStep), false, retire: false);
         if (limit != long.MaxValue) debtTicks += spent;
     }
 
@@ -226,9 +227,9 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
     // hot loops that run only after a while: compiled optimised at once, so the runtime never
     // stops the frame to recompile them mid-loop (seen as a 10-20 ms stall at a hand-over)
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private long Run(long limit, int budget, bool atLeastOne)
+    private long Run(long limit, int budget, bool atLeastOne, bool retire = true)
     {
-        if (removals.Count == 0 && jobs.Count == 0 && holderJobs.Count == 0 && ghostAt >= ghosts.Count) return 0;
+        if (removals.Count == 0 && jobs.Count == 0 && holderJobs.Count == 0 && (!retire || ghostAt >= ghosts.Count)) return 0;
         long start = Stopwatch.GetTimestamp();
         bool first = atLeastOne;
         while (holderJobs.Count > 0)
@@ -285,7 +286,7 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
             if (j.OldChunks != null) removals.AddRange(j.OldChunks);
         }
         // the replaced chunks of a finished job leave in the same go when the budget allows
-        if (Remove(ref budget, ref first, start, limit)) RemoveGhosts(ref budget, ref first, start, limit);
+        if (Remove(ref budget, ref first, start, limit) && retire) RemoveGhosts(ref budget, ref first, start, limit);
         return Stopwatch.GetTimestamp() - start;
     }
 
