@@ -33,6 +33,21 @@ public sealed class MeshColliderTests
         return (pos, idx);
     }
 
+    /// <summary>The 40×40 grid as four chunks of ten rows; every chunk keeps its key but the last.</summary>
+    internal static MeshChunk[] FourChunks(ulong lastKey) =>
+        [.. Enumerable.Range(0, 4).Select(k => new MeshChunk(k * 2400, 2400, k, k == 3 ? lastKey : (ulong)k))];
+
+    /// <summary>A "terrain" collider on the 40×40 grid baked in four chunks, stepped until all of it is in.</summary>
+    private static (MeshCollider mc, MeshColliderBake bake, Vector3[] pos, int[] idx) FourChunkTerrain(PhysicsFixture f, ulong lastKey, int steps = 40)
+    {
+        var (pos, idx) = Grid(40, 1f);
+        var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
+        var bake = MeshColliderBake.Bake(pos, idx, Vector3.One, false, FourChunks(lastKey));
+        mc.SetBaked(bake);
+        f.Steps(steps);
+        return (mc, bake, pos, idx);
+    }
+
     [Fact]
     public async Task BakeOnAWorkerThenInsertAChunkPerStep()
     {
@@ -111,15 +126,14 @@ public sealed class MeshColliderTests
         try
         {
             var (pos, idx) = Grid(40, 1f); // 3200 triangles in four chunks of ten rows
-            MeshChunk[] Chunks(ulong changed) => [.. Enumerable.Range(0, 4).Select(k => new MeshChunk(k * 2400, 2400, k, k == 3 ? changed : (ulong)k))];
             var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
-            var first = MeshColliderBake.Bake(pos, idx, Vector3.One, false, Chunks(3));
+            var first = MeshColliderBake.Bake(pos, idx, Vector3.One, false, FourChunks(3));
             mc.SetBaked(first);
             f.Steps(4);
             Assert.Equal(0, f.World.PendingMeshTriangles);
             // the last ten rows rise; the first three chunks are the same triangles as before
             var raised = pos.Select(p => p.Z > 10.5f ? p + Vector3.UnitY : p).ToArray();
-            var second = MeshColliderBake.Bake(raised, idx, Vector3.One, false, Chunks(99), first);
+            var second = MeshColliderBake.Bake(raised, idx, Vector3.One, false, FourChunks(99), first);
             Assert.Equal(800, second.NewShapeCount); // the unchanged chunks take over the shapes they had
             long before = f.World.MeshTrianglesInserted;
             PhysicsSettings.MeshTrianglesPerStep = 600; // the hand-over puts in what fits, the steps the rest
@@ -202,19 +216,14 @@ public sealed class MeshColliderTests
     {
         var f = new PhysicsFixture();
         using var counts = new CountOnly();
-        var (pos, idx) = Grid(40, 1f);
-        MeshChunk[] Chunks(ulong last) => [.. Enumerable.Range(0, 4).Select(k => new MeshChunk(k * 2400, 2400, k, k == 3 ? last : (ulong)k))];
-        var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
-        var first = MeshColliderBake.Bake(pos, idx, Vector3.One, false, Chunks(3));
-        mc.SetBaked(first);
-        f.Steps(40);
+        var (mc, first, pos, idx) = FourChunkTerrain(f, 3);
         Assert.Equal(0, f.World.PendingMeshTriangles);
         // one vertex in the last chunk rises: only the six triangles around it differ
         var bumped = (Vector3[])pos.Clone();
         int v = 35 * 41 + 20;
         bumped[v] += Vector3.UnitY;
         long before = f.World.MeshTrianglesInserted;
-        var second = MeshColliderBake.Bake(bumped, idx, Vector3.One, false, Chunks(4), first);
+        var second = MeshColliderBake.Bake(bumped, idx, Vector3.One, false, FourChunks(4), first);
         Assert.Equal(6, second.NewShapeCount);
         mc.SetBaked(second);
         f.Steps(2);
@@ -295,19 +304,14 @@ public sealed class MeshColliderTests
     {
         var f = new PhysicsFixture();
         using var counts = new CountOnly();
-        var (pos, idx) = Grid(40, 1f);
-        MeshChunk[] Chunks(ulong last) => [.. Enumerable.Range(0, 4).Select(k => new MeshChunk(k * 2400, 2400, k, k == 3 ? last : (ulong)k))];
+        var (mc, bake, pos, idx) = FourChunkTerrain(f, 1, steps: 10);
         var up = (Vector3[])pos.Clone();
         up[35 * 41 + 20] += Vector3.UnitY;
-        var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
-        var bake = MeshColliderBake.Bake(pos, idx, Vector3.One, false, Chunks(1));
-        mc.SetBaked(bake);
-        f.Steps(10);
         long best = long.MaxValue;
         for (int round = 0; round < 6; round++)
         {
             // bakes are made on workers: only the hand-over and the steps are counted
-            var next = MeshColliderBake.Bake(round % 2 == 0 ? up : pos, idx, Vector3.One, false, Chunks((ulong)(round % 2 + 2)), bake);
+            var next = MeshColliderBake.Bake(round % 2 == 0 ? up : pos, idx, Vector3.One, false, FourChunks((ulong)(round % 2 + 2)), bake);
             long before = GC.GetAllocatedBytesForCurrentThread();
             mc.SetBaked(next);
             f.Steps(2);
@@ -323,17 +327,12 @@ public sealed class MeshColliderTests
     {
         var f = new PhysicsFixture();
         using var counts = new CountOnly();
-        var (pos, idx) = Grid(40, 1f);
-        MeshChunk[] Chunks(ulong last) => [.. Enumerable.Range(0, 4).Select(k => new MeshChunk(k * 2400, 2400, k, k == 3 ? last : (ulong)k))];
-        var mc = new SceneObject("terrain").AddComponent<MeshCollider>();
-        var first = MeshColliderBake.Bake(pos, idx, Vector3.One, false, Chunks(1));
-        mc.SetBaked(first);
-        f.Steps(10);
+        var (mc, first, pos, idx) = FourChunkTerrain(f, 1, steps: 10);
         PhysicsSettings.MeshTrianglesPerStep = 64;
         try
         {
             var raised = pos.Select(p => p.Z > 10.5f ? p + Vector3.UnitY : p).ToArray();
-            mc.SetBaked(MeshColliderBake.Bake(raised, idx, Vector3.One, false, Chunks(2), first));
+            mc.SetBaked(MeshColliderBake.Bake(raised, idx, Vector3.One, false, FourChunks(2), first));
             var probe = new Vector3(3.3f, 5, 15.6f);
             int steps = 0;
             while (f.World.PendingMeshTriangles > 0 && steps++ < 100) f.Steps(1);
