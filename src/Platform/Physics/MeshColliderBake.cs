@@ -153,10 +153,14 @@ public sealed class MeshColliderBake
         var r = Chunks![chunk];
         var o = previous.Chunks![oldChunk];
         var oldShapes = previous.chunkShapes![oldChunk];
-        var byCorners = new Dictionary<(Vector3, Vector3, Vector3), int>(o.TriangleCount);
+        // bakes run on workers: each thread keeps its own lookup and list between bakes
+        var byCorners = diffCorners ??= [];
+        var fresh = diffFresh ??= [];
+        byCorners.Clear();
+        fresh.Clear();
+        byCorners.EnsureCapacity(o.TriangleCount);
         for (int t = 0; t < o.TriangleCount; t++) byCorners.TryAdd(previous.Corners(o.FirstTriangle + t), t);
         var result = new RigidBodyShape[r.TriangleCount];
-        var fresh = new List<int>();
         for (int t = 0; t < r.TriangleCount; t++)
         {
             if (byCorners.Remove(Corners(r.FirstTriangle + t), out int at)) result[t] = oldShapes[at];
@@ -179,6 +183,9 @@ public sealed class MeshColliderBake
         NewShapeCount += fresh.Count;
         return result;
     }
+
+    [ThreadStatic] private static Dictionary<(Vector3, Vector3, Vector3), int>? diffCorners;
+    [ThreadStatic] private static List<int>? diffFresh;
 
     private (Vector3, Vector3, Vector3) Corners(int triangle) =>
         (positions[indices[3 * triangle]], positions[indices[3 * triangle + 1]], positions[indices[3 * triangle + 2]]);
