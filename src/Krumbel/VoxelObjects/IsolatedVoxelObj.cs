@@ -4,6 +4,7 @@ using Krumbel.Jobs.Isolator;
 using Krumbel.Settings;
 using Platform.Core;
 using Platform.Jobs;
+using Platform.Physics;
 
 namespace Krumbel.VoxelObjects;
 
@@ -28,6 +29,10 @@ public class IsolatedVoxelObj : VoxelObjBase
     public event Action<NativeArray<ushort>>? onIsolationDataReturned;
 
     private static bool warnedNoPieceTemplate;
+
+    // loose pieces held still until this object's collider no longer has their cells: a piece
+    // body overlapping the old triangles would be shot out of the building
+    private readonly List<Rigidbody> heldPieces = [];
 
     /// <summary>Counts edits of the grid by destruction; a pass that began before an edit is stale.</summary>
     protected int gridEdits;
@@ -92,6 +97,34 @@ public class IsolatedVoxelObj : VoxelObjBase
         }
         if (isolatorActive && isolator != null && isolator.IsFinished()) FinishIsolationTimed();
         if (isolationProcessorActive && isolationProcessor != null && isolationProcessor.ProcessorCompleted()) FinishPiecesTimed();
+        if (heldPieces.Count > 0 && !ColliderChanging()) ReleasePieces();
+    }
+
+    /// <summary>Whether this object's collider may still hold cells that were just cut out.</summary>
+    private bool ColliderChanging() =>
+        targetCollider is MeshCollider mc && SceneObject.Exists(mc) && isValidObject
+        && (meshRegenerationActive || meshRegenerationRequested || colliderBakeActive || colliderBakeRequested || mc.InsertionPending);
+
+    private void ReleasePieces()
+    {
+        foreach (var rb in heldPieces)
+        {
+            if (SceneObject.Exists(rb)) rb.IsKinematic = false;
+        }
+        heldPieces.Clear();
+    }
+
+    // nothing would let them go later
+    protected override void OnDestroy()
+    {
+        ReleasePieces();
+        base.OnDestroy();
+    }
+
+    protected override void OnDisable()
+    {
+        ReleasePieces();
+        base.OnDisable();
     }
 
     /// <summary>Main-thread milliseconds of the last finished isolation pass and of the last spawned pieces.</summary>
@@ -176,6 +209,11 @@ public class IsolatedVoxelObj : VoxelObjBase
             }
             var clone = template.Instantiate(node.TransformPoint(positions[i] * cell), Transform.Rotation);
             if (fragmentParent != null) clone.Transform.SetParent(fragmentParent, true);
+            if (ColliderChanging() && clone.GetComponent<Rigidbody>() is { IsKinematic: false } body)
+            {
+                body.IsKinematic = true;
+                heldPieces.Add(body);
+            }
             var vox = clone.GetComponent<VoxelObjBase>();
             if (vox != null)
             {

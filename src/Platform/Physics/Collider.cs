@@ -51,6 +51,9 @@ public abstract class Collider : Component
     /// <summary>True while the physics world knows this collider and it has a usable shape.</summary>
     public bool IsSimulated => PhysicsHandle is ColliderEntry e && e.Shapes.Count > 0 && e.Body.InWorld;
 
+    /// <summary>A mesh collider whose latest triangles are still going into the world over the next steps.</summary>
+    public bool InsertionPending => PhysicsHandle is ColliderEntry e && IsAlive && PhysicsWorld.Of(Object.Engine).IsInserting(e);
+
     /// <summary>Tells the physics layer the shape's size or kind changed.</summary>
     protected void ShapeChanged()
     {

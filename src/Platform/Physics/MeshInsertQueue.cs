@@ -120,6 +120,20 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
     }
 
     public void Enqueue(HolderJob job) => holderJobs.Add(job);
+
+    /// <summary>Whether triangles of this collider are still waiting to go in.</summary>
+    public bool IsInserting(ColliderEntry entry)
+    {
+        foreach (var j in holderJobs)
+        {
+            if (j.Entry == entry) return true;
+        }
+        foreach (var j in jobs)
+        {
+            if (j.Entry == entry) return true;
+        }
+        return false;
+    }
     private readonly List<RigidBody> removals = [];
 
     private static int ChunkTriangles => Math.Max(16, PhysicsSettings.MeshChunkTriangles);

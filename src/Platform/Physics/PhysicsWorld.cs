@@ -57,6 +57,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>Triangles of mesh colliders still waiting to be inserted or removed.</summary>
     public int PendingMeshTriangles => meshQueue.PendingTriangles;
 
+    internal bool IsInserting(ColliderEntry e) => meshQueue.IsInserting(e);
+
     /// <summary>Replaced mesh triangles that no longer collide but still wait to leave their bodies.</summary>
     public int RetiringMeshTriangles => meshQueue.GhostTriangles;
 

@@ -4,11 +4,17 @@ using Krumbel.Settings;
 using Krumbel.VoxelObjects;
 using Platform.Core;
 using Platform.Jobs;
+using Platform.Physics;
 
 namespace Krumbel.Tests.Destruction;
 
 public class DynamicVoxelObjTests
 {
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
     private static TestGrids.Grid Solid(int lx, int ly, int lz) =>
         new($"solid {lx}x{ly}x{lz}", lx, ly, lz, Enumerable.Repeat(new Voxel(0, 1), lx * ly * lz).ToArray());
 
@@ -146,6 +152,47 @@ public class DynamicVoxelObjTests
         // the piece's cell (0,0,0) is the source's cell (0,4,0)
         Assert.True(Vector3.Distance(LabRig.CellToWorld(d, new Vector3(0, 4, 0)), LabRig.CellToWorld(vox, Vector3.Zero)) < 1e-4f);
         Assert.True(solid > d.ActiveVoxelCount + vox.ActiveVoxelCount);
+    }
+
+    [Fact]
+    public void A_loose_piece_is_held_still_until_the_building_collider_has_let_go_of_its_cells()
+    {
+        using var rig = new LabRig();
+        var withBody = new Template("heavy piece", () =>
+        {
+            var p = rig.MakeObject("heavy piece", null, DestructionMode.Remove, IsolationMode.None);
+            p.Object.AddComponent<Rigidbody>();
+            return p.Object;
+        });
+        MeshCollider? mc = null;
+        var d = rig.Building(OnALeg(), DestructionMode.SingleFragment, IsolationMode.Fragment, c =>
+        {
+            mc = c.targetFilter!.Object.AddComponent<MeshCollider>();
+            c.targetCollider = mc;
+            c.meshSettings = new MeshSettingsObj { useThreadedCollisionBaking = true, freezeRbWhileBaking = false };
+            c.isoSettings!.isolationFragmentPrefab = withBody;
+        });
+        SceneObject? piece = null;
+        d.onIsolationFragmentCreated += o => piece = o;
+        rig.Settle(d);
+        // a slow world: the new collider goes in a few triangles per step, as a big building's would
+        PhysicsSettings.MeshInsertMillisecondsPerStep = 1e-6f;
+        using var restore = new Restore(() => PhysicsSettings.MeshInsertMillisecondsPerStep = 1f);
+        Assert.True(d.AddDestruction_Cube(LabRig.CellToWorld(d, new Vector3(2.5f, 2, 2.5f)), 1.5f));
+        bool held = false;
+        for (int f = 0; f < 120; f++)
+        {
+            rig.Frames(1);
+            if (piece == null) continue;
+            var rb = piece.GetComponent<Rigidbody>()!;
+            bool changing = d.meshRegenerationActive || d.meshRegenerationRequested || d.colliderBakeActive || d.colliderBakeRequested || mc!.InsertionPending;
+            held |= rb.IsKinematic;
+            // a piece moves only once the building's collider no longer has its cells
+            if (!rb.IsKinematic) Assert.False(changing);
+        }
+        Assert.NotNull(piece);
+        Assert.True(held);
+        Assert.False(piece.GetComponent<Rigidbody>()!.IsKinematic);
     }
 
     [Fact]
