@@ -51,7 +51,7 @@ public class IsolatedVoxelObj : VoxelObjBase
         if (Mode == IsolationMode.Fragment && isolationProcessor == null) isolationProcessor = new IsolationProcessor(voxelData);
     }
 
-    public override void DisposeAll()
+    protected override void ReleaseGrid(bool recycle)
     {
         isolationProcessor?.Dispose();
         isolator?.Dispose();
@@ -60,7 +60,7 @@ public class IsolatedVoxelObj : VoxelObjBase
         // the jobs are gone with their owners: nothing may wait for them any more
         isolatorActive = false;
         isolationProcessorActive = false;
-        base.DisposeAll();
+        base.ReleaseGrid(recycle);
     }
 
     protected override void Start()
