@@ -100,6 +100,21 @@ public class FragmentReuseTests
         Assert.Equal(fresh.voxelData!.voxels.ToArray(), reused.voxelData!.voxels.ToArray());
         AssertSameMesh(fresh, reused);
         Assert.Same(mesher, reused.mesher);
+
+        // a fragment of another cell size needs a mesher of that size
+        Recycle(reused);
+        var (c2, p2, s2) = Cells("random", 6, 5, 7, 9);
+        reused.objectScale = 0.5f;
+        reused.Object.SetActive(true);
+        reused.AssignVoxelData(pool.Rent(c2, p2, s2));
+        rig.Settle(reused);
+        var other = Fragment(rig, triple);
+        other.objectScale = 0.5f;
+        other.AssignVoxelData(new VoxelData(c2, p2, s2));
+        rig.Settle(other);
+        AssertSameMesh(other, reused);
+        Assert.NotSame(mesher, reused.mesher);
+        Assert.Same(destructor, reused.destructor);
     }
 
     /// <summary>
@@ -140,6 +155,8 @@ public class FragmentReuseTests
 
         SceneObject.Destroy(v.Object);
         rig.Frames(2);
+        // the kept mesher and destructor went with the object; only the waiting grid's two lists are left
+        Assert.True(NativeMemoryStats.LiveAllocations <= rig.LiveAtStart + 2, $"{NativeMemoryStats.LiveAllocations - rig.LiveAtStart} buffers left after the destroy");
         rig.Engine.Scenes.Register("empty", _ => { });
         rig.Engine.Scenes.LoadNow("empty");
         Assert.Equal(0, pool.FreeCount);
