@@ -45,6 +45,11 @@ public static class DestructionEndToEnd
             Console.WriteLine($"{mode}:   voxel object's own steps (median/max ms): applying the shape {Pct(buildMs.ConvertAll(b => b.run), 0.5):0.000}/{buildMs.Max(b => b.run):0.000}, starting the build {Pct(buildMs.ConvertAll(b => b.start), 0.5):0.000}/{buildMs.Max(b => b.start):0.000} (frame 1), mesh in and bake handed over without the swap {Pct(buildMs.ConvertAll(b => b.finish), 0.5):0.000}/{buildMs.Max(b => b.finish):0.000}, copying the cells for isolation {Pct(buildMs.ConvertAll(b => b.isolation), 0.5):0.000}/{buildMs.Max(b => b.isolation):0.000} (frame 2)");
             Console.WriteLine($"{mode}:   managed bytes in the hand-over frames per destruction: mean {handedBytes.Average():0}, median {Pct(handedBytes.ConvertAll(b => (double)b), 0.5):0}, min {handedBytes.Min()}; without the physics world's steps and swap: mean {ownBytes.Average():0}, median {Pct(ownBytes.ConvertAll(b => (double)b), 0.5):0}, min {ownBytes.Min()}, max {ownBytes.Max()}");
             Console.WriteLine($"{mode}: managed bytes of the request call {requestBytes.Max()} (max); destruction's own main-thread work {ownMs.Average():0.000} ms per destruction (request, applying the shape, isolation copy and result, fragments; max {ownMs.Max():0.000})");
+            if (spawned > 0)
+            {
+                Console.WriteLine($"{mode}: fragments spawned {spawned} (all requests), fragment objects made {objectsMade}, fragment grids made {gridsMade}");
+                if (poolFullBytes.Count > 0) Console.WriteLine($"{mode}: managed bytes per destruction when every fragment came from the pool (no new object): mean {poolFullBytes.Average():0}, median {Pct(poolFullBytes.ConvertAll(b => (double)b), 0.5):0}, min {poolFullBytes.Min()} ({poolFullBytes.Count} destructions, {poolFullFragments} fragments)");
+            }
             Console.WriteLine($"{mode}: frames to mesh and collider fully in the physics world {frames.Average():0.00} (max {frames.Max()}), main thread {mainMs.Average():0.00} ms per destruction (max {worstMain:0.00}), managed bytes per destruction {bytes.Average():0} (steady state, min {bytes.Min()})");
         }
         Phases();
@@ -129,6 +134,8 @@ public static class DestructionEndToEnd
         return sorted[Math.Min(sorted.Length - 1, (int)(p * (sorted.Length - 1) + 0.5))];
     }
     private static readonly List<double> ownMs = [];
+    private static int spawned, objectsMade, gridsMade, poolFullFragments;
+    private static readonly List<long> poolFullBytes = [];
 
     private static (List<int> frames, List<double> mainMs, double worst, List<long> bytes) Flow(DestructionMode mode, int count)
     {
@@ -136,7 +143,8 @@ public static class DestructionEndToEnd
         engine.AddSystem(new PhysicsProbe(true));
         PhysicsWorld.Of(engine);
         engine.AddSystem(new PhysicsProbe(false));
-        VoxelGameHooks.Pool = new SimpleFragmentPool();
+        var fragmentPool = new SimpleFragmentPool();
+        VoxelGameHooks.Pool = fragmentPool;
         var fragment = new Template("fragment", () =>
         {
             var root = new SceneObject("fragment");
@@ -166,6 +174,10 @@ public static class DestructionEndToEnd
             d.dynamicSettings = new DynSettings { destructionMode = mode, fragmentPrefab = fragment };
         });
         dyn.AssignVoxelData(new VoxelData(Building(), Palette, new Int3(Lx, Ly, Lz)));
+        spawned = 0;
+        poolFullFragments = 0;
+        poolFullBytes.Clear();
+        dyn.onFragmentSpawned += _ => spawned++;
         var trigger = new SceneObject("trigger").AddComponent<Trigger>(t => t.target = dyn);
         var sw = new Stopwatch();
         for (int i = 0; i < 120; i++) Paced(engine, sw);
@@ -197,6 +209,7 @@ public static class DestructionEndToEnd
             // meshes are refilled in place: a new mesh is another object or a new version
             var before = renderer.Mesh;
             int beforeVersion = before?.Version ?? -1;
+            int madeBefore = fragmentPool.Created, spawnedBefore = spawned;
             long alloc = GC.GetAllocatedBytesForCurrentThread();
             double main = 0;
             trigger.pending = world;
@@ -236,6 +249,11 @@ public static class DestructionEndToEnd
             while (dyn.IsBusy || dyn.isolatorActive || dyn.isolationProcessorActive || dyn.meshRegenerationActive || dyn.meshRegenerationRequested || physics.PendingMeshTriangles > 0) Paced(engine, sw);
             long used = GC.GetAllocatedBytesForCurrentThread() - alloc;
             if (k < 5) continue; // warm-up
+            if (spawned > spawnedBefore && fragmentPool.Created == madeBefore)
+            {
+                poolFullBytes.Add(used);
+                poolFullFragments += spawned - spawnedBefore;
+            }
             requestBytes.Add(trigger.bytes);
             ownMs.Add(trigger.ms + dyn.LastRunMs + dyn.LastIsolationBeginMs + dyn.LastIsolationMs + dyn.LastPiecesMs + dyn.LastFragmentsMs);
             frames.Add(n);
@@ -256,6 +274,8 @@ public static class DestructionEndToEnd
             worst = Math.Max(worst, main);
             bytes.Add(used);
         }
+        objectsMade = fragmentPool.Created;
+        gridsMade = VoxelGridPool.Of(engine).Created;
         foreach (var o in engine.Scenes.Active.Roots.ToArray()) SceneObject.Destroy(o);
         engine.Step(Frame);
         return (frames, mainMs, worst, bytes);

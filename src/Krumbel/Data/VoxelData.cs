@@ -7,26 +7,37 @@ namespace Krumbel.Data;
 
 /// <summary>
 /// A dense grid of cells with its palette, in native memory. Exactly one voxel object owns it and
-/// disposes it; x varies fastest in the linear index.
+/// disposes it (or, for a grid handed out by a <see cref="VoxelGridPool"/>, recycles it); x varies
+/// fastest in the linear index. The lists' lengths are the grid's; their capacity may be larger,
+/// so a pooled grid is refilled for a smaller size without new memory.
 /// </summary>
 public sealed class VoxelData : IDisposable
 {
-    public NativeArray<Voxel> voxels;
-    public NativeArray<Color> palette;
+    public NativeList<Voxel> voxels;
+    public NativeList<Color> palette;
     public Int3 length;
+
+    // the pool that handed this grid out, and whether it waits there now
+    internal VoxelGridPool? home;
+    internal bool pooled;
 
     public VoxelData(Voxel[] voxels, Color[] palette, Int3 length) : this(voxels.AsSpan(), palette.AsSpan(), length, true) { }
 
     /// <summary>Cells copied; the palette copied into an array of this grid's own (the source stays with its owner).</summary>
     public VoxelData(Voxel[] voxels, NativeArray<Color> palette, Int3 length) : this(voxels.AsSpan(), palette.AsReadOnlySpan(), length, true) { }
 
+    /// <summary>Cells copied; the palette copied into a list of this grid's own.</summary>
+    public VoxelData(Voxel[] voxels, NativeList<Color> palette, Int3 length) : this(voxels.AsSpan(), palette.AsReadOnlySpan(), length, true) { }
+
     public VoxelData(CachedVoxelData data) : this(data.voxels.AsSpan(), data.palette.AsSpan(), data.length, true) { }
 
     private VoxelData(ReadOnlySpan<Voxel> voxels, ReadOnlySpan<Color> palette, Int3 length, bool _)
     {
         CheckLength(voxels.Length, length);
-        this.voxels = new NativeArray<Voxel>(voxels);
-        this.palette = new NativeArray<Color>(palette);
+        this.voxels = new NativeList<Voxel>(voxels.Length);
+        this.voxels.AddRange(voxels);
+        this.palette = new NativeList<Color>(palette.Length);
+        this.palette.AddRange(palette);
         this.length = length;
     }
 
@@ -46,7 +57,8 @@ public sealed class VoxelData : IDisposable
             var c = cells[i].color;
             if (order.TryAdd(c, colors.Count)) colors.Add(new Color(c.R / 255f, c.G / 255f, c.B / 255f, 1f));
         }
-        var grid = new NativeArray<Voxel>(checked((int)size.Volume));
+        var grid = new NativeList<Voxel>(checked((int)size.Volume));
+        grid.Resize((int)size.Volume);
         try
         {
             var span = grid.AsSpan();
@@ -65,11 +77,38 @@ public sealed class VoxelData : IDisposable
             throw;
         }
         voxels = grid;
-        palette = new NativeArray<Color>(colors.ToArray());
+        palette = new NativeList<Color>(colors.Count);
+        palette.AddRange(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colors));
         length = size;
     }
 
-    public bool IsDisposed => !voxels.IsCreated;
+    /// <summary>Released, or waiting in its pool for the next owner.</summary>
+    public bool IsDisposed => pooled || !voxels.IsCreated;
+
+    /// <summary>Cells the grid holds without growing.</summary>
+    public int CellCapacity => voxels.IsCreated ? voxels.Capacity : 0;
+
+    /// <summary>Takes new cells and palette in place; the lists grow only when they are too small.</summary>
+    internal void Refill(ReadOnlySpan<Voxel> cells, ReadOnlySpan<Color> colors, Int3 size)
+    {
+        CheckLength(cells.Length, size);
+        voxels.Clear();
+        voxels.AddRange(cells);
+        palette.Clear();
+        palette.AddRange(colors);
+        length = size;
+    }
+
+    /// <summary>
+    /// Gives the grid back to the pool it came from, for the next fragment; a grid of no pool is
+    /// released. The owner must drop its reference, as after <see cref="Dispose"/>.
+    /// </summary>
+    public void Recycle()
+    {
+        if (pooled) return;
+        if (home != null && voxels.IsCreated) home.Return(this);
+        else Dispose();
+    }
 
     /// <summary>Linear index of a cell: x + (y + z * length.y) * length.x.</summary>
     public static int To1D(int x, int y, int z, Int3 length) => x + (y + z * length.y) * length.x;
@@ -106,9 +145,17 @@ public sealed class VoxelData : IDisposable
         return n;
     }
 
-    /// <summary>Releases both arrays; harmless when called again.</summary>
+    /// <summary>Releases both lists; harmless when called again. A grid waiting in its pool belongs to the pool.</summary>
     public void Dispose()
     {
+        if (pooled) return;
+        Free();
+    }
+
+    internal void Free()
+    {
+        pooled = false;
+        home = null;
         if (voxels.IsCreated) voxels.Dispose();
         if (palette.IsCreated) palette.Dispose();
     }

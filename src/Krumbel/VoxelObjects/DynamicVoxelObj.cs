@@ -266,7 +266,7 @@ public class DynamicVoxelObj : IsolatedVoxelObj
                 if (template == null)
                 {
                     WarnNoTemplate();
-                    fragment.Dispose();
+                    fragment.Recycle();
                     continue;
                 }
                 var clone = VoxelGameHooks.Pool.Get(template, node.TransformPoint(positions[i] * cell), rotation);
@@ -284,9 +284,9 @@ public class DynamicVoxelObj : IsolatedVoxelObj
                         clone.Transform.Position = node.TransformPoint(positions[i] * cell) + Vector3.Transform(offset * dynamicScale, rotation);
                     }
                     vox.AssignVoxelData(fragment, false);
-                    if (!ReferenceEquals(vox.voxelData, fragment) && !ReferenceEquals(vox.WaitingVoxelData, fragment)) fragment.Dispose();
+                    if (!ReferenceEquals(vox.voxelData, fragment) && !ReferenceEquals(vox.WaitingVoxelData, fragment)) fragment.Recycle();
                 }
-                else fragment.Dispose();
+                else fragment.Recycle();
                 onFragmentSpawned?.Invoke(clone);
             }
         }
@@ -368,13 +368,15 @@ public class DynamicVoxelObj : IsolatedVoxelObj
     {
         base.CreateJobs();
         if (voxelData == null || dynamicSettings == null) return;
+        // a kept destructor takes the size of the new grid
+        if (destructor is VoxelDestructor kept && kept.Size != voxelData.length) kept.Resize(voxelData.length);
         destructor ??= new VoxelDestructor(voxelData.length);
         if (fragmenter == null)
         {
             fragmenter = dynamicSettings.destructionMode switch
             {
-                DestructionMode.SphereBasedFragments => new SphereFragmenter(voxelData),
-                DestructionMode.SingleFragment => new SingleFragmenter(voxelData),
+                DestructionMode.SphereBasedFragments => new SphereFragmenter(voxelData, VoxelGridPool.Of(Object.Engine)),
+                DestructionMode.SingleFragment => new SingleFragmenter(voxelData, VoxelGridPool.Of(Object.Engine)),
                 DestructionMode.VoxelFragment => new VoxelFragmenter(voxelData),
                 _ => null,
             };
@@ -382,15 +384,20 @@ public class DynamicVoxelObj : IsolatedVoxelObj
         if (activeCount) miniActiveCount = (int)(voxelData.GetActiveVoxelCount() * 0.5f);
     }
 
-    public override void DisposeAll()
+    protected override void ReleaseGrid(bool recycle)
     {
         fragmenter?.Dispose();
-        destructor?.Dispose();
         fragmenter = null;
-        destructor = null;
         fragmenterActive = false;
         CancelRun();
+        base.ReleaseGrid(recycle);
+    }
+
+    public override void DisposeAll()
+    {
         base.DisposeAll();
+        destructor?.Dispose();
+        destructor = null;
     }
 
     public override bool CanDestroyObject() => base.CanDestroyObject() && !fragmenterActive;

@@ -56,7 +56,7 @@ public class IsolatedVoxelObj : VoxelObjBase
         if (Mode == IsolationMode.Fragment && isolationProcessor == null) isolationProcessor = new IsolationProcessor(voxelData);
     }
 
-    public override void DisposeAll()
+    protected override void ReleaseGrid(bool recycle)
     {
         isolationProcessor?.Dispose();
         isolator?.Dispose();
@@ -65,7 +65,7 @@ public class IsolatedVoxelObj : VoxelObjBase
         // the jobs are gone with their owners: nothing may wait for them any more
         isolatorActive = false;
         isolationProcessorActive = false;
-        base.DisposeAll();
+        base.ReleaseGrid(recycle);
     }
 
     protected override void Start()

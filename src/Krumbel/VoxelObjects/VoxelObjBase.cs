@@ -28,7 +28,13 @@ namespace Krumbel.VoxelObjects;
 /// <item>idle with mesh; a new mesh may be requested any time (<see cref="meshRegenerationRequested"/>).</item>
 /// <item>collider bake: one at a time; it reads the mesher's streams (which the mesher leaves alone
 /// until it ended) or a mesh nobody edits while it runs.</item>
-/// <item>destroyed / recycled: every job is waited for and every native buffer released.</item>
+/// <item>recycled (<see cref="OnRecycle"/>, or the end of an object with an <see cref="IVoxelRecycler"/>):
+/// every job is waited for or its result dropped; the grid goes back to the pool it came from
+/// (<see cref="VoxelData.Recycle"/>) and the grid-sized jobs are released, but the mesher and the
+/// shape-test owner are kept for the next grid (they grow only when it is larger; a mesher of
+/// another cell size or kind is made anew). A new grid (<see cref="AssignVoxelData"/>) keeps them too.</item>
+/// <item>destroyed, or <see cref="Clear"/> outside recycling: every job is waited for and every
+/// native buffer released, the kept ones included.</item>
 /// </list>
 /// </summary>
 public class VoxelObjBase : Component
@@ -192,11 +198,17 @@ public class VoxelObjBase : Component
         }
     }
 
-    /// <summary>Creates the jobs sized for the current grid; each only when missing.</summary>
+    /// <summary>Creates the jobs sized for the current grid; each only when missing (a kept mesher of another cell size or kind is replaced).</summary>
     public virtual void CreateJobs()
     {
         if (voxelData == null || meshSettings == null) return;
-        mesher ??= meshSettings.mesherType == MeshCalculationType.Parallel3
+        bool triple = meshSettings.mesherType == MeshCalculationType.Parallel3;
+        if (mesher is MesherBase kept && (kept.Scale != GetSingleVoxelSize() || kept is TripleGreedyMesher != triple))
+        {
+            mesher.Dispose();
+            mesher = null;
+        }
+        mesher ??= triple
             ? new TripleGreedyMesher(GetSingleVoxelSize(), voxelData)
             : new GreedyMesher(GetSingleVoxelSize(), voxelData);
         if (meshSettings.useThreadedCollisionBaking && targetCollider is MeshCollider) colliderBaker ??= new ColliderBaker();
@@ -229,7 +241,7 @@ public class VoxelObjBase : Component
         return true;
     }
 
-    /// <summary>Takes ownership of a grid. The previous grid and its jobs are released.</summary>
+    /// <summary>Takes ownership of a grid. The previous grid and its grid-sized jobs are released; mesher and shape tests are kept for the new one.</summary>
     public virtual void AssignVoxelData(VoxelData? data, bool editorMode = false)
     {
         if (data != null && ReferenceEquals(data, voxelData))
@@ -240,12 +252,12 @@ public class VoxelObjBase : Component
         if (meshRegenerationActive)
         {
             if (data == null) return;
-            if (waitingData != null && !ReferenceEquals(waitingData, data)) waitingData.Dispose();
+            if (waitingData != null && !ReferenceEquals(waitingData, data)) waitingData.Recycle();
             waitingData = data;
             waitingEditorMode = editorMode;
             return;
         }
-        DisposeAll();
+        ReleaseGrid(true);
         if (data == null || data.IsDisposed)
         {
             Log.Error($"AssignVoxelData without valid voxeldata called! ({this})");
@@ -472,8 +484,11 @@ public class VoxelObjBase : Component
         }
     }
 
-    /// <summary>Drops mesh, collider shape and grid; a running build is cancelled.</summary>
-    public virtual void Clear()
+    /// <summary>Drops mesh, collider shape and grid and releases every native buffer; a running build is cancelled.</summary>
+    public virtual void Clear() => Clear(false);
+
+    /// <summary>As <see cref="Clear()"/>; <paramref name="recycle"/> gives the grid back to its pool and keeps mesher and shape tests.</summary>
+    protected void Clear(bool recycle)
     {
         CancelGeneration();
         // a bake of the dropped mesh must not reach the collider, nor keep the object busy
@@ -488,10 +503,11 @@ public class VoxelObjBase : Component
         meshRegenerationRequested = false;
         colliderBakeRequested = false;
         isValidObject = false;
-        DisposeAll();
+        if (recycle) ReleaseGrid(true);
+        else DisposeAll();
     }
 
-    /// <summary>For a pool's recycling event: as destruction, without deactivating the object.</summary>
+    /// <summary>For a pool's recycling event: as destruction, without deactivating the object; mesher and shape tests are kept for the next grid.</summary>
     public virtual void OnRecycle()
     {
         onVoxelDestroy?.Invoke();
@@ -501,7 +517,7 @@ public class VoxelObjBase : Component
         colliderBakeActive = false;
         meshRegenerationRequested = false;
         colliderBakeRequested = false;
-        Clear();
+        Clear(true);
     }
 
     /// <summary>Editor set-up: a child node with renderer and collider, and the manager's defaults.</summary>
@@ -540,8 +556,8 @@ public class VoxelObjBase : Component
         colliderBakeActive = false;
         meshRegenerationRequested = false;
         colliderBakeRequested = false;
-        Clear();
         var recycler = GetComponent<IVoxelRecycler>();
+        Clear(recycler != null);
         if (recycler != null)
         {
             recycler.Recycle();
@@ -563,12 +579,29 @@ public class VoxelObjBase : Component
     /// <summary>Waits for and releases the jobs, the grid and a waiting grid.</summary>
     public virtual void DisposeAll()
     {
-        if (meshRegenerationActive || stage != BuildStage.None) CancelGeneration();
+        ReleaseGrid(false);
         mesher?.Dispose();
         mesher = null;
-        voxelData?.Dispose();
+    }
+
+    /// <summary>
+    /// Lets go of the grid, a waiting grid and the jobs sized for the grid; the mesher (and a
+    /// subclass's shape tests) stay. <paramref name="recycle"/> gives pooled grids back to their pool.
+    /// </summary>
+    protected virtual void ReleaseGrid(bool recycle)
+    {
+        if (meshRegenerationActive || stage != BuildStage.None) CancelGeneration();
+        if (recycle)
+        {
+            voxelData?.Recycle();
+            waitingData?.Recycle();
+        }
+        else
+        {
+            voxelData?.Dispose();
+            waitingData?.Dispose();
+        }
         voxelData = null;
-        waitingData?.Dispose();
         waitingData = null;
     }
 

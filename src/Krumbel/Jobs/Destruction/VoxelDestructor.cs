@@ -4,14 +4,17 @@ using Platform.Jobs;
 
 namespace Krumbel.Jobs.Destruction;
 
-/// <summary>Runs the shape tests of one grid; the records and the output list live as long as the grid.</summary>
+/// <summary>
+/// Runs the shape tests of one grid size; the output list lives as long as the destructor, which
+/// takes a grid of another size with <see cref="Resize"/> (a pooled fragment keeps its destructor).
+/// </summary>
 public sealed class VoxelDestructor : VoxelJob, IDestructor
 {
     private SphereDestructorJob sphereJob;
     private CubeDestructorJob cubeJob;
     private LineDestructorJob lineJob;
     private JobHandle handle;
-    private readonly int length;
+    private int length;
     private readonly NativeList<int> outputIndex;
 
     public VoxelDestructor(Int3 size)
@@ -25,6 +28,21 @@ public sealed class VoxelDestructor : VoxelJob, IDestructor
 
     /// <summary>Cells of the grid the destructor was made for.</summary>
     public int Length => length;
+
+    /// <summary>The grid size the tests run on.</summary>
+    public Int3 Size => new(sphereJob.lx, sphereJob.ly, sphereJob.lz);
+
+    /// <summary>Takes a grid of another size; a test under way is waited for first.</summary>
+    public void Resize(Int3 size)
+    {
+        if (dataDisposed) return;
+        handle.Complete();
+        outputIndex.Clear();
+        length = (int)size.Volume;
+        sphereJob.lx = cubeJob.lx = lineJob.lx = size.x;
+        sphereJob.ly = cubeJob.ly = lineJob.ly = size.y;
+        sphereJob.lz = cubeJob.lz = lineJob.lz = size.z;
+    }
 
     public void Prepare(DestructionData data)
     {

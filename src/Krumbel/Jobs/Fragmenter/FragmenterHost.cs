@@ -18,9 +18,12 @@ public abstract class FragmenterHost : VoxelJob, IFragmenter
     protected readonly NativeList<long> sorted = new();
     protected readonly Int3 size;
     protected JobHandle handle;
+    /// <summary>Where the fragment grids come from; none makes new ones.</summary>
+    protected readonly VoxelGridPool? gridPool;
 
-    protected FragmenterHost(VoxelData data)
+    protected FragmenterHost(VoxelData data, VoxelGridPool? pool = null)
     {
+        gridPool = pool;
         size = data.length;
         voxels = new NativeArray<Voxel>((int)data.length.Volume, true);
     }
@@ -32,7 +35,7 @@ public abstract class FragmenterHost : VoxelJob, IFragmenter
         handle.Complete();
         removedVoxels.Clear();
         removedVoxels.AddRange(removed.AsReadOnlySpan());
-        voxels.CopyFrom(data.voxels);
+        voxels.CopyFrom(data.voxels.AsReadOnlySpan());
         tree.Resize(removed.Length + 1, false);
         sorted.Resize(removed.Length, false);
         return true;

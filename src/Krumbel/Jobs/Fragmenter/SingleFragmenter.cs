@@ -12,7 +12,7 @@ public sealed class SingleFragmenter : FragmenterHost
     private readonly NativeList<Int3> outputLengths = new();
     private SingleFragmenterJob fragmenterJob;
 
-    public SingleFragmenter(VoxelData data) : base(data)
+    public SingleFragmenter(VoxelData data, VoxelGridPool? pool = null) : base(data, pool)
     {
         fragmenterJob = new SingleFragmenterJob
         {
@@ -41,7 +41,7 @@ public sealed class SingleFragmenter : FragmenterHost
         handle.Complete();
         positions = null;
         if (dataDisposed || outputLengths.Length is not (2 or 3)) return null;
-        return NativeBoxSink.ToGrids(outputFragments, outputLengths, data.palette.AsReadOnlySpan(), out positions);
+        return NativeBoxSink.ToGrids(outputFragments, outputLengths, data.palette.AsReadOnlySpan(), out positions, gridPool);
     }
 
     protected override void DisposeAll()

@@ -14,7 +14,7 @@ public sealed class SphereFragmenter : FragmenterHost
     private readonly NativeList<Int3> outputLengths = new();
     private SphereFragmenterJob fragmenterJob;
 
-    public SphereFragmenter(VoxelData data) : base(data)
+    public SphereFragmenter(VoxelData data, VoxelGridPool? pool = null) : base(data, pool)
     {
         fragmenterJob = new SphereFragmenterJob
         {
@@ -65,7 +65,7 @@ public sealed class SphereFragmenter : FragmenterHost
         handle.Complete();
         positions = null;
         if (dataDisposed) return null;
-        return NativeBoxSink.ToGrids(outputFragments, outputLengths, data.palette.AsReadOnlySpan(), out positions);
+        return NativeBoxSink.ToGrids(outputFragments, outputLengths, data.palette.AsReadOnlySpan(), out positions, gridPool);
     }
 
     protected override void DisposeAll()

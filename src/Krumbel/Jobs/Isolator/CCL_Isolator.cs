@@ -43,7 +43,7 @@ public sealed class CCL_Isolator : VoxelJob
         if (dataDisposed) return;
         if (data.length != cclJob.length || data.IsDisposed) return;
         handle.Complete();
-        voxelNative.CopyFrom(data.voxels);
+        voxelNative.CopyFrom(data.voxels.AsReadOnlySpan());
         handle = cclJob.Schedule();
     }
 

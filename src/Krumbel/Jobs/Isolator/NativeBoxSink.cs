@@ -16,9 +16,10 @@ public readonly struct NativeBoxSink(NativeList<Voxel> cells, NativeList<Int3> l
 
     /// <summary>
     /// Turns the lists into grids, each with its own copy of <paramref name="palette"/>, and
-    /// their positions (the min cells). None when the lists hold no grid.
+    /// their positions (the min cells). None when the lists hold no grid. With a
+    /// <paramref name="pool"/> the grids come from it (and go back to it when recycled).
     /// </summary>
-    public static VoxelData[]? ToGrids(NativeList<Voxel> cells, NativeList<Int3> lengths, ReadOnlySpan<Platform.Maths.Color> palette, out System.Numerics.Vector3[]? positions)
+    public static VoxelData[]? ToGrids(NativeList<Voxel> cells, NativeList<Int3> lengths, ReadOnlySpan<Platform.Maths.Color> palette, out System.Numerics.Vector3[]? positions, VoxelGridPool? pool = null)
     {
         positions = null;
         int count = lengths.Length / 2;
@@ -32,7 +33,7 @@ public readonly struct NativeBoxSink(NativeList<Voxel> cells, NativeList<Int3> l
             var m = lengths[2 * i];
             var size = lengths[2 * i + 1] - m;
             int n = (int)size.Volume;
-            grids[i] = VoxelData.Create(all.Slice(at, n), palette, size);
+            grids[i] = pool != null ? pool.Rent(all.Slice(at, n), palette, size) : VoxelData.Create(all.Slice(at, n), palette, size);
             positions[i] = m.ToVector3();
             at += n;
         }

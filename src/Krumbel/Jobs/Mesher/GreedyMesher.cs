@@ -60,14 +60,14 @@ public sealed class GreedyMesher : MesherBase
         meshJobHandle.Complete();
         CompleteStreamReaders();
         if (data.length != size) Resize(data.length);
-        inputVoxels.CopyFrom(data.voxels);
+        inputVoxels.CopyFrom(data.voxels.AsReadOnlySpan());
         // an own copy of the palette: the job must not read the grid's memory, which its owner may release
-        if (palette.Length != data.palette.Length)
+        if (palette.Length < data.palette.Length)
         {
             palette.Dispose();
             palette = new NativeArray<Color>(data.palette.Length, false);
         }
-        palette.CopyFrom(data.palette);
+        palette.CopyFrom(data.palette.AsReadOnlySpan());
         greedyJob.inputSize = data.length;
         greedyJob.inputVoxels = inputVoxels;
         greedyJob.inputPalette = palette;
@@ -124,17 +124,17 @@ public sealed class GreedyMesher : MesherBase
 
     public override JobHandle MeshJobHandle => meshJobHandle;
 
+    /// <summary>Edge length of one cell in the meshes this mesher makes.</summary>
+    public override float Scale => greedyJob.inputTargetSize;
+
+    /// <summary>Buffers grow for a larger grid and are kept for a smaller one (the job reads only what the size needs).</summary>
     private void Resize(Int3 newSize)
     {
         size = newSize;
-        mask.Dispose();
-        inputVoxels.Dispose();
-        lines.Dispose();
-        remaining.Dispose();
-        mask = new NativeArray<int>(GreedyMesherJob.GetMaskLength(size));
-        inputVoxels = new NativeArray<Voxel>((int)size.Volume, false);
-        lines = new NativeArray<ulong>(GreedyMesherJob.LineWords(size, 0, 3), false);
-        remaining = new NativeArray<ulong>(GreedyMesherJob.RemainingWords(size), false);
+        Grow(ref mask, GreedyMesherJob.GetMaskLength(size), true);
+        Grow(ref inputVoxels, (int)size.Volume, false);
+        Grow(ref lines, GreedyMesherJob.LineWords(size, 0, 3), false);
+        Grow(ref remaining, GreedyMesherJob.RemainingWords(size), false);
         greedyJob.mask = mask;
         greedyJob.lines = lines;
         greedyJob.remaining = remaining;

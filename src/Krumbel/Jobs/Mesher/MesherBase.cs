@@ -71,4 +71,15 @@ public abstract class MesherBase : VoxelJob, IVoxMesher
     }
 
     public static int GetMaskLength(Int3 length) => GreedyMesherJob.GetMaskLength(length);
+
+    /// <summary>Edge length of one cell in the meshes this mesher makes.</summary>
+    public abstract float Scale { get; }
+
+    /// <summary>Replaces <paramref name="buffer"/> by a larger one when it is shorter than <paramref name="needed"/>.</summary>
+    protected static void Grow<T>(ref NativeArray<T> buffer, int needed, bool clear) where T : unmanaged
+    {
+        if (buffer.IsCreated && buffer.Length >= needed) return;
+        buffer.Dispose();
+        buffer = new NativeArray<T>(needed, clear);
+    }
 }

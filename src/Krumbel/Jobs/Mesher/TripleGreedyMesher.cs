@@ -38,14 +38,19 @@ public sealed class TripleGreedyMesher : MesherBase
         public NativeArray<ulong> lines = null!;
         public NativeArray<ulong> remaining = null!;
 
+        /// <summary>Grows the scratch for a larger grid; a smaller one uses the start of it.</summary>
         public void Size(Int3 size, int d)
         {
-            mask?.Dispose();
-            lines?.Dispose();
-            remaining?.Dispose();
-            mask = new NativeArray<int>(GreedyMesherJob.GetMaskLength(size));
-            lines = new NativeArray<ulong>(GreedyMesherJob.LineWords(size, d, d + 1), false);
-            remaining = new NativeArray<ulong>(GreedyMesherJob.RemainingWords(size), false);
+            Fit(ref mask, GreedyMesherJob.GetMaskLength(size), true);
+            Fit(ref lines, GreedyMesherJob.LineWords(size, d, d + 1), false);
+            Fit(ref remaining, GreedyMesherJob.RemainingWords(size), false);
+        }
+
+        private static void Fit<T>(ref NativeArray<T> buffer, int needed, bool clear) where T : unmanaged
+        {
+            if (buffer != null && buffer.IsCreated && buffer.Length >= needed) return;
+            buffer?.Dispose();
+            buffer = new NativeArray<T>(needed, clear);
         }
 
         public GreedyMesherJob Job(float scale, Int3 size, int d) => new()
@@ -79,8 +84,11 @@ public sealed class TripleGreedyMesher : MesherBase
     private void Allocate(Int3 newSize)
     {
         size = newSize;
-        voxels?.Dispose();
-        voxels = new NativeArray<Voxel>((int)size.Volume, false);
+        if (voxels == null || !voxels.IsCreated || voxels.Length < size.Volume)
+        {
+            voxels?.Dispose();
+            voxels = new NativeArray<Voxel>((int)size.Volume, false);
+        }
         for (int d = 0; d < 3; d++)
         {
             sets[d] ??= new AxisBuffers();
@@ -116,13 +124,13 @@ public sealed class TripleGreedyMesher : MesherBase
         CompleteAll();
         CompleteStreamReaders();
         if (data.length != size) Allocate(data.length);
-        voxels.CopyFrom(data.voxels);
-        if (palette.Length != data.palette.Length)
+        voxels.CopyFrom(data.voxels.AsReadOnlySpan());
+        if (palette.Length < data.palette.Length)
         {
             palette.Dispose();
             palette = new NativeArray<Color>(data.palette.Length, false);
         }
-        palette.CopyFrom(data.palette);
+        palette.CopyFrom(data.palette.AsReadOnlySpan());
         greedyJobD0.inputVoxels = greedyJobD1.inputVoxels = greedyJobD2.inputVoxels = voxels;
         greedyJobD0.inputPalette = greedyJobD1.inputPalette = greedyJobD2.inputPalette = palette;
         handleD0 = greedyJobD0.Schedule();
@@ -173,6 +181,8 @@ public sealed class TripleGreedyMesher : MesherBase
     }
 
     public override NativeMeshData MeshData => meshData;
+
+    public override float Scale => objScale;
 
     public override JobHandle MeshJobHandle => meshJobHandle;
 
