@@ -252,7 +252,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var body = NewBody(rb.Transform, rb, kind);
         rb.Body = body;
         // colliders already registered on their own (static) bodies move over to the rigid body
-        var found = new List<Collider>();
+        var found = spareColliderLists.Count > 0 ? spareColliderLists.Pop() : [];
+        found.Clear();
         rb.Object.GetComponentsInChildren(found);
         foreach (var c in found)
         {
@@ -261,6 +262,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             Unregister(c);
             AddCollider(body, c);
         }
+        found.Clear();
+        spareColliderLists.Push(found);
         ApplySettings(body);
     }
 
@@ -268,17 +271,29 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         var body = rb.Body;
         if (body == null) return;
-        var cols = body.Colliders.ToArray();
-        foreach (var e in cols) Unregister(e.Collider);
+        var cols = unregistering;
+        cols.Clear();
+        foreach (var e in body.Colliders) cols.Add(e.Collider);
+        foreach (var c in cols) Unregister(c);
         rb.Body = null;
         DestroyBody(body);
-        // colliders that stay enabled become static again
-        foreach (var e in cols)
+        // colliders that stay enabled become static again; when the body's object is going
+        // inactive its colliders go with it (they are told a moment later), so none is registered
+        // only to be dropped again
+        if (rb.Object.ActiveInHierarchy)
         {
-            var c = e.Collider;
-            if (c.IsActiveAndEnabled && c.Object.ActiveInHierarchy && !c.Object.IsDestroyQueued) Register(c);
+            foreach (var c in cols)
+            {
+                if (c.IsActiveAndEnabled && c.Object.ActiveInHierarchy && !c.Object.IsDestroyQueued) Register(c);
+            }
         }
+        cols.Clear();
     }
+
+    private readonly List<Collider> unregistering = [];
+
+    // lists for a body's colliders while it registers (it may register another body on the way)
+    private readonly Stack<List<Collider>> spareColliderLists = [];
 
     private void DestroyBody(PhysicsBody body)
     {

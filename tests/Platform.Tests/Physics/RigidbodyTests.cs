@@ -114,4 +114,34 @@ public sealed class RigidbodyTests
         Assert.InRange(crate.Transform.Position.X, 2.3f, 3.2f); // carried by friction, not left behind
         Assert.True(crate.Transform.Position.Y > 0.5f, "still on the deck");
     }
+
+    [Fact]
+    public void APooledBodyGoingInactiveDoesNotRegisterItsCollidersOnTheWay()
+    {
+        // a debris piece: body on the root, box on a child; pools switch such objects off and on
+        var f = new PhysicsFixture();
+        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var o = new SceneObject("piece");
+        var child = new SceneObject("mesh", o.Transform);
+        child.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.2f));
+        o.AddComponent<Rigidbody>();
+        o.Transform.Position = new Vector3(0, 2, 0);
+        f.Steps(3);
+        int bodies = f.World.BodyCount;
+        long best = long.MaxValue;
+        for (int round = 0; round < 4; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            o.SetActive(false);
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(bodies - 1, f.World.BodyCount);
+            o.SetActive(true);
+            f.Steps(1);
+            Assert.Equal(bodies, f.World.BodyCount);
+        }
+        // the box used to get a static body of its own for a moment (about 1 KB each time)
+        Assert.True(best < 512, $"switching off allocated {best} B");
+        f.Steps(120);
+        Assert.InRange(o.Transform.Position.Y, 0f, 0.3f); // and it still lands as a body
+    }
 }
