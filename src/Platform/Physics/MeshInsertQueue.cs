@@ -6,11 +6,13 @@ using Jitter2.Dynamics;
 namespace Platform.Physics;
 
 /// <summary>
-/// Inserts big static triangle meshes a few small chunks per step (each triangle costs the solver
-/// a few microseconds to add or remove), as separate static bodies so a chunk leaves in one go.
-/// A step spends at most <see cref="PhysicsSettings.MeshInsertMillisecondsPerStep"/> on it (and
-/// at most <see cref="PhysicsSettings.MeshTrianglesPerStep"/> triangles), always at least one
-/// chunk. A rebaked mesh keeps its old chunks until the new ones are all in, so nothing falls through.
+/// Puts big static triangle meshes into the solver a little per step (each triangle costs it a
+/// few microseconds to add and more to remove). A mesh baked in chunks fills chunk holders: only
+/// new triangles go in, and the replaced ones stop colliding the moment the last new one is in,
+/// then leave their bodies over the next steps. Other gradual meshes go in as static bodies of a
+/// few triangles each. A step spends at most <see cref="PhysicsSettings.MeshInsertMillisecondsPerStep"/>
+/// on it (and at most <see cref="PhysicsSettings.MeshTrianglesPerStep"/> triangles), always some;
+/// the old triangles stay until the new ones are all in, so nothing falls through.
 /// </summary>
 internal sealed class MeshInsertQueue(PhysicsWorld owner)
 {
@@ -134,6 +136,7 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         }
         return false;
     }
+
     private readonly List<RigidBody> removals = [];
 
     private static int ChunkTriangles => Math.Max(16, PhysicsSettings.MeshChunkTriangles);
