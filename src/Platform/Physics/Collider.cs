@@ -58,7 +58,11 @@ public abstract class Collider : Component
     protected void ShapeChanged()
     {
         ShapeChangedHook?.Invoke(this);
-        if (PhysicsHandle is ColliderEntry && IsAlive) PhysicsWorld.Of(Object.Engine).Rebuild(this);
+        if (PhysicsHandle is ColliderEntry && IsAlive)
+        {
+            var world = PhysicsWorld.Of(Object.Engine);
+            if (!world.TryReshapeInPlace(this)) world.Rebuild(this);
+        }
     }
 
     internal static Action<Collider>? ShapeChangedHook { get; set; }

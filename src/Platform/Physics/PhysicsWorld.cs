@@ -237,6 +237,21 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         entry.Shapes.Clear();
     }
 
+    /// <summary>A box on a moving body takes its new size or place without being registered again.</summary>
+    internal bool TryReshapeInPlace(Collider c)
+    {
+        if (c is not BoxCollider b || c.PhysicsHandle is not ColliderEntry e || !e.Registered || e.IsTrigger) return false;
+        var body = e.Body;
+        if (!body.InWorld || body.Kind == BodyKind.Static || e.Shapes.Count != 1 || body.JBody.Shapes.Count == 0) return false;
+        var shape = e.Shapes[0];
+        if (shape.RigidBody != body.JBody) return false;
+        if (!ShapeFactory.Reshape(b, body.JBody.Position.V(), body.JBody.Orientation.Q(), shape)) return false;
+        // mass and inertia follow the new size; a sleeping body wakes to fit its new shape
+        if (body.Rigidbody != null) ApplySettings(body);
+        body.JBody.SetActivationState(true);
+        return true;
+    }
+
     internal void Rebuild(Collider c)
     {
         if (c.PhysicsHandle == null) return;

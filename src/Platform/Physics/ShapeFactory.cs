@@ -84,10 +84,45 @@ internal static class ShapeFactory
         return null;
     }
 
+    /// <summary>
+    /// A box on a moving body resized or moved in place: the shape it has is changed instead of
+    /// made again (a pooled debris piece gets a new box with every new grid). False when the box
+    /// needs another kind of shape (it gains or loses an offset or a turn) or is empty.
+    /// </summary>
+    public static bool Reshape(BoxCollider b, Vector3 bodyPos, Quaternion bodyRot, RigidBodyShape shape)
+    {
+        var t = b.Transform;
+        var scale = Abs(t.LossyScale);
+        var inv = Quaternion.Inverse(bodyRot);
+        var rel = Quaternion.Normalize(inv * t.Rotation);
+        var offset = Vector3.Transform(t.TransformPoint(b.Center) - bodyPos, inv);
+        var size = Abs(b.Size) * scale;
+        if (!JConv.IsFinite(size) || size.X < MinSize || size.Y < MinSize || size.Z < MinSize) return false;
+        if (!JConv.IsFinite(offset) || !JConv.IsFinite(rel)) return false;
+        bool moved = Moved(offset), turned = Turned(rel);
+        switch (shape)
+        {
+            case BoxShape box when !moved && !turned:
+                box.Size = size.J();
+                return true;
+            case TransformedShape ts when ts.OriginalShape is BoxShape inner && (moved || turned):
+                inner.Size = size.J();
+                ts.Translation = moved ? offset.J() : JVector.Zero;
+                ts.Transformation = turned ? JMatrix.CreateFromQuaternion(rel.J()) : JMatrix.Identity;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static bool Moved(Vector3 offset) => offset.LengthSquared() > 1e-12f;
+
+    private static bool Turned(Quaternion rel) => MathF.Abs(rel.W) < 0.999999f;
+
     private static RigidBodyShape Place(RigidBodyShape s, Vector3 offset, Quaternion rel)
     {
-        bool moved = offset.LengthSquared() > 1e-12f;
-        bool turned = MathF.Abs(rel.W) < 0.999999f;
+        bool moved = Moved(offset);
+        bool turned = Turned(rel);
         if (!moved && !turned) return s;
         if (!turned) return new TransformedShape(s, offset.J());
         var m = JMatrix.CreateFromQuaternion(rel.J());

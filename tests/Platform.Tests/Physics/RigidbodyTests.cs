@@ -144,4 +144,40 @@ public sealed class RigidbodyTests
         f.Steps(120);
         Assert.InRange(o.Transform.Position.Y, 0f, 0.3f); // and it still lands as a body
     }
+
+    [Fact]
+    public void ABoxResizedOnAMovingBodyTakesItsNewSizeInPlace()
+    {
+        var f = new PhysicsFixture();
+        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var o = new SceneObject("piece");
+        var child = new SceneObject("mesh", o.Transform);
+        var box = child.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.4f); b.Center = new Vector3(0.1f, 0, 0); });
+        var rb = o.AddComponent<Rigidbody>();
+        o.Transform.Position = new Vector3(0, 1, 0);
+        f.Steps(90);
+        Assert.InRange(o.Transform.Position.Y, 0.15f, 0.25f); // resting on a 0.4 box
+        long best = long.MaxValue;
+        for (int round = 0; round < 4; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            box.Size = new Vector3(round % 2 == 0 ? 1.2f : 0.4f);
+            box.Center = new Vector3(round % 2 == 0 ? 0.2f : 0.1f, 0, 0);
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+            f.Steps(1);
+        }
+        Assert.Equal(0, best); // no new registration, no new shape
+        // the last size was 0.4; now 1.2 for good: the body stands on the bigger box
+        box.Size = new Vector3(1.2f);
+        f.Steps(120);
+        Assert.InRange(o.Transform.Position.Y, 0.55f, 0.65f);
+        Assert.True(f.World.Raycast(new Vector3(0.2f, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("mesh", hit.Collider.Name);
+        Assert.Equal(1.2f, hit.Point.Y, 1);
+        // a box that loses its offset needs another kind of shape: still right
+        box.Center = Vector3.Zero;
+        f.Steps(60);
+        Assert.True(f.World.Raycast(new Vector3(-0.5f, 5, 0), -Vector3.UnitY, out hit));
+        Assert.Equal("mesh", hit.Collider.Name);
+    }
 }
