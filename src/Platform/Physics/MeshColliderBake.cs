@@ -111,7 +111,7 @@ public sealed class MeshColliderBake
             else if (sameScale && previous!.FindChunkById(r.Id) is int old) all[i] = Diff(i, previous, old);
             else
             {
-                all[i] = ChunkShapes(i, Matrix4x4.CreateScale(scale));
+                all[i] = ChunkShapes(i);
                 NewShapeCount += all[i].Length;
             }
         }
@@ -169,16 +169,9 @@ public sealed class MeshColliderBake
         if (fresh.Count == 0) return result;
         var verts = new JVector[fresh.Count * 3];
         var idx = new int[verts.Length];
-        for (int k = 0; k < fresh.Count; k++)
-        {
-            var (a, b, c) = Corners(r.FirstTriangle + fresh[k]);
-            verts[3 * k] = (a * scale).J();
-            verts[3 * k + 1] = (b * scale).J();
-            verts[3 * k + 2] = (c * scale).J();
-            idx[3 * k] = 3 * k; idx[3 * k + 1] = 3 * k + 1; idx[3 * k + 2] = 3 * k + 2;
-        }
+        for (int k = 0; k < fresh.Count; k++) PutTriangle(r.FirstTriangle + fresh[k], verts, idx, 3 * k);
         var m = new TriangleMesh(verts, idx, true);
-        if (m.Indices.Length != fresh.Count) return ChunkShapes(chunk, Matrix4x4.CreateScale(scale)); // the solver dropped one: no reliable pairing
+        if (m.Indices.Length != fresh.Count) return ChunkShapes(chunk); // the solver dropped one: no reliable pairing
         for (int k = 0; k < fresh.Count; k++) result[fresh[k]] = new TriangleShape(m, k);
         NewShapeCount += fresh.Count;
         return result;
@@ -186,6 +179,16 @@ public sealed class MeshColliderBake
 
     [ThreadStatic] private static Dictionary<(Vector3, Vector3, Vector3), int>? diffCorners;
     [ThreadStatic] private static List<int>? diffFresh;
+
+    // one triangle's corners, scaled into the collider's frame, as its own three vertices at verts[at..]
+    private void PutTriangle(int triangle, JVector[] verts, int[] idx, int at)
+    {
+        for (int k = 0; k < 3; k++)
+        {
+            verts[at + k] = (positions[indices[3 * triangle + k]] * scale).J();
+            idx[at + k] = at + k;
+        }
+    }
 
     private (Vector3, Vector3, Vector3) Corners(int triangle) =>
         (positions[indices[3 * triangle]], positions[indices[3 * triangle + 1]], positions[indices[3 * triangle + 2]]);
@@ -196,23 +199,19 @@ public sealed class MeshColliderBake
     /// <summary>A fresh shape for one triangle of a chunk whose prepared shape is held elsewhere.</summary>
     internal RigidBodyShape FreshShape(int chunk, int triangle)
     {
-        var (a, b, c) = Corners(Chunks![chunk].FirstTriangle + triangle);
-        var m = new TriangleMesh([(a * scale).J(), (b * scale).J(), (c * scale).J()], [0, 1, 2], false);
-        return new TriangleShape(m, 0);
+        var verts = new JVector[3];
+        var idx = new int[3];
+        PutTriangle(Chunks![chunk].FirstTriangle + triangle, verts, idx, 0);
+        return new TriangleShape(new TriangleMesh(verts, idx, false), 0);
     }
 
-    /// <summary>Fresh shapes of one chunk, in the given frame, on a triangle mesh of their own.</summary>
-    private RigidBodyShape[] ChunkShapes(int chunk, in Matrix4x4 toBody)
+    /// <summary>Fresh shapes of one chunk, in the collider's scaled frame, on a triangle mesh of their own.</summary>
+    private RigidBodyShape[] ChunkShapes(int chunk)
     {
         var r = Chunks![chunk];
         var verts = new JVector[r.TriangleCount * 3];
         var idx = new int[verts.Length];
-        var src = indices.AsSpan(r.FirstTriangle * 3, r.TriangleCount * 3);
-        for (int i = 0; i < src.Length; i++)
-        {
-            verts[i] = Vector3.Transform(positions[src[i]], toBody).J();
-            idx[i] = i;
-        }
+        for (int t = 0; t < r.TriangleCount; t++) PutTriangle(r.FirstTriangle + t, verts, idx, 3 * t);
         var m = new TriangleMesh(verts, idx, true);
         var made = new RigidBodyShape[m.Indices.Length];
         for (int i = 0; i < made.Length; i++) made[i] = new TriangleShape(m, i);
@@ -235,7 +234,7 @@ public sealed class MeshColliderBake
             }
             if (free) return prepared;
         }
-        return ChunkShapes(chunk, Matrix4x4.CreateScale(scale));
+        return ChunkShapes(chunk);
     }
 
     /// <summary>Whether the shapes were prepared chunk by chunk in the collider's own frame.</summary>

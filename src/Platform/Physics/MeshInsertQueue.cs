@@ -60,13 +60,6 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool RemoveGhosts(ref int budget, ref bool first, long start, long limit)
     {
-        float retire = PhysicsSettings.MeshRetireMillisecondsPerStep;
-        if (float.IsFinite(retire) && retire >= 0 && limit != long.MaxValue)
-        {
-            // the retiring share is counted from now on, within what is left of the step's budget
-            long now = Stopwatch.GetTimestamp() - start;
-            limit = Math.Min(limit, now + (long)(retire * Stopwatch.Frequency / 1000.0));
-        }
         CompactGhosts();
         while (ghostAt < ghosts.Count)
         {

@@ -48,13 +48,6 @@ public static class PhysicsSettings
     /// </summary>
     public static float MeshInsertMillisecondsPerStep { get; set; } = 1f;
 
-    /// <summary>
-    /// Of that, the most a step spends taking out replaced triangles that already stopped colliding
-    /// (they can wait: new triangles go first). Lower it with care: while they wait, destruction
-    /// keeps adding to them.
-    /// </summary>
-    public static float MeshRetireMillisecondsPerStep { get; set; } = 1f;
-
     /// <summary>Triangles per static chunk body of a gradually inserted mesh collider.</summary>
     public static int MeshChunkTriangles { get; set; } = 128;
 

@@ -19,11 +19,9 @@ public sealed class GreedyMesher : MesherBase
     public readonly NativeList<Vector3> normals = new();
     public NativeArray<int> mask;
     public NativeArray<Voxel> inputVoxels;
-    public readonly NativeArray<Vector3> boundValues = new(2);
     private NativeArray<Color> palette = new(0);
     private NativeArray<ulong> lines;
     private NativeArray<ulong> remaining;
-    private readonly NativeMeshData meshData = new();
     private Int3 size;
 
     public GreedyMesher(float objScale, VoxelData data)
@@ -110,17 +108,6 @@ public sealed class GreedyMesher : MesherBase
         meshJob.Run();
         return ToMesh();
     }
-
-    private Mesh ToMesh(Mesh? reuse = null)
-    {
-        var mesh = reuse ?? new Mesh("voxel mesh");
-        meshData.ApplyTo(mesh);
-        mesh.Bounds = new Bounds(boundValues[0], boundValues[1]);
-        return mesh;
-    }
-
-    /// <summary>The streams of the last mesh job, for tests and the collider bake.</summary>
-    public override NativeMeshData MeshData => meshData;
 
     public override JobHandle MeshJobHandle => meshJobHandle;
 

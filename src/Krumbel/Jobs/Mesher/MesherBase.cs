@@ -1,7 +1,9 @@
+using System.Numerics;
 using Krumbel.Data;
 using Krumbel.Interfaces;
 using Platform.Core;
 using Platform.Jobs;
+using Platform.Maths;
 using Platform.Rendering;
 
 namespace Krumbel.Jobs.Mesher;
@@ -37,8 +39,21 @@ public abstract class MesherBase : VoxelJob, IVoxMesher
     /// <summary>As <see cref="CompleteMeshBuilding()"/>, filling <paramref name="reuse"/> (when given) instead of a new mesh.</summary>
     public Mesh? CompleteMeshBuilding(Mesh? reuse) => isEmpty ? null : GetMeshFromJob(reuse);
 
+    /// <summary>The mesh job's streams and the bounds it wrote ([0] centre, [1] size).</summary>
+    protected readonly NativeMeshData meshData = new();
+    public readonly NativeArray<Vector3> boundValues = new(2);
+
     /// <summary>The streams the mesh job writes; a job reading them registers with <see cref="AddStreamReader"/>.</summary>
-    public abstract NativeMeshData MeshData { get; }
+    public NativeMeshData MeshData => meshData;
+
+    /// <summary>The last mesh job's streams in <paramref name="reuse"/> (when given) or a new mesh.</summary>
+    protected Mesh ToMesh(Mesh? reuse = null)
+    {
+        var mesh = reuse ?? new Mesh("voxel mesh");
+        meshData.ApplyTo(mesh);
+        mesh.Bounds = new Bounds(boundValues[0], boundValues[1]);
+        return mesh;
+    }
 
     /// <summary>The mesh job's handle: a job reading <see cref="MeshData"/> is scheduled behind it.</summary>
     public abstract JobHandle MeshJobHandle { get; }

@@ -15,9 +15,7 @@ public sealed class TripleGreedyMesher : MesherBase
     public TripleMeshJob meshJob;
     private readonly AxisBuffers[] sets = new AxisBuffers[3];
     public NativeArray<Voxel> voxels = null!;
-    public readonly NativeArray<Vector3> boundValues = new(2);
     private NativeArray<Color> palette = new(0);
-    private readonly NativeMeshData meshData = new();
     private Int3 size;
     private readonly float objScale;
 
@@ -171,16 +169,6 @@ public sealed class TripleGreedyMesher : MesherBase
         meshJob.Run();
         return ToMesh();
     }
-
-    private Mesh ToMesh(Mesh? reuse = null)
-    {
-        var mesh = reuse ?? new Mesh("voxel mesh");
-        meshData.ApplyTo(mesh);
-        mesh.Bounds = new Bounds(boundValues[0], boundValues[1]);
-        return mesh;
-    }
-
-    public override NativeMeshData MeshData => meshData;
 
     public override float Scale => objScale;
 
