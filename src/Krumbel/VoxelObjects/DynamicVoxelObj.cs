@@ -142,8 +142,7 @@ public class DynamicVoxelObj : IsolatedVoxelObj
         running = null;
         runningSettings = null;
         destructionActive = false;
-        lockIsolatorRun = false;
-        lockIsolatorRebuild = false;
+        ReleaseIsolatorLocks(objectGoes: true);
     }
 
     /// <summary>
@@ -226,8 +225,7 @@ public class DynamicVoxelObj : IsolatedVoxelObj
         destructionActive = false;
         if (!activeCount || grid.ActiveCountLarger(miniActiveCount))
         {
-            lockIsolatorRun = false;
-            lockIsolatorRebuild = false;
+            ReleaseIsolatorLocks();
             if (solidRemoved > 0)
             {
                 meshRegenerationRequested = true;
@@ -241,8 +239,7 @@ public class DynamicVoxelObj : IsolatedVoxelObj
     {
         objectDestructionRequested = true;
         destructionActive = false;
-        lockIsolatorRun = false;
-        lockIsolatorRebuild = false;
+        ReleaseIsolatorLocks(objectGoes: true);
     }
 
     // ---- fragments ----

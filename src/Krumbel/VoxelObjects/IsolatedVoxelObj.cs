@@ -37,6 +37,8 @@ public class IsolatedVoxelObj : VoxelObjBase
     /// <summary>Counts edits of the grid by destruction; a pass that began before an edit is stale.</summary>
     protected int gridEdits;
     private int editsAtBegin;
+    // a pass cleared cells while a request held rebuilds back: the mesh is owed when it lets go
+    private bool rebuildHeld;
 
     public IsolatedVoxelObj()
     {
@@ -65,6 +67,7 @@ public class IsolatedVoxelObj : VoxelObjBase
         // the jobs are gone with their owners: nothing may wait for them any more
         isolatorActive = false;
         isolationProcessorActive = false;
+        rebuildHeld = false;
         base.ReleaseGrid(recycle);
     }
 
@@ -182,6 +185,20 @@ public class IsolatedVoxelObj : VoxelObjBase
             isolationProcessorActive = true;
         }
         if (!lockIsolatorRebuild) meshRegenerationRequested = true;
+        else rebuildHeld = true;
+    }
+
+    /// <summary>
+    /// Ends a request's hold on isolation. A pass that cleared cells under the hold still needs
+    /// its new mesh, even when the request itself removed nothing (a shot into a crater);
+    /// <paramref name="objectGoes"/> drops that debt.
+    /// </summary>
+    protected void ReleaseIsolatorLocks(bool objectGoes = false)
+    {
+        lockIsolatorRun = false;
+        lockIsolatorRebuild = false;
+        if (rebuildHeld && !objectGoes) meshRegenerationRequested = true;
+        rebuildHeld = false;
     }
 
     protected virtual void FinishFragmentProcessing()
