@@ -74,7 +74,27 @@ public class IsolatedVoxelObj : VoxelObjBase
     protected override void Start()
     {
         base.Start();
-        if (isValidObject && isoSettings != null && isoSettings.runIsolationOnStart && Mode != IsolationMode.None) isolatorRequested = true;
+        startRan = true;
+        if (isValidObject) RequestStartIsolation();
+    }
+
+    // whether Start has run: a grid taken over later gets the start pass then
+    private bool startRan;
+
+    private void RequestStartIsolation()
+    {
+        if (isoSettings != null && isoSettings.runIsolationOnStart && Mode != IsolationMode.None) isolatorRequested = true;
+    }
+
+    /// <summary>
+    /// As the base; a grid that arrives after the object started (a provider starting later, a
+    /// reload) gets the same isolation pass that a grid present at the start gets.
+    /// </summary>
+    public override void AssignVoxelData(VoxelData? data, bool editorMode = false)
+    {
+        bool fresh = data != null && !ReferenceEquals(data, voxelData);
+        base.AssignVoxelData(data, editorMode);
+        if (fresh && startRan && !editorMode && isValidObject && ReferenceEquals(voxelData, data)) RequestStartIsolation();
     }
 
     protected override void Update()
