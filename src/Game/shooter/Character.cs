@@ -188,10 +188,13 @@ public sealed class Character : Component
             Death();
             return;
         }
-        var weapon = CurrentWeapon;
-        if (shooting && weapon != null && weapon.CanShoot) weapon.Shoot(Object);
         float dt = Time.DeltaTime;
-        if (flaming)
+        // a paused game holds its fire and its burning: a held button or a fire underfoot
+        // takes up again where it stood once play goes on
+        if (DataMgr.Paused) dt = 0f;
+        var weapon = CurrentWeapon;
+        if (shooting && !DataMgr.Paused && weapon != null && weapon.CanShoot) weapon.Shoot(Object);
+        if (flaming && dt > 0f)
         {
             flamInterval -= dt;
             if (flamInterval <= 0f)

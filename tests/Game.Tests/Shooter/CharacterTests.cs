@@ -92,6 +92,28 @@ public sealed class CharacterTests
     }
 
     [Fact]
+    public void PausedHeldFireDoesNotShootAndFireDoesNotBurn()
+    {
+        using var h = new SandboxHarness();
+        var c = h.Character;
+        c.Switch_Weapon(1);
+        h.Seconds(0.4f);
+        var rifle = (Weapon)Character.CurrentWeapon!;
+        c.Flaming(true);
+        DataMgr.Paused = true;
+        c.ShootState(true); // held on a paused screen, as the HUD's fire button can
+        int shots = rifle.ShotCount;
+        h.Seconds(2f);
+        Assert.Equal(shots, rifle.ShotCount);
+        Assert.Equal(100f, c.health);
+
+        DataMgr.Paused = false; // the held button and the fire take up again after the pause
+        h.Seconds(1.01f);
+        Assert.True(rifle.ShotCount > shots);
+        Assert.Equal(98f, c.health);
+    }
+
+    [Fact]
     public void WalkingIntoTheFirePitBurns()
     {
         using var h = new SandboxHarness();
