@@ -314,6 +314,9 @@ public sealed class Character : Component
                 }
                 break;
             case GAMEMODE.Run:
+                // back at the last save point with full health: a revive that left the old
+                // health would die again at the first scratch
+                health = healthMax;
                 if (ShooterHooks.RunSavePoint?.Invoke(DataMgr.SavePoint) is { } save) Transform.SetPositionAndRotation(save.Position, save.Rotation);
                 break;
             case GAMEMODE.Star:
@@ -338,6 +341,8 @@ public sealed class Character : Component
                 break;
         }
         movement?.ResetFall();
+        // a death in mid-flight left the jetpack's gravity switch off
+        movement?.Fall();
         // the fire's exit went unheard while the body was switched off; a fire still under the
         // character reports itself again on the next step
         flaming = false;
