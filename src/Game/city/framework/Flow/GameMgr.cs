@@ -109,7 +109,8 @@ public sealed class GameMgr : Singleton<GameMgr>
 
     /// <summary>
     /// Changes the balance at once and counts the shown number towards it in real time
-    /// (0.02 s per diamond, 0.02..0.5 s), each call from the balance before it.
+    /// (0.02 s per diamond, 0.02..0.5 s); a call during a running count carries on from the
+    /// number shown, so the display ends on the balance.
     /// </summary>
     public static void Game_DestroyScore(int add)
     {
