@@ -122,15 +122,18 @@ public sealed class CityFlowTests : CityFixture
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void UnknownModesLeaveTheMenuHidden(int mode)
+    public void UnknownModesSayWhyAndKeepTheMenu(int mode)
     {
         CityMenu.Open();
         Frames(1);
         NewMainMgr.Instance!.Main_Load(mode);
-        Assert.False(GameUI.Get<MainView>(View.MainView)!.IsShown);
+        Assert.True(GameUI.Get<MainView>(View.MainView)!.IsShown);
         Assert.False(GameUI.Get<ModeView>(View.ModeView)!.IsShown);
+        Assert.Single(log.Warnings, w => w.Contains($"no game mode {mode}"));
         Frames(10);
         Assert.Equal(GameMgr.HomeScene, engine.Scenes.ActiveName);
+        Tap(Key.Enter); // the menu still answers: play → mode view
+        Assert.True(GameUI.Get<ModeView>(View.ModeView)!.IsShown);
     }
 
     [Fact]

@@ -39,6 +39,27 @@ public sealed class GameMgrTests : CityFixture
     }
 
     [Fact]
+    public void AnEndedGameCannotBePausedBackIntoPlay()
+    {
+        Listen();
+        GameMgr.Game_Init(GameMode.City);
+        GameMgr.Game_Over();
+        GameMgr.Game_Paused();
+        GameMgr.Game_Resume();
+        Assert.Equal(GameState.overed, GameMgr.state);
+        GameMgr.Game_Paused(View.SettingView);
+        GameMgr.Game_Resume(View.SettingView);
+        Assert.Equal(GameState.overed, GameMgr.state);
+
+        GameMgr.Game_Revive();
+        GameMgr.Game_Resume(); // a resume without a pause sends nothing
+        GameMgr.Game_Paused();
+        GameMgr.Game_Paused(); // nor does a second pause
+        Assert.Equal(GameState.Paused, GameMgr.state);
+        Assert.Equal(["info", "fight:False", "paused:True"], heard);
+    }
+
+    [Fact]
     public void EraseCountsFreeErasesOnly()
     {
         Listen();

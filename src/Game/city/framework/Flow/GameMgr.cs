@@ -31,14 +31,19 @@ public sealed class GameMgr : Singleton<GameMgr>
         GameMsg.Send(Msg.UPDATE_GAMEINFO);
     }
 
+    // Only a game in play pauses and only a paused game resumes: an ended game (the death
+    // screen up) that is "paused" and then "resumed" would be playing again without a revive.
+
     public static void Game_Paused()
     {
+        if (!CanPause()) return;
         state = GameState.Paused;
         GameMsg.Send(Msg.GAME_PAUSED, true);
     }
 
     public static void Game_Paused(View view)
     {
+        if (!CanPause()) return;
         state = GameState.Paused;
         GameUI.ShowView(view);
         GameMsg.Send(Msg.GAME_PAUSED, true);
@@ -46,15 +51,24 @@ public sealed class GameMgr : Singleton<GameMgr>
 
     public static void Game_Resume()
     {
+        if (state != GameState.Paused) return;
         state = GameState.Gaming;
         GameMsg.Send(Msg.GAME_PAUSED, false);
     }
 
     public static void Game_Resume(View view)
     {
-        state = GameState.Gaming;
         GameUI.HideView(view);
+        if (state != GameState.Paused) return;
+        state = GameState.Gaming;
         GameMsg.Send(Msg.GAME_PAUSED, false);
+    }
+
+    private static bool CanPause()
+    {
+        if (state == GameState.Gaming) return true;
+        if (state != GameState.Paused) Log.Info($"GameMgr: no pause while the game is {state}");
+        return false;
     }
 
     /// <summary>The player died; the death view follows when the fall ends.</summary>
