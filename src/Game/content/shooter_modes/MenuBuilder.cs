@@ -35,7 +35,7 @@ internal static class MenuBuilder
         WeaponPageBuilder.Build(canvas, look, m);
         BattlePanelBuilder.Build(canvas, look, m);
         InvadePanelBuilder.Build(canvas, look, m);
-        MenuSettings.Build(canvas, look, m);
+        MenuSettings.Build(canvas, m);
         DailyPanelBuilder.Build(canvas, look, m, main.DailyDot);
         RankPanelBuilder.Build(canvas);
         // every panel waits hidden until the menu starts and opens the one asked for

@@ -31,6 +31,11 @@ internal static class WeaponPageBuilder
             pic.Object.AddComponent<WeaponIcon>(w => w.Shape = shape);
             m.weapons[i] = pic.Object;
         }
+        var locked = Ui.Element(stage, "Locked", Ui.TopLeft, new Vector2(16, -16), new Vector2(200, 52));
+        locked.Object.AddComponent<Image>(i => { i.Color = UiPalette.PanelSolid; i.Radius = 26; i.RaycastTarget = false; });
+        Ui.Icon(locked, "Icon", IconKind.Lock, Ui.Left, new Vector2(14, 0), 32, UiPalette.Warning);
+        MenuLook.Caption(locked, "Text", "weapon_locked", Ui.Right, new Vector2(-16, 0), new Vector2(130, 44), UiPalette.Warning);
+        m.obj_WeaponLocked = locked.Object;
         look.Round(card, "Prev", IconKind.Back, UiPalette.PanelSolid, Ui.TopLeft, new Vector2(40, -254), 92, "←");
         var next = look.Round(card, "Next", IconKind.Play, UiPalette.PanelSolid, Ui.TopLeft, new Vector2(826, -254), 92, "→");
         _ = next;

@@ -40,7 +40,9 @@ public sealed class MainMenuKeys : Component
     protected override void Update()
     {
         if (mgr == null || !mgr.IsAlive || MessageMgr.Instance is { DialogOpen: true }) return;
+        // the settings popup answers its own keys; a panel that changed this frame waits for the next press
         var view = mgr.CurrentView;
+        if (view == MAIN_VIEW.SETTING || mgr.ViewChangedFrame == Time.FrameCount) return;
         if (GameInput.GetKeyDown(Key.Escape))
         {
             Escape(view);

@@ -16,7 +16,7 @@ namespace Game.ShooterModes;
 /// leaderboards. Every mode starts the same way: its parameters go into <see cref="DataMgr"/> and
 /// the loading screen opens the mode's scene.
 /// </summary>
-public sealed class MainMgr : Component
+public sealed class MainMgr : Component, ISettingsOwner
 {
     private static MainMgr? instance;
 
@@ -34,6 +34,9 @@ public sealed class MainMgr : Component
     /// <summary>The panel now open (<see cref="MAIN_VIEW.NONE"/> before the menu starts).</summary>
     public MAIN_VIEW CurrentView { get; private set; } = MAIN_VIEW.NONE;
 
+    /// <summary>The frame the panel last changed in, so one key press never closes what it opened.</summary>
+    public int ViewChangedFrame { get; private set; } = -1;
+
     // ---- widgets (set in scene) ----
     /// <summary>One panel per <see cref="MAIN_VIEW"/> value below NONE.</summary>
     public SceneObject?[] views = new SceneObject?[(int)MAIN_VIEW.NONE];
@@ -49,6 +52,8 @@ public sealed class MainMgr : Component
     public ScrollView? weaponScroll;
     public SceneObject? btn_Next;
     public SceneObject? btn_Buy;
+    /// <summary>Tells that the shown weapon is still locked (optional).</summary>
+    public SceneObject? obj_WeaponLocked;
     public Image? statsImg_1;
     public Image? statsImg_2;
     public Image? statsImg_3;
@@ -235,6 +240,9 @@ public sealed class MainMgr : Component
         if (!audio_BGM.IsPlaying) audio_BGM.Play();
     }
 
+    /// <summary>The shared settings control changed the volume.</summary>
+    public void ApplyVolume(int volume) => UpdateVolume();
+
     public void ChangeState(int state) => HostBridge.changeState(state);
 
     /// <summary>The menu's way out: back to the game chooser.</summary>
@@ -253,6 +261,7 @@ public sealed class MainMgr : Component
     {
         if (view < MAIN_VIEW.MAIN || view > MAIN_VIEW.NONE) view = MAIN_VIEW.MAIN;
         CurrentView = view;
+        ViewChangedFrame = Time.FrameCount;
         for (int i = 0; i < views.Length; i++)
         {
             // the main page stays under every panel, as their backdrop
@@ -299,6 +308,7 @@ public sealed class MainMgr : Component
         bool open = DataMgr.WeaponUnlocked(weapon_Index);
         btn_Next?.SetActive(open);
         btn_Buy?.SetActive(!open);
+        obj_WeaponLocked?.SetActive(!open);
         if (text_WeaponName != null) text_WeaponName.key = "weapon_" + weapon_Index.ToString(CultureInfo.InvariantCulture);
     }
 
