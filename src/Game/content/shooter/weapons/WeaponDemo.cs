@@ -5,13 +5,15 @@ using Platform.Maths;
 namespace Game.Shooter.Content;
 
 /// <summary>
-/// Scripted weapon scenes, counted in frames so a run with a fixed frame time repeats exactly:
-/// one weapon held and fired at the dummies (pictures), a dummy set burning, and the headless
-/// check that fires every weapon in turn.
+/// Scripted weapon scenes: one weapon held and fired at the dummies and a dummy set burning
+/// (pictures, counted in frames so they line up with a screenshot at a set frame), and the
+/// headless check that fires every weapon in turn (in seconds of game time, so it holds
+/// whatever the frame time).
 /// </summary>
 public sealed class WeaponDemo : Component
 {
     public const int Place = -1, Burn = -2, Smoke = -3;
+    public const string SmokeName = "weapons smoke";
 
     /// <summary>Index into the character's weapons, or <see cref="Place"/>, <see cref="Burn"/>, <see cref="Smoke"/>.</summary>
     public int script;
@@ -20,14 +22,14 @@ public sealed class WeaponDemo : Component
     public int fireAt = 40;
 
     private int frame;
-    private bool ok = true;
     private Character? c;
     private WeaponAim? aim;
     private SceneObject? aimPoint;
     private TargetDummy? middle;
 
-    // smoke state
-    private int step, stepFrame, hitsBefore, healsBefore;
+    // smoke state: the step, where within it, and the seconds since it began
+    private int step, phase, hitsBefore, healsBefore;
+    private ScriptClock stepClock;
     private SceneObject? placedDummy;
     private Vector3 placedAt;
 
@@ -35,6 +37,7 @@ public sealed class WeaponDemo : Component
 
     protected override void Start()
     {
+        if (script == Smoke) ScriptedRun.Begin(SmokeName);
         c = Character.Instance;
         if (c == null) return;
         aim = c.GetComponent<WeaponAim>();
@@ -104,12 +107,7 @@ public sealed class WeaponDemo : Component
         if (frame > 40 && frame < 110 && turn != null) turn.angle_H += 0.25f;
     }
 
-    private void Check(bool condition, string what)
-    {
-        if (condition) return;
-        ok = false;
-        Log.Error($"weapons smoke: {what}");
-    }
+    private static void Check(bool condition, string what) => ScriptedRun.Check(SmokeName, condition, what);
 
     private int DummyHits()
     {
@@ -129,78 +127,94 @@ public sealed class WeaponDemo : Component
     private void SmokeStep(Character c)
     {
         if (step == int.MaxValue) return;
-        int t = frame - stepFrame;
-        switch (step)
+        stepClock.Tick(Time.DeltaTime);
+        float t = stepClock.Now;
+        if (step == 0)
+        {
+            PlaceAndDrag(c, t);
+            return;
+        }
+        int w = step - 1;
+        if (w >= c.weapons.Length)
+        {
+            step = int.MaxValue;
+            ScriptedRun.Done(SmokeName);
+            return;
+        }
+        switch (phase)
         {
             case 0:
-                if (t == 10)
-                {
-                    Check(Character.CurrentWeapon == c.gravyWeapon, "the placement gun is not held at start");
-                    c.ShootState(true);
-                }
-                if (t == 11)
-                {
-                    c.ShootState(false);
-                    var list = SceneObject.FindAll<TargetDummy>();
-                    placedDummy = list.Count > WeaponContent.DummySpots.Length ? list[^1].Object : null;
-                    Check(placedDummy != null, "the placement gun placed nothing on the plaza");
-                    if (placedDummy != null) placedAt = placedDummy.Transform.Position;
-                }
-                if (t == 20) c.GravyState(true);
-                if (t > 20 && t < 50 && c.GetComponent<Camera_Rotation>() is { } turn) turn.angle_H += 0.6f;
-                if (t == 60)
-                {
-                    Check(placedDummy != null && Vector3.Distance(placedDummy.Transform.Position, placedAt) > 1f, "the drag did not move the placed dummy");
-                    Check(placedDummy == null || MathF.Abs(placedDummy.Transform.Position.Y - placedAt.Y) < 1e-3f, "the dragged dummy changed height");
-                    c.GravyState(false);
-                    if (c.GetComponent<Camera_Rotation>() is { } back) back.angle_H = 0f;
-                    if (aim != null && aimPoint != null) aim.target = aimPoint.Transform;
-                    Next(1);
-                }
+                middle?.Restore();
+                if (w == 7) middle?.Hurt(null, 60f); // something to heal
+                Hold(c, w);
+                phase = 1;
                 break;
-            default:
-                int w = step - 1;
-                if (w >= c.weapons.Length)
+            case 1 when t >= 0.5f: // the switch and its holster are over
+                Check(Character.CurrentWeapon == c.weapons[w], $"weapon {w} is not held after the switch");
+                hitsBefore = DummyHits();
+                healsBefore = DummyHeals();
+                c.ShootState(true);
+                phase = 2;
+                break;
+            case 2 when t >= 1.9f:
+                var weapon = c.weapons[w] as Weapon;
+                switch (weapon?.type)
                 {
-                    if (ok) Log.Info("weapons smoke: ok");
-                    step = int.MaxValue;
-                    return;
+                    case WEAPON_TYPE.MAIN:
+                        Check(DummyHits() > hitsBefore, $"weapon {w} hit no dummy");
+                        break;
+                    case WEAPON_TYPE.SERINGE:
+                        Check(DummyHeals() > healsBefore, "the syringe gun healed no dummy");
+                        break;
+                    case WEAPON_TYPE.WATER:
+                        Check(weapon.water1 is { ActiveSelf: true } && weapon.water2 is { ActiveSelf: true }, "the water jets do not run while firing");
+                        break;
+                    case WEAPON_TYPE.FIRE:
+                        Check(weapon.flamethrower is { ActiveSelf: true }, "the flame does not show while firing");
+                        Check(middle is { Burning: true } || SceneObject.FindFirst<FireField>() != null, "the flamethrower set nothing burning");
+                        break;
                 }
-                if (t == 1)
-                {
-                    middle?.Restore();
-                    if (w == 7) middle?.Hurt(null, 60f); // something to heal
-                    Hold(c, w);
-                }
-                if (t == 25)
-                {
-                    Check(Character.CurrentWeapon == c.weapons[w], $"weapon {w} is not held after the switch");
-                    hitsBefore = DummyHits();
-                    healsBefore = DummyHeals();
-                    c.ShootState(true);
-                }
-                if (t == 95)
-                {
-                    var weapon = c.weapons[w] as Weapon;
-                    switch (weapon?.type)
-                    {
-                        case WEAPON_TYPE.MAIN:
-                            Check(DummyHits() > hitsBefore, $"weapon {w} hit no dummy");
-                            break;
-                        case WEAPON_TYPE.SERINGE:
-                            Check(DummyHeals() > healsBefore, "the syringe gun healed no dummy");
-                            break;
-                        case WEAPON_TYPE.WATER:
-                            Check(weapon.water1 is { ActiveSelf: true } && weapon.water2 is { ActiveSelf: true }, "the water jets do not run while firing");
-                            break;
-                        case WEAPON_TYPE.FIRE:
-                            Check(weapon.flamethrower is { ActiveSelf: true }, "the flame does not show while firing");
-                            Check(middle is { Burning: true } || SceneObject.FindFirst<FireField>() != null, "the flamethrower set nothing burning");
-                            break;
-                    }
-                    c.ShootState(false);
-                }
-                if (t == 100) Next(step + 1);
+                c.ShootState(false);
+                phase = 3;
+                break;
+            case 3 when t >= 2f:
+                Next(step + 1);
+                break;
+        }
+    }
+
+    /// <summary>One shot of the placement gun onto the plaza, then a drag of what it placed to the side.</summary>
+    private void PlaceAndDrag(Character c, float t)
+    {
+        switch (phase)
+        {
+            case 0 when t >= 0.2f:
+                Check(Character.CurrentWeapon == c.gravyWeapon, "the placement gun is not held at start");
+                c.ShootState(true);
+                phase = 1;
+                break;
+            case 1: // the frame after the press: the shot is out
+                c.ShootState(false);
+                var list = SceneObject.FindAll<TargetDummy>();
+                placedDummy = list.Count > WeaponContent.DummySpots.Length ? list[^1].Object : null;
+                Check(placedDummy != null, "the placement gun placed nothing on the plaza");
+                if (placedDummy != null) placedAt = placedDummy.Transform.Position;
+                phase = 2;
+                break;
+            case 2 when t >= 0.4f:
+                c.GravyState(true);
+                phase = 3;
+                break;
+            case 3:
+                // turn at 30 degrees a second for 0.6 s, dragging the dummy round
+                if (t < 1f && c.GetComponent<Camera_Rotation>() is { } turn) turn.angle_H += 30f * Time.DeltaTime;
+                if (t < 1.2f) break;
+                Check(placedDummy != null && Vector3.Distance(placedDummy.Transform.Position, placedAt) > 1f, "the drag did not move the placed dummy");
+                Check(placedDummy == null || MathF.Abs(placedDummy.Transform.Position.Y - placedAt.Y) < 1e-3f, "the dragged dummy changed height");
+                c.GravyState(false);
+                if (c.GetComponent<Camera_Rotation>() is { } back) back.angle_H = 0f;
+                if (aim != null && aimPoint != null) aim.target = aimPoint.Transform;
+                Next(1);
                 break;
         }
     }
@@ -208,6 +222,7 @@ public sealed class WeaponDemo : Component
     private void Next(int s)
     {
         step = s;
-        stepFrame = frame;
+        phase = 0;
+        stepClock.Restart();
     }
 }
