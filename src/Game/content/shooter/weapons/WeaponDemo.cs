@@ -5,10 +5,11 @@ using Platform.Maths;
 namespace Game.Shooter.Content;
 
 /// <summary>
-/// Scripted weapon scenes: one weapon held and fired at the dummies and a dummy set burning
-/// (pictures, counted in frames so they line up with a screenshot at a set frame), and the
-/// headless check that fires every weapon in turn (in seconds of game time, so it holds
-/// whatever the frame time).
+/// Scripted weapon scenes: one weapon held and fired at a row of training figures and a figure
+/// set burning (pictures, counted in frames so they line up with a screenshot at a set frame),
+/// and the headless check that places a unit, drags it, and fires every weapon in turn (in
+/// seconds of game time, so it holds whatever the frame time). The training figures are red
+/// soldiers told to stand still, with health to spare.
 /// </summary>
 public sealed class WeaponDemo : Component
 {
@@ -25,12 +26,19 @@ public sealed class WeaponDemo : Component
     private Character? c;
     private WeaponAim? aim;
     private SceneObject? aimPoint;
-    private TargetDummy? middle;
+    private SandboxItem? middle;
+    private readonly List<SandboxItem> targets = [];
+
+    /// <summary>The training figures across the road from the first spawn point, and one by the fire pit.</summary>
+    public static readonly Vector3[] TargetSpots = [new(-4f, 0, 12f), new(0f, 0, 13f), new(4f, 0, 12f), new(5f, 0, -8.5f)];
+
+    public const float TargetHealth = 2000f;
 
     // smoke state: the step, where within it, and the seconds since it began
-    private int step, phase, hitsBefore, healsBefore;
+    private int step, phase, injectedBefore;
     private ScriptClock stepClock;
-    private SceneObject? placedDummy;
+    private float damageBefore;
+    private SandboxItem? placedUnit;
     private Vector3 placedAt;
 
     public static readonly Vector3 Stand = new(1.2f, 0.05f, 4.5f);
@@ -45,12 +53,9 @@ public sealed class WeaponDemo : Component
         if (cc != null) cc.Enabled = false;
         c.Transform.Position = Stand;
         if (cc != null) cc.Enabled = true;
-        foreach (var d in SceneObject.FindAll<TargetDummy>())
-        {
-            if (MathF.Abs(d.Transform.Position.X) < 0.5f) middle = d;
-        }
+        PlaceTargets();
         aimPoint = new SceneObject("AimPoint");
-        // the flamethrower's picture sets the ground before the dummy alight
+        // the flamethrower's picture sets the ground before the figure alight
         if (middle != null) aimPoint.Transform.Position = middle.Transform.Position + (script == Burn ? new Vector3(0, 0, -1.2f) : new Vector3(0, 1.3f, 0));
         if (script != Smoke && script != Place && aim != null) aim.target = aimPoint.Transform;
         var boom = SceneObject.FindFirst<CameraBoom>();
@@ -73,6 +78,36 @@ public sealed class WeaponDemo : Component
         if (frame == fireAt) c.ShootState(true);
         // a fresh shot just before the picture at frame 120, so its flash and streak are in it
         if (frame == 118 && script != WeaponArsenal.LauncherId && Character.CurrentWeapon is Weapon { type: WEAPON_TYPE.MAIN or WEAPON_TYPE.SERINGE } w) w.Shoot(c.Object);
+    }
+
+    private void PlaceTargets()
+    {
+        var mgr = SandboxMgr.Instance;
+        if (mgr == null || mgr.enemies.Length == 0) return;
+        var face = Stand;
+        foreach (var p in TargetSpots)
+        {
+            var to = face - p;
+            to.Y = 0;
+            var o = Game.Shell.PoolMgr.Instance.Get(mgr.enemies[0], p, Mathx.LookRotation(Vector3.Normalize(to), Vector3.UnitY));
+            if (o == null) continue;
+            mgr.Add(o);
+            var u = o.GetComponent<SandboxItem>()!;
+            u.movable = false;
+            u.health = TargetHealth;
+            Restore(u);
+            targets.Add(u);
+            if (MathF.Abs(p.X) < 0.5f) middle = u;
+        }
+    }
+
+    /// <summary>Whole, full size and not burning, standing where it was put.</summary>
+    private static void Restore(SandboxItem? u)
+    {
+        if (u == null) return;
+        var at = u.Transform.Position;
+        u.Init(false);
+        u.Transform.Position = at;
     }
 
     private static void Hold(Character c, int index)
@@ -99,7 +134,7 @@ public sealed class WeaponDemo : Component
 
     private void PlaceStep(Character c)
     {
-        // place a dummy under the crosshair, then drag it to the right
+        // place a unit under the crosshair, then drag it to the right
         if (frame == 20) c.ShootState(true);
         if (frame == 22) c.ShootState(false);
         if (frame == 40) c.GravyState(true);
@@ -109,21 +144,23 @@ public sealed class WeaponDemo : Component
 
     private static void Check(bool condition, string what) => ScriptedRun.Check(SmokeName, condition, what);
 
-    private int DummyHits()
+    /// <summary>Health the training figures have lost.</summary>
+    private float TargetDamage()
     {
-        int n = 0;
-        foreach (var d in SceneObject.FindAll<TargetDummy>()) n += d.hits;
+        float n = 0;
+        foreach (var u in targets) n += u.health - u.currHealth;
         return n;
     }
 
-    private int DummyHeals()
+    /// <summary>Training figures a syringe changed (the selected kind shrinks them).</summary>
+    private int TargetsInjected()
     {
         int n = 0;
-        foreach (var d in SceneObject.FindAll<TargetDummy>()) n += d.heals;
+        foreach (var u in targets) if (u.scaleRate != 1f) n++;
         return n;
     }
 
-    /// <summary>Placement and drag first (no fight yet), then each weapon fired for a moment at the middle dummy.</summary>
+    /// <summary>Placement and drag first (no fight yet), then each weapon fired for a moment at the middle figure.</summary>
     private void SmokeStep(Character c)
     {
         if (step == int.MaxValue) return;
@@ -144,15 +181,14 @@ public sealed class WeaponDemo : Component
         switch (phase)
         {
             case 0:
-                middle?.Restore();
-                if (w == 7) middle?.Hurt(null, 60f); // something to heal
+                Restore(middle);
                 Hold(c, w);
                 phase = 1;
                 break;
             case 1 when t >= 0.5f: // the switch and its holster are over
                 Check(Character.CurrentWeapon == c.weapons[w], $"weapon {w} is not held after the switch");
-                hitsBefore = DummyHits();
-                healsBefore = DummyHeals();
+                damageBefore = TargetDamage();
+                injectedBefore = TargetsInjected();
                 c.ShootState(true);
                 phase = 2;
                 break;
@@ -161,17 +197,17 @@ public sealed class WeaponDemo : Component
                 switch (weapon?.type)
                 {
                     case WEAPON_TYPE.MAIN:
-                        Check(DummyHits() > hitsBefore, $"weapon {w} hit no dummy");
+                        Check(TargetDamage() > damageBefore, $"weapon {w} hit no training figure");
                         break;
                     case WEAPON_TYPE.SERINGE:
-                        Check(DummyHeals() > healsBefore, "the syringe gun healed no dummy");
+                        Check(TargetsInjected() > injectedBefore, "the syringe gun changed no training figure");
                         break;
                     case WEAPON_TYPE.WATER:
                         Check(weapon.water1 is { ActiveSelf: true } && weapon.water2 is { ActiveSelf: true }, "the water jets do not run while firing");
                         break;
                     case WEAPON_TYPE.FIRE:
                         Check(weapon.flamethrower is { ActiveSelf: true }, "the flame does not show while firing");
-                        Check(middle is { Burning: true } || SceneObject.FindFirst<FireField>() != null, "the flamethrower set nothing burning");
+                        Check(middle is { flaming: true } || SceneObject.FindFirst<FireField>() != null, "the flamethrower set nothing burning");
                         break;
                 }
                 c.ShootState(false);
@@ -195,10 +231,10 @@ public sealed class WeaponDemo : Component
                 break;
             case 1: // the frame after the press: the shot is out
                 c.ShootState(false);
-                var list = SceneObject.FindAll<TargetDummy>();
-                placedDummy = list.Count > WeaponContent.DummySpots.Length ? list[^1].Object : null;
-                Check(placedDummy != null, "the placement gun placed nothing on the plaza");
-                if (placedDummy != null) placedAt = placedDummy.Transform.Position;
+                var all = SandboxMgr.Instance?.allItems;
+                placedUnit = all != null && all.Count > targets.Count ? all[^1].GetComponent<SandboxItem>() : null;
+                Check(placedUnit != null, "the placement gun placed nothing on the plaza");
+                if (placedUnit != null) placedAt = placedUnit.Transform.Position;
                 phase = 2;
                 break;
             case 2 when t >= 0.4f:
@@ -206,11 +242,13 @@ public sealed class WeaponDemo : Component
                 phase = 3;
                 break;
             case 3:
-                // turn at 30 degrees a second for 0.6 s, dragging the dummy round
+                // turn at 30 degrees a second for 0.6 s, dragging the unit round
                 if (t < 1f && c.GetComponent<Camera_Rotation>() is { } turn) turn.angle_H += 30f * Time.DeltaTime;
                 if (t < 1.2f) break;
-                Check(placedDummy != null && Vector3.Distance(placedDummy.Transform.Position, placedAt) > 1f, "the drag did not move the placed dummy");
-                Check(placedDummy == null || MathF.Abs(placedDummy.Transform.Position.Y - placedAt.Y) < 1e-3f, "the dragged dummy changed height");
+                Check(placedUnit != null && Vector3.Distance(placedUnit.Transform.Position, placedAt) > 1f, "the drag did not move the placed unit");
+                Check(placedUnit == null || MathF.Abs(placedUnit.Transform.Position.Y - placedAt.Y) < 1e-3f, "the dragged unit changed height");
+                // the placed figure goes again before the guns start the fight
+                placedUnit?.Recycle();
                 c.GravyState(false);
                 if (c.GetComponent<Camera_Rotation>() is { } back) back.angle_H = 0f;
                 if (aim != null && aimPoint != null) aim.target = aimPoint.Transform;
