@@ -45,7 +45,8 @@ public sealed class PlayerController : Component
 
     protected override void OnDestroy()
     {
-        if (paused != null) GameMsg.Remove(Msg.GAME_PAUSED, paused);
+        // the bus may already have been emptied by leaving the scene
+        if (paused != null && GameMsg.Exists(Msg.GAME_PAUSED)) GameMsg.Remove(Msg.GAME_PAUSED, paused);
     }
 
     public void GamePaused(bool isPaused) => control = !isPaused;

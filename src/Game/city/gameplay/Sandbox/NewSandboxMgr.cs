@@ -46,7 +46,8 @@ public sealed class NewSandboxMgr : Component
 
     protected override void OnDestroy()
     {
-        if (place != null) GameMsg.Remove(Msg.SANDBOX_PLACEITEM, place);
+        // the bus may already have been emptied by leaving the scene
+        if (place != null && GameMsg.Exists(Msg.SANDBOX_PLACEITEM)) GameMsg.Remove(Msg.SANDBOX_PLACEITEM, place);
         if (instance == this) Instance = null;
     }
 
