@@ -6,8 +6,9 @@ namespace Game.Shooter.Content;
 
 /// <summary>
 /// Scripted weapon scenes, counted in frames so a run with a fixed frame time repeats exactly:
-/// one weapon held and fired at the dummies (pictures), a dummy set burning, and the headless
-/// check that fires every weapon in turn.
+/// one weapon held and fired at a row of training figures (pictures), a figure set burning, and
+/// the headless check that places a unit, drags it, and fires every weapon in turn. The training
+/// figures are red soldiers told to stand still, with health to spare.
 /// </summary>
 public sealed class WeaponDemo : Component
 {
@@ -24,11 +25,18 @@ public sealed class WeaponDemo : Component
     private Character? c;
     private WeaponAim? aim;
     private SceneObject? aimPoint;
-    private TargetDummy? middle;
+    private SandboxItem? middle;
+    private readonly List<SandboxItem> targets = [];
+
+    /// <summary>The training figures across the road from the first spawn point, and one by the fire pit.</summary>
+    public static readonly Vector3[] TargetSpots = [new(-4f, 0, 12f), new(0f, 0, 13f), new(4f, 0, 12f), new(5f, 0, -8.5f)];
+
+    public const float TargetHealth = 2000f;
 
     // smoke state
-    private int step, stepFrame, hitsBefore, healsBefore;
-    private SceneObject? placedDummy;
+    private int step, stepFrame, injectedBefore;
+    private float damageBefore;
+    private SandboxItem? placedUnit;
     private Vector3 placedAt;
 
     public static readonly Vector3 Stand = new(1.2f, 0.05f, 4.5f);
@@ -42,12 +50,9 @@ public sealed class WeaponDemo : Component
         if (cc != null) cc.Enabled = false;
         c.Transform.Position = Stand;
         if (cc != null) cc.Enabled = true;
-        foreach (var d in SceneObject.FindAll<TargetDummy>())
-        {
-            if (MathF.Abs(d.Transform.Position.X) < 0.5f) middle = d;
-        }
+        PlaceTargets();
         aimPoint = new SceneObject("AimPoint");
-        // the flamethrower's picture sets the ground before the dummy alight
+        // the flamethrower's picture sets the ground before the figure alight
         if (middle != null) aimPoint.Transform.Position = middle.Transform.Position + (script == Burn ? new Vector3(0, 0, -1.2f) : new Vector3(0, 1.3f, 0));
         if (script != Smoke && script != Place && aim != null) aim.target = aimPoint.Transform;
         var boom = SceneObject.FindFirst<CameraBoom>();
@@ -70,6 +75,36 @@ public sealed class WeaponDemo : Component
         if (frame == fireAt) c.ShootState(true);
         // a fresh shot just before the picture at frame 120, so its flash and streak are in it
         if (frame == 118 && script != WeaponArsenal.LauncherId && Character.CurrentWeapon is Weapon { type: WEAPON_TYPE.MAIN or WEAPON_TYPE.SERINGE } w) w.Shoot(c.Object);
+    }
+
+    private void PlaceTargets()
+    {
+        var mgr = SandboxMgr.Instance;
+        if (mgr == null || mgr.enemies.Length == 0) return;
+        var face = Stand;
+        foreach (var p in TargetSpots)
+        {
+            var to = face - p;
+            to.Y = 0;
+            var o = Game.Shell.PoolMgr.Instance.Get(mgr.enemies[0], p, Mathx.LookRotation(Vector3.Normalize(to), Vector3.UnitY));
+            if (o == null) continue;
+            mgr.Add(o);
+            var u = o.GetComponent<SandboxItem>()!;
+            u.movable = false;
+            u.health = TargetHealth;
+            Restore(u);
+            targets.Add(u);
+            if (MathF.Abs(p.X) < 0.5f) middle = u;
+        }
+    }
+
+    /// <summary>Whole, full size and not burning, standing where it was put.</summary>
+    private static void Restore(SandboxItem? u)
+    {
+        if (u == null) return;
+        var at = u.Transform.Position;
+        u.Init(false);
+        u.Transform.Position = at;
     }
 
     private static void Hold(Character c, int index)
@@ -96,7 +131,7 @@ public sealed class WeaponDemo : Component
 
     private void PlaceStep(Character c)
     {
-        // place a dummy under the crosshair, then drag it to the right
+        // place a unit under the crosshair, then drag it to the right
         if (frame == 20) c.ShootState(true);
         if (frame == 22) c.ShootState(false);
         if (frame == 40) c.GravyState(true);
@@ -111,21 +146,23 @@ public sealed class WeaponDemo : Component
         Log.Error($"weapons smoke: {what}");
     }
 
-    private int DummyHits()
+    /// <summary>Health the training figures have lost.</summary>
+    private float TargetDamage()
     {
-        int n = 0;
-        foreach (var d in SceneObject.FindAll<TargetDummy>()) n += d.hits;
+        float n = 0;
+        foreach (var u in targets) n += u.health - u.currHealth;
         return n;
     }
 
-    private int DummyHeals()
+    /// <summary>Training figures a syringe changed (the selected kind shrinks them).</summary>
+    private int TargetsInjected()
     {
         int n = 0;
-        foreach (var d in SceneObject.FindAll<TargetDummy>()) n += d.heals;
+        foreach (var u in targets) if (u.scaleRate != 1f) n++;
         return n;
     }
 
-    /// <summary>Placement and drag first (no fight yet), then each weapon fired for a moment at the middle dummy.</summary>
+    /// <summary>Placement and drag first (no fight yet), then each weapon fired for a moment at the middle figure.</summary>
     private void SmokeStep(Character c)
     {
         if (step == int.MaxValue) return;
@@ -141,17 +178,19 @@ public sealed class WeaponDemo : Component
                 if (t == 11)
                 {
                     c.ShootState(false);
-                    var list = SceneObject.FindAll<TargetDummy>();
-                    placedDummy = list.Count > WeaponContent.DummySpots.Length ? list[^1].Object : null;
-                    Check(placedDummy != null, "the placement gun placed nothing on the plaza");
-                    if (placedDummy != null) placedAt = placedDummy.Transform.Position;
+                    var all = SandboxMgr.Instance?.allItems;
+                    placedUnit = all != null && all.Count > targets.Count ? all[^1].GetComponent<SandboxItem>() : null;
+                    Check(placedUnit != null, "the placement gun placed nothing on the plaza");
+                    if (placedUnit != null) placedAt = placedUnit.Transform.Position;
                 }
                 if (t == 20) c.GravyState(true);
                 if (t > 20 && t < 50 && c.GetComponent<Camera_Rotation>() is { } turn) turn.angle_H += 0.6f;
                 if (t == 60)
                 {
-                    Check(placedDummy != null && Vector3.Distance(placedDummy.Transform.Position, placedAt) > 1f, "the drag did not move the placed dummy");
-                    Check(placedDummy == null || MathF.Abs(placedDummy.Transform.Position.Y - placedAt.Y) < 1e-3f, "the dragged dummy changed height");
+                    Check(placedUnit != null && Vector3.Distance(placedUnit.Transform.Position, placedAt) > 1f, "the drag did not move the placed unit");
+                    Check(placedUnit == null || MathF.Abs(placedUnit.Transform.Position.Y - placedAt.Y) < 1e-3f, "the dragged unit changed height");
+                    // the placed figure goes again before the guns start the fight
+                    placedUnit?.Recycle();
                     c.GravyState(false);
                     if (c.GetComponent<Camera_Rotation>() is { } back) back.angle_H = 0f;
                     if (aim != null && aimPoint != null) aim.target = aimPoint.Transform;
@@ -168,15 +207,14 @@ public sealed class WeaponDemo : Component
                 }
                 if (t == 1)
                 {
-                    middle?.Restore();
-                    if (w == 7) middle?.Hurt(null, 60f); // something to heal
+                    Restore(middle);
                     Hold(c, w);
                 }
                 if (t == 25)
                 {
                     Check(Character.CurrentWeapon == c.weapons[w], $"weapon {w} is not held after the switch");
-                    hitsBefore = DummyHits();
-                    healsBefore = DummyHeals();
+                    damageBefore = TargetDamage();
+                    injectedBefore = TargetsInjected();
                     c.ShootState(true);
                 }
                 if (t == 95)
@@ -185,17 +223,17 @@ public sealed class WeaponDemo : Component
                     switch (weapon?.type)
                     {
                         case WEAPON_TYPE.MAIN:
-                            Check(DummyHits() > hitsBefore, $"weapon {w} hit no dummy");
+                            Check(TargetDamage() > damageBefore, $"weapon {w} hit no training figure");
                             break;
                         case WEAPON_TYPE.SERINGE:
-                            Check(DummyHeals() > healsBefore, "the syringe gun healed no dummy");
+                            Check(TargetsInjected() > injectedBefore, "the syringe gun changed no training figure");
                             break;
                         case WEAPON_TYPE.WATER:
                             Check(weapon.water1 is { ActiveSelf: true } && weapon.water2 is { ActiveSelf: true }, "the water jets do not run while firing");
                             break;
                         case WEAPON_TYPE.FIRE:
                             Check(weapon.flamethrower is { ActiveSelf: true }, "the flame does not show while firing");
-                            Check(middle is { Burning: true } || SceneObject.FindFirst<FireField>() != null, "the flamethrower set nothing burning");
+                            Check(middle is { flaming: true } || SceneObject.FindFirst<FireField>() != null, "the flamethrower set nothing burning");
                             break;
                     }
                     c.ShootState(false);
