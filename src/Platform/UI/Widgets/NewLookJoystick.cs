@@ -27,8 +27,8 @@ public sealed class NewLookJoystick : Component, IPointerDownHandler, IDragHandl
     /// <summary>Degrees per second a fully pushed look stick turns the view.</summary>
     public float StickDegreesPerSecond = 160f;
 
-    /// <summary>The look axes the input layer names for a gamepad's right stick; empty when it has none.</summary>
-    public static string StickX = "", StickY = "";
+    /// <summary>The input layer's look axes (a gamepad's right stick, y up).</summary>
+    public string StickX = "Look X", StickY = "Look Y";
 
     public float Horizontal => input.X;
     public float Vertical => input.Y;

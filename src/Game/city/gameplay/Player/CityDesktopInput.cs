@@ -9,6 +9,9 @@ namespace Zeph;
 /// then the left button fires, the held right button grabs with the gravity gun, the wheel
 /// cycles the slots, Q throws, Shift burns the jetpack; Esc (or any pause) frees the pointer.
 /// The number keys, Space, E and F reach their on-screen buttons through the buttons' badges.
+/// A gamepad plays through the input layer's named buttons: the right trigger fires, the left
+/// one grabs, the shoulders cycle the slots, north throws, east detonates, west enters, the
+/// left stick's click burns the jetpack and south jumps.
 /// </summary>
 public sealed class CityDesktopInput : Component
 {
@@ -34,41 +37,36 @@ public sealed class CityDesktopInput : Component
             if (!playing) return;
         }
 
-        if (GameInput.GetKeyDown(ThrowKey)) p.Throw();
+        if (GameInput.GetKeyDown(ThrowKey) || GameInput.GetPadButtonDown(PadButton.North)) p.Throw();
+        if (GameInput.GetPadButtonDown(PadButton.East)) p.Ignite();
+        if (GameInput.GetPadButtonDown(PadButton.West) && p.currVehicle != null) p.InVehicle();
+        if (GameInput.GetPadButtonDown(PadButton.South)) p.Jump();
         if (jetpack != null)
         {
-            if (GameInput.GetKeyDown(JetKey)) jetpack.Press();
-            if (GameInput.GetKeyUp(JetKey)) jetpack.Release();
+            if (GameInput.GetKeyDown(JetKey) || GameInput.GetPadButtonDown(PadButton.LeftStick)) jetpack.Press();
+            if (GameInput.GetKeyUp(JetKey) || GameInput.GetPadButtonUp(PadButton.LeftStick)) jetpack.Release();
         }
-        if (!input.CursorCaptured)
-        {
-            // a click on the open view (not on a button) takes the pointer
-            if (input.GetMouseButtonDown(MouseButton.Left) && OnView()) input.CursorCaptured = true;
-            return;
-        }
+        if (GameInput.GetPadButtonDown(PadButton.RightShoulder)) Cycle(p, 1);
+        if (GameInput.GetPadButtonDown(PadButton.LeftShoulder)) Cycle(p, -1);
 
-        if (input.GetMouseButtonDown(MouseButton.Left) && !firing)
+        bool captured = input.CursorCaptured;
+        // a click on the open view (not on a button) takes the pointer; that click does not fire
+        if (!captured && input.GetMouseButtonDown(MouseButton.Left) && OnView()) input.CursorCaptured = true;
+        bool fire = (captured && input.GetMouseButton(MouseButton.Left)) || GameInput.GetPadButton(PadButton.RightTrigger);
+        bool grab = (captured && input.GetMouseButton(MouseButton.Right)) || GameInput.GetPadButton(PadButton.LeftTrigger);
+        if (fire != firing)
         {
-            firing = true;
-            Player.Attacking = true;
-            p.CheckWeapon();
+            firing = fire;
+            Player.Attacking = fire;
+            if (fire) p.CheckWeapon();
         }
-        if (input.GetMouseButtonUp(MouseButton.Left) && firing)
+        if (grab != grabbing)
         {
-            firing = false;
-            Player.Attacking = false;
+            grabbing = grab;
+            if (grab) p.TakeObj();
+            else p.PutObj();
         }
-        if (input.GetMouseButtonDown(MouseButton.Right) && !grabbing)
-        {
-            grabbing = true;
-            p.TakeObj();
-        }
-        if (input.GetMouseButtonUp(MouseButton.Right) && grabbing)
-        {
-            grabbing = false;
-            p.PutObj();
-        }
-        float wheel = input.MouseWheel;
+        float wheel = captured ? input.MouseWheel : 0f;
         if (wheel != 0f) Cycle(p, wheel < 0f ? 1 : -1);
     }
 
