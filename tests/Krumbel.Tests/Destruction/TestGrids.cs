@@ -20,6 +20,22 @@ internal static class TestGrids
         return new Grid(name, lx, ly, lz, cells);
     }
 
+    /// <summary>Every cell solid, colour 0.</summary>
+    public static Grid Solid(int lx, int ly, int lz) =>
+        new($"solid {lx}x{ly}x{lz}", lx, ly, lz, Enumerable.Repeat(new Voxel(0, 1), lx * ly * lz).ToArray());
+
+    /// <summary>A 6x8x6 block standing on one thin leg four cells high.</summary>
+    public static Grid OnALeg()
+    {
+        int lx = 6, ly = 12, lz = 6;
+        var cells = new Voxel[lx * ly * lz];
+        for (int z = 0; z < lz; z++)
+            for (int y = 0; y < ly; y++)
+                for (int x = 0; x < lx; x++)
+                    if (y >= 4 || (x is 2 or 3 && z is 2 or 3)) cells[x + (y + z * ly) * lx] = new Voxel((byte)(y % 3), 1);
+        return new("block on a leg", lx, ly, lz, cells);
+    }
+
     public static Grid Random(string name, int lx, int ly, int lz, int seed, double fill)
     {
         var rng = new Random(seed);
