@@ -33,13 +33,39 @@ public sealed class SandboxFight : Component
     /// <summary>"allies", "enemies" or "draw" once the battle is over.</summary>
     public string Winner { get; private set; } = "";
 
+    /// <summary>The battle, and the sandbox with its catalogue open on a tab (pictures).</summary>
     public sealed class Scenes : ISceneSource
     {
-        public void Register(SceneManager scenes) => scenes.Register(SceneName, _ =>
+        public void Register(SceneManager scenes)
         {
-            ShooterScenes.BuildSandbox(null);
-            new SceneObject("SandboxFight").AddComponent<SandboxFight>();
-        });
+            scenes.Register(SceneName, _ =>
+            {
+                ShooterScenes.BuildSandbox(null);
+                new SceneObject("SandboxFight").AddComponent<SandboxFight>();
+            });
+            foreach (var tab in new[] { ITEM_TYPE.PAPER, ITEM_TYPE.ENEMIES, ITEM_TYPE.ALLIES, ITEM_TYPE.CONSTRUCTION, ITEM_TYPE.SYRINGES })
+            {
+                var type = tab;
+                scenes.Register("GameCatalogue" + (type == ITEM_TYPE.PAPER ? "" : type.ToString()), _ =>
+                {
+                    ShooterScenes.BuildSandbox(null);
+                    DataMgr.ItemType = type;
+                    DataMgr.ItemIndex = 0;
+                    new SceneObject("OpenCatalogue").AddComponent<CatalogueOpener>();
+                });
+            }
+        }
+    }
+
+    /// <summary>Opens the catalogue a few frames in (the picture scenes).</summary>
+    private sealed class CatalogueOpener : Component
+    {
+        private int frame;
+
+        protected override void Update()
+        {
+            if (++frame == 3) SandboxCatalogue.Instance?.Open();
+        }
     }
 
     protected override void Start()
