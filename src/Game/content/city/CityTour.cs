@@ -48,9 +48,15 @@ internal sealed class CityTour : Component
                 Next(GameMgr.CompareState(GameState.Gaming) ? "resumed" : null);
                 break;
             case 100:
-                if (AimAtNearestBuilding()) Player.Instance?.GetComponent<HammerStrike>()?.Strike();
+                // swing the hammer at the nearest building until it pays
+                if (CityRange.StandBefore(CityRange.NearestBuilding(), 2.2f, 1.6f))
+                {
+                    Player.Instance?.SetWeapon((int)Weapons.Hammer);
+                    Player.Attacking = true;
+                }
                 if (++strikes >= 12 || GameMgr.DestroyScore > 0)
                 {
+                    Player.Attacking = false;
                     if (GameMgr.DestroyScore > 0) Say($"hit a building, {GameMgr.DestroyScore} diamonds");
                     step = 2;
                 }
@@ -96,29 +102,5 @@ internal sealed class CityTour : Component
     {
         if (said != null) Say(said);
         step = step == 1 ? 100 : step + 1;
-    }
-
-    // stand in front of the nearest building, looking at its wall
-    private static bool AimAtNearestBuilding()
-    {
-        var player = Player.Instance;
-        Krumbel.VoxelObjects.DynamicVoxelObj? target = null;
-        float best = float.MaxValue;
-        foreach (var b in SceneObject.FindAll<Krumbel.VoxelObjects.DynamicVoxelObj>())
-        {
-            float d = b.Transform.Position.Length();
-            if (b.targetFilter?.Mesh == null || d >= best) continue;
-            best = d;
-            target = b;
-        }
-        if (player == null || target == null) return false;
-        var bounds = target.targetFilter!.WorldBounds;
-        float side = bounds.Center.X > 0 ? -1f : 1f;
-        player.Transform.Position = new System.Numerics.Vector3(bounds.Center.X + side * (bounds.Extents.X + 3f), 0f, bounds.Center.Z);
-        var view = player.GetComponent<HammerStrike>()?.view;
-        if (view == null) return false;
-        var aim = new System.Numerics.Vector3(bounds.Center.X, view.Position.Y, bounds.Center.Z) - view.Position;
-        view.Rotation = Platform.Maths.Mathx.LookRotation(System.Numerics.Vector3.Normalize(aim), System.Numerics.Vector3.UnitY);
-        return true;
     }
 }
