@@ -65,6 +65,7 @@ public sealed class ShooterScenes : ISceneSource
             m.allies = UnitBuilder.TemplatesOf(ITEM_TYPE.ALLIES);
             m.construction = UnitBuilder.TemplatesOf(ITEM_TYPE.CONSTRUCTION);
         });
+        CatalogueBuilder.Build();
         if (script is { } s) new SceneObject("Demo").AddComponent<DemoDirector>(d => d.script = s);
         return built;
     }

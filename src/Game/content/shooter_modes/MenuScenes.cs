@@ -36,7 +36,10 @@ public sealed class MenuScenes : ISceneSource
 
     private static void BuildGallery(MAIN_VIEW view)
     {
+        // the player's language carries over into the gallery's store, which stays in memory
+        string lang = LocalizationManager.GetInstance.language;
         Prefs.UseMemory();
+        LocalizationManager.GetInstance.setLang(lang);
         SeedProgress();
         DataMgr.FirstEnter = false;
         DataMgr.MainView = view == MAIN_VIEW.NONE ? MAIN_VIEW.MAIN : view;
