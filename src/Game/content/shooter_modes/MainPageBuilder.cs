@@ -35,7 +35,8 @@ internal static class MainPageBuilder
 
         // top right: revive coins (+5 for a video), daily reward, settings
         var coins = Ui.Counter(page, "Coins", IconKind.Coin, UiPalette.Gold, Ui.TopRight, new Vector2(-404, -52), 250);
-        coins.RectTransform.SetOffsets(new Vector2(80, 0), new Vector2(-64, 0));
+        coins.RectTransform.SetOffsets(new Vector2(86, 0), new Vector2(-80, 0));
+        coins.Alignment = TextAlign.MiddleLeft;
         look.Round(coins.RectTransform.ParentRect!, "CoinReward", IconKind.Video, UiPalette.Positive, Ui.Right, new Vector2(-4, 0), 64);
         var daily = look.Round(page, "Daily", IconKind.Star, UiPalette.Warning, Ui.TopRight, new Vector2(-160, -36), 96, "R");
         var dot = Ui.Element(daily, "Dot", Ui.TopLeft, new Vector2(-2, 2), new Vector2(30, 30));
@@ -49,7 +50,7 @@ internal static class MainPageBuilder
         {
             var (name, key, line, icon) = Modes[i];
             float x = (i - (Modes.Length - 1) / 2f) * (w + gap);
-            tiles[i] = ModeTile(page, look, name, key, line, icon, new Vector2(x, 40), new Vector2(w, 470), i + 1);
+            tiles[i] = ModeTile(page, look, name, key, line, icon, new Vector2(x, 20), new Vector2(w, 510), i + 1);
         }
 
         // bottom: the city game's modes and the two leaderboards

@@ -85,11 +85,8 @@ public sealed class MainMgr : Component, ISettingsOwner
         SetWeapon(true);
         SetInvadeLevels(true);
         UpdateCoins();
-        if (DataMgr.SoundOn && audio_BGM != null)
-        {
-            audio_BGM.Volume = DataMgr.SoundVolume;
-            if (!audio_BGM.IsPlaying) audio_BGM.Play();
-        }
+        // the music already playing under the menu keeps on, at the shooter's volume (silent at 0)
+        UpdateVolume();
         if (DataMgr.FirstEnter)
         {
             DataMgr.FirstEnter = false;
