@@ -24,7 +24,7 @@ public sealed class AudioPoolManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive)
+        if (Instance != null && Instance != this && Instance.IsAlive && Instance.Object.Engine == Object.Engine)
         {
             SceneObject.Destroy(Object);
             return;

@@ -165,7 +165,7 @@ public sealed class DiggerTool : Component
         float bottom = t.SampleHeight(point);
         var centre = new Vector3(point.X, bottom - 0.1f, point.Z);
         Physics.OverlapBoxNonAlloc(centre, new Vector3(r, 0.25f, r), touched, Quaternion.Identity, 1 << DigLayers.IgnoreRaycast, QueryTriggerInteraction.Ignore);
-        foreach (var c in touched) c.GetComponentInParent<PickupItem>()?.DigOut();
+        foreach (var c in touched) c.GetComponentInParent<PickupItem>()?.DigOut(t);
         touched.Clear();
     }
 

@@ -19,11 +19,9 @@ public sealed class DrinkTool : Component
 
     private static GameManager? Game => GameManager.Instance;
 
-    protected override void Start()
-    {
-        buyBtn?.OnClick.AddListener(OnBuy);
-        UpdateUI();
-    }
+    protected override void Awake() => buyBtn?.OnClick.AddListener(OnBuy);
+
+    protected override void Start() => UpdateUI();
 
     protected override void OnEnable()
     {

@@ -27,7 +27,7 @@ public sealed class LoadingManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive)
+        if (instance != null && instance != this && instance.IsAlive && instance.Object.Engine == Object.Engine)
         {
             SceneObject.Destroy(Object);
             return;

@@ -26,6 +26,9 @@ public sealed class PickupItem : Component
     public BoxCollider? itemCollider;
 #pragma warning restore IDE1006
 
+    /// <summary>Half the height of its box: how far above the pit's floor it comes to rest.</summary>
+    public float halfHeight = 0.1f;
+
     /// <summary>Taken into the bag; nothing more happens to it but its vanishing.</summary>
     public bool IsCollected { get; private set; }
 
@@ -48,11 +51,20 @@ public sealed class PickupItem : Component
     }
 
     /// <summary>A tool touched it: it becomes physical, aimable and jumps a little out of the ground.</summary>
-    public void DigOut()
+    public void DigOut() => DigOut(null);
+
+    /// <summary>As <see cref="DigOut()"/>, lifted onto the pit's floor of this terrain first so it comes to light.</summary>
+    public void DigOut(Platform.Terrain.TerrainSurface? ground)
     {
         if (isCanPickup || IsCollected) return;
         isCanPickup = true;
         Object.Layer = DigLayers.HandTools;
+        if (ground != null)
+        {
+            var p = Transform.Position;
+            float floor = ground.SampleHeight(p) + halfHeight + 0.05f;
+            if (p.Y < floor) Transform.Position = new Vector3(p.X, floor, p.Z);
+        }
         if (rb == null) return;
         rb.IsKinematic = false;
         rb.UseGravity = true;

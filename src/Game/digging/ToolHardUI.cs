@@ -30,10 +30,15 @@ public sealed class ToolHardUI : Component
 
     private int Coins => Game?.coinCount ?? 0;
 
-    protected override void Start()
+    // the buttons work from the moment the entry exists, even before its panel is first shown
+    protected override void Awake()
     {
         toolUI.buyBtn?.OnClick.AddListener(OnBuyOrUpgrade);
         toolUI.useBtn?.OnClick.AddListener(() => SetToolID(toolID));
+    }
+
+    protected override void Start()
+    {
         if (isInUse) SetToolID(toolID);
         UpdateProgressUI();
     }

@@ -20,6 +20,9 @@ public sealed class TutorialManager : Component
     public int range;
 #pragma warning restore IDE1006
 
+    /// <summary>Where the pointer leads before the first zone is reached (the way onto the meadow).</summary>
+    public Platform.Core.Transform? startTarget;
+
     /// <summary>The hint line under the pointer for each step (language keys).</summary>
     public Text? hintText;
 
@@ -41,9 +44,9 @@ public sealed class TutorialManager : Component
         }
         else
         {
-            // the first zone is where the digging is: point there before anything is entered
-            if (guideIcon != null) guideIcon.target = TutorialTrans01;
-            guideIcon?.Show(TutorialTrans01 != null);
+            // before the first zone is reached the pointer shows the way to it
+            if (guideIcon != null) guideIcon.target = startTarget;
+            guideIcon?.Show(startTarget != null);
             Hint("dig_tut_0");
         }
     }
