@@ -27,9 +27,7 @@ public sealed class InfoUI : Component
         var g = Game;
         if (g == null) return;
         g.currentPwoer += power;
-        StopRoutine(powerRoutine);
-        powerRoutine = powerImage == null ? null : StartRoutine(AnimateFill(powerImage, Share(g.currentPwoer, g.maxPower)));
-        Label(powerText, g.currentPwoer, g.maxPower);
+        Move(powerImage, ref powerRoutine, powerText, g.currentPwoer, g.maxPower);
     }
 
     /// <summary>Adds to the bag's fill and moves its meter.</summary>
@@ -38,9 +36,15 @@ public sealed class InfoUI : Component
         var g = Game;
         if (g == null) return;
         g.currentBagVolume += bag;
-        StopRoutine(bagRoutine);
-        bagRoutine = bagImage == null ? null : StartRoutine(AnimateFill(bagImage, Share(g.currentBagVolume, g.maxBagVolume)));
-        Label(bagText, g.currentBagVolume, g.maxBagVolume);
+        Move(bagImage, ref bagRoutine, bagText, g.currentBagVolume, g.maxBagVolume);
+    }
+
+    // a new change takes over from the glide still running
+    private void Move(Image? image, ref Routine? running, Text? text, int value, int max)
+    {
+        StopRoutine(running);
+        running = image == null ? null : StartRoutine(AnimateFill(image, Share(value, max)));
+        Label(text, value, max);
     }
 
     /// <summary>Both meters at their values at once (scene start).</summary>

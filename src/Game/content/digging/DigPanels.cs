@@ -38,36 +38,41 @@ public static class DigPanels
         return (root, list, drink, gold);
     }
 
-    private static Image Card(Component parent, string name, Vector2 position)
+    /// <summary>A shop card's top: a coloured disc with the icon, the name and a line on what it does (the name's key + "_d").</summary>
+    private static Image Card(Component parent, string name, Vector2 position, Color disc, IconKind icon, string nameKey)
     {
         var card = Ui.Panel(parent, name, Ui.Center, position, new Vector2(CardWidth, 640), UiPalette.PanelLight);
         card.Shadow = false;
+        var d = Ui.Element(card, "Disc", Ui.Top, new Vector2(0, -24), new Vector2(130, 130));
+        d.Object.AddComponent<Image>(i => { i.Shape = ImageShape.Circle; i.Color = disc; i.RaycastTarget = false; });
+        Ui.Icon(d, "Icon", icon, Ui.Center, Vector2.Zero, 78, UiPalette.Text);
+        DigUi.Key(card, "Name", nameKey, UiType.Body, anchor: Ui.Top, position: new Vector2(0, -166), rect: new Vector2(CardWidth - 20, 44)).ShrinkToFit = true;
+        DigUi.Key(card, "Stats", nameKey + "_d", UiType.Caption - 2, UiPalette.TextDim, anchor: Ui.Top, position: new Vector2(0, -212), rect: new Vector2(CardWidth - 30, 60)).Wrap = true;
         return card;
+    }
+
+    /// <summary>A shop card's price row and its buy button (with the video mark for when the coins are short).</summary>
+    private static (Text Cost, Button Buy, Text Label, SceneObject Video) BuyRow(Image card, Color face, Color text)
+    {
+        var price = Ui.Element(card, "Price", Ui.Top, new Vector2(0, -372), new Vector2(CardWidth - 40, 44));
+        Ui.Icon(price, "Coin", IconKind.Coin, Ui.Left, new Vector2(40, 0), 36, UiPalette.Gold);
+        var cost = DigUi.Plain(price, "Value", UiType.Body, UiPalette.Gold, TextAlign.MiddleLeft, Ui.Left, new Vector2(88, 0), new Vector2(170, 44));
+        var buy = Ui.Button(card, "Buy", "", face, Ui.Bottom, new Vector2(0, 104), new Vector2(CardWidth - 40, 80));
+        var label = buy.Object.GetComponentInChildren<Text>()!;
+        label.Color = text;
+        label.FontSize = UiType.Body - 2;
+        return (cost, buy, label, DigUi.VideoMark(buy, Ui.TopRight, new Vector2(10, 10)));
     }
 
     private static ToolHardUI ToolCard(Image panel, ToolRecipe t, Vector2 position)
     {
-        var card = Card(panel, "Tool" + t.Att.toolID, position);
-        var disc = Ui.Element(card, "Disc", Ui.Top, new Vector2(0, -24), new Vector2(130, 130));
-        disc.Object.AddComponent<Image>(i => { i.Shape = ImageShape.Circle; i.Color = t.Head.WithAlpha(1f); i.RaycastTarget = false; });
-        Ui.Icon(disc, "Icon", IconKind.Shovel, Ui.Center, Vector2.Zero, 80, UiPalette.Text);
-        var name = DigUi.Key(card, "Name", t.NameKey, UiType.Body, anchor: Ui.Top, position: new Vector2(0, -166), rect: new Vector2(CardWidth - 20, 44));
-        name.ShrinkToFit = true;
-        var stats = DigUi.Key(card, "Stats", t.NameKey + "_d", UiType.Caption - 2, UiPalette.TextDim, anchor: Ui.Top, position: new Vector2(0, -212), rect: new Vector2(CardWidth - 30, 60));
-        stats.Wrap = true;
+        var card = Card(panel, "Tool" + t.Att.toolID, position, t.Head.WithAlpha(1f), IconKind.Shovel, t.NameKey);
         var rank = DigUi.Plain(card, "Rank", UiType.Caption, UiPalette.Text, anchor: Ui.Top, position: new Vector2(0, -282), rect: new Vector2(CardWidth - 40, 34));
         var bar = Ui.Bar(card, "Progress", Ui.Top, new Vector2(0, -322), new Vector2(CardWidth - 60, 24), DigUi.Accent, 0.2f);
         var inUse = Ui.Element(card, "InUse", Ui.TopLeft, new Vector2(12, -12), new Vector2(120, 40));
         inUse.Object.AddComponent<Image>(i => { i.Color = UiPalette.Positive; i.Radius = 20; i.RaycastTarget = false; });
         DigUi.Key(inUse, "Text", "dig_in_use", UiType.Caption - 4, UiPalette.Text).ShrinkToFit = true;
-        var price = Ui.Element(card, "Price", Ui.Top, new Vector2(0, -372), new Vector2(CardWidth - 40, 44));
-        Ui.Icon(price, "Coin", IconKind.Coin, Ui.Left, new Vector2(40, 0), 36, UiPalette.Gold);
-        var cost = DigUi.Plain(price, "Value", UiType.Body, UiPalette.Gold, TextAlign.MiddleLeft, Ui.Left, new Vector2(88, 0), new Vector2(170, 44));
-        var buy = Ui.Button(card, "Buy", "", DigUi.Accent, Ui.Bottom, new Vector2(0, 104), new Vector2(CardWidth - 40, 80));
-        var label = Ui.Label(buy, "Text", "", UiType.Body - 2, UiPalette.Text);
-        label.ShrinkToFit = true;
-        label.RectTransform.SetOffsets(new Vector2(16, 6), new Vector2(-16, 0));
-        var video = DigUi.VideoMark(buy, Ui.TopRight, new Vector2(10, 10));
+        var (cost, buy, label, video) = BuyRow(card, DigUi.Accent, UiPalette.Text);
         var use = Ui.Button(card, "Use", "", UiPalette.Positive, Ui.Bottom, new Vector2(0, 22), new Vector2(CardWidth - 40, 64), fontSize: UiType.Caption);
         DigUi.Key(use, "Text", "dig_use", UiType.Caption, UiPalette.Text).RectTransform.SetOffsets(new Vector2(12, 6), new Vector2(-12, 0));
         return card.Object.AddComponent<ToolHardUI>(h =>
@@ -97,21 +102,8 @@ public static class DigPanels
 
     private static DrinkTool DrinkCard(Image panel, Vector2 position)
     {
-        var card = Card(panel, "Drink", position);
-        var disc = Ui.Element(card, "Disc", Ui.Top, new Vector2(0, -24), new Vector2(130, 130));
-        disc.Object.AddComponent<Image>(i => { i.Shape = ImageShape.Circle; i.Color = UiPalette.Diamond; i.RaycastTarget = false; });
-        Ui.Icon(disc, "Icon", IconKind.Hourglass, Ui.Center, Vector2.Zero, 76, UiPalette.Text);
-        DigUi.Key(card, "Name", "dig_drink", UiType.Body, anchor: Ui.Top, position: new Vector2(0, -166), rect: new Vector2(CardWidth - 20, 44)).ShrinkToFit = true;
-        var d = DigUi.Key(card, "Stats", "dig_drink_d", UiType.Caption - 2, UiPalette.TextDim, anchor: Ui.Top, position: new Vector2(0, -212), rect: new Vector2(CardWidth - 30, 90));
-        d.Wrap = true;
-        var price = Ui.Element(card, "Price", Ui.Top, new Vector2(0, -372), new Vector2(CardWidth - 40, 44));
-        Ui.Icon(price, "Coin", IconKind.Coin, Ui.Left, new Vector2(40, 0), 36, UiPalette.Gold);
-        var cost = DigUi.Plain(price, "Value", UiType.Body, UiPalette.Gold, TextAlign.MiddleLeft, Ui.Left, new Vector2(88, 0), new Vector2(170, 44));
-        var buy = Ui.Button(card, "Buy", "", UiPalette.Diamond, Ui.Bottom, new Vector2(0, 104), new Vector2(CardWidth - 40, 80));
-        var label = Ui.Label(buy, "Text", "", UiType.Body - 2, UiPalette.TextOnLight);
-        label.ShrinkToFit = true;
-        label.RectTransform.SetOffsets(new Vector2(16, 6), new Vector2(-16, 0));
-        var video = DigUi.VideoMark(buy, Ui.TopRight, new Vector2(10, 10));
+        var card = Card(panel, "Drink", position, UiPalette.Diamond, IconKind.Hourglass, "dig_drink");
+        var (cost, buy, label, video) = BuyRow(card, UiPalette.Diamond, UiPalette.TextOnLight);
         return card.Object.AddComponent<DrinkTool>(t =>
         {
             t.buyBtn = buy;
