@@ -125,9 +125,11 @@ internal static class CityModels
         obj.Transform.Rotation = Mathx.Euler(0f, p.Yaw, 0f);
         var child = new SceneObject("Voxel Mesh", obj.Transform);
         var renderer = child.AddComponent<MeshRenderer>();
-        var box = child.AddComponent<BoxCollider>();
         var path = p.Model.Path;
         bool building = path.StartsWith("buildings/", StringComparison.Ordinal);
+        // buildings collide with their real shape, rebaked after every hit, so a line of sight goes
+        // through a hole onto the rooms behind it; props with their box
+        Collider box = building ? child.AddComponent<MeshCollider>(m => m.InsertGradually = true) : child.AddComponent<BoxCollider>();
         VoxelObjBase vox = building ? obj.AddComponent<DynamicVoxelObj>(v =>
         {
             v.targetFilter = renderer;
