@@ -72,6 +72,10 @@ internal static class TestGrids
         yield return Random("random 30% 16x6x9", 16, 6, 9, 3, 0.3);
         yield return Random("random 70% 5x13x8", 5, 13, 8, 11, 0.7);
         yield return Make("one row", 13, 1, 1, (x, _, _) => x % 3 != 1);
+        // rows longer than one and two words of bits, runs across the word borders
+        yield return Comb(67, 6, 4);
+        yield return Random("random 50% 70x5x6", 70, 5, 6, 5, 0.5);
+        yield return Make("long bars 140x5x4", 140, 5, 4, (x, y, z) => (x / 7 + y + z) % 3 != 0 || y == 0);
     }
 
     public static TheoryData<string> Names()
