@@ -9,7 +9,6 @@ namespace Game.Tests.City.Buildings;
 /// <summary>A real building of the city, struck again and again along one line of sight.</summary>
 public sealed class BuildingStrikeTests : CityFixture
 {
-    private const int BuildingLayer = 20;
     private readonly DynamicVoxelObj building;
 
     public BuildingStrikeTests()
@@ -18,8 +17,6 @@ public sealed class BuildingStrikeTests : CityFixture
         var settings = new Krumbel.Settings.MeshSettingsObj { emptyAction = Krumbel.Settings.EmptyAction.None };
         var model = CityModels.Buildings.First(b => b.Path == "buildings/apartment_b");
         building = (DynamicVoxelObj)CityModels.Place(new CityModels.Placement(model, Vector3.Zero, 0f), settings, new SceneObject("Block").Transform);
-        // the line of sight looks for the building only, not for the fragments flying off it
-        building.targetCollider!.Object.Layer = BuildingLayer;
         Settle();
     }
 
@@ -40,7 +37,8 @@ public sealed class BuildingStrikeTests : CityFixture
     private int Strike(float radius = 6f)
     {
         var origin = new Vector3(0.3f, 1.6f, 10f);
-        Assert.True(Physics.Raycast(origin, -Vector3.UnitZ, out var hit, 30f, 1 << BuildingLayer), "the line of sight reaches the building");
+        // the line of sight looks for the building only, not for the fragments flying off it
+        Assert.True(Physics.Raycast(origin, -Vector3.UnitZ, out var hit, 30f, 1 << Zeph.CityLayers.Buildings), "the line of sight reaches the building");
         var target = hit.Collider.GetComponentInParent<DynamicVoxelObj>();
         Assert.Same(building, target);
         int before = building.ActiveVoxelCount;
