@@ -40,8 +40,14 @@ public static class Startup
             if (scene.Length > 0) Log.Info($"no scene '{FirstScene}' yet; starting in '{scene}'");
         }
 
-        var prefs = Prefs.Open(options.PrefsFile ?? DataFolders.DefaultPrefsFile);
-        Log.Info($"settings: {prefs.FilePath ?? "kept in memory only"}");
+        string? prefsFile = options.PrefsFile ?? DataFolders.DefaultPrefsFile;
+        if (prefsFile == null)
+        {
+            Log.Warning("settings: no home folder (HOME is not set to one), so settings and progress are kept in memory only; give --prefs FILE to keep them");
+            Prefs.UseMemory();
+        }
+        else Prefs.Open(prefsFile);
+        Log.Info($"settings: {Prefs.FilePath ?? "kept in memory only"}");
 
         IRenderBackend? render;
         if (options.Headless) render = new HeadlessRenderBackend();
@@ -66,13 +72,16 @@ public static class Startup
         {
             if (scene.Length > 0) engine.Scenes.LoadNow(scene);
             var loop = new GameLoop(engine, render);
-            return loop.Run(new LoopOptions
+            int code = loop.Run(new LoopOptions
             {
                 Frames = options.Frames,
                 FixedDt = options.FixedDt,
                 ScreenshotPath = options.Screenshot,
                 Stats = options.Stats,
             });
+            // changes that waited for another copy's lock go out now
+            Prefs.Save();
+            return code;
         }
     }
 }

@@ -8,7 +8,7 @@ using RL = Raylib_cs.Raylib;
 namespace Platform.Raylib;
 
 /// <summary>
-/// Keyboard, mouse and typed text from the window. Positions are turned to y up from the bottom
+/// Keyboard, mouse, the first gamepad and typed text from the window. Positions are turned to y up from the bottom
 /// left; a captured cursor reports raw movement, and the jump of the first frame after capture is dropped.
 /// </summary>
 public sealed class RaylibInput : IInputBackend
@@ -40,6 +40,32 @@ public sealed class RaylibInput : IInputBackend
             (Key.Enter, KeyboardKey.KpEnter),
         ]);
         return [.. m];
+    }
+
+    private static readonly (PadButton pad, GamepadButton rl)[] PadMap =
+    [
+        (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft), (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+    ];
+
+    /// <summary>Pad 0 when plugged in; sticks turned to y up, triggers from -1..1 to 0..1.</summary>
+    private static void PollGamepad(InputState state)
+    {
+        bool available = RL.IsGamepadAvailable(0);
+        if (available != state.GamepadConnected) state.SetGamepadConnected(available);
+        if (!available) return;
+        foreach (var (pad, rl) in PadMap) state.SetPadButton(pad, RL.IsGamepadButtonDown(0, rl));
+        state.SetPadAxis(PadAxis.LeftX, RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+        state.SetPadAxis(PadAxis.LeftY, -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        state.SetPadAxis(PadAxis.RightX, RL.GetGamepadAxisMovement(0, GamepadAxis.RightX));
+        state.SetPadAxis(PadAxis.RightY, -RL.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        state.SetPadAxis(PadAxis.LeftTrigger, (RL.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+        state.SetPadAxis(PadAxis.RightTrigger, (RL.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f);
     }
 
     public void Poll(InputState state)
@@ -80,6 +106,8 @@ public sealed class RaylibInput : IInputBackend
             state.SetMouseDelta(skipDelta ? Vector2.Zero : new Vector2(d.X, -d.Y));
             skipDelta = false;
         }
+
+        PollGamepad(state);
 
         typed.Clear();
         for (int c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())

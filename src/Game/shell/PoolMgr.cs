@@ -70,16 +70,22 @@ public sealed class PoolMgr
             objectPool = new Dictionary<string, Queue<SceneObject>>(StringComparer.Ordinal);
             pooled.Clear();
         }
-        var obj = Dequeue(name);
+        // a template that is itself a copy ("Bullet(Clone)") files under the name its copies file under
+        var key = KeyOf(name);
+        var obj = Dequeue(key);
         if (obj == null)
         {
             var copy = source != null ? source.Clone() : Templates.Instantiate(name)!;
             Push(copy);
-            var holderName = name + "Pool";
+            var holderName = key + "Pool";
             var holder = FindHolder(holderName) ?? new SceneObject(holderName, pool!.Transform);
             copy.Transform.SetParent(holder.Transform, false);
-            obj = Dequeue(name);
-            if (obj == null) return null;
+            obj = Dequeue(key);
+            if (obj == null)
+            {
+                Log.Error($"PoolMgr: the copy of '{name}' was not filed under '{key}'");
+                return null;
+            }
         }
         if (rotation.HasValue) obj.Transform.Rotation = rotation.Value;
         if (position.HasValue) obj.Transform.Position = position.Value;
@@ -119,12 +125,7 @@ public sealed class PoolMgr
             obj.SetActive(false);
             return;
         }
-        var name = obj.Name;
-        if (!keys.TryGetValue(name, out var key))
-        {
-            key = name.Replace("(Clone)", "", StringComparison.Ordinal);
-            keys[name] = key;
-        }
+        var key = KeyOf(obj.Name);
         if (!objectPool.TryGetValue(key, out var q))
         {
             q = new Queue<SceneObject>();
@@ -132,6 +133,16 @@ public sealed class PoolMgr
         }
         q.Enqueue(obj);
         obj.SetActive(false);
+    }
+
+    private string KeyOf(string name)
+    {
+        if (!keys.TryGetValue(name, out var key))
+        {
+            key = name.Replace("(Clone)", "", StringComparison.Ordinal);
+            keys[name] = key;
+        }
+        return key;
     }
 
     /// <summary>Forgets the pool (tests; the next Get starts afresh).</summary>

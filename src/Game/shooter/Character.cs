@@ -188,10 +188,13 @@ public sealed class Character : Component
             Death();
             return;
         }
-        var weapon = CurrentWeapon;
-        if (shooting && weapon != null && weapon.CanShoot) weapon.Shoot(Object);
         float dt = Time.DeltaTime;
-        if (flaming)
+        // a paused game holds its fire and its burning: a held button or a fire underfoot
+        // takes up again where it stood once play goes on
+        if (DataMgr.Paused) dt = 0f;
+        var weapon = CurrentWeapon;
+        if (shooting && !DataMgr.Paused && weapon != null && weapon.CanShoot) weapon.Shoot(Object);
+        if (flaming && dt > 0f)
         {
             flamInterval -= dt;
             if (flamInterval <= 0f)
@@ -311,6 +314,9 @@ public sealed class Character : Component
                 }
                 break;
             case GAMEMODE.Run:
+                // back at the last save point with full health: a revive that left the old
+                // health would die again at the first scratch
+                health = healthMax;
                 if (ShooterHooks.RunSavePoint?.Invoke(DataMgr.SavePoint) is { } save) Transform.SetPositionAndRotation(save.Position, save.Rotation);
                 break;
             case GAMEMODE.Star:
@@ -335,6 +341,8 @@ public sealed class Character : Component
                 break;
         }
         movement?.ResetFall();
+        // a death in mid-flight left the jetpack's gravity switch off
+        movement?.Fall();
         // the fire's exit went unheard while the body was switched off; a fire still under the
         // character reports itself again on the next step
         flaming = false;

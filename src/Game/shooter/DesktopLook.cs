@@ -6,20 +6,19 @@ using Platform.UI;
 namespace Game.Shooter;
 
 /// <summary>
-/// The look pad's input on the desktop: finger drags on the HUD's pad, or the mouse while its
-/// right button is held or the cursor is captured. A short right click captures the cursor and
-/// Esc releases it. A drag of 30 pixels in a frame reads as 1.
+/// The look pad's input where no HUD pad is: finger drags on a platform look pad when one is
+/// given, else the mouse (right button held or captured cursor) and the gamepad's right stick.
+/// Esc frees a captured cursor.
 /// </summary>
 public sealed class DesktopLook : Component, ILookInput
 {
-    public const float PixelsPerUnit = 30f;
+    public const float PixelsPerUnit = MouseLook.PixelsPerUnit;
 
     /// <summary>The HUD's touch pad, when there is one.</summary>
     public LookPad? pad;
 
     private Vector2 value;
-    private float pressTime = -1f;
-    private float pressTravel;
+    private MouseLook mouse;
 
     public float Horizontal => value.X;
     public float Vertical => value.Y;
@@ -28,21 +27,9 @@ public sealed class DesktopLook : Component, ILookInput
     {
         var input = Object.Engine.Input;
         if (GameInput.GetKeyDown(Key.Escape)) input.CursorCaptured = false;
-        if (input.GetMouseButtonDown(MouseButton.Right))
-        {
-            pressTime = Time.UnscaledNow;
-            pressTravel = 0f;
-        }
-        Vector2 d;
-        if (pad != null) d = pad.Delta;
-        else d = input.CursorCaptured || input.GetMouseButton(MouseButton.Right) ? input.MouseDelta : Vector2.Zero;
-        if (input.GetMouseButton(MouseButton.Right)) pressTravel += input.MouseDelta.Length();
-        if (input.GetMouseButtonUp(MouseButton.Right) && pressTime >= 0f)
-        {
-            if (Time.UnscaledNow - pressTime < 0.3f && pressTravel < 6f) input.CursorCaptured = !input.CursorCaptured;
-            pressTime = -1f;
-        }
-        value = float.IsFinite(d.X) && float.IsFinite(d.Y) ? d / PixelsPerUnit : Vector2.Zero;
+        var look = mouse.Read(input, Time.UnscaledNow, Time.UnscaledDeltaTime);
+        if (pad != null) look = pad.Delta / PixelsPerUnit;
+        value = float.IsFinite(look.X) && float.IsFinite(look.Y) ? look : Vector2.Zero;
     }
 
     protected override void OnDisable()

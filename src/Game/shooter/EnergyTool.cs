@@ -9,7 +9,7 @@ namespace Game.Shooter;
 
 /// <summary>
 /// The jetpack button: thrust while held and energy lasts (a hop on the ground when empty).
-/// On the desktop the Space key presses it.
+/// On the desktop the Space key or the gamepad's south button presses it.
 /// </summary>
 public sealed class EnergyTool : Component
 {
@@ -39,8 +39,10 @@ public sealed class EnergyTool : Component
 
     protected override void Update()
     {
-        if (GameInput.GetKeyDown(key)) Press();
-        if (GameInput.GetKeyUp(key)) Release();
+        // the key or the gamepad's south button; letting go of one while the other holds is no release
+        bool held = GameInput.GetKey(key) || GameInput.GetPadButton(PadButton.South);
+        if (GameInput.GetKeyDown(key) || GameInput.GetPadButtonDown(PadButton.South)) Press();
+        if ((GameInput.GetKeyUp(key) || GameInput.GetPadButtonUp(PadButton.South)) && !held) Release();
         if (used)
         {
             if (Character.energy <= 0f) Release();

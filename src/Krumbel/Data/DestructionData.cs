@@ -10,8 +10,9 @@ public enum DestructionType
 }
 
 /// <summary>
-/// One destruction request. <see cref="start"/> and <see cref="end"/> arrive in world space and
-/// are turned into grid coordinates in place when the request runs; <see cref="range"/> is always in cells.
+/// One destruction request. <see cref="start"/> and <see cref="end"/> arrive in world space; the
+/// object turns a copy of them into grid coordinates, so one request may go to several objects.
+/// <see cref="range"/> is always in cells.
 /// </summary>
 public sealed class DestructionData
 {

@@ -135,6 +135,18 @@ public sealed class VoxelData : IDisposable
         return false;
     }
 
+    /// <summary>The first solid cell whose colour index has no palette entry, or -1 when every one has.</summary>
+    public int FirstColourOutsidePalette()
+    {
+        int colours = palette.Length;
+        var cells = voxels.AsReadOnlySpan();
+        for (int i = 0; i < cells.Length; i++)
+        {
+            if (cells[i].active != 0 && cells[i].color >= colours) return i;
+        }
+        return -1;
+    }
+
     public int GetActiveVoxelCount()
     {
         int n = 0;

@@ -81,7 +81,12 @@ public sealed class VoxelParser
     {
         if (bytes == null) return null;
         var file = VoxReader.Read(bytes, out var error);
-        if (file == null) Log.Error($"The voxel model {fileName} is damaged: {error}");
+        if (file == null)
+        {
+            Log.Error($"The voxel model {fileName} is damaged: {error}");
+            return null;
+        }
+        foreach (var w in file.warnings) Log.Warning($"The voxel model {fileName}: {w}");
         return file;
     }
 

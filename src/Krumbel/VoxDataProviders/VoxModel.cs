@@ -17,8 +17,12 @@ public sealed class VoxModel(Vector3 size, VoxCell[] cells)
     public VoxCell[] cells = cells;
 }
 
-/// <summary>What the reader gives: one entry per placement of a model in the file's scene.</summary>
-public sealed class VoxFile(List<VoxModel> models)
+/// <summary>
+/// What the reader gives: one entry per placement of a model in the file's scene, and the
+/// oddities the reader got past (each said once).
+/// </summary>
+public sealed class VoxFile(List<VoxModel> models, List<string>? warnings = null)
 {
     public List<VoxModel> models = models;
+    public readonly List<string> warnings = warnings ?? [];
 }

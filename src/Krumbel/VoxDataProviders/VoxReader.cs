@@ -16,6 +16,12 @@ public static class VoxReader
     /// <summary>Largest side of a model: cell positions are single bytes.</summary>
     public const int MaxSide = 256;
 
+    /// <summary>
+    /// Most placements kept from a scene graph: one shape listed by many transforms multiplies,
+    /// and no model of ours needs more than a few hundred.
+    /// </summary>
+    public const int MaxPlacements = 4096;
+
     private const int Main = 0x4E49414D, Size = 0x455A4953, Xyzi = 0x495A5958, Rgba = 0x41424752;
     private const int Trn = 0x4E52546E, Grp = 0x5052476E, Shp = 0x5048536E;
 
@@ -29,7 +35,10 @@ public static class VoxReader
 
     private readonly record struct VoxCellRaw(byte x, byte y, byte z, byte index);
 
-    /// <summary>Parses a whole file; on failure returns null and the fault in <paramref name="error"/>.</summary>
+    /// <summary>
+    /// Parses a whole file; on failure returns null and the fault in <paramref name="error"/>.
+    /// Oddities that still leave a usable model are listed in the file's warnings, once each.
+    /// </summary>
     public static VoxFile? Read(ReadOnlySpan<byte> bytes, out string? error)
     {
         try
@@ -61,6 +70,9 @@ public static class VoxReader
         var transforms = new List<(int node, int child)>();
         var shapes = new Dictionary<int, int[]>();
         var groups = new HashSet<int>();
+        var transformIds = new HashSet<int>();
+        var warnings = new List<string>();
+        int emptyCells = 0;
         while (at < end)
         {
             int chunkStart = at;
@@ -84,18 +96,26 @@ public static class VoxReader
                         if (n < 4) throw new Fault($"XYZI chunk at byte {chunkStart} is {n} bytes, needs at least 4");
                         int count = I32(body, 0);
                         var model = models[cellChunks];
-                        long volume = (long)model.sx * model.sy * model.sz;
+                        // the chunk's own length bounds the count; a list may repeat a position
+                        // (the later cell wins), so the count is not bounded by the model's volume
                         if (count < 0 || (long)count * 4 > n - 4) throw new Fault($"XYZI count {count} does not match its chunk of {n} bytes");
-                        if (count > volume) throw new Fault($"XYZI count {count} exceeds the model's {volume} cells");
                         var cells = new VoxCellRaw[count];
+                        int kept = 0;
                         for (int i = 0; i < count; i++)
                         {
                             int o = 4 + i * 4;
                             byte x = body[o], y = body[o + 1], z = body[o + 2];
                             if (x >= model.sx || y >= model.sy || z >= model.sz)
                                 throw new Fault($"cell {i} at {x}/{y}/{z} lies outside the model size {model.sx}x{model.sy}x{model.sz}");
-                            cells[i] = new VoxCellRaw(x, y, z, body[o + 3]);
+                            // index 0 means empty: such a cell would turn into a solid black one
+                            if (body[o + 3] == 0)
+                            {
+                                emptyCells++;
+                                continue;
+                            }
+                            cells[kept++] = new VoxCellRaw(x, y, z, body[o + 3]);
                         }
+                        if (kept < count) Array.Resize(ref cells, kept);
                         model.cells = cells;
                         models[cellChunks] = model;
                         cellChunks++;
@@ -115,6 +135,7 @@ public static class VoxReader
                         SkipDict(body, ref p);
                         int child = I32Checked(body, ref p);
                         transforms.Add((node, child));
+                        transformIds.Add(node);
                         break;
                     }
                 case Grp:
@@ -144,6 +165,7 @@ public static class VoxReader
         }
         if (sizes != cellChunks) throw new Fault($"{sizes} SIZE chunks but {cellChunks} XYZI chunks");
         if (sizes == 0) throw new Fault("no model in the file");
+        if (emptyCells > 0) warnings.Add($"{emptyCells} cells with colour index 0 (empty) skipped");
         var colors = palette ?? DefaultPalette();
         var converted = new VoxModel[models.Count];
         var list = new List<VoxModel>();
@@ -154,22 +176,41 @@ public static class VoxReader
         else
         {
             // one entry per placement: every transform, in file order, whose child is a shape
+            int nested = 0;
+            string? firstNested = null;
+            bool capped = false;
             foreach (var (node, child) in transforms)
             {
                 if (!shapes.TryGetValue(child, out var ids))
                 {
                     if (groups.Contains(child)) continue;
+                    if (transformIds.Contains(child))
+                    {
+                        // places nothing under the listing rule; the rest of the scene still loads
+                        firstNested ??= $"transform node {node} has transform node {child} as its child";
+                        nested++;
+                        continue;
+                    }
                     throw new Fault($"transform node {node} refers to missing node {child}");
                 }
                 foreach (int modelId in ids)
                 {
                     if ((uint)modelId >= (uint)models.Count) throw new Fault($"shape node {child} refers to model {modelId}, the file has {models.Count}");
+                    if (list.Count == MaxPlacements)
+                    {
+                        capped = true;
+                        break;
+                    }
                     list.Add(Convert(models, converted, modelId, colors));
                 }
+                if (capped) break;
             }
+            if (firstNested != null)
+                warnings.Add(nested == 1 ? $"{firstNested}, which places nothing" : $"{firstNested} (and {nested - 1} more such), which place nothing");
+            if (capped) warnings.Add($"the scene places more than {MaxPlacements} models; only the first {MaxPlacements} are kept");
             if (list.Count == 0) throw new Fault("the scene places no model");
         }
-        return new VoxFile(list);
+        return new VoxFile(list, warnings);
     }
 
     private static VoxModel Convert(List<RawModel> models, VoxModel[] converted, int i, Color32[] colors)

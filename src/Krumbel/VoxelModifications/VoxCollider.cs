@@ -28,6 +28,8 @@ public sealed class VoxCollider : Component
         if (target == null) return false;
         if (!(speed >= minCollisionRelative)) return false;
         float range = useRelativeVelocity ? speed * 0.1f * destructionRadius : destructionRadius;
+        // the line runs through the world, so it keeps the world length; only the radius is in cells
+        float lineLength = range;
         if (useObjScale)
         {
             float cell = target.GetSingleVoxelSize();
@@ -42,7 +44,7 @@ public sealed class VoxCollider : Component
         return destructionType switch
         {
             DestructionType.Cube => target.AddDestruction_Cube(point, range),
-            DestructionType.Line => target.AddDestruction_Line(point, point - normal * range, range),
+            DestructionType.Line => target.AddDestruction_Line(point, point - normal * lineLength, range),
             _ => target.AddDestruction_Sphere(point, range),
         };
     }

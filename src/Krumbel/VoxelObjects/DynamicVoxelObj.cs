@@ -47,6 +47,11 @@ public class DynamicVoxelObj : IsolatedVoxelObj
     private object? runningSettings;
     // reused so that a request allocates nothing
     private readonly DestructionData requestCache = new(DestructionType.Sphere, Vector3.Zero, Vector3.Zero, 1f);
+    // the accepted request in grid space: the caller's request stays as it was handed in
+    private readonly DestructionData runRequest = new(DestructionType.Sphere, Vector3.Zero, Vector3.Zero, 1f);
+    // the threshold of "half the cells gone" belongs to the grid taken over, not to each build
+    private bool thresholdTaken;
+    private bool warnedEnding;
     private readonly VoxDestructionEventArgs argsCache = new(new DestructionData(DestructionType.Sphere, Vector3.Zero, Vector3.Zero, 1f));
     private static bool warnedNoFragmentTemplate;
 
@@ -88,6 +93,18 @@ public class DynamicVoxelObj : IsolatedVoxelObj
     public bool AddDestruction(DestructionData data, object? fragmenterSettings = null)
     {
         if (data == null) return Refuse();
+        if (data.destructionType is not (DestructionType.Sphere or DestructionType.Cube or DestructionType.Line))
+        {
+            Log.Warning($"{Name}: destruction request refused, {(int)data.destructionType} is no destruction type");
+            return Refuse();
+        }
+        if (objectDestructionRequested)
+        {
+            // shots keep landing on an object that is on its way out: say it once
+            if (!warnedEnding) Log.Warning($"{Name}: destruction requests refused, the object is already being destroyed");
+            warnedEnding = true;
+            return Refuse();
+        }
         if (IsBusy || !isValidObject || !data.IsValidData()) return Refuse();
         if (!IsFinite(data.start) || (data.destructionType == DestructionType.Line && !IsFinite(data.end)) || !float.IsFinite(data.range))
         {
@@ -129,11 +146,14 @@ public class DynamicVoxelObj : IsolatedVoxelObj
     {
         float cell = GetSingleVoxelSize();
         var node = targetFilter != null ? targetFilter.Transform : Transform;
-        data.start = node.InverseTransformPoint(data.start) / cell;
-        if (data.destructionType == DestructionType.Line) data.end = node.InverseTransformPoint(data.end) / cell;
-        running = data;
+        var run = runRequest;
+        run.destructionType = data.destructionType;
+        run.range = data.range;
+        run.start = node.InverseTransformPoint(data.start) / cell;
+        run.end = data.destructionType == DestructionType.Line ? node.InverseTransformPoint(data.end) / cell : data.end;
+        running = run;
         runningSettings = settings;
-        destructor!.Prepare(data);
+        destructor!.Prepare(run);
     }
 
     /// <summary>Stops a run whose jobs are gone (grid replaced, cleared or destroyed).</summary>
@@ -142,8 +162,7 @@ public class DynamicVoxelObj : IsolatedVoxelObj
         running = null;
         runningSettings = null;
         destructionActive = false;
-        lockIsolatorRun = false;
-        lockIsolatorRebuild = false;
+        ReleaseIsolatorLocks(objectGoes: true);
     }
 
     /// <summary>
@@ -194,7 +213,8 @@ public class DynamicVoxelObj : IsolatedVoxelObj
         if (mode == DestructionMode.SphereBasedFragments)
         {
             var s = settings as SphereFragmenterData ?? dynamicSettings!.defaultSphereSettings;
-            if (!grid.ActiveCountLarger(s.minSphereRadius) && list.Length > s.minSphereRadius)
+            // a small object goes whole only when the shape reaches one of its cells
+            if (solidRemoved > 0 && !grid.ActiveCountLarger(s.minSphereRadius) && list.Length > s.minSphereRadius)
             {
                 WholeObjectGoes();
                 return;
@@ -226,8 +246,7 @@ public class DynamicVoxelObj : IsolatedVoxelObj
         destructionActive = false;
         if (!activeCount || grid.ActiveCountLarger(miniActiveCount))
         {
-            lockIsolatorRun = false;
-            lockIsolatorRebuild = false;
+            ReleaseIsolatorLocks();
             if (solidRemoved > 0)
             {
                 meshRegenerationRequested = true;
@@ -241,8 +260,7 @@ public class DynamicVoxelObj : IsolatedVoxelObj
     {
         objectDestructionRequested = true;
         destructionActive = false;
-        lockIsolatorRun = false;
-        lockIsolatorRebuild = false;
+        ReleaseIsolatorLocks(objectGoes: true);
     }
 
     // ---- fragments ----
@@ -381,7 +399,11 @@ public class DynamicVoxelObj : IsolatedVoxelObj
                 _ => null,
             };
         }
-        if (activeCount) miniActiveCount = (int)(voxelData.GetActiveVoxelCount() * 0.5f);
+        if (activeCount && !thresholdTaken)
+        {
+            miniActiveCount = (int)(voxelData.GetActiveVoxelCount() * 0.5f);
+            thresholdTaken = true;
+        }
     }
 
     protected override void ReleaseGrid(bool recycle)
@@ -390,6 +412,8 @@ public class DynamicVoxelObj : IsolatedVoxelObj
         fragmenter = null;
         fragmenterActive = false;
         CancelRun();
+        thresholdTaken = false;
+        warnedEnding = false;
         base.ReleaseGrid(recycle);
     }
 

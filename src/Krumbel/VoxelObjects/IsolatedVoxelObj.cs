@@ -37,6 +37,8 @@ public class IsolatedVoxelObj : VoxelObjBase
     /// <summary>Counts edits of the grid by destruction; a pass that began before an edit is stale.</summary>
     protected int gridEdits;
     private int editsAtBegin;
+    // a pass cleared cells while a request held rebuilds back: the mesh is owed when it lets go
+    private bool rebuildHeld;
 
     public IsolatedVoxelObj()
     {
@@ -65,13 +67,34 @@ public class IsolatedVoxelObj : VoxelObjBase
         // the jobs are gone with their owners: nothing may wait for them any more
         isolatorActive = false;
         isolationProcessorActive = false;
+        rebuildHeld = false;
         base.ReleaseGrid(recycle);
     }
 
     protected override void Start()
     {
         base.Start();
-        if (isValidObject && isoSettings != null && isoSettings.runIsolationOnStart && Mode != IsolationMode.None) isolatorRequested = true;
+        startRan = true;
+        if (isValidObject) RequestStartIsolation();
+    }
+
+    // whether Start has run: a grid taken over later gets the start pass then
+    private bool startRan;
+
+    private void RequestStartIsolation()
+    {
+        if (isoSettings != null && isoSettings.runIsolationOnStart && Mode != IsolationMode.None) isolatorRequested = true;
+    }
+
+    /// <summary>
+    /// As the base; a grid that arrives after the object started (a provider starting later, a
+    /// reload) gets the same isolation pass that a grid present at the start gets.
+    /// </summary>
+    public override void AssignVoxelData(VoxelData? data, bool editorMode = false)
+    {
+        bool fresh = data != null && !ReferenceEquals(data, voxelData);
+        base.AssignVoxelData(data, editorMode);
+        if (fresh && startRan && !editorMode && isValidObject && ReferenceEquals(voxelData, data)) RequestStartIsolation();
     }
 
     protected override void Update()
@@ -178,10 +201,24 @@ public class IsolatedVoxelObj : VoxelObjBase
         if (cleared == 0) return; // nothing came loose: no pieces, no new mesh
         if (Mode == IsolationMode.Fragment && isolationProcessor != null)
         {
-            isolationProcessor.ProcessIsolationData(labels);
+            isolationProcessor.ProcessIsolationData(labels, isolator.WideLabels);
             isolationProcessorActive = true;
         }
         if (!lockIsolatorRebuild) meshRegenerationRequested = true;
+        else rebuildHeld = true;
+    }
+
+    /// <summary>
+    /// Ends a request's hold on isolation. A pass that cleared cells under the hold still needs
+    /// its new mesh, even when the request itself removed nothing (a shot into a crater);
+    /// <paramref name="objectGoes"/> drops that debt.
+    /// </summary>
+    protected void ReleaseIsolatorLocks(bool objectGoes = false)
+    {
+        lockIsolatorRun = false;
+        lockIsolatorRebuild = false;
+        if (rebuildHeld && !objectGoes) meshRegenerationRequested = true;
+        rebuildHeld = false;
     }
 
     protected virtual void FinishFragmentProcessing()

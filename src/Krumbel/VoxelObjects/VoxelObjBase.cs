@@ -244,6 +244,9 @@ public class VoxelObjBase : Component
     /// <summary>Takes ownership of a grid. The previous grid and its grid-sized jobs are released; mesher and shape tests are kept for the new one.</summary>
     public virtual void AssignVoxelData(VoxelData? data, bool editorMode = false)
     {
+        // a colour without a palette entry would be read past the palette's end when meshing;
+        // the object keeps what it had
+        if (data != null && !data.IsDisposed && RefuseColours(data)) return;
         if (data != null && ReferenceEquals(data, voxelData))
         {
             meshRegenerationRequested = true;
@@ -271,6 +274,18 @@ public class VoxelObjBase : Component
         if (!isCreated) Create(editorMode);
         else if (!editorMode) CreateJobs();
         if (voxelData != null) onVoxelDataLoaded?.Invoke(voxelData);
+    }
+
+    /// <summary>True (with one error naming the cell) when a solid cell's colour lies outside the palette; a new grid refused is released.</summary>
+    private bool RefuseColours(VoxelData data)
+    {
+        int bad = data.FirstColourOutsidePalette();
+        if (bad < 0) return false;
+        var l = data.length;
+        Log.Error($"{Name}: grid refused, cell {bad % l.x}/{bad / l.x % l.y}/{bad / (l.x * l.y)} has colour index {data.voxels[bad].color} but the palette holds {data.palette.Length} colours");
+        // the grid was handed over to this object: nobody else releases it
+        if (!ReferenceEquals(data, voxelData) && !ReferenceEquals(data, waitingData)) data.Recycle();
+        return true;
     }
 
     private void StartGeneration(bool editorMode)

@@ -19,6 +19,12 @@ public sealed class InputState
     private bool hasMouse, hadMouse;
     private Touch touch0;
     private int touchCount;
+    private readonly bool[] padDown = new bool[(int)PadButton.Count];
+    private readonly bool[] padPrev = new bool[(int)PadButton.Count];
+    private readonly bool[] padLatch = new bool[(int)PadButton.Count];
+    private readonly bool[] padPressed = new bool[(int)PadButton.Count];
+    private readonly bool[] padReleased = new bool[(int)PadButton.Count];
+    private readonly float[] padAxes = new float[(int)PadAxis.Count];
 
     /// <summary>Mouse position in pixels, origin bottom left.</summary>
     public Vector2 MousePosition => mousePosition;
@@ -80,6 +86,37 @@ public sealed class InputState
 
     public void SetTypedText(string text) => TypedText = text;
 
+    /// <summary>A gamepad is plugged in; without one every pad button and axis reads as rest.</summary>
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>The last thing touched was the gamepad (badges show pad buttons then).</summary>
+    public bool GamepadLastUsed { get; private set; }
+
+    public void SetGamepadConnected(bool connected)
+    {
+        GamepadConnected = connected;
+        if (connected) return;
+        Array.Clear(padDown);
+        Array.Clear(padAxes);
+    }
+
+    public void SetPadButton(PadButton b, bool isDown)
+    {
+        int i = (int)b;
+        if ((uint)i >= (uint)padDown.Length || b is PadButton.LeftTrigger or PadButton.RightTrigger) return;
+        if (isDown && !padDown[i]) padLatch[i] = true;
+        padDown[i] = isDown;
+    }
+
+    /// <summary>Sticks in -1..1 with y up, triggers in 0..1; anything else is clamped, not-a-number reads 0.</summary>
+    public void SetPadAxis(PadAxis a, float value)
+    {
+        int i = (int)a;
+        if ((uint)i >= (uint)padAxes.Length) return;
+        if (!float.IsFinite(value)) value = 0f;
+        padAxes[i] = a is PadAxis.LeftTrigger or PadAxis.RightTrigger ? Math.Clamp(value, 0f, 1f) : Math.Clamp(value, -1f, 1f);
+    }
+
     /// <summary>Called by the engine after the backend polled: derives deltas and the mouse finger.</summary>
     public void EndPoll()
     {
@@ -98,6 +135,21 @@ public sealed class InputState
             mousePrev[i] = mouseDown[i];
             mouseLatch[i] = false;
         }
+        padDown[(int)PadButton.LeftTrigger] = padAxes[(int)PadAxis.LeftTrigger] > PadTuning.TriggerPress;
+        padDown[(int)PadButton.RightTrigger] = padAxes[(int)PadAxis.RightTrigger] > PadTuning.TriggerPress;
+        bool padActive = false;
+        for (int i = 0; i < padDown.Length; i++)
+        {
+            padPressed[i] = padLatch[i] || (padDown[i] && !padPrev[i]);
+            padReleased[i] = !padDown[i] && (padPrev[i] || padLatch[i]);
+            padPrev[i] = padDown[i];
+            padLatch[i] = false;
+            padActive |= padPressed[i];
+        }
+        for (int i = 0; i < padAxes.Length && !padActive; i++) padActive = MathF.Abs(padAxes[i]) > PadTuning.DeadZone;
+        if (padActive) GamepadLastUsed = true;
+        else if (AnyPressedThisFrame()) GamepadLastUsed = false;
+
         // the first position ever seen is no movement (not a jump from the corner)
         MouseDelta = explicitDelta ?? (hasMouse && hadMouse ? mousePosition - lastMousePosition : Vector2.Zero);
         explicitDelta = null;
@@ -118,11 +170,22 @@ public sealed class InputState
         else touchCount = 0;
     }
 
+    private bool AnyPressedThisFrame()
+    {
+        for (int i = 1; i < pressedThisFrame.Length; i++)
+        {
+            if (pressedThisFrame[i]) return true;
+        }
+        return mousePressed[0] || mousePressed[1] || mousePressed[2];
+    }
+
     /// <summary>Forgets held keys and buttons (window lost focus).</summary>
     public void ReleaseAll()
     {
         Array.Clear(down);
         Array.Clear(mouseDown);
+        Array.Clear(padDown);
+        Array.Clear(padAxes);
     }
 
     private readonly bool[] pressedThisFrame = new bool[(int)Key.Count];
@@ -138,6 +201,13 @@ public sealed class InputState
     public bool GetMouseButton(MouseButton b) => (uint)b < 3u && mouseDown[(int)b];
     public bool GetMouseButtonDown(MouseButton b) => (uint)b < 3u && mousePressed[(int)b];
     public bool GetMouseButtonUp(MouseButton b) => (uint)b < 3u && mouseReleased[(int)b];
+
+    public bool GetPadButton(PadButton b) => (uint)b < (uint)PadButton.Count && padDown[(int)b];
+    public bool GetPadButtonDown(PadButton b) => (uint)b < (uint)PadButton.Count && padPressed[(int)b];
+    public bool GetPadButtonUp(PadButton b) => (uint)b < (uint)PadButton.Count && padReleased[(int)b];
+
+    /// <summary>The raw axis (no dead zone), 0 without a gamepad.</summary>
+    public float GetPadAxis(PadAxis a) => (uint)a < (uint)PadAxis.Count ? padAxes[(int)a] : 0f;
 
     public Touch GetTouch(int index)
     {

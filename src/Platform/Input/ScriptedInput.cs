@@ -42,6 +42,14 @@ public sealed class ScriptedInput : IInputBackend
         return At(startFrame + frames + 1, s => s.SetMouseButton(button, false));
     }
 
+    /// <summary>Holds a gamepad button (the pad counts as plugged in from then on).</summary>
+    public ScriptedInput PadHold(PadButton button, int fromFrame, int toFrame) =>
+        At(fromFrame, s => { s.SetGamepadConnected(true); s.SetPadButton(button, true); }).At(toFrame, s => s.SetPadButton(button, false));
+
+    /// <summary>Holds a gamepad axis at a value over the frames, then lets it spring back to rest.</summary>
+    public ScriptedInput PadAxis(PadAxis axis, float value, int fromFrame, int toFrame) =>
+        At(fromFrame, s => { s.SetGamepadConnected(true); s.SetPadAxis(axis, value); }).At(toFrame, s => s.SetPadAxis(axis, 0f));
+
     public ScriptedInput Scroll(float notches, int atFrame) =>
         At(atFrame, s => s.SetWheel(notches)).At(atFrame + 1, s => s.SetWheel(0));
 

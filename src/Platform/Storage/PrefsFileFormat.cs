@@ -23,10 +23,34 @@ internal sealed class PrefsFileFormat
     };
 
     /// <summary>
-    /// Larger files are not read: the game's own file holds a few kilobytes, and reading a
-    /// runaway one would cost memory many times its size (it is kept aside like any damaged file).
+    /// The most a settings file may weigh. The game's own file holds a few kilobytes; a larger
+    /// one is not read (it is kept aside like any damaged file) and the store never grows past
+    /// it, since every change rewrites the whole file.
     /// </summary>
-    public static long MaxBytes { get; internal set; } = 16L << 20;
+    public static long MaxBytes { get; internal set; } = 1L << 20;
+
+    /// <summary>About what one entry adds to the written file: indent, quotes, escapes, separator.</summary>
+    public static long EntryBytes(string key, PrefsValue value)
+    {
+        long size = 10 + TextBytes(key);
+        return size + value.Kind switch
+        {
+            PrefsKind.Int => 11,
+            PrefsKind.Float => 16,
+            _ => TextBytes(value.Text ?? ""),
+        };
+    }
+
+    private static long TextBytes(string text)
+    {
+        long n = 2 + System.Text.Encoding.UTF8.GetByteCount(text);
+        foreach (char c in text)
+        {
+            if (c < ' ') n += 5; // written as \u00XX
+            else if (c is '"' or '\\') n += 1;
+        }
+        return n;
+    }
 
     public static string TooLarge(long size) => $"it is too large ({size:N0} bytes, at most {MaxBytes:N0} are read)";
 
@@ -77,6 +101,7 @@ internal sealed class PrefsFileFormat
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
         string? problem = null;
         int dropped = 0;
+        string? broken = null;
         try
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return "it is not a JSON object";
@@ -111,25 +136,31 @@ internal sealed class PrefsFileFormat
                     }
                 }
             }
-            // anything after the object means the file is not what we wrote
-            if (reader.Read()) return "there is text after the settings";
+            // anything after the object means the file is not what we wrote; the settings before it are whole
+            if (reader.Read()) broken = "there is text after the settings";
         }
         catch (JsonException e)
         {
-            into.Clear();
-            return $"it is not valid JSON ({FirstLine(e.Message)})";
+            broken = $"it is not valid JSON ({FirstLine(e.Message)})";
         }
         catch (InvalidOperationException e)
         {
-            into.Clear();
-            return $"it is not valid JSON ({FirstLine(e.Message)})";
+            // a text that is not valid UTF-8
+            broken = $"it is not valid JSON ({FirstLine(e.Message)})";
+        }
+        if (broken != null)
+        {
+            // the entries before the break were read whole; the lines after it may still hold more
+            PrefsSalvage.ReadLines(bytes, into);
+            usable = into.Count > 0;
+            return broken;
         }
         if (problem == null) return null;
         usable = true;
         return dropped == 1 ? problem : $"{problem} and {dropped - 1} more";
     }
 
-    private static bool TryValue(ref Utf8JsonReader r, PrefsKind kind, out PrefsValue value)
+    internal static bool TryValue(ref Utf8JsonReader r, PrefsKind kind, out PrefsValue value)
     {
         value = default;
         switch (kind)

@@ -10,9 +10,13 @@ namespace Platform.Storage;
 /// old one), so a crash or a second running copy of the game never leaves it half-written.
 /// Writers take turns through a lock file beside it; inside the lock the file is read again
 /// and this store's own changes are laid over what is there, so a second copy's keys are not
-/// lost. A damaged file is reported once, kept beside as <c>*.bad</c>, and the store goes on
-/// with what could be read (or the defaults). A failing write is reported, the values stay in
-/// memory and are written with the next successful write.
+/// lost. Nothing is written without the lock: a copy that finds it held for too long keeps its
+/// changes and writes them with its next change, so a stalled copy can never put an older
+/// snapshot over a newer file. A damaged file is reported once, kept beside as <c>*.bad</c>,
+/// and the store goes on with what could be read (or the defaults). A failing write is
+/// reported, the values stay in memory and are written with the next successful write. The
+/// file is kept under <see cref="PrefsFileFormat.MaxBytes"/>, so a change never costs more
+/// than writing that much.
 /// </para>
 /// </summary>
 public sealed class PrefsStore
@@ -27,6 +31,9 @@ public sealed class PrefsStore
     private readonly string? tempPath;
     private bool writeFailing;
     private bool lockWarned;
+    private bool sizeWarned;
+    // what the file would weigh as written, kept up to date on every change
+    private long storedBytes;
 
     private PrefsStore(string? path)
     {
@@ -95,8 +102,11 @@ public sealed class PrefsStore
 
     public IEnumerable<string> Keys => values.Keys;
 
-    /// <summary>How long to wait for another writer before writing anyway (the rename still keeps the file whole).</summary>
+    /// <summary>How long to wait for another writer before giving up this write (the changes wait for the next one).</summary>
     public TimeSpan LockTimeout { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>Changes kept in memory that have not reached the file yet.</summary>
+    public bool HasUnsavedChanges => unsaved.Count > 0 || unsavedClear;
 
     /// <summary>A store that writes nowhere (tests, tools).</summary>
     public static PrefsStore InMemory() => new(null);
@@ -143,8 +153,17 @@ public sealed class PrefsStore
     private void Set(string key, PrefsValue value)
     {
         if (!ValidKey(key)) return;
-        if (values.TryGetValue(key, out var old) && old == value) return;
+        bool had = values.TryGetValue(key, out var old);
+        if (had && old == value) return;
+        long grown = storedBytes - (had ? PrefsFileFormat.EntryBytes(key, old) : 0) + PrefsFileFormat.EntryBytes(key, value);
+        if (grown > PrefsFileFormat.MaxBytes && grown > storedBytes)
+        {
+            if (!sizeWarned) Log.Warning($"prefs: '{key}' not stored: the settings file would grow past {PrefsFileFormat.MaxBytes:N0} bytes");
+            sizeWarned = true;
+            return;
+        }
         values[key] = value;
+        storedBytes = grown;
         unsaved[key] = value;
         Generation = NextGeneration();
         Write();
@@ -152,7 +171,8 @@ public sealed class PrefsStore
 
     public void DeleteKey(string key)
     {
-        if (!values.Remove(key)) return;
+        if (!values.Remove(key, out var old)) return;
+        storedBytes -= PrefsFileFormat.EntryBytes(key, old);
         unsaved[key] = null;
         Generation = NextGeneration();
         Write();
@@ -161,16 +181,17 @@ public sealed class PrefsStore
     public void DeleteAll()
     {
         values.Clear();
+        storedBytes = 0;
         unsaved.Clear();
         unsavedClear = true;
         Generation = NextGeneration();
         Write();
     }
 
-    /// <summary>Writes now (every change already does; kept for callers that want to be sure).</summary>
+    /// <summary>Writes now what has not reached the file yet (every change already tries; the game calls this on its way out).</summary>
     public void Save()
     {
-        if (FilePath != null && (unsaved.Count > 0 || unsavedClear || !File.Exists(FilePath))) Write();
+        if (FilePath != null && (HasUnsavedChanges || !File.Exists(FilePath))) Write();
     }
 
     private static bool ValidKey(string key)
@@ -197,6 +218,13 @@ public sealed class PrefsStore
             FilePath = null;
             return;
         }
+        if (SpecialFiles.IsSpecial(path))
+        {
+            Log.Error($"prefs: {path} is a pipe, socket or device, not a settings file; settings are kept in memory only this time");
+            FilePath = null;
+            return;
+        }
+        RemoveLeftoverTemporaryFiles();
         if (!File.Exists(path)) return;
         byte[] bytes;
         try
@@ -251,8 +279,37 @@ public sealed class PrefsStore
     private void Adopt(Dictionary<string, PrefsValue> from)
     {
         values.Clear();
-        foreach (var (k, v) in from) values[k] = v;
+        storedBytes = 0;
+        foreach (var (k, v) in from)
+        {
+            values[k] = v;
+            storedBytes += PrefsFileFormat.EntryBytes(k, v);
+        }
         Generation = NextGeneration();
+    }
+
+    /// <summary>
+    /// Temporary files of writes that never finished (the game was killed mid-save): those of
+    /// copies no longer running, or old enough that no write can still be going on.
+    /// </summary>
+    private void RemoveLeftoverTemporaryFiles()
+    {
+        var dir = Path.GetDirectoryName(FilePath!);
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return;
+        string prefix = Path.GetFileName(FilePath!) + ".";
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            {
+                if (!TemporaryFiles.TryOwner(Path.GetFileName(temp.AsSpan())[prefix.Length..], out int pid)) continue;
+                bool stale = !TemporaryFiles.IsRunning(pid) || File.GetLastWriteTimeUtc(temp) < DateTime.UtcNow - TemporaryFiles.StaleAfter;
+                if (stale) DeleteQuietly(temp);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // leftovers are only clutter: never a reason not to start
+        }
     }
 
     /// <summary>Moves a damaged file to <c>FILE.bad</c> (or <c>FILE.2.bad</c>, ... so no older copy is lost).</summary>
@@ -279,7 +336,8 @@ public sealed class PrefsStore
         {
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            lockStream = TakeLock();
+            lockStream = TakeLock(out bool held);
+            if (!held) return; // the changes stay unsaved and go with the next write
             MergeFromDisk();
             var bytes = format.Encode(values);
             using (var fs = new FileStream(tempPath!, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
@@ -314,15 +372,23 @@ public sealed class PrefsStore
         catch (UnauthorizedAccessException) { }
     }
 
-    /// <summary>The lock file, held exclusively; null when it cannot be had in time (the write goes on).</summary>
-    private FileStream? TakeLock()
+    /// <summary>
+    /// The lock file, held exclusively. <paramref name="held"/> is false when another copy
+    /// kept it for longer than <see cref="LockTimeout"/>: that copy may be about to rename its
+    /// own snapshot, so writing now could be undone by an older one (or undo a newer one).
+    /// </summary>
+    private FileStream? TakeLock(out bool held)
     {
+        held = true;
         long deadline = Stopwatch.GetTimestamp() + (long)(LockTimeout.TotalSeconds * Stopwatch.Frequency);
         while (true)
         {
             try
             {
-                return new FileStream(lockPath!, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+                var stream = new FileStream(lockPath!, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+                if (lockWarned) Log.Info($"prefs: {lockPath} is free again; the kept changes are saved");
+                lockWarned = false;
+                return stream;
             }
             catch (UnauthorizedAccessException)
             {
@@ -334,8 +400,9 @@ public sealed class PrefsStore
             }
             catch (IOException e)
             {
-                if (!lockWarned) Log.Warning($"prefs: {lockPath} stayed locked ({e.Message}); writing without it");
+                if (!lockWarned) Log.Warning($"prefs: {lockPath} stayed locked by another copy of the game ({e.Message}); the changes are kept and saved with the next one");
                 lockWarned = true;
+                held = false;
                 return null;
             }
         }

@@ -122,15 +122,18 @@ public sealed class CityFlowTests : CityFixture
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void UnknownModesLeaveTheMenuHidden(int mode)
+    public void UnknownModesSayWhyAndKeepTheMenu(int mode)
     {
         CityMenu.Open();
         Frames(1);
         NewMainMgr.Instance!.Main_Load(mode);
-        Assert.False(GameUI.Get<MainView>(View.MainView)!.IsShown);
+        Assert.True(GameUI.Get<MainView>(View.MainView)!.IsShown);
         Assert.False(GameUI.Get<ModeView>(View.ModeView)!.IsShown);
+        Assert.Single(log.Warnings, w => w.Contains($"no game mode {mode}"));
         Frames(10);
         Assert.Equal(GameMgr.HomeScene, engine.Scenes.ActiveName);
+        Tap(Key.Enter); // the menu still answers: play → mode view
+        Assert.True(GameUI.Get<ModeView>(View.ModeView)!.IsShown);
     }
 
     [Fact]
@@ -145,5 +148,35 @@ public sealed class CityFlowTests : CityFixture
         WaitLoaded();
         Assert.Equal("City", engine.Scenes.ActiveName);
         Assert.Equal(100, (int)Player.Instance!.healthItem.value);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheBusHoldsOnlyLiveReceiversOnceTheCityRuns(bool throughTheMenu)
+    {
+        if (throughTheMenu)
+        {
+            CityMenu.Open();
+            Frames(1);
+        }
+        NewMainMgr.Launch(1);
+        WaitLoaded();
+        // the menu's views went with the hub scene without unhooking: their handlers go too
+        var handlers = ((MsgData)GameMsg.Instance.MsgDict[Msg.GAME_RESET]).MsgEvents.ToArray();
+        Assert.All(handlers, h => Assert.True(h.Target is not Component c || c.IsAlive, $"{h.Method.DeclaringType?.Name}.{h.Method.Name} of a destroyed receiver"));
+        Assert.Single(handlers, h => h.Target is GameUI);
+    }
+
+    [Fact]
+    public void AFaultyResetListenerDoesNotKeepHomeInTheCity()
+    {
+        NewMainMgr.Launch(1);
+        WaitLoaded();
+        GameMsg.Register(Msg.GAME_RESET, () => throw new InvalidOperationException("faulty listener"));
+        GameMgr.Game_Home();
+        Frames(2);
+        Assert.Equal(GameMgr.HomeScene, engine.Scenes.ActiveName);
+        Assert.Single(log.Errors, e => e.Contains("faulty listener"));
     }
 }

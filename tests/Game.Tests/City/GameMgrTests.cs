@@ -39,6 +39,27 @@ public sealed class GameMgrTests : CityFixture
     }
 
     [Fact]
+    public void AnEndedGameCannotBePausedBackIntoPlay()
+    {
+        Listen();
+        GameMgr.Game_Init(GameMode.City);
+        GameMgr.Game_Over();
+        GameMgr.Game_Paused();
+        GameMgr.Game_Resume();
+        Assert.Equal(GameState.overed, GameMgr.state);
+        GameMgr.Game_Paused(View.SettingView);
+        GameMgr.Game_Resume(View.SettingView);
+        Assert.Equal(GameState.overed, GameMgr.state);
+
+        GameMgr.Game_Revive();
+        GameMgr.Game_Resume(); // a resume without a pause sends nothing
+        GameMgr.Game_Paused();
+        GameMgr.Game_Paused(); // nor does a second pause
+        Assert.Equal(GameState.Paused, GameMgr.state);
+        Assert.Equal(["info", "fight:False", "paused:True"], heard);
+    }
+
+    [Fact]
     public void EraseCountsFreeErasesOnly()
     {
         Listen();
@@ -97,21 +118,26 @@ public sealed class GameMgrTests : CityFixture
         Assert.Equal(shown.OrderBy(n => add > 0 ? n : -n), shown);
     }
 
-    [Fact]
-    public void OverlappingCountsRunFromTheirOwnStart()
+    [Theory]
+    [InlineData(new[] { 10, 10 }, 0)]
+    [InlineData(new[] { 100, -30 }, 0)]   // a short spend inside a long count
+    [InlineData(new[] { 100, -30 }, 5)]
+    [InlineData(new[] { -30, 100, 5 }, 2)]
+    [InlineData(new[] { 40, 40, 40 }, 10)]
+    public void OverlappingCountsEndOnTheBalance(int[] adds, int framesBetween)
     {
         var shown = new List<int>();
         GameMsg.Register<int>(Msg.UPDATE_DESTROYINFO, shown.Add);
-        GameMgr.Game_DestroyScore(10);
-        GameMgr.Game_DestroyScore(10);
-        Assert.Equal(20, GameMgr.DestroyScore);
-        Frames(1);
-        Assert.Equal(2, shown.Count);
-        Assert.InRange(shown[0], 0, 10);
-        Assert.InRange(shown[1], 10, 20);
-        Frames(30);
-        Assert.Contains(10, shown);
-        Assert.Equal(20, shown.Max());
+        GameMgr.DestroyScore = 50;
+        foreach (int add in adds)
+        {
+            GameMgr.Game_DestroyScore(add);
+            Frames(framesBetween);
+        }
+        Assert.Equal(50 + adds.Sum(), GameMgr.DestroyScore);
+        Frames(40);
+        Assert.Equal(GameMgr.DestroyScore, shown[^1]);
+        Assert.Equal(0, engine.GetOrAddSystem<ScoreCounters>().Running); // every count has ended
     }
 
     [Fact]

@@ -148,6 +148,79 @@ public sealed class GameMsgTests : IDisposable
         GameMsg.Remove<bool>(Msg.GAME_PAUSED, a.Flag);
         GameMsg.Send(Msg.GAME_PAUSED);
         Assert.Equal(["a"], calls);
+        // each wrong kind is said once, however often it comes
+        Assert.Equal(
+            ["GameMsg: <Game_Paused> carries no payload, not Boolean; ignored", "GameMsg: <Game_Paused> carries no payload, not Int32; ignored"],
+            log.Warnings);
+    }
+
+    [Fact]
+    public void WrongKindIsSaidOnceUntilTheBusIsCleared()
+    {
+        var a = new Receiver(calls, "a");
+        GameMsg.Register<int>(Msg.UPDATE_DESTROYINFO, a.Number);
+        for (int i = 0; i < 5; i++) GameMsg.Send(Msg.UPDATE_DESTROYINFO, "70");
+        GameMsg.Send(Msg.UPDATE_DESTROYINFO);
+        Assert.Empty(calls);
+        Assert.Equal(
+            ["GameMsg: <Update_DestroyInfo> carries Int32, not String; ignored", "GameMsg: <Update_DestroyInfo> carries Int32, not no payload; ignored"],
+            log.Warnings);
+
+        GameMsg.Clear();
+        log.Clear();
+        GameMsg.Register<int>(Msg.UPDATE_DESTROYINFO, a.Number);
+        GameMsg.Send(Msg.UPDATE_DESTROYINFO, "70");
+        Assert.Single(log.Warnings);
+    }
+
+    [Fact]
+    public void AThrowingHandlerIsLoggedAndTheOthersStillRun()
+    {
+        var a = new Receiver(calls, "a");
+        var b = new Receiver(calls, "b");
+        GameMsg.Register(Msg.GAME_RESET, a.Ping);
+        GameMsg.Register(Msg.GAME_RESET, () => throw new InvalidOperationException("broken listener"));
+        GameMsg.Register(Msg.GAME_RESET, b.Ping);
+        GameMsg.Register<int>(Msg.UPDATE_AMMOINFO, _ => throw new InvalidOperationException("broken ammo"));
+        GameMsg.Register<int>(Msg.UPDATE_AMMOINFO, b.Number);
+
+        GameMsg.Send(Msg.GAME_RESET);
+        GameMsg.Send(Msg.UPDATE_AMMOINFO, 3);
+
+        Assert.Equal(["a", "b", "b:3"], calls);
+        var errors = log.Errors.ToArray();
+        Assert.Equal(2, errors.Length);
+        Assert.Contains("<Game_Reset>", errors[0]);
+        Assert.Contains("broken listener", errors[0]);
+        Assert.Contains("<Update_AmmoInfo>", errors[1]);
+    }
+
+    private sealed class Listener : Component
+    {
+        public int Heard;
+        public void Ping() => Heard++;
+        public void Number(int n) => Heard += n;
+    }
+
+    [Fact]
+    public void HandlersOfDestroyedReceiversAreDropped()
+    {
+        var engine = new Engine();
+        var gone = new SceneObject("Gone").AddComponent<Listener>();
+        var kept = new SceneObject("Kept").AddComponent<Listener>();
+        GameMsg.Register(Msg.GAME_RESET, gone.Ping);
+        GameMsg.Register(Msg.GAME_RESET, kept.Ping);
+        GameMsg.Register<int>(Msg.UPDATE_AMMOINFO, gone.Number);
+        GameMsg.Register<int>(Msg.UPDATE_AMMOINFO, kept.Number);
+        SceneObject.Destroy(gone.Object);
+        engine.Run(1, 0.02f);
+
+        GameMsg.Send(Msg.GAME_RESET);
+        GameMsg.Send(Msg.UPDATE_AMMOINFO, 2);
+        Assert.Equal(0, gone.Heard);
+        Assert.Equal(3, kept.Heard);
+        Assert.Equal(1, ((MsgData)GameMsg.Instance.MsgDict[Msg.GAME_RESET]).Count);
+        Assert.Equal(1, ((MsgData<int>)GameMsg.Instance.MsgDict[Msg.UPDATE_AMMOINFO]).Count);
         Assert.Empty(log.Entries);
     }
 

@@ -26,6 +26,28 @@ public class PoolTests
         return f;
     }
 
+    [Theory]
+    [InlineData("Spark(Clone)")]
+    [InlineData("Spark(Clone)(Clone)")]
+    public void A_template_named_like_a_copy_is_filed_under_its_base_name(string templateName)
+    {
+        using var f = Fresh();
+        using var log = Log.Capture();
+        var pool = PoolMgr.Instance;
+        var template = new SceneObject(templateName);
+        var a = pool.Get(template, Vector3.One);
+        Assert.NotNull(a);
+        Assert.True(a.ActiveSelf);
+        Assert.Equal("SparkPool", a.Transform.Parent!.Object.Name);
+        pool.Push(a);
+        Assert.Equal(1, pool.FreeCount("Spark"));
+        Assert.Same(a, pool.Get(template));
+        var plain = new SceneObject("Spark");
+        pool.Push(a);
+        Assert.Same(a, pool.Get(plain)); // one kind of object, one queue
+        Assert.Empty(log.Entries);
+    }
+
     [Fact]
     public void A_new_engine_gets_its_own_pool_not_the_copies_of_the_earlier_one()
     {

@@ -79,6 +79,33 @@ public sealed class CharacterTests
         Assert.True(h.Movement.IsGrounded, "the revived character stands on the ground, not still falling");
     }
 
+    [Theory]
+    [InlineData(true)]   // the Run mode hands the save point
+    [InlineData(false)]  // no save point: the body stays where it was
+    public void RunReviveLeavesALivingCharacterWithGravityOn(bool savePoint)
+    {
+        using var h = new SandboxHarness(GAMEMODE.Run);
+        var c = h.Character;
+        var save = Game.Shooter.Content.SandboxMap.Spawns[1] + new Vector3(0, 1f, 0);
+        int failed = 0;
+        ShooterHooks.RunFailed = () => failed++;
+        if (savePoint) ShooterHooks.RunSavePoint = _ => new SpawnPose(save, Quaternion.Identity);
+        h.Movement.Jump(); // dies in mid-flight with the jetpack on
+        c.Hurt(150, null);
+        Assert.True(c.Dead);
+        Assert.Equal(1, failed);
+
+        c.Revive(false);
+        Assert.False(c.Dead);
+        Assert.Equal(c.healthMax, c.health);
+        Assert.True(Character_Movement.Use_Gravity, "gravity is on again after a revive");
+        if (savePoint) Assert.True(Vector3.Distance(save, h.Position) < 0.1f, $"at {h.Position}");
+        c.Hurt(1, null); // a small hit after the revive does not kill
+        Assert.False(c.Dead);
+        h.Seconds(1f);
+        Assert.True(h.Movement.IsGrounded, "the revived character falls back onto the ground");
+    }
+
     [Fact]
     public void FireBurnsOneHealthEveryHalfSecondAndStopsOutside()
     {
@@ -89,6 +116,28 @@ public sealed class CharacterTests
         h.Character.Flaming(false);
         h.Seconds(2f);
         Assert.Equal(96f, h.Character.health);
+    }
+
+    [Fact]
+    public void PausedHeldFireDoesNotShootAndFireDoesNotBurn()
+    {
+        using var h = new SandboxHarness();
+        var c = h.Character;
+        c.Switch_Weapon(1);
+        h.Seconds(0.4f);
+        var rifle = (Weapon)Character.CurrentWeapon!;
+        c.Flaming(true);
+        DataMgr.Paused = true;
+        c.ShootState(true); // held on a paused screen, as the HUD's fire button can
+        int shots = rifle.ShotCount;
+        h.Seconds(2f);
+        Assert.Equal(shots, rifle.ShotCount);
+        Assert.Equal(100f, c.health);
+
+        DataMgr.Paused = false; // the held button and the fire take up again after the pause
+        h.Seconds(1.01f);
+        Assert.True(rifle.ShotCount > shots);
+        Assert.Equal(98f, c.health);
     }
 
     [Fact]

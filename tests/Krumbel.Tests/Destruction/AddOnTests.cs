@@ -45,6 +45,29 @@ public class AddOnTests
     }
 
     [Theory]
+    [InlineData(false, 2f, 2f)]
+    [InlineData(true, 2f, 4f)]   // a world radius of 2 at cell 0.5: 4 cells wide, still 2 units long
+    public void A_cutting_line_runs_as_far_through_the_world_as_its_radius(bool useObjScale, float worldLength, float cells)
+    {
+        using var rig = new LabRig();
+        var d = rig.Building(Solid(20), DestructionMode.Remove, IsolationMode.None, o => o.objectScale = 0.5f);
+        rig.Settle(d);
+        DestructionData? seen = null;
+        d.onVoxelDestruction += (_, e) => seen = new DestructionData(e.DestructionDate.destructionType, e.DestructionDate.start, e.DestructionDate.end, e.DestructionDate.range);
+        var vc = new SceneObject(rig.Engine, "blade").AddComponent<VoxCollider>(c =>
+        {
+            c.useObjScale = useObjScale;
+            c.destructionRadius = 2f;
+            c.destructionType = DestructionType.Line;
+        });
+        var point = LabRig.CellToWorld(d, new Vector3(10, 19, 10));
+        Assert.True(vc.Hit(d.Object, 5f, point, Vector3.UnitY));
+        Assert.NotNull(seen);
+        Assert.Equal(cells, seen.range);
+        Assert.Equal(worldLength, Vector3.Distance(seen.start, seen.end), 4);
+    }
+
+    [Theory]
     [InlineData(1f, false)]
     [InlineData(0f, true)]
     public void Small_fragments_resist_and_jump(float percentage, bool blocked)

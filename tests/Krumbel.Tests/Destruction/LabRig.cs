@@ -44,7 +44,8 @@ internal sealed class LabRig : IDisposable
         Cell = new Template("cell", () => new SceneObject(Engine, "cell"));
     }
 
-    public static Color[] Palette => [Color.FromHex("#D9CBB6"), Color.FromHex("#7FD3F7"), Color.FromHex("#B5473A")];
+    /// <summary>One colour for every index the test grids use (0..4).</summary>
+    public static Color[] Palette => [Color.FromHex("#D9CBB6"), Color.FromHex("#7FD3F7"), Color.FromHex("#B5473A"), Color.FromHex("#5E8C61"), Color.FromHex("#E8B04A")];
 
     public DynamicVoxelObj MakeObject(string name, VoxelData? data, DestructionMode mode, IsolationMode iso, Action<DynamicVoxelObj>? configure = null)
     {

@@ -71,7 +71,7 @@ public sealed class PrefsTests : IDisposable
     public static TheoryData<string, string, int> Damaged => new()
     {
         // name, file content, values that survive
-        { "truncated", "{\"int\": {\"Sound\": 10, \"Guide\"", 0 },
+        { "truncated", "{\"int\": {\"Guide\": 1, \"Sound\"", 1 },
         { "not JSON", "sound=10\nguide=1", 0 },
         { "empty", "", 0 },
         { "a list", "[1, 2, 3]", 0 },
@@ -162,11 +162,16 @@ public sealed class PrefsTests : IDisposable
             File.CreateSymbolicLink(path, "/dev/null");
         }
         using var cap = Quiet();
-        var store = PrefsStore.Open(path);
+        AssertKeptInMemoryAndLeftAlone(PrefsStore.Open(path), cap, path, "device or system file");
+    }
+
+    /// <summary>A path that is no settings file: the store works in memory, says why once, and makes nothing beside it.</summary>
+    private static void AssertKeptInMemoryAndLeftAlone(PrefsStore store, LogCapture cap, string path, string why)
+    {
         store.SetInt("Sound", 10);
         Assert.Null(store.FilePath);
         Assert.Equal(10, store.GetInt("Sound"));
-        Assert.Contains("device or system file", cap.Errors.Single(), StringComparison.Ordinal);
+        Assert.Contains(why, cap.Errors.Single(), StringComparison.Ordinal);
         Assert.False(File.Exists(path + ".bad"));
         Assert.False(File.Exists(path + ".lock"));
     }
@@ -346,5 +351,172 @@ public sealed class PrefsTests : IDisposable
         Assert.Contains("语言", text, StringComparison.Ordinal);
         using var doc = JsonDocument.Parse(text);
         Assert.Equal(0.1f, doc.RootElement.GetProperty("float").GetProperty("f").GetSingle());
+    }
+
+    [Fact]
+    public async Task APipeGivenAsTheFileDoesNotHangAndIsLeftAlone()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var fifo = Path.Combine(dir, "prefs-pipe.json");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo)) mk.WaitForExit();
+        using var cap = Quiet();
+        var open = Task.Run(() => PrefsStore.Open(fifo));
+        var store = await open.WaitAsync(TimeSpan.FromSeconds(10)); // throws when opening the pipe blocked
+        AssertKeptInMemoryAndLeftAlone(store, cap, fifo, "pipe, socket or device");
+    }
+
+    [Fact]
+    public void TemporaryFilesOfWritesThatNeverFinishedAreCleanedAtStart()
+    {
+        File.WriteAllText(FilePath, "{\"int\": {\"Sound\": 5}}");
+        string Temp(string rest) => Path.Combine(dir, "prefs.json." + rest);
+        // a copy that is gone (no process can have this id), one of ours that is fresh, one of ours long forgotten
+        File.WriteAllText(Temp("2147483000.3.tmp"), "{");
+        File.WriteAllText(Temp($"{Environment.ProcessId}.900.tmp"), "{");
+        File.WriteAllText(Temp($"{Environment.ProcessId}.901.tmp"), "{");
+        File.SetLastWriteTimeUtc(Temp($"{Environment.ProcessId}.901.tmp"), DateTime.UtcNow.AddHours(-2));
+        File.WriteAllText(Temp("notes.tmp"), "mine"); // not a name the game writes
+
+        Assert.Equal(5, PrefsStore.Open(FilePath).GetInt("Sound"));
+
+        var left = Directory.GetFiles(dir).Select(f => Path.GetFileName(f)!).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(["prefs.json", $"prefs.json.{Environment.ProcessId}.900.tmp", "prefs.json.notes.tmp"], left);
+    }
+
+    [Fact]
+    public void ACopyThatFindsTheLockHeldNeverPutsItsSnapshotOverANewerFile()
+    {
+        var mine = PrefsStore.Open(FilePath);
+        mine.LockTimeout = TimeSpan.FromMilliseconds(30);
+        mine.SetInt("Sound", 1);
+        using var cap = Quiet();
+        string newer = "{\"int\": {\"Sound\": 1, \"Coins\": 50}}";
+        using (new FileStream(FilePath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            // the other copy holds the lock (stalled, say) and has just renamed its newer file in
+            File.WriteAllText(FilePath, newer);
+            mine.SetInt("Music", 0);
+            mine.SetString("lang", "en");
+            Assert.Equal(newer, File.ReadAllText(FilePath));
+            Assert.True(mine.HasUnsavedChanges);
+            Assert.Equal(0, mine.GetInt("Music", 9));
+        }
+        Assert.Single(cap.Warnings);
+        mine.Save(); // on the way out, or with the next change
+        var back = PrefsStore.Open(FilePath);
+        Assert.Equal(50, back.GetInt("Coins"));
+        Assert.Equal(0, back.GetInt("Music", 9));
+        Assert.Equal("en", back.GetString("lang"));
+        Assert.False(mine.HasUnsavedChanges);
+    }
+
+    public static TheoryData<string, string[]> BrokenStructure => new()
+    {
+        // how the game's own file was damaged, the keys that must still be read
+        { "cut short in the middle", ["a", "b", "c", "f", "s"] },
+        { "rubbish after the end", ["a", "b", "c", "f", "s", "t"] },
+        { "padded with zeros", ["a", "b", "c", "f", "s", "t"] },
+        { "one bad byte in a text", ["a", "b", "c", "f", "t"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenStructure))]
+    public void AFileWhoseStructureBrokeKeepsEveryReadableKey(string damage, string[] kept)
+    {
+        var w = PrefsStore.Open(FilePath);
+        w.SetInt("a", 1);
+        w.SetInt("b", 2);
+        w.SetFloat("f", 0.5f);
+        w.SetInt("c", 3);
+        w.SetString("s", "声音 sound");
+        w.SetString("t", "text");
+        byte[] good = File.ReadAllBytes(FilePath);
+        string text = Encoding.UTF8.GetString(good);
+        byte[] bad = damage switch
+        {
+            "cut short in the middle" => good[..Encoding.UTF8.GetByteCount(text[..text.IndexOf("\"t\"", StringComparison.Ordinal)])],
+            "rubbish after the end" => [.. good, .. "}\n,garbage{"u8],
+            "padded with zeros" => [.. good, .. new byte[300]],
+            _ => ReplaceFirst(good, "声"u8.ToArray(), [0xFF, 0xFE]),
+        };
+        File.WriteAllBytes(FilePath, bad);
+        using var cap = Quiet();
+        var store = PrefsStore.Open(FilePath);
+
+        Assert.Contains("damaged", cap.Errors.Single(), StringComparison.Ordinal);
+        Assert.Equal(kept, store.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(2, store.GetInt("b"));
+        if (kept.Contains("s")) Assert.Equal("声音 sound", store.GetString("s"));
+        Assert.Equal(bad, File.ReadAllBytes(FilePath + ".bad"));
+        // the file on disk is whole again and holds the same keys
+        Assert.Equal(kept, PrefsStore.Open(FilePath).Keys.Order(StringComparer.Ordinal));
+    }
+
+    private static byte[] ReplaceFirst(byte[] all, byte[] what, byte[] with)
+    {
+        int at = all.AsSpan().IndexOf(what);
+        return [.. all[..at], .. with, .. all[(at + what.Length)..]];
+    }
+
+    [Fact]
+    public void TheFileNeverGrowsPastItsLimitSoAChangeCostsBoundedWork()
+    {
+        long old = PrefsFileFormat.MaxBytes;
+        PrefsFileFormat.MaxBytes = 4096;
+        try
+        {
+            var store = PrefsStore.Open(FilePath);
+            using var cap = Quiet();
+            int stored = 0;
+            for (int i = 0; i < 100; i++)
+            {
+                store.SetString("k" + i, new string('x', 200));
+                if (store.HasKey("k" + i)) stored++;
+            }
+            Assert.InRange(stored, 10, 20);
+            Assert.Single(cap.Warnings); // said once, not per refused change
+            Assert.True(new FileInfo(FilePath).Length <= PrefsFileFormat.MaxBytes);
+            // at the limit, a value that shrinks or a deletion still goes through
+            store.SetString("k0", "short");
+            store.DeleteKey("k1");
+            store.SetInt("Sound", 10);
+            var back = PrefsStore.Open(FilePath);
+            Assert.Equal("short", back.GetString("k0"));
+            Assert.Equal(10, back.GetInt("Sound"));
+            Assert.False(back.HasKey("k1"));
+        }
+        finally
+        {
+            PrefsFileFormat.MaxBytes = old;
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(null)]
+    [InlineData("relative/home")]
+    [InlineData("/")]
+    public void WithoutAUsableHomeTheFileNeverLandsInTheWorkingFolder(string? home)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var oldHome = Environment.GetEnvironmentVariable("HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Environment.SetEnvironmentVariable("HOME", home);
+            string? file = DataFolders.DefaultPrefsFile;
+            // either the home the system's user list gives, or no file at all (settings in memory)
+            if (file == null) return;
+            Assert.True(Path.IsPathRooted(file), file);
+            Assert.False(file.StartsWith(Directory.GetCurrentDirectory() + "/", StringComparison.Ordinal), file);
+            Assert.False(file.StartsWith("/.local", StringComparison.Ordinal), file);
+            Assert.EndsWith("/.local/share/game-collection/prefs.json", file, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
+            Environment.SetEnvironmentVariable("HOME", oldHome);
+        }
     }
 }

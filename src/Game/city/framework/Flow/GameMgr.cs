@@ -31,14 +31,19 @@ public sealed class GameMgr : Singleton<GameMgr>
         GameMsg.Send(Msg.UPDATE_GAMEINFO);
     }
 
+    // Only a game in play pauses and only a paused game resumes: an ended game (the death
+    // screen up) that is "paused" and then "resumed" would be playing again without a revive.
+
     public static void Game_Paused()
     {
+        if (!CanPause()) return;
         state = GameState.Paused;
         GameMsg.Send(Msg.GAME_PAUSED, true);
     }
 
     public static void Game_Paused(View view)
     {
+        if (!CanPause()) return;
         state = GameState.Paused;
         GameUI.ShowView(view);
         GameMsg.Send(Msg.GAME_PAUSED, true);
@@ -46,15 +51,24 @@ public sealed class GameMgr : Singleton<GameMgr>
 
     public static void Game_Resume()
     {
+        if (state != GameState.Paused) return;
         state = GameState.Gaming;
         GameMsg.Send(Msg.GAME_PAUSED, false);
     }
 
     public static void Game_Resume(View view)
     {
-        state = GameState.Gaming;
         GameUI.HideView(view);
+        if (state != GameState.Paused) return;
+        state = GameState.Gaming;
         GameMsg.Send(Msg.GAME_PAUSED, false);
+    }
+
+    private static bool CanPause()
+    {
+        if (state == GameState.Gaming) return true;
+        if (state != GameState.Paused) Log.Info($"GameMgr: no pause while the game is {state}");
+        return false;
     }
 
     /// <summary>The player died; the death view follows when the fall ends.</summary>
@@ -109,7 +123,8 @@ public sealed class GameMgr : Singleton<GameMgr>
 
     /// <summary>
     /// Changes the balance at once and counts the shown number towards it in real time
-    /// (0.02 s per diamond, 0.02..0.5 s), each call from the balance before it.
+    /// (0.02 s per diamond, 0.02..0.5 s); a call during a running count carries on from the
+    /// number shown, so the display ends on the balance.
     /// </summary>
     public static void Game_DestroyScore(int add)
     {

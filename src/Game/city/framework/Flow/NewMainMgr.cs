@@ -80,15 +80,16 @@ public sealed class NewMainMgr : Component
     /// <summary>Leaves the menu for mode 1 (City) or 2 (Burst) through the loading view.</summary>
     public void Main_Load(int mode)
     {
-        // the shooter's screens call this too, where no city views exist
-        GameUI.Get<ViewBase>(View.MainView)?.Hide(null);
-        GameUI.Get<ViewBase>(View.ModeView)?.Hide(null);
         string? scene = mode switch { 1 => nameof(GameMode.City), 2 => nameof(GameMode.Burst), _ => null };
         if (scene == null)
         {
-            Log.Warning($"NewMainMgr: no mode {mode}");
+            // the menu stays as it was, so the player can still pick a game
+            Log.Warning($"NewMainMgr: there is no game mode {mode} (1 is City, 2 is Burst); staying in the menu");
             return;
         }
+        // the shooter's screens call this too, where no city views exist
+        GameUI.Get<ViewBase>(View.MainView)?.Hide(null);
+        GameUI.Get<ViewBase>(View.ModeView)?.Hide(null);
         NewLoadScene.Ensure().Load(scene, MenuLoadSeconds);
     }
 

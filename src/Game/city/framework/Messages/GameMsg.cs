@@ -5,11 +5,16 @@ namespace Zeph;
 /// <summary>
 /// The city game's publish/subscribe bus. A name carries no payload or one payload type, fixed
 /// by its first registration. Sends are synchronous, in registration order, and allocate
-/// nothing.
+/// nothing. One faulty handler is logged and skipped, never stopping the others; handlers of
+/// destroyed receivers are dropped; a registration or send of the wrong payload kind is
+/// ignored and said once per name and kind.
 /// </summary>
 public sealed class GameMsg : Singleton<GameMsg>
 {
     public Dictionary<string, IMsgData> MsgDict = null!;
+
+    /// <summary>Name and payload kind pairs whose mismatch was already reported.</summary>
+    private readonly HashSet<(string, Type)> reportedKinds = [];
 
     public GameMsg() => InitData();
 
@@ -32,9 +37,23 @@ public sealed class GameMsg : Singleton<GameMsg>
             WarnMissing(key);
             return;
         }
-        if (entry is not MsgData data) return;
+        if (entry is not MsgData data)
+        {
+            WrongKind(key, entry, typeof(void));
+            return;
+        }
         var handlers = data.Snapshot;
-        for (int i = 0; i < handlers.Length; i++) handlers[i]();
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            var h = handlers[i];
+            if (MsgData.IsGone(h))
+            {
+                data.DropGone();
+                continue;
+            }
+            try { h(); }
+            catch (Exception e) { Failed(key, h, e); }
+        }
     }
 
     public static void Send<T>(string key, T data)
@@ -44,13 +63,31 @@ public sealed class GameMsg : Singleton<GameMsg>
             WarnMissing(key);
             return;
         }
-        if (entry is not MsgData<T> typed) return;
+        if (entry is not MsgData<T> typed)
+        {
+            WrongKind(key, entry, typeof(T));
+            return;
+        }
         var handlers = typed.Snapshot;
-        for (int i = 0; i < handlers.Length; i++) handlers[i](data);
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            var h = handlers[i];
+            if (MsgData<T>.IsGone(h))
+            {
+                typed.DropGone();
+                continue;
+            }
+            try { h(data); }
+            catch (Exception e) { Failed(key, h, e); }
+        }
     }
 
     /// <summary>Forgets every entry (when a scene is left).</summary>
-    public static void Clear() => Dict.Clear();
+    public static void Clear()
+    {
+        Dict.Clear();
+        Instance.reportedKinds.Clear();
+    }
 
     /// <summary>True when the name has an entry (of any kind).</summary>
     public static bool Exists(string key) => Dict.ContainsKey(key);
@@ -67,6 +104,7 @@ public sealed class GameMsg : Singleton<GameMsg>
         }
         // another payload kind under this name: the first registration decides
         if (entry is TEntry list) list.Add(action);
+        else WrongKind(key, entry, PayloadOf(typeof(TDelegate)));
     }
 
     private static void Take<TEntry, TDelegate>(string key, TDelegate action)
@@ -78,7 +116,23 @@ public sealed class GameMsg : Singleton<GameMsg>
             return;
         }
         if (entry is TEntry list) list.Remove(action);
+        else WrongKind(key, entry, PayloadOf(typeof(TDelegate)));
     }
+
+    private static Type PayloadOf(Type handler) => handler.IsGenericType ? handler.GetGenericArguments()[0] : typeof(void);
+
+    private static string KindName(Type t) => t == typeof(void) ? "no payload" : t.Name;
+
+    private static void WrongKind(string key, IMsgData entry, Type asked)
+    {
+        if (!Instance.reportedKinds.Add((key, asked))) return;
+        var has = entry.GetType();
+        var kind = has.IsGenericType ? has.GetGenericArguments()[0] : typeof(void);
+        Log.Warning($"GameMsg: <{key}> carries {KindName(kind)}, not {KindName(asked)}; ignored");
+    }
+
+    private static void Failed(string key, Delegate handler, Exception e) =>
+        Log.Error($"GameMsg: a handler of <{key}> ({handler.Method.DeclaringType?.Name}.{handler.Method.Name}) failed and was skipped: {e}");
 
     private static void WarnMissing(string key) => Log.Warning("GameMsg Warning:<" + key + "> not exist");
 }

@@ -1,3 +1,5 @@
+using Platform.Core;
+
 namespace Zeph;
 
 /// <summary>Common type of the bus's entries.</summary>
@@ -21,9 +23,33 @@ public abstract class HandlerList<TDelegate> : IMsgData where TDelegate : Delega
 
     internal void Add(TDelegate handler)
     {
+        DropGone();
         var next = new TDelegate[handlers.Length + 1];
         handlers.CopyTo(next, 0);
         next[^1] = handler;
+        handlers = next;
+    }
+
+    /// <summary>
+    /// True when the handler's receiver is a scene object or component that was destroyed: a
+    /// receiver that went without removing its registration must not be called again.
+    /// </summary>
+    internal static bool IsGone(TDelegate handler) => handler.Target switch
+    {
+        Component c => !c.IsAlive,
+        SceneObject o => o.IsDestroyed,
+        _ => false,
+    };
+
+    /// <summary>Drops the handlers of destroyed receivers.</summary>
+    internal void DropGone()
+    {
+        int gone = 0;
+        foreach (var h in handlers) if (IsGone(h)) gone++;
+        if (gone == 0) return;
+        var next = new TDelegate[handlers.Length - gone];
+        int n = 0;
+        foreach (var h in handlers) if (!IsGone(h)) next[n++] = h;
         handlers = next;
     }
 

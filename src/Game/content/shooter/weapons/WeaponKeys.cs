@@ -5,9 +5,11 @@ using Platform.UI;
 namespace Game.Shooter.Content;
 
 /// <summary>
-/// Desktop controls of the weapons: left mouse fires while held, R or the middle button drags
-/// with the placement gun, Tab and the wheel step through the slots, Q steps through the weapons
-/// of the slot (the status HUD picks the slots with 1-3; E is kept for ships and turrets).
+/// Desktop controls of the weapons: left mouse or the right trigger fires while held, R, the
+/// middle button or the left trigger drags with the placement gun, Tab, the wheel and the
+/// shoulders step through the slots, Q steps through the weapons of the slot (the HUD picks the
+/// slots with 1-3; E is kept for ships and turrets). While the first-play guide shows, only what
+/// its step waits for goes through.
 /// </summary>
 public sealed class WeaponKeys : Component
 {
@@ -30,21 +32,25 @@ public sealed class WeaponKeys : Component
             return;
         }
         var input = Object.Engine.Input;
-        bool overUi = Object.Engine.GetSystem<UiSystem>()?.IsPointerOverUi == true && !input.CursorCaptured;
+        var ui = Object.Engine.GetSystem<UiSystem>();
+        bool fireAllowed = GuideGate.Allowed(GuideAction.Fire);
+        // the guide's mask darkens the screen, but a step that waits for a shot takes the click anywhere
+        bool overUi = ui?.IsPointerOverUi == true && !input.CursorCaptured && !(fireAllowed && ui.Pointer.RaycastTarget is Game.Shell.GuideMask);
+        bool fireHeld = input.GetMouseButton(MouseButton.Left) || input.GetPadButton(PadButton.RightTrigger);
 
-        if (!firing && input.GetMouseButtonDown(MouseButton.Left) && !overUi)
+        if (!firing && fireAllowed && ((input.GetMouseButtonDown(MouseButton.Left) && !overUi) || input.GetPadButtonDown(PadButton.RightTrigger)))
         {
             firing = true;
             c.ShootState(true);
         }
-        else if (firing && !input.GetMouseButton(MouseButton.Left))
+        else if (firing && !fireHeld)
         {
             firing = false;
             c.ShootState(false);
         }
 
-        bool dragHeld = input.GetKey(Key.R) || input.GetMouseButton(MouseButton.Middle);
-        if (!dragging && dragHeld && Character.CurrentWeapon == c.gravyWeapon && (input.GetKeyDown(Key.R) || input.GetMouseButtonDown(MouseButton.Middle)))
+        bool dragHeld = GameInput.GetButton(GameInput.Buttons.Drag);
+        if (!dragging && dragHeld && Character.CurrentWeapon == c.gravyWeapon && GameInput.GetButtonDown(GameInput.Buttons.Drag))
         {
             dragging = true;
             c.GravyState(true);
@@ -65,8 +71,10 @@ public sealed class WeaponKeys : Component
             firingWith = current;
         }
 
-        if (input.GetKeyDown(Key.Tab) || input.MouseWheel < -0.1f) Switch(c, (Slot(c) + 1) % 3);
-        else if (input.MouseWheel > 0.1f) Switch(c, (Slot(c) + 2) % 3);
+        if (!GuideGate.Allowed(GuideAction.SwitchWeapon)) return;
+        // the wheel over a window (the catalogue) scrolls it instead
+        if (GameInput.GetButtonDown(GameInput.Buttons.NextWeapon) || (!overUi && input.MouseWheel < -0.1f)) Switch(c, (Slot(c) + 1) % 3);
+        else if (GameInput.GetButtonDown(GameInput.Buttons.PrevWeapon) || (!overUi && input.MouseWheel > 0.1f)) Switch(c, (Slot(c) + 2) % 3);
         else if (input.GetKeyDown(Key.Q)) Step(c, +1);
     }
 
