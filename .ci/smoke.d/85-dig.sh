@@ -11,9 +11,9 @@ $app --headless --scene DigSmoke --frames 1500 --fixed-dt 0.02 --prefs "$tmp/dig
 if grep -E '^error: ' "$tmp/dig.out" "$tmp/dig.err"; then fail "the scripted round reported faults"; fi
 grep -q "dig smoke: ok" "$tmp/dig.out" "$tmp/dig.err" || { cat "$tmp/dig.out" "$tmp/dig.err"; fail "the script did not finish"; }
 
-# chooser card 3 -> title (Enter) -> Init -> the field; the loading screen needs wall-clock time
-# for the field's preparation, so the run is long in frames
-$app --headless --scene ChooseScene --frames 12000 --fixed-dt 0.016 --prefs "$tmp/dig-road-prefs.json" \
+# chooser card 3 -> title (Enter) -> Init -> the field; headless frames are not paced and the field
+# is prepared on a loader thread in wall-clock time, so the runs are long in frames
+$app --headless --scene ChooseScene --frames 40000 --fixed-dt 0.016 --prefs "$tmp/dig-road-prefs.json" \
   --keys 20:Alpha3,120:Enter >"$tmp/dig-road.out" 2>"$tmp/dig-road.err" \
   || { cat "$tmp/dig-road.out" "$tmp/dig-road.err"; fail "the road run failed"; }
 ! grep -E '^error: ' "$tmp/dig-road.out" "$tmp/dig-road.err" || fail "the road run logged errors"
@@ -24,7 +24,7 @@ case "$road" in
 esac
 
 # the xiaomi channel jumps from the chooser into Init, which still brings the field in
-$app --headless --scene ChooseScene --channel xiaomi --frames 12000 --fixed-dt 0.016 --prefs "$tmp/dig-xiaomi-prefs.json" \
+$app --headless --scene ChooseScene --channel xiaomi --frames 40000 --fixed-dt 0.016 --prefs "$tmp/dig-xiaomi-prefs.json" \
   >"$tmp/dig-xiaomi.out" 2>"$tmp/dig-xiaomi.err" || { cat "$tmp/dig-xiaomi.out" "$tmp/dig-xiaomi.err"; fail "the xiaomi run failed"; }
 ! grep -E '^error: ' "$tmp/dig-xiaomi.out" "$tmp/dig-xiaomi.err" || fail "the xiaomi run logged errors"
 grep -q "scene 'NewGame02' loaded" "$tmp/dig-xiaomi.out" || { cat "$tmp/dig-xiaomi.out"; fail "xiaomi did not reach the field"; }

@@ -50,7 +50,6 @@ public static class DigWorld
 
     public static DigScene Build(DigWorldData data)
     {
-        PhysicsSettings.IgnoreLayerCollision(DigLayers.IgnoreRaycast, DigLayers.PlayerLayer);
         var terrain = DigField.Build(data.Terrain);
         var stands = Stands();
         var host = new SceneObject("DigGame");
