@@ -182,6 +182,7 @@ public sealed class RaylibBackend : IRenderBackend
         ui.Dispose();
         scene.Dispose();
         font.Dispose();
+        Input.Close();
         RL.CloseWindow();
     }
 }
