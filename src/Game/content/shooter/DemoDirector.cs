@@ -98,7 +98,7 @@ public sealed class DemoDirector : Component, IMoveInput
                 break;
             case 260:
                 Check(c.Dead, "falling below the world did not kill");
-                SceneObject.FindFirst<PlayerStatusHud>()?.Revive();
+                GameCanvas.Instance?.Revive();
                 break;
             case 262:
                 Check(!c.Dead && c.health == 100f, "revive did not restore the character");

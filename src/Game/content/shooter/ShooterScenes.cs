@@ -41,7 +41,7 @@ public sealed class ShooterScenes : ISceneSource
         // the demo shots face the sun, so the figure is lit from the front
         bool portrait = script is { } d && d != DemoScript.Smoke;
         var built = PlayerBuilder.Build(GAMEMODE.Sandbox, SandboxMap.Spawns[0] + (portrait ? new System.Numerics.Vector3(0, 0, 8) : default), portrait ? 180f : 0f);
-        PlayerStatusHud.Build();
+        GameHudBuilder.Build(guide: script == null);
         WeaponContent.AddToSandbox();
         if (script is { } s) new SceneObject("Demo").AddComponent<DemoDirector>(d => d.script = s);
         return built;

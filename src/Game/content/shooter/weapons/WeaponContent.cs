@@ -4,7 +4,7 @@ using Platform.Maths;
 
 namespace Game.Shooter.Content;
 
-/// <summary>The weapons' part of the sandbox scene: the HUD corner, the placement stand-in and a row of dummies.</summary>
+/// <summary>The weapons' part of the sandbox scene: the placement stand-in and a row of dummies.</summary>
 public static class WeaponContent
 {
     /// <summary>Dummies across the road from the first spawn point, and one by the fire pit.</summary>
@@ -15,7 +15,6 @@ public static class WeaponContent
         WeaponEffects.Register();
         Templates.Register(TargetDummy.TemplateName, TargetDummy.Make);
         new SceneObject("Placement").AddComponent<PlacementStandIn>();
-        WeaponHud.Build();
         var face = SandboxMap.Spawns[0];
         foreach (var p in DummySpots)
         {
