@@ -14,11 +14,10 @@ public sealed class ShooterScenes : ISceneSource
         scenes.Register("GameDemoFly", _ => BuildSandbox(DemoScript.Fly));
         scenes.Register("GameDemoDead", _ => BuildSandbox(DemoScript.Dead));
         scenes.Register("GameSmoke", _ => BuildSandbox(DemoScript.Smoke));
-        scenes.Register("GameSettingsDemo", _ =>
+        scenes.Register("GameGuideSmoke", _ =>
         {
-            BuildSandbox(DemoScript.Stand);
-            var canvas = Platform.UI.Ui.Canvas("SettingsCanvas", 40);
-            SettingsPopup.Build(canvas, SettingsPopup.TitlePause, () => { }).Show();
+            BuildSandbox(null);
+            new SceneObject("GuideSmoke").AddComponent<GuideSmoke>();
         });
     }
 

@@ -63,6 +63,7 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
     private GAME_POPUPS underSettings = GAME_POPUPS.NONE;
     private bool pausedBySettings;
     private float shownHealth = float.NaN;
+    private int settingsClosedFrame = -1;
 
     protected override void Awake()
     {
@@ -164,6 +165,7 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
 
     private void OnSettingsClosed()
     {
+        settingsClosedFrame = Time.FrameCount;
         var back = underSettings;
         underSettings = GAME_POPUPS.NONE;
         Open_Popup(back);
@@ -367,6 +369,7 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
         float e = Mathx.Clamp01(Character.energy / 10f);
         if (energyFill != null) energyFill.FillAmount = e;
         if (jetRing != null) jetRing.FillAmount = e;
-        if (GameInput.GetButtonDown(GameInput.Buttons.Pause) && CurrentPopup != GAME_POPUPS.SETTING) OpenSettings();
+        // the Esc that closed the settings must not open them again
+        if (GameInput.GetButtonDown(GameInput.Buttons.Pause) && CurrentPopup != GAME_POPUPS.SETTING && Time.FrameCount != settingsClosedFrame) OpenSettings();
     }
 }

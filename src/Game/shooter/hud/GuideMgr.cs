@@ -83,7 +83,7 @@ public sealed class GuideMgr : Component, IShooterGuide
     /// <summary>While the mask shows, only the step's own action passes.</summary>
     public bool Allows(GuideAction action)
     {
-        if (!Running || !guiding || mask == null || !mask.Object.ActiveInHierarchy) return true;
+        if (action == GuideAction.Skip || !Running || !guiding || mask == null || !mask.Object.ActiveInHierarchy) return true;
         return GuideSteps.Steps[tip_Index].Action == action;
     }
 
@@ -133,6 +133,10 @@ public sealed class GuideMgr : Component, IShooterGuide
         if (parent != null && parent.ScreenToLocal(new Vector2(p.X, p.Y), out var local))
         {
             var r = parent.Rect;
+            // a target in a corner keeps the whole hand on the screen
+            var size = hand.Size;
+            local = Vector2.Clamp(local, new Vector2(r.X + size.X * hand.Pivot.X, r.Y + size.Y * hand.Pivot.Y),
+                new Vector2(r.XMax - size.X * (1f - hand.Pivot.X), r.YMax - size.Y * (1f - hand.Pivot.Y)));
             var a = hand.AnchorMin;
             hand.AnchoredPosition = local - new Vector2(r.X + a.X * r.Width, r.Y + a.Y * r.Height);
         }

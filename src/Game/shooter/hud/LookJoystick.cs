@@ -156,7 +156,9 @@ public sealed class LookJoystick : Component, ILookInput, IPointerDownHandler, I
         // keep the button inside the pad
         if (parent == baseRect) local = Vector2.Clamp(local, new Vector2(r.X, r.Y), new Vector2(r.XMax, r.YMax));
         var anchorRef = AnchorPoint(button, parent);
-        button.AnchoredPosition = local - anchorRef;
+        // the button's centre sits under the finger, whatever its pivot
+        var centreFromPivot = (new Vector2(0.5f, 0.5f) - button.Pivot) * button.Size;
+        button.AnchoredPosition = local - anchorRef - centreFromPivot;
     }
 
     private static Vector2 AnchorPoint(RectTransform button, RectTransform parent)

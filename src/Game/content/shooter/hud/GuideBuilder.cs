@@ -18,7 +18,7 @@ public static class GuideBuilder
         var canvas = Ui.Canvas("GuideCanvas", GameHudBuilder.GuideOrder);
         var view = Ui.Fill(canvas, "View");
         var maskRt = Ui.Fill(view, "Mask");
-        var mask = maskRt.Object.AddComponent<Game.Shell.GuideMask>(m => m.Color = new Color(0.02f, 0.03f, 0.06f, 0.66f));
+        var mask = maskRt.Object.AddComponent<Game.Shell.GuideMask>(m => m.Color = new Color(0.02f, 0.03f, 0.06f, 0.72f));
 
         var hand = Ui.Element(view, "Hand", Ui.BottomLeft, Vector2.Zero, new Vector2(96, 96));
         hand.Pivot = new Vector2(0.2f, 0.8f);
@@ -51,7 +51,7 @@ public static class GuideBuilder
 
             var skip = HudLook.Button(panel, "Skip", "guide_skip", UiPalette.Neutral, Ui.BottomRight, new Vector2(-24, 18), new Vector2(250, 80), fontSize: UiType.Caption - 2);
             skip.OnClick.AddListener(() => mgr?.Skip());
-            HudKey.Add(skip, Key.Backspace, "Bksp", PadButton.Back, "Back");
+            HudKey.Add(skip, Key.Backspace, "Bksp", PadButton.Back, "Back", GuideAction.Skip);
             if (i == 1)
             {
                 var ok = HudLook.Button(panel, GuideSteps.Tips1, "guide_ok", UiPalette.Shooter, Ui.TopRight, new Vector2(-24, -18), new Vector2(250, 72), IconKind.Check, UiType.Caption + 2);
