@@ -38,3 +38,21 @@ public enum MAIN_VIEW
     DAILY = 8,
     NONE = 9,
 }
+
+/// <summary>What a unit is doing: the wanted state of a frame and the last one animated.</summary>
+public enum ITEM_STATE
+{
+    IDLE = 0,
+    MOVE = 1,
+    ATTACK = 2,
+    DEATH = 3,
+    NONE = 4,
+}
+
+/// <summary>How a unit attacks: melee by touch, ranged with pooled bullets.</summary>
+public enum ATTACK_TYPE
+{
+    NONE = 0,
+    MELEE = 1,
+    RANGE = 2,
+}

@@ -77,14 +77,20 @@ public static class VoxWriter
             }
         });
         w.Flush();
+        return Wrap(children.ToArray());
+    }
+
+    /// <summary>A whole file: header and a MAIN chunk around the given child chunks.</summary>
+    public static byte[] Wrap(byte[] children)
+    {
         var file = new MemoryStream();
         var f = new BinaryWriter(file);
         f.Write("VOX "u8);
         f.Write(150);
         f.Write("MAIN"u8);
         f.Write(0);
-        f.Write((int)children.Length);
-        f.Write(children.ToArray());
+        f.Write(children.Length);
+        f.Write(children);
         f.Flush();
         return file.ToArray();
     }
@@ -113,7 +119,8 @@ public static class VoxWriter
         b.Write(bytes);
     }
 
-    private static void Chunk(BinaryWriter w, string id, Action<BinaryWriter> body)
+    /// <summary>Writes one chunk without children: id, content size, zero, content.</summary>
+    public static void Chunk(BinaryWriter w, string id, Action<BinaryWriter> body)
     {
         var ms = new MemoryStream();
         var b = new BinaryWriter(ms);

@@ -46,16 +46,17 @@ public sealed class HammerTests : CityFixture
         var centre = bounds.Center;
         var toStreet = Vector3.Normalize(new Vector3(-centre.X, 0, 0));
         var player = Player.Instance!;
-        player.Transform.Position = new Vector3(centre.X + toStreet.X * (bounds.Extents.X + 3f), 0f, centre.Z);
-        var view = player.Object.GetComponentInChildren<Platform.Rendering.Camera>()!.Transform;
-        var eye = view.Position;
-        var aim = new Vector3(centre.X, eye.Y, centre.Z) - eye;
-        view.Rotation = Mathx.LookRotation(Vector3.Normalize(aim), Vector3.UnitY);
+        player.Transform.Position = new Vector3(centre.X + toStreet.X * (bounds.Extents.X + 2.2f), 0.05f, centre.Z);
+        player.controller!.LookAt(new Vector3(centre.X + toStreet.X * bounds.Extents.X, 1.6f, centre.Z));
 
-        var hammer = player.GetComponent<HammerStrike>()!;
-        Assert.True(hammer.Strike());
+        var hammer = (WeaponHammer)player.currWeapon!;
+        Assert.Equal((int)Weapons.Hammer, hammer.id);
+        Frames(40); // the hammer comes out of its cool-down after being shown
+        Player.Attacking = true;
+        Frames(1);
+        Player.Attacking = false;
         Assert.Equal(Sounds.WeaponHammer, SoundMgr.LastPlayed);
-        Assert.False(hammer.Strike()); // still cooling down
+        Assert.True(hammer.attacking, "still cooling down");
 
         FramesUntil(() => GameMgr.DestroyScore > 0);
         Assert.True(GameMgr.DestroyScore > 0, "fragments paid diamonds");
@@ -65,8 +66,12 @@ public sealed class HammerTests : CityFixture
     [Fact]
     public void TheHammerRestsWhileTheGameIsPaused()
     {
-        Frames(2);
+        Frames(40);
         GameMgr.Game_Paused();
-        Assert.False(Player.Instance!.GetComponent<HammerStrike>()!.Strike());
+        var before = SoundMgr.LastPlayed;
+        Player.Attacking = true;
+        Frames(5);
+        Assert.False(Player.Instance!.currWeapon!.attacking);
+        Assert.Equal(before, SoundMgr.LastPlayed);
     }
 }

@@ -137,13 +137,14 @@ public sealed class ViewTests : CityFixture
     }
 
     [Theory]
-    [InlineData(AttackType.Melee, 0, " ")]
-    [InlineData(AttackType.None, 3, " ")]
-    [InlineData(AttackType.Shoot, 30, "30")]
-    public void WeaponInfoShowsAmmoOnlyForGuns(AttackType atk, int ammo, string shown)
+    [InlineData(WeaponAtk.Melee, 0, " ")]
+    [InlineData(WeaponAtk.None, 3, " ")]
+    [InlineData(WeaponAtk.Shoot, 30, "30")]
+    public void WeaponInfoShowsAmmoOnlyForGuns(WeaponAtk atk, int ammo, string shown)
     {
         var pv = View<PlayerView>(Zeph.View.PlayerView);
-        GameMsg.Send(Msg.UPDATE_WEAPONINFO, new NewWeapon { type = WeaponType.Weapon, atkType = atk, ammo = ammo });
+        var w = new SceneObject("Gun").AddComponent<NewWeapon>(n => { n.type = WeaponType.Weapon; n.atk = atk; n.ammoBase = 30; n.ammo = ammo; });
+        GameMsg.Send(Msg.UPDATE_WEAPONINFO, w);
         Assert.Equal(shown, pv.gravityUI.weaponAmmo!.Content);
     }
 

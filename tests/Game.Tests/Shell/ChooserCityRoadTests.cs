@@ -85,7 +85,7 @@ public sealed class ChooserCityRoadTests : IDisposable
         Assert.NotNull(SceneObject.Find("game_city"));
 
         Tap(Key.Alpha1);                                  // the chooser answers its keys again
-        Assert.Equal("Main", f.Active);
+        Assert.True(Game.ShooterModes.Content.ShooterMenu.IsOpen);   // the shooter's menu opens over the hub
     }
 
     [Fact]
@@ -103,6 +103,6 @@ public sealed class ChooserCityRoadTests : IDisposable
         Tap(Key.Escape);                                  // title back to the hub
         Assert.False(CityMenu.IsOpen);
         Tap(Key.Alpha1);
-        Assert.Equal("Main", f.Active);
+        Assert.True(Game.ShooterModes.Content.ShooterMenu.IsOpen);   // the shooter's menu opens over the hub
     }
 }

@@ -75,9 +75,10 @@ public class ShellFlowTests
         f.Engine.Scenes.LoadNow("ChooseScene");
         var card = f.Named("game_shooter");
         f.Click(card.GetComponent<Button>()!);
-        f.Frames(1);
         Assert.Equal(2, HostBridge.State);
-        Assert.Equal("Main", f.Active);
+        f.Frames(1);
+        Assert.True(Game.ShooterModes.Content.ShooterMenu.IsOpen);   // the shooter's menu opens over the hub
+        Assert.Equal("ChooseScene", f.Active);
     }
 
     [Fact]
@@ -256,7 +257,7 @@ public class ChooserKeyTests
         f.Engine.Scenes.LoadNow("ChooseScene");
         input.Tap(Platform.Input.Key.Alpha1, input.Frame + 1);
         f.Frames(2);
-        Assert.Equal("Main", f.Active);
+        Assert.True(Game.ShooterModes.Content.ShooterMenu.IsOpen);   // the shooter's menu opens over the hub
     }
 }
 

@@ -27,7 +27,7 @@ internal sealed class SandboxHarness : IDisposable
         Engine = new Engine { InputBackend = Input };
         Engine.Scenes.Register("Game", _ =>
         {
-            var built = ShooterScenes.BuildSandbox(null);
+            var built = ShooterScenes.BuildSandbox(null, guide);
             built.Character.mode = mode;
         });
         Engine.Scenes.LoadNow("Game");

@@ -15,26 +15,11 @@ public class DynamicVoxelObjTests
         public void Dispose() => undo();
     }
 
-    private static TestGrids.Grid Solid(int lx, int ly, int lz) =>
-        new($"solid {lx}x{ly}x{lz}", lx, ly, lz, Enumerable.Repeat(new Voxel(0, 1), lx * ly * lz).ToArray());
-
-    /// <summary>A block standing on one thin leg.</summary>
-    private static TestGrids.Grid OnALeg()
-    {
-        int lx = 6, ly = 12, lz = 6;
-        var cells = new Voxel[lx * ly * lz];
-        for (int z = 0; z < lz; z++)
-            for (int y = 0; y < ly; y++)
-                for (int x = 0; x < lx; x++)
-                    if (y >= 4 || (x is 2 or 3 && z is 2 or 3)) cells[x + (y + z * ly) * lx] = new Voxel((byte)(y % 3), 1);
-        return new("block on a leg", lx, ly, lz, cells);
-    }
-
     [Fact]
     public void Refused_requests_report_failure_and_leave_the_object_ready()
     {
         using var rig = new LabRig();
-        var d = rig.Building(Solid(8, 8, 8));
+        var d = rig.Building(TestGrids.Solid(8, 8, 8));
         rig.Settle(d);
         var centre = LabRig.CellToWorld(d, new Vector3(4, 7, 4));
         using var cap = Log.Capture();
@@ -81,7 +66,7 @@ public class DynamicVoxelObjTests
         using var rig = new LabRig();
         // a thin wall in a wide grid: a sphere covering more cells than the wall holds,
         // mostly air, must not delete the wall
-        var g = Solid(20, 20, 20);
+        var g = TestGrids.Solid(20, 20, 20);
         for (int i = 0; i < g.Cells.Length; i++) if (i % 20 > 2) g.Cells[i] = default;
         var wall = rig.Building(g, DestructionMode.Remove, IsolationMode.None);
         rig.Settle(wall);
@@ -106,7 +91,7 @@ public class DynamicVoxelObjTests
     {
         using var rig = new LabRig();
         // 100 cells in a row; a cube from the far end removes the rest
-        var d = rig.Building(Solid(100, 1, 1), DestructionMode.Remove, IsolationMode.None, o => o.activeCount = true);
+        var d = rig.Building(TestGrids.Solid(100, 1, 1), DestructionMode.Remove, IsolationMode.None, o => o.activeCount = true);
         rig.Settle(d);
         Assert.Equal(50, d.miniActiveCount);
         float half = (100 - left - 1) / 2f;
@@ -119,7 +104,7 @@ public class DynamicVoxelObjTests
     public void A_shape_outside_the_grid_changes_nothing()
     {
         using var rig = new LabRig();
-        var d = rig.Building(Solid(6, 6, 6), DestructionMode.SphereBasedFragments);
+        var d = rig.Building(TestGrids.Solid(6, 6, 6), DestructionMode.SphereBasedFragments);
         rig.Settle(d);
         int meshes = d.MeshGenerations;
         Assert.True(d.AddDestruction_Sphere(LabRig.CellToWorld(d, new Vector3(40, 40, 40)), 3f));
@@ -133,7 +118,7 @@ public class DynamicVoxelObjTests
     public void Cutting_the_leg_drops_the_block_as_a_piece_where_it_stood()
     {
         using var rig = new LabRig();
-        var g = OnALeg();
+        var g = TestGrids.OnALeg();
         var d = rig.Building(g, DestructionMode.SingleFragment, IsolationMode.Fragment);
         SceneObject? piece = null;
         d.onIsolationFragmentCreated += o => piece = o;
@@ -165,7 +150,7 @@ public class DynamicVoxelObjTests
             return p.Object;
         });
         MeshCollider? mc = null;
-        var d = rig.Building(OnALeg(), DestructionMode.SingleFragment, IsolationMode.Fragment, c =>
+        var d = rig.Building(TestGrids.OnALeg(), DestructionMode.SingleFragment, IsolationMode.Fragment, c =>
         {
             mc = c.targetFilter!.Object.AddComponent<MeshCollider>();
             c.targetCollider = mc;
@@ -199,7 +184,7 @@ public class DynamicVoxelObjTests
     public void A_fragment_lands_exactly_where_its_cells_were()
     {
         using var rig = new LabRig();
-        var d = rig.Building(Solid(10, 10, 10), DestructionMode.SingleFragment, IsolationMode.None);
+        var d = rig.Building(TestGrids.Solid(10, 10, 10), DestructionMode.SingleFragment, IsolationMode.None);
         rig.Settle(d);
         SceneObject? fragment = null;
         d.onFragmentSpawned += o => fragment = o;
@@ -222,7 +207,7 @@ public class DynamicVoxelObjTests
     public void Sphere_fragments_come_from_the_pool_and_are_scored()
     {
         using var rig = new LabRig();
-        var d = rig.Building(Solid(16, 16, 16), DestructionMode.SphereBasedFragments, IsolationMode.None, o =>
+        var d = rig.Building(TestGrids.Solid(16, 16, 16), DestructionMode.SphereBasedFragments, IsolationMode.None, o =>
         {
             o.destroyScore = true;
             o.dynamicSettings!.defaultSphereSettings = new Krumbel.Data.Fragmenter.SphereFragmenterData { minSphereRadius = 1, maxSphereRadius = 3, fragmentCover = 1f };
@@ -240,7 +225,7 @@ public class DynamicVoxelObjTests
     public void Voxel_mode_spawns_scaled_single_cells()
     {
         using var rig = new LabRig();
-        var d = rig.Building(Solid(8, 8, 8), DestructionMode.VoxelFragment, IsolationMode.None, o => o.objectScale = 0.25f);
+        var d = rig.Building(TestGrids.Solid(8, 8, 8), DestructionMode.VoxelFragment, IsolationMode.None, o => o.objectScale = 0.25f);
         rig.Settle(d);
         var spawned = new List<SceneObject>();
         d.onFragmentSpawned += spawned.Add;
@@ -257,9 +242,9 @@ public class DynamicVoxelObjTests
         // the rig checks at its end that every native buffer was released by its owner
         using (var rig = new LabRig())
         {
-            var a = rig.Building(Solid(12, 12, 12), DestructionMode.SphereBasedFragments);
-            var b = rig.Building(Solid(12, 12, 12), DestructionMode.SingleFragment);
-            var c = rig.Building(Solid(12, 12, 12), DestructionMode.VoxelFragment);
+            var a = rig.Building(TestGrids.Solid(12, 12, 12), DestructionMode.SphereBasedFragments);
+            var b = rig.Building(TestGrids.Solid(12, 12, 12), DestructionMode.SingleFragment);
+            var c = rig.Building(TestGrids.Solid(12, 12, 12), DestructionMode.VoxelFragment);
             rig.Settle(a); rig.Settle(b); rig.Settle(c);
             var p = LabRig.CellToWorld(a, new Vector3(6, 11, 6));
             Assert.True(a.AddDestruction_Sphere(p, 4f));
@@ -268,7 +253,7 @@ public class DynamicVoxelObjTests
             a.Clear();
             Assert.False(a.IsBusy);
             SceneObject.Destroy(b.Object);
-            c.AssignVoxelData(new VoxelData(Solid(5, 5, 5).Cells, LabRig.Palette, new Int3(5, 5, 5)));
+            c.AssignVoxelData(new VoxelData(TestGrids.Solid(5, 5, 5).Cells, LabRig.Palette, new Int3(5, 5, 5)));
             rig.Frames(3);
             rig.Settle(c);
             Assert.Equal(125, c.ActiveVoxelCount);
@@ -277,7 +262,7 @@ public class DynamicVoxelObjTests
             Assert.Equal(118, c.ActiveVoxelCount);
             // the cleared object takes a request again once it has a grid
             Assert.False(a.AddDestruction_Sphere(p, 2f));
-            a.AssignVoxelData(new VoxelData(Solid(4, 4, 4).Cells, LabRig.Palette, new Int3(4, 4, 4)));
+            a.AssignVoxelData(new VoxelData(TestGrids.Solid(4, 4, 4).Cells, LabRig.Palette, new Int3(4, 4, 4)));
             rig.Settle(a);
             Assert.True(a.AddDestruction_Sphere(LabRig.CellToWorld(a, new Vector3(1, 1, 1)), 1f));
             rig.Settle(a);

@@ -10,8 +10,6 @@ namespace Krumbel.Tests.Destruction;
 /// <summary>The built-in fragment pool keeps on file only copies that still exist.</summary>
 public class FragmentPoolTests
 {
-    private static TestGrids.Grid Solid(int n) => new($"solid {n}", n, n, n, Enumerable.Repeat(new Voxel(0, 1), n * n * n).ToArray());
-
     [Fact]
     public void Sessions_of_hits_and_scene_changes_leave_no_copy_on_file()
     {
@@ -23,7 +21,7 @@ public class FragmentPoolTests
         for (int session = 0; session < 4; session++)
         {
             rig.Engine.Scenes.LoadNow("city");
-            var d = rig.Building(Solid(10), DestructionMode.SingleFragment, IsolationMode.None);
+            var d = rig.Building(TestGrids.Solid(10, 10, 10), DestructionMode.SingleFragment, IsolationMode.None);
             d.onFragmentSpawned += spawned.Add;
             rig.Settle(d);
             spawned.Clear();

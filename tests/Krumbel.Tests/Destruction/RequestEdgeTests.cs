@@ -9,28 +9,13 @@ namespace Krumbel.Tests.Destruction;
 /// <summary>Requests that arrive at awkward moments or carry odd values.</summary>
 public class RequestEdgeTests
 {
-    private static TestGrids.Grid Solid(int lx, int ly, int lz) =>
-        new($"solid {lx}x{ly}x{lz}", lx, ly, lz, Enumerable.Repeat(new Voxel(0, 1), lx * ly * lz).ToArray());
-
-    /// <summary>A block standing on one thin leg.</summary>
-    private static TestGrids.Grid OnALeg()
-    {
-        int lx = 6, ly = 12, lz = 6;
-        var cells = new Voxel[lx * ly * lz];
-        for (int z = 0; z < lz; z++)
-            for (int y = 0; y < ly; y++)
-                for (int x = 0; x < lx; x++)
-                    if (y >= 4 || (x is 2 or 3 && z is 2 or 3)) cells[x + (y + z * ly) * lx] = new Voxel((byte)(y % 3), 1);
-        return new("block on a leg", lx, ly, lz, cells);
-    }
-
     [Theory]
     [InlineData(IsolationMode.Remove)]
     [InlineData(IsolationMode.Fragment)]
     public void A_shot_into_a_crater_while_a_pass_ends_still_rebuilds_the_mesh(IsolationMode iso)
     {
         using var rig = new LabRig();
-        var d = rig.Building(OnALeg(), DestructionMode.Remove, iso);
+        var d = rig.Building(TestGrids.OnALeg(), DestructionMode.Remove, iso);
         int pieces = 0;
         d.onIsolationFragmentCreated += _ => pieces++;
         rig.Settle(d);
@@ -82,7 +67,7 @@ public class RequestEdgeTests
     public void The_half_gone_threshold_is_fixed_when_the_grid_is_taken_over()
     {
         using var rig = new LabRig();
-        var d = rig.Building(Solid(100, 1, 1), DestructionMode.Remove, IsolationMode.None, o => o.activeCount = true);
+        var d = rig.Building(TestGrids.Solid(100, 1, 1), DestructionMode.Remove, IsolationMode.None, o => o.activeCount = true);
         rig.Settle(d);
         Assert.Equal(50, d.miniActiveCount);
         int meshes = d.MeshGenerations;
@@ -108,8 +93,8 @@ public class RequestEdgeTests
     public void One_request_handed_to_two_objects_hits_both_and_stays_as_it_was()
     {
         using var rig = new LabRig();
-        var a = rig.Building(Solid(8, 8, 8), DestructionMode.Remove, IsolationMode.None);
-        var b = rig.Building(Solid(8, 8, 8), DestructionMode.Remove, IsolationMode.None);
+        var a = rig.Building(TestGrids.Solid(8, 8, 8), DestructionMode.Remove, IsolationMode.None);
+        var b = rig.Building(TestGrids.Solid(8, 8, 8), DestructionMode.Remove, IsolationMode.None);
         b.Transform.Position = new Vector3(0, 0, 4);
         rig.Settle(a);
         rig.Settle(b);
@@ -128,7 +113,7 @@ public class RequestEdgeTests
     public void Unknown_shapes_and_requests_to_an_ending_object_are_refused_with_one_warning()
     {
         using var rig = new LabRig();
-        var d = rig.Building(Solid(8, 8, 8), DestructionMode.Remove, IsolationMode.None);
+        var d = rig.Building(TestGrids.Solid(8, 8, 8), DestructionMode.Remove, IsolationMode.None);
         rig.Settle(d);
         var centre = LabRig.CellToWorld(d, new Vector3(4, 7, 4));
         using var cap = Log.Capture();

@@ -20,6 +20,22 @@ internal static class TestGrids
         return new Grid(name, lx, ly, lz, cells);
     }
 
+    /// <summary>Every cell solid, colour 0.</summary>
+    public static Grid Solid(int lx, int ly, int lz) =>
+        new($"solid {lx}x{ly}x{lz}", lx, ly, lz, Enumerable.Repeat(new Voxel(0, 1), lx * ly * lz).ToArray());
+
+    /// <summary>A 6x8x6 block standing on one thin leg four cells high.</summary>
+    public static Grid OnALeg()
+    {
+        int lx = 6, ly = 12, lz = 6;
+        var cells = new Voxel[lx * ly * lz];
+        for (int z = 0; z < lz; z++)
+            for (int y = 0; y < ly; y++)
+                for (int x = 0; x < lx; x++)
+                    if (y >= 4 || (x is 2 or 3 && z is 2 or 3)) cells[x + (y + z * ly) * lx] = new Voxel((byte)(y % 3), 1);
+        return new("block on a leg", lx, ly, lz, cells);
+    }
+
     public static Grid Random(string name, int lx, int ly, int lz, int seed, double fill)
     {
         var rng = new Random(seed);
@@ -56,6 +72,10 @@ internal static class TestGrids
         yield return Random("random 30% 16x6x9", 16, 6, 9, 3, 0.3);
         yield return Random("random 70% 5x13x8", 5, 13, 8, 11, 0.7);
         yield return Make("one row", 13, 1, 1, (x, _, _) => x % 3 != 1);
+        // rows longer than one and two words of bits, runs across the word borders
+        yield return Comb(67, 6, 4);
+        yield return Random("random 50% 70x5x6", 70, 5, 6, 5, 0.5);
+        yield return Make("long bars 140x5x4", 140, 5, 4, (x, y, z) => (x / 7 + y + z) % 3 != 0 || y == 0);
     }
 
     public static TheoryData<string> Names()

@@ -46,7 +46,8 @@ public class MesherEquivalenceTests
         Assert.Equal(r.vertices, mesher.vertices.ToArray());
         Assert.Equal(r.triangles, mesher.triangles.ToArray());
         Assert.Equal(r.normals, mesher.normals.ToArray());
-        Assert.Equal(r.colors, mesher.colors.ToArray());
+        // the face job writes the mesh's own colour format
+        Assert.Equal(r.colors.Select(c => c.ToColor32()), mesher.colors.ToArray());
     }
 
     [Theory]
@@ -158,7 +159,7 @@ public class MesherEquivalenceTests
         {
             var v = new NativeList<Vector3>();
             var n = new NativeList<Vector3>();
-            var c = new NativeList<Color>();
+            var c = new NativeList<Color32>();
             var t = new NativeList<int>();
             v.Resize(vertices);
             n.Resize(vertices);

@@ -1,4 +1,4 @@
-using System.Text;
+using Krumbel.VoxDataProviders;
 
 namespace Krumbel.Tests.VoxDataProviders;
 
@@ -63,31 +63,12 @@ internal sealed class VoxFixture
         }
     });
 
-    public byte[] Bytes()
-    {
-        var file = new MemoryStream();
-        var f = new BinaryWriter(file);
-        f.Write("VOX "u8);
-        f.Write(150);
-        f.Write("MAIN"u8);
-        f.Write(0);
-        f.Write((int)children.Length);
-        f.Write(children.ToArray());
-        f.Flush();
-        return file.ToArray();
-    }
+    public byte[] Bytes() => VoxWriter.Wrap(children.ToArray());
 
     private VoxFixture Chunk(string id, Action<BinaryWriter> body)
     {
-        var ms = new MemoryStream();
-        var b = new BinaryWriter(ms);
-        body(b);
-        b.Flush();
         var w = new BinaryWriter(children);
-        w.Write(Encoding.ASCII.GetBytes(id));
-        w.Write((int)ms.Length);
-        w.Write(0);
-        w.Write(ms.ToArray());
+        VoxWriter.Chunk(w, id, body);
         w.Flush();
         return this;
     }

@@ -18,13 +18,15 @@ public class VoxReaderSceneTests
         return Assert.IsType<VoxFile>(file);
     }
 
-    [Fact]
-    public void One_shape_under_many_transforms_is_capped_with_one_warning()
+    [Theory]
+    [InlineData(300, 300)]        // 90,000 placements
+    [InlineData(20_000, 60_000)]  // a file of about 1.3 MB asking for 1.2 billion
+    public void One_shape_under_many_transforms_is_capped_with_one_warning(int transforms, int listed)
     {
-        // 300 transforms each placing a shape that lists model 0 three hundred times: 90,000 placements
+        // every transform places the one shape, which lists model 0 again and again
         var fx = new VoxFixture().Model(2, 2, 2, (0, 0, 0, 1));
-        fx.Shape(1, Enumerable.Repeat(0, 300).ToArray());
-        for (int t = 0; t < 300; t++) fx.Transform(10 + t, 1);
+        fx.Shape(1, Enumerable.Repeat(0, listed).ToArray());
+        for (int t = 0; t < transforms; t++) fx.Transform(10 + t, 1);
         var file = Load(fx.Bytes(), out var warnings);
         Assert.Equal(VoxReader.MaxPlacements, file.models.Count);
         var w = Assert.Single(warnings);

@@ -162,11 +162,16 @@ public sealed class PrefsTests : IDisposable
             File.CreateSymbolicLink(path, "/dev/null");
         }
         using var cap = Quiet();
-        var store = PrefsStore.Open(path);
+        AssertKeptInMemoryAndLeftAlone(PrefsStore.Open(path), cap, path, "device or system file");
+    }
+
+    /// <summary>A path that is no settings file: the store works in memory, says why once, and makes nothing beside it.</summary>
+    private static void AssertKeptInMemoryAndLeftAlone(PrefsStore store, LogCapture cap, string path, string why)
+    {
         store.SetInt("Sound", 10);
         Assert.Null(store.FilePath);
         Assert.Equal(10, store.GetInt("Sound"));
-        Assert.Contains("device or system file", cap.Errors.Single(), StringComparison.Ordinal);
+        Assert.Contains(why, cap.Errors.Single(), StringComparison.Ordinal);
         Assert.False(File.Exists(path + ".bad"));
         Assert.False(File.Exists(path + ".lock"));
     }
@@ -357,12 +362,7 @@ public sealed class PrefsTests : IDisposable
         using var cap = Quiet();
         var open = Task.Run(() => PrefsStore.Open(fifo));
         var store = await open.WaitAsync(TimeSpan.FromSeconds(10)); // throws when opening the pipe blocked
-        store.SetInt("Sound", 10);
-        Assert.Null(store.FilePath);
-        Assert.Equal(10, store.GetInt("Sound"));
-        Assert.Contains("pipe, socket or device", cap.Errors.Single(), StringComparison.Ordinal);
-        Assert.False(File.Exists(fifo + ".bad"));
-        Assert.False(File.Exists(fifo + ".lock"));
+        AssertKeptInMemoryAndLeftAlone(store, cap, fifo, "pipe, socket or device");
     }
 
     [Fact]

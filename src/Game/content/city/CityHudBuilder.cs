@@ -34,6 +34,10 @@ internal static class CityHudBuilder
     private static PlayerView BuildPlayerView(Canvas canvas)
     {
         var root = CityUi.ViewRoot(canvas, "PlayerView");
+        // the open view under every control: drags there turn the view, a click locks the pointer
+        var lookArea = Ui.Fill(root, "LookArea");
+        lookArea.Object.AddComponent<Image>(i => i.Color = new Color(0, 0, 0, 0));
+        var look = lookArea.Object.AddComponent<NewLookJoystick>();
         var health = CityUi.Pill(root, "Health", IconKind.Shield, CityLook.Health, Ui.TopLeft, new Vector2(160, -48), 230, "100");
         var diamonds = CityUi.Pill(root, "Diamonds", IconKind.Diamond, CityLook.Diamond, Ui.TopRight, new Vector2(-40, -48), 280, "0");
         Ui.Icon(root, "Crosshair", IconKind.Crosshair, Ui.Center, Vector2.Zero, 52, new Color(1, 1, 1, 0.85f));
@@ -74,6 +78,57 @@ internal static class CityHudBuilder
         ammo.Outline = 2f;
         var gravity = SlotButton(root, "GravityBtn", CityPictures.Gravity, new Vector2(-270, 70), 132, Key.Alpha1, "1", out _);
         var prop = SlotButton(root, "PropBtn", CityPictures.Portal, new Vector2(-90, 290), 132, Key.Alpha3, "3", out var propImg);
+        var propAmmo = Ui.Label(prop, "Ammo", " ", UiType.Caption, UiPalette.Text, TextAlign.LowerCenter);
+        propAmmo.RectTransform.SetOffsets(new Vector2(0, 6), Vector2.Zero);
+        propAmmo.Outline = 2f;
+
+        // fire: press to attack, drag to turn the view as well
+        var fire = Ui.Element(root, "FireBtn", Ui.BottomRight, new Vector2(-470, 270), new Vector2(150, 150));
+        fire.Object.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.Circle;
+            i.Color = CityLook.Danger;
+            i.Shadow = true;
+        });
+        Ui.Icon(fire, "Icon", IconKind.Crosshair, Ui.Center, Vector2.Zero, 76, UiPalette.Text);
+        fire.Object.AddComponent<ButtonDragging>(d =>
+        {
+            d.lookJoy = look;
+            d.pointDownEvent = () =>
+            {
+                Player.Attacking = true;
+                Player.Instance?.CheckWeapon();
+            };
+            d.pointUpEvent = () =>
+            {
+                Player.Attacking = false;
+                Player.Instance?.AttackEvent();
+            };
+        });
+        CityUi.BadgeOnly(fire, CityText.Get("keyMouseLeft"));
+
+        // throw the hammer, burn the jetpack
+        var throwBtn = SlotButton(root, "ThrowBtn", CityPictures.Hammer, new Vector2(-650, 60), 112, CityDesktopInput.ThrowKey, "Q", out _);
+        throwBtn.OnClick.AddListener(() => Player.Instance?.Throw());
+        var jet = Ui.Element(root, "JetBtn", Ui.BottomRight, new Vector2(-650, 210), new Vector2(112, 112));
+        jet.Object.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.Circle;
+            i.Color = UiPalette.Panel;
+            i.Shadow = true;
+        });
+        Ui.Icon(jet, "Icon", IconKind.Rocket, Ui.Center, Vector2.Zero, 56, CityLook.Warning);
+        var ring = Ui.Element(jet, "EnergyRing", Ui.Center, Vector2.Zero, new Vector2(126, 126)).Object.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.Ring;
+            i.Thickness = 8f;
+            i.Color = CityLook.Warning;
+            i.FillMethod = FillMethod.Radial;
+            i.FillAmount = 1f;
+            i.RaycastTarget = false;
+        });
+        jet.Object.AddComponent<EnergyItem>(e => e.energyRing = ring);
+        CityUi.BadgeOnly(jet, "Shift");
         var jump = CityUi.Round(root, "JumpBtn", IconKind.Play, CityLook.Accent, Ui.BottomRight, new Vector2(-440, 60), 120, Key.None, "");
         if (jump.Transform.Find("Icon") is { } arrow) arrow.LocalRotation = Mathx.Euler(0, 0, 90);
         CityUi.BadgeOnly(RectTransform.Of(jump.Object), "Space");
@@ -106,10 +161,17 @@ internal static class CityHudBuilder
         Ui.Label(moveBtn, "Text", CityText.Get("move"), UiType.Caption, UiPalette.TextOnLight);
         var detonate = CityUi.Button(root, "ExplosionBtn", "detonate", CityLook.Danger, Ui.BottomRight, new Vector2(-260, 340), new Vector2(220, 88), Key.F, "F", onlyWhilePlaying: true);
         var getIn = CityUi.Button(root, "InCarBtn", "getIn", CityLook.Positive, Ui.Bottom, new Vector2(0, 200), new Vector2(300, 96), Key.E, "E", IconKind.Play, onlyWhilePlaying: true);
+        moveBtn.Object.AddComponent<PressHold>(h =>
+        {
+            h.down = () => Player.Instance?.TakeObj();
+            h.up = () => Player.Instance?.PutObj();
+        });
+        CityUi.BadgeOnly(moveBtn, "RMB");
+        detonate.OnClick.AddListener(() => Player.Instance?.Ignite());
         moveBtn.Object.SetActive(false);
         detonate.Object.SetActive(false);
         getIn.Object.SetActive(false);
-        foreach (var b in new[] { weapon, gravity, prop })
+        foreach (var b in new[] { weapon, gravity, prop, throwBtn })
             b.Object.GetComponent<KeyBadge>()!.onlyWhilePlaying = true;
         jump.ClickSound = false;
 
@@ -128,6 +190,7 @@ internal static class CityHudBuilder
                 weaponAmmo = ammo,
                 propBtn = prop,
                 propImg = propImg,
+                propAmmo = propAmmo,
                 moveImg = moveImg,
                 moveBtn = moveBtn.Object,
                 explosionBtn = detonate.Object,

@@ -172,11 +172,11 @@ internal static class CityMenuBuilder
         Ui.Label(box, "Header", CityText.Get("controls"), UiType.Body, CityLook.Accent, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(30, -20), new Vector2(460, 56));
         (string key, string label)[] rows =
         [
-            ("W A S D", "ctlMove"),
+            ("W A S D  Space", "ctlMove"),
             (CityText.Get("ctlMouseRight"), "ctlLook"),
-            ("Space", "ctlJump"),
-            ("1 2 3", "weapon"),
-            ("B", "catalogue"),
+            (CityText.Get("keyMouseLeft") + " / RMB", "ctlFire"),
+            ("Q / Shift", "ctlThrow"),
+            ("1 2 3 / Wheel", "weapon"),
             ("Esc", "ctlPause"),
         ];
         for (int i = 0; i < rows.Length; i++)

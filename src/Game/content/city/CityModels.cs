@@ -120,18 +120,20 @@ internal static class CityModels
     /// <summary>Places one model as a voxel object that meshes itself.</summary>
     public static VoxelObjBase Place(in Placement p, MeshSettingsObj settings, Transform parent)
     {
-        var obj = new SceneObject(System.IO.Path.GetFileName(p.Model.Path), parent) { Tag = "Concrete" };
-        obj.Transform.Position = p.Position;
-        obj.Transform.Rotation = Mathx.Euler(0f, p.Yaw, 0f);
-        var child = new SceneObject("Voxel Mesh", obj.Transform);
-        var renderer = child.AddComponent<MeshRenderer>();
-        var box = child.AddComponent<BoxCollider>();
         var path = p.Model.Path;
         bool building = path.StartsWith("buildings/", StringComparison.Ordinal);
+        int layer = building ? CityLayers.Buildings : CityLayers.Props;
+        var obj = new SceneObject(System.IO.Path.GetFileName(p.Model.Path), parent) { Tag = "Concrete", Layer = layer };
+        obj.Transform.Position = p.Position;
+        obj.Transform.Rotation = Mathx.Euler(0f, p.Yaw, 0f);
+        var child = new SceneObject("Voxel Mesh", obj.Transform) { Layer = layer };
+        var renderer = child.AddComponent<MeshRenderer>();
+        // buildings collide with their real shape, rebaked after every hit; props with their box
+        Collider shape = building ? child.AddComponent<MeshCollider>(m => m.InsertGradually = true) : child.AddComponent<BoxCollider>();
         VoxelObjBase vox = building ? obj.AddComponent<DynamicVoxelObj>(v =>
         {
             v.targetFilter = renderer;
-            v.targetCollider = box;
+            v.targetCollider = shape;
             v.meshSettings = settings;
             v.objectScale = CellSize;
             v.pivotPlacement = new Vector3(0.5f, 0f, 0.5f);
@@ -139,7 +141,7 @@ internal static class CityModels
         }) : obj.AddComponent<VoxelObjBase>(v =>
         {
             v.targetFilter = renderer;
-            v.targetCollider = box;
+            v.targetCollider = shape;
             v.meshSettings = settings;
             v.objectScale = CellSize;
             v.pivotPlacement = new Vector3(0.5f, 0f, 0.5f);

@@ -7,7 +7,7 @@ namespace Zeph.Content;
 internal static class CityPictures
 {
     private static UiSprite? city, burst, strip, backdrop;
-    private static UiSprite? hammer, gravity, portal;
+    private static UiSprite? hammer, gravity, portal, rifle, rocket, hand, tnt, bomb, explosive;
 
     public static UiSprite City => city ??= Skyline("ModeCity", evening: false, boss: false);
     public static UiSprite Burst => burst ??= Skyline("ModeBurst", evening: true, boss: true);
@@ -20,6 +20,55 @@ internal static class CityPictures
     public static UiSprite Hammer => hammer ??= HammerIcon();
     public static UiSprite Gravity => gravity ??= GravityIcon();
     public static UiSprite Portal => portal ??= PortalIcon();
+    public static UiSprite Rifle => rifle ??= Icon("IconRifle", p =>
+    {
+        p.Rect(10, 44, 60, 14, Color.FromHex("#3D4350"));
+        p.Rect(66, 48, 24, 6, Color.FromHex("#A9B3BF"));
+        p.Rect(30, 22, 10, 24, Color.FromHex("#566B3F"));
+        p.Rect(4, 38, 18, 16, Color.FromHex("#C9A27A"));
+    });
+    public static UiSprite Rocket => rocket ??= Icon("IconRocket", p =>
+    {
+        p.Rect(8, 38, 70, 22, Color.FromHex("#6E8A4F"));
+        p.Rect(74, 34, 10, 30, Color.FromHex("#3D4350"));
+        p.Circle(84, 49, 9, Color.FromHex("#EB5757"));
+        p.Rect(36, 22, 10, 18, Color.FromHex("#3D4350"));
+    });
+    public static UiSprite Hand => hand ??= Icon("IconHand", p =>
+    {
+        p.Rect(28, 14, 40, 40, Color.FromHex("#E8B48C"));
+        for (int i = 0; i < 4; i++) p.Rect(28 + i * 10, 52, 8, 26, Color.FromHex("#E8B48C"));
+        p.Rect(16, 26, 12, 22, Color.FromHex("#E8B48C"));
+        p.Circle(48, 36, 10, Color.FromHex("#56CCF2"));
+    });
+    public static UiSprite Tnt => tnt ??= Icon("IconTnt", p =>
+    {
+        p.Rect(20, 14, 56, 56, Color.FromHex("#EB5757"));
+        p.Rect(18, 34, 60, 14, Color.FromHex("#F4F1E8"));
+        p.Rect(46, 70, 4, 16, Color.FromHex("#3D4350"));
+        p.Circle(48, 86, 5, Color.FromHex("#FFD23F"));
+    });
+    public static UiSprite Bomb => bomb ??= Icon("IconBomb", p =>
+    {
+        p.Circle(46, 42, 30, Color.FromHex("#2F343D"));
+        p.Circle(36, 52, 8, Color.FromHex("#5B6270"));
+        p.Rect(56, 66, 10, 12, Color.FromHex("#A9B3BF"));
+        p.Circle(68, 82, 6, Color.FromHex("#F2994A"));
+    });
+    public static UiSprite Explosive => explosive ??= Icon("IconExplosive", p =>
+    {
+        for (int i = 0; i < 3; i++) p.Rect(22 + i * 18, 14, 14, 66, Color.FromHex("#EB5757"));
+        p.Rect(18, 40, 62, 12, Color.FromHex("#2F343D"));
+        p.Rect(42, 42, 14, 8, Color.FromHex("#56CCF2"));
+    });
+
+    private static UiSprite Icon(string name, Action<Canvas> draw)
+    {
+        var s = new UiSprite(name, 96, 96);
+        draw(new Canvas(s));
+        s.MarkChanged();
+        return s;
+    }
 
     private sealed class Canvas(UiSprite s)
     {

@@ -21,12 +21,24 @@ public sealed class CityScenes : ISceneSource
         CityVoxelHooks.Attach();
         var data = ctx.Prepared as CityWorldData ?? CityWorld.Prepare(mode == GameMode.City ? CitySeed : BurstSeed);
         CityWorld.Build(data, evening: mode == GameMode.Burst);
-        var player = CityWorld.BuildPlayer(data);
+        new SceneObject("SandboxMgr").AddComponent<NewSandboxMgr>(m => m.portalPrefabs = [WeaponTable.PortalA, WeaponTable.PortalB]);
+        new SceneObject("GameInput").AddComponent<Driving.GameInput>();
+        var player = CityWorld.BuildPlayer();
         var ui = new SceneObject("GameUI");
         var gameUi = ui.AddComponent<GameUI>();
         CityHudBuilder.Build(ui, gameUi);
-        if (player.GetComponent<PlayerController>() is { } controller)
+        var look = ui.GetComponentInChildren<Platform.UI.NewLookJoystick>(includeInactive: true);
+        if (player.controller is { } controller)
+        {
             controller.joy = ui.GetComponentInChildren<Platform.UI.Joystick>(includeInactive: true);
+            controller.look = look;
+        }
+        player.Object.AddComponent<CityDesktopInput>(d =>
+        {
+            d.player = player;
+            d.look = look;
+            d.jetpack = ui.GetComponentInChildren<EnergyItem>(includeInactive: true);
+        });
         new SceneObject("GameModeMgr").AddComponent<GameModeMgr>(m => m.mode = mode);
     }
 }

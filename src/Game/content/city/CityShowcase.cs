@@ -35,20 +35,16 @@ internal sealed class CityShowcase : Component
     // walk up to the nearest building and hit it a few times
     private System.Collections.IEnumerator Smash()
     {
-        var player = Player.Instance;
-        if (player == null) yield break;
-        var target = SceneObject.FindAll<Krumbel.VoxelObjects.DynamicVoxelObj>().OrderBy(b => b.Transform.Position.Length()).FirstOrDefault();
-        while (target != null && target.targetFilter?.Mesh == null) yield return null;
-        if (target == null) yield break;
-        var b = target.targetFilter!.WorldBounds;
-        float side = b.Center.X > 0 ? -1f : 1f;
-        player.Transform.Position = new System.Numerics.Vector3(b.Center.X + side * (b.Extents.X + 4.5f), 0f, b.Center.Z - 3f);
-        if (player.controller != null) player.controller.SetViewAngle(side < 0 ? 65f : -65f, 5f);
-        var hammer = player.GetComponent<HammerStrike>();
-        for (int i = 0; i < 6 && hammer != null; i++)
+        Krumbel.VoxelObjects.DynamicVoxelObj? target;
+        while ((target = CityRange.NearestBuilding()) == null) yield return null;
+        CityRange.StandBefore(target, 2.4f, 1.6f, -3f);
+        Player.Instance?.SetWeapon((int)Weapons.Hammer);
+        for (int i = 0; i < 6; i++)
         {
             yield return Wait.RealSeconds(0.4f);
-            hammer.Strike();
+            Player.Attacking = true;
+            yield return null;
+            Player.Attacking = false;
         }
     }
 

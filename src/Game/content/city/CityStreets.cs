@@ -56,20 +56,28 @@ internal static class CityStreets
         return b;
     }
 
-    /// <summary>Trees along the pavements of the avenues.</summary>
-    public static void Trees(BlockMeshBuilder b)
+    /// <summary>Where the trees stand along the pavements of the avenues (x, z).</summary>
+    public static List<Vector2> TreeSpots()
     {
+        var spots = new List<Vector2>();
         for (float t = RoadHalf + 6; t < Half - RoadHalf - 2; t += 9f)
         {
             foreach (var s in new[] { -1f, 1f })
             {
                 foreach (var side in new[] { -1f, 1f })
                 {
-                    Tree(b, s * t, side * (RoadHalf + 1.6f));
-                    Tree(b, side * (RoadHalf + 1.6f), s * t);
+                    spots.Add(new Vector2(s * t, side * (RoadHalf + 1.6f)));
+                    spots.Add(new Vector2(side * (RoadHalf + 1.6f), s * t));
                 }
             }
         }
+        return spots;
+    }
+
+    /// <summary>Trees along the pavements of the avenues.</summary>
+    public static void Trees(BlockMeshBuilder b)
+    {
+        foreach (var p in TreeSpots()) Tree(b, p.X, p.Y);
     }
 
     private static void Tree(BlockMeshBuilder b, float x, float z)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Maths;
+using Platform.Physics;
 using Platform.Rendering;
 
 namespace Zeph.Content;
@@ -12,19 +13,6 @@ internal sealed class CityWorldData
     public required List<BuildingLot> Lots;
     /// <summary>Voxel buildings and props; empty when the models are not packaged.</summary>
     public required List<CityModels.Placement> Models;
-
-    /// <summary>Ground footprints (x, z) the player cannot walk into.</summary>
-    public List<(Vector2 Min, Vector2 Max)> Walls()
-    {
-        var walls = new List<(Vector2 Min, Vector2 Max)>(Lots.Count + Models.Count);
-        foreach (var lot in Lots) walls.Add((lot.Center - lot.Size * 0.5f, lot.Center + lot.Size * 0.5f));
-        foreach (var m in Models)
-        {
-            if (!m.Model.Path.StartsWith("buildings/", StringComparison.Ordinal)) continue;
-            walls.Add((m.Center - m.Footprint * 0.5f, m.Center + m.Footprint * 0.5f));
-        }
-        return walls;
-    }
 }
 
 /// <summary>Builds the city block, its sun and the player of a mode scene.</summary>
@@ -73,16 +61,29 @@ internal static class CityWorld
             l.SkyZenith = Color.FromHex("#6A7FC8");
         });
 
+        CityLayers.Apply();
         var city = new SceneObject("City");
         var ground = Renderer(city, "Ground", data.Ground);
         ground.Tag = "ground";
-        // the walkable square the placed units find their way on
-        var walk = new SceneObject("Walkable", city.Transform);
+        // the walkable square the placed units find their way on, and what the player stands on
+        var walk = new SceneObject("Walkable", city.Transform) { Tag = "ground", Layer = CityLayers.Ground };
         walk.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        walk.AddComponent<Platform.Physics.BoxCollider>(b => b.Size = new Vector3(CityStreets.Half * 2f, 1f, CityStreets.Half * 2f));
+        walk.AddComponent<BoxCollider>(b => b.Size = new Vector3(CityStreets.Half * 2f, 1f, CityStreets.Half * 2f));
         walk.AddComponent<Platform.Navigation.NavSurfaceSource>();
-        if (data.Lots.Count > 0) Renderer(city, "Buildings", data.Buildings).Tag = "Concrete";
+        Edges(city);
+        if (data.Lots.Count > 0)
+        {
+            var blocks = Renderer(city, "Buildings", data.Buildings);
+            blocks.Tag = "Concrete";
+            foreach (var lot in data.Lots) Solid(city, "Lot", new Vector3(lot.Center.X, CityStreets.Curb + lot.Height * 0.5f, lot.Center.Y), new Vector3(lot.Size.X, lot.Height, lot.Size.Y), CityLayers.Buildings);
+        }
         Renderer(city, "Trees", data.Trees);
+        // trunks and crowns stop the player and the shots
+        foreach (var t in CityStreets.TreeSpots())
+        {
+            Solid(city, "Trunk", new Vector3(t.X, CityStreets.Curb + 0.8f, t.Y), new Vector3(0.45f, 1.6f, 0.45f), CityLayers.Props);
+            Solid(city, "Crown", new Vector3(t.X, CityStreets.Curb + 2.6f, t.Y), new Vector3(1.8f, 2.2f, 1.8f), CityLayers.Props);
+        }
         if (data.Models.Count == 0) return;
         CityModels.Manager();
         var settings = new Krumbel.Settings.MeshSettingsObj
@@ -95,6 +96,24 @@ internal static class CityWorld
         city.AddComponent<CityBlockGate>();
     }
 
+    private static void Solid(SceneObject parent, string name, Vector3 centre, Vector3 size, int layer)
+    {
+        var o = new SceneObject(name, parent.Transform) { Layer = layer };
+        o.Transform.Position = centre;
+        o.AddComponent<BoxCollider>(b => b.Size = size);
+    }
+
+    /// <summary>Invisible walls around the playable square.</summary>
+    private static void Edges(SceneObject city)
+    {
+        float h = CityStreets.Half;
+        foreach (var s in new[] { -1f, 1f })
+        {
+            Solid(city, "Edge", new Vector3(s * (h + 0.5f), 20f, 0f), new Vector3(1f, 40f, h * 2f + 2f), CityLayers.Default);
+            Solid(city, "Edge", new Vector3(0f, 20f, s * (h + 0.5f)), new Vector3(h * 2f + 2f, 40f, 1f), CityLayers.Default);
+        }
+    }
+
     private static SceneObject Renderer(SceneObject parent, string name, Mesh mesh)
     {
         var o = new SceneObject(name, parent.Transform);
@@ -102,10 +121,13 @@ internal static class CityWorld
         return o;
     }
 
-    /// <summary>The player at the spawn point: body (yaw), roll for the fall, camera pivot (pitch), camera and the hammer in view.</summary>
-    public static Player BuildPlayer(CityWorldData data)
+    /// <summary>
+    /// The player at the spawn point: body (yaw) with its capsule, roll for the fall, camera
+    /// pivot (pitch), camera and the weapons in view, and the trailing aim point.
+    /// </summary>
+    public static Player BuildPlayer()
     {
-        var body = new SceneObject("Player") { Tag = "Player" };
+        var body = new SceneObject("Player") { Tag = "Player", Layer = CityLayers.Player };
         body.Transform.Position = Spawn;
         var roll = new SceneObject("Roll", body.Transform);
         var pivot = new SceneObject("CameraPivot", roll.Transform);
@@ -114,32 +136,45 @@ internal static class CityWorld
         cam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 62f;
+            c.Near = 0.05f;
             c.Far = 400f;
         });
-        var hammer = new SceneObject("Hammer", cam.Transform);
-        hammer.Transform.LocalPosition = new Vector3(0.5f, -0.5f, 1.25f);
-        hammer.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
-        hammer.Transform.LocalRotation = Mathx.Euler(-10f, -20f, 12f);
-        var hb = new BlockMeshBuilder();
-        hb.Box(new Vector3(0, -0.05f, 0), new Vector3(0.06f, 0.5f, 0.06f), Color.FromHex("#8A6240"));
-        hb.Box(new Vector3(0, 0.22f, 0.02f), new Vector3(0.3f, 0.15f, 0.16f), Color.FromHex("#5B6270"));
-        hb.Box(new Vector3(0.16f, 0.22f, 0.02f), new Vector3(0.04f, 0.17f, 0.18f), Color.FromHex("#2EC4B6"));
-        hammer.AddComponent<MeshRenderer>(r => r.Mesh = hb.Build("Hammer"));
-
-        body.AddComponent<HammerStrike>(h =>
+        body.AddComponent<CharacterController>(c =>
         {
-            h.view = cam.Transform;
-            h.hammer = hammer.Transform;
+            c.Radius = 0.4f;
+            c.Height = 1.8f;
+            c.Center = new Vector3(0f, 0.9f, 0f);
+            c.StepOffset = 0.4f;
         });
-        var walls = data.Walls();
         body.AddComponent<HealthItem>();
+        var steps = body.AddComponent<Platform.Audio.SoundPlayer>(s =>
+        {
+            s.Clip = Platform.Audio.AudioClips.Load("Sounds/3角色脚步声");
+            s.Loop = true;
+        });
         body.AddComponent<PlayerController>(c =>
         {
-            c.cameraPivot = pivot.Transform;
+            c.camera = pivot.Transform;
+            c.stepSound = steps;
             c.moveSpeed = 9f;
-            c.bounds = CityStreets.Half - 1f;
-            c.blockers = walls;
+            c.jumpSpeed = 6f;
+            // a negative thrust: the jetpack lifts
+            c.jetSpeed = -9f;
+            c.gravity = 18f;
         });
-        return body.AddComponent<Player>();
+        var tail = new SceneObject("PlayerTail");
+        var follow = tail.AddComponent<FollowTailItem>(f =>
+        {
+            f.target = body.Transform;
+            f.offset = new Vector3(0f, 1.2f, 0f);
+            f.speed = 7f;
+        });
+        var player = body.AddComponent<Player>(p =>
+        {
+            p.energy = 10f;
+            p.tailItem = follow;
+        });
+        CityArsenal.Arm(player, cam.Transform, pivot.Transform);
+        return player;
     }
 }

@@ -16,7 +16,7 @@ public static class ChooserScreen
     /// <summary>The games this build offers, left to right.</summary>
     public static readonly GameCard[] Games =
     [
-        new("game_shooter", "Main", 2, IconKind.Crosshair, UiPalette.Shooter),
+        new("game_shooter", "Main", 2, IconKind.Crosshair, UiPalette.Shooter, Game.ShooterModes.Content.ShooterMenu.Open),
         new("game_city", "City", 3, IconKind.City, UiPalette.City, Zeph.CityMenu.Open),
         new("game_dig", "Init", 1, IconKind.Shovel, UiPalette.Digging),
     ];
@@ -61,8 +61,8 @@ public static class ChooserScreen
         root.AddComponent<KeyboardChoice>(k =>
         {
             k.Buttons = buttons;
-            // the city menu covers the cards and takes the keys while it is open
-            k.Blocked = () => Zeph.CityMenu.IsOpen;
+            // a game's menu over the hub covers the cards and takes the keys while it is open
+            k.Blocked = () => Zeph.CityMenu.IsOpen || Game.ShooterModes.Content.ShooterMenu.IsOpen;
         });
         root.AddComponent<SoundPlayer>(p =>
         {
@@ -71,6 +71,8 @@ public static class ChooserScreen
             p.Volume = 0.6f;
             p.PlayOnAwake = true;
         });
+        // a shooter screen that came back asking for one of its menu's panels finds the menu open on it
+        Game.ShooterModes.Content.ShooterMenu.OpenIfAsked();
     }
 
     /// <summary>Small pills naming what the game holds.</summary>

@@ -29,9 +29,14 @@ public static class SandboxMap
     /// <summary>Spawn points of the player, index 0 first.</summary>
     public static readonly Vector3[] Spawns = [new(0, 0.05f, -6f), new(-12f, 0.05f, 10f), new(14f, 0.05f, 8f)];
 
-    public static void Build()
+    /// <summary>Where the map's objects go (the map's root while it is built).</summary>
+    private static Transform? root;
+
+    /// <summary>The island under its own root object (the scene's sun is made apart).</summary>
+    public static SceneObject Build()
     {
-        Sun();
+        var map = new SceneObject("Map0");
+        root = map.Transform;
         Ground();
         Props();
         Tower(new Vector3(16, 0, 18));
@@ -39,9 +44,12 @@ public static class SandboxMap
         FirePit(new Vector3(8, 0, -10));
         Crates();
         Trees();
+        root = null;
+        return map;
     }
 
-    private static void Sun()
+    /// <summary>The scene's sun; the sandbox manager gives it the chosen map's sky.</summary>
+    public static void Sun()
     {
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Mathx.Euler(48f, -35f, 0f);
@@ -54,10 +62,15 @@ public static class SandboxMap
 
     private static SceneObject Solid(string name, Mesh mesh, Vector3 at, Vector3? colliderSize = null, Vector3? colliderCenter = null, string tag = "Untagged", Transform? parent = null)
     {
-        var o = new SceneObject(name, parent) { Tag = tag };
+        var o = new SceneObject(name, parent ?? root) { Tag = tag };
         o.Transform.Position = at;
         o.AddComponent<MeshRenderer>().Mesh = mesh;
-        if (colliderSize is { } size) o.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = colliderCenter ?? Vector3.Zero; });
+        if (colliderSize is { } size)
+        {
+            o.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = colliderCenter ?? Vector3.Zero; });
+            // the units walk the ground and round everything else that stands on it
+            o.AddComponent<Platform.Navigation.NavSurfaceSource>(n => n.Area = name == "Ground" ? Platform.Navigation.NavAreas.Walkable : Platform.Navigation.NavAreas.NotWalkable);
+        }
         return o;
     }
 
@@ -155,27 +168,27 @@ public static class SandboxMap
     {
         // steps of 0.25: the character walks up them
         var b = new BoxMeshBuilder();
-        var root = new SceneObject("Stairs");
-        root.Transform.Position = at;
+        var stairs = new SceneObject("Stairs", root);
+        stairs.Transform.Position = at;
         for (int i = 0; i < 8; i++)
         {
             float h = 0.25f * (i + 1);
             var c = i % 2 == 0 ? Concrete : ConcreteDark;
             b.Box(new Vector3(0, h / 2, i * 0.6f), new Vector3(4, h, 0.6f), c);
-            var step = new SceneObject("Step", root.Transform) { Tag = ShooterLayers.ConcreteTag };
+            var step = new SceneObject("Step", stairs.Transform) { Tag = ShooterLayers.ConcreteTag };
             step.Transform.LocalPosition = new Vector3(0, h / 2, i * 0.6f);
             step.AddComponent<BoxCollider>(x => x.Size = new Vector3(4, h, 0.6f));
         }
         b.Box(new Vector3(0, 1f, 6.8f), new Vector3(4, 2f, 4f), Concrete);
-        var top = new SceneObject("Landing", root.Transform) { Tag = ShooterLayers.ConcreteTag };
+        var top = new SceneObject("Landing", stairs.Transform) { Tag = ShooterLayers.ConcreteTag };
         top.Transform.LocalPosition = new Vector3(0, 1f, 6.8f);
         top.AddComponent<BoxCollider>(x => x.Size = new Vector3(4, 2f, 4f));
-        root.AddComponent<MeshRenderer>().Mesh = b.Build("stairs");
+        stairs.AddComponent<MeshRenderer>().Mesh = b.Build("stairs");
     }
 
     private static void FirePit(Vector3 at)
     {
-        var pit = new SceneObject("FirePit");
+        var pit = new SceneObject("FirePit", root);
         pit.Transform.Position = at;
         pit.AddComponent<MeshRenderer>().Mesh = new BoxMeshBuilder()
             .Box(new Vector3(0, 0.1f, 0), new Vector3(3.4f, 0.2f, 3.4f), Color.FromHex("#3A3A3A"))

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Shooter;
 using Platform.Core;
 
@@ -8,7 +9,7 @@ public sealed class ShooterScenes : ISceneSource
 {
     public void Register(SceneManager scenes)
     {
-        scenes.Register("Game", _ => BuildSandbox(null));
+        scenes.Register("Game", _ => BuildSandbox(null, guide: true));
         scenes.Register("GameDemo", _ => BuildSandbox(DemoScript.Stand));
         scenes.Register("GameDemoRun", _ => BuildSandbox(DemoScript.Run));
         scenes.Register("GameDemoFly", _ => BuildSandbox(DemoScript.Fly));
@@ -16,32 +17,55 @@ public sealed class ShooterScenes : ISceneSource
         scenes.Register("GameSmoke", _ => BuildSandbox(DemoScript.Smoke));
         scenes.Register("GameGuideSmoke", _ =>
         {
-            BuildSandbox(null);
+            BuildSandbox(null, guide: true);
             new SceneObject("GuideSmoke").AddComponent<GuideSmoke>();
         });
     }
 
-    public static PlayerBuilder.Built BuildSandbox(DemoScript? script)
+    /// <param name="guide">Offers the first-play guide when it has not been played (the sandbox itself, not its staged scenes).</param>
+    public static PlayerBuilder.Built BuildSandbox(DemoScript? script, bool guide = false)
     {
         DataMgr.Ensure();
         DataMgr.Paused = false;
         Character_Movement.Use_Gravity = true;
         Character.shooting = false;
-        SandboxMap.Build();
+        UnitBuilder.RegisterAll();
+        SandboxMap.Sun();
+        var maps = SandboxMaps.Build();
+        int map = Math.Clamp(DataMgr.GameMapIndex, 0, maps.Length - 1);
+        var mapSpawns = maps[map].Spawns;
         var spawns = new SceneObject("SpawnPoints");
-        var points = new Transform[SandboxMap.Spawns.Length];
+        var points = new Transform[mapSpawns.Length];
         for (int i = 0; i < points.Length; i++)
         {
             var p = new SceneObject("Spawn" + i, spawns.Transform);
-            p.Transform.Position = SandboxMap.Spawns[i];
+            p.Transform.Position = mapSpawns[i];
             points[i] = p.Transform;
         }
         spawns.AddComponent<SpawnPoints>(s => s.points = points);
         // the demo shots face the sun, so the figure is lit from the front
         bool portrait = script is { } d && d != DemoScript.Smoke;
-        var built = PlayerBuilder.Build(GAMEMODE.Sandbox, SandboxMap.Spawns[0] + (portrait ? new System.Numerics.Vector3(0, 0, 8) : default), portrait ? 180f : 0f);
-        GameHudBuilder.Build(guide: script == null);
+        var start = mapSpawns[0] + (portrait ? new Vector3(0, 0, 8) : default);
+        var built = PlayerBuilder.Build(GAMEMODE.Sandbox, start, portrait ? 180f : 0f);
         WeaponContent.AddToSandbox();
+        new SceneObject("SandboxMgr").AddComponent<SandboxMgr>(m =>
+        {
+            m.maps = new SceneObject[maps.Length];
+            m.skyboxes = new SandboxSky[maps.Length];
+            m.spawns = new Vector3[maps.Length];
+            for (int i = 0; i < maps.Length; i++)
+            {
+                m.maps[i] = maps[i].Root;
+                m.skyboxes[i] = maps[i].Sky;
+                m.spawns[i] = i == map ? start : maps[i].Spawns[0];
+            }
+            m.papers = UnitBuilder.TemplatesOf(ITEM_TYPE.PAPER);
+            m.enemies = UnitBuilder.TemplatesOf(ITEM_TYPE.ENEMIES);
+            m.allies = UnitBuilder.TemplatesOf(ITEM_TYPE.ALLIES);
+            m.construction = UnitBuilder.TemplatesOf(ITEM_TYPE.CONSTRUCTION);
+        });
+        var catalogue = CatalogueBuilder.Build();
+        GameHudBuilder.Build(catalogue, guide);
         if (script is { } s) new SceneObject("Demo").AddComponent<DemoDirector>(d => d.script = s);
         return built;
     }

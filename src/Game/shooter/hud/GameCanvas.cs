@@ -27,6 +27,9 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
     public SceneObject?[] controls = new SceneObject?[3];
     public SceneObject?[] popups = new SceneObject?[3];
     public SettingsPopup? settings;
+
+    /// <summary>The catalogue window (the catalogue popup).</summary>
+    public SandboxCatalogue? catalogue;
     public Text? amount;
     public SceneObject? crosshair, bsActive;
     public Slider? nitro;
@@ -64,6 +67,10 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
     private bool pausedBySettings;
     private float shownHealth = float.NaN;
     private int settingsClosedFrame = -1;
+    private bool catalogueWasOpen;
+
+    // the HUD's offers draw from their own source, so they never change how a seeded battle plays
+    private static readonly GameRandom OfferRandom = new(2024);
 
     protected override void Awake()
     {
@@ -71,6 +78,7 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
         ShooterHooks.SandboxHud = this;
         WeaponHooks.Hud = this;
         if (settings != null) settings.Closed = OnSettingsClosed;
+        SandboxMgr.ClearVehicleButtons = ClearVehicleButtons;
     }
 
     protected override void OnDestroy()
@@ -78,6 +86,7 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
         if (instance == this) instance = null;
         if (ShooterHooks.SandboxHud == this) ShooterHooks.SandboxHud = null;
         if (WeaponHooks.Hud == this) WeaponHooks.Hud = null;
+        if (SandboxMgr.ClearVehicleButtons == ClearVehicleButtons) SandboxMgr.ClearVehicleButtons = null;
         if (pausedBySettings) DataMgr.Paused = false;
     }
 
@@ -133,6 +142,13 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
                 else if (!on && settings.IsShown) settings.Hide();
                 continue;
             }
+            if (i == (int)GAME_POPUPS.SANDBOX && catalogue != null)
+            {
+                // the settings open over the catalogue; anything else closes it
+                if (on && !catalogue.IsOpen) catalogue.Open();
+                else if (!on && catalogue.IsOpen && p != GAME_POPUPS.SETTING) catalogue.Close();
+                continue;
+            }
             var o = popups[i];
             if (o == null) continue;
             var pop = o.GetComponent<Popup>();
@@ -160,6 +176,38 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
                 case GAME_POPUPS.SANDBOX: HostBridge.changeState(6); break;
                 case GAME_POPUPS.DEATH: HostBridge.changeState(3); break;
             }
+        }
+    }
+
+    private void CatalogueOpened()
+    {
+        if (audio_Sandbox != null && DataMgr.SoundOn)
+        {
+            audio_Sandbox.Volume = DataMgr.SoundVolume;
+            audio_Sandbox.Play();
+        }
+    }
+
+    private void CatalogueClosed() =>
+        titan?.SetActive(!(DataMgr.ItemType == ITEM_TYPE.ALLIES && DataMgr.ItemIndex == 0) && HostBridge.getReward());
+
+    /// <summary>The catalogue opens and closes by its own button and key too: the HUD follows it.</summary>
+    private void FollowCatalogue()
+    {
+        if (catalogue == null) return;
+        bool open = catalogue.IsOpen;
+        if (open == catalogueWasOpen) return;
+        catalogueWasOpen = open;
+        if (open)
+        {
+            CatalogueOpened();
+            if (CurrentPopup != GAME_POPUPS.SANDBOX && CurrentPopup != GAME_POPUPS.SETTING) Open_Popup(GAME_POPUPS.SANDBOX);
+        }
+        else
+        {
+            CatalogueClosed();
+            if (CurrentPopup == GAME_POPUPS.SANDBOX) Open_Popup(GAME_POPUPS.NONE);
+            else if (underSettings == GAME_POPUPS.SANDBOX) underSettings = GAME_POPUPS.NONE;
         }
     }
 
@@ -197,15 +245,9 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
             case "SettingClose": Open_Popup(GAME_POPUPS.NONE); break;
             case "Sandbox":
                 Open_Popup(GAME_POPUPS.SANDBOX);
-                if (audio_Sandbox != null && DataMgr.SoundOn)
-                {
-                    audio_Sandbox.Volume = DataMgr.SoundVolume;
-                    audio_Sandbox.Play();
-                }
                 break;
             case "SandboxClose":
                 Open_Popup(GAME_POPUPS.NONE);
-                titan?.SetActive(!(DataMgr.ItemType == ITEM_TYPE.ALLIES && DataMgr.ItemIndex == 0) && HostBridge.getReward());
                 break;
             case "Erase":
                 if (DataMgr.EraseCount > 0) Erase();
@@ -243,9 +285,11 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
         }
     }
 
-    private void Erase()
+    private void Erase() => erase?.Invoke();
+
+    /// <summary>What an erase also clears of the HUD: the vehicle buttons and the enter button.</summary>
+    private void ClearVehicleButtons()
     {
-        erase?.Invoke();
         ClearAllEvents();
         enterBtn?.SetActive(false);
     }
@@ -303,9 +347,9 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
     {
         titan?.SetActive(HostBridge.getReward());
         int main = Character.MainWeapon?.id ?? -1;
-        int pick = Rand.Range(0, 6);
-        // a weapon other than the one in hand; six tries at most keep a broken table from spinning
-        for (int guard = 0; guard < 64 && pick == main; guard++) pick = Rand.Range(0, 6);
+        int pick = OfferRandom.Range(0, 6);
+        // a weapon other than the one in hand; a bounded number of tries keeps a broken table from spinning
+        for (int guard = 0; guard < 64 && pick == main; guard++) pick = OfferRandom.Range(0, 6);
         if (pick == main) pick = (main + 1) % 6;
         weaponIndex = pick;
         showOffer?.Invoke(pick);
@@ -364,6 +408,7 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
 
     protected override void Update()
     {
+        FollowCatalogue();
         var c = Character.Instance;
         if (c != null) ShowHealth(c.health);
         float e = Mathx.Clamp01(Character.energy / 10f);

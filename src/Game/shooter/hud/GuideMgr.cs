@@ -56,6 +56,7 @@ public sealed class GuideMgr : Component, IShooterGuide
     private bool wasShooting;
     private float bob;
     private int advancedFrame = -1;
+    private GuideAction? pendingAction;
 
     public int Step => Running ? tip_Index : -1;
 
@@ -66,6 +67,7 @@ public sealed class GuideMgr : Component, IShooterGuide
         tip_Index = 0;
         WeaponHooks.Guide = this;
         GuideGate.Allows = Allows;
+        SandboxCatalogue.Acted += OnCatalogueActed;
         rotation ??= Character.Instance?.GetComponent<Camera_Rotation>();
         HideGuideMask();
         SetGuideTip(-1);
@@ -73,6 +75,7 @@ public sealed class GuideMgr : Component, IShooterGuide
 
     protected override void OnDestroy()
     {
+        SandboxCatalogue.Acted -= OnCatalogueActed;
         if (instance != this) return;
         instance = null;
         guiding = false;
@@ -169,13 +172,25 @@ public sealed class GuideMgr : Component, IShooterGuide
 
     // ---------------- steps ----------------
 
+    /// <summary>
+    /// What the player did in the catalogue (by click, key or gamepad). Taken on the next frame,
+    /// so the catalogue's own follow-up (closing after a choice) still meets the step that asked for it.
+    /// </summary>
+    private void OnCatalogueActed(GuideAction action)
+    {
+        if (Running && guiding) pendingAction = action;
+    }
+
     /// <summary>A guided button was clicked; it reports its own object.</summary>
     public void GuideClick(SceneObject button)
     {
         if (!guiding || !Running) return;
-        HideGuideMask();
         var step = GuideSteps.Steps[tip_Index];
-        if (step.Button == null || button.Name != step.Button)
+        bool expected = step.Button != null && (button.Name == step.Button || (masked != null && button == masked.Object));
+        // the same press that just moved the guide on (a choice that also closed the catalogue) is no wrong click
+        if (!expected && advancedFrame == Time.FrameCount) return;
+        HideGuideMask();
+        if (!expected)
         {
             // not this step's button: the mask comes back on the next frame instead of leaving the player without a way on
             restoreNext = true;
@@ -254,6 +269,16 @@ public sealed class GuideMgr : Component, IShooterGuide
         if (view != null && view.ActiveSelf == covered) view.SetActive(!covered);
         if (covered) return;
 
+        if (pendingAction is { } acted)
+        {
+            pendingAction = null;
+            if (guiding && GuideSteps.Steps[tip_Index].Action == acted && GuideSteps.Steps[tip_Index].Button != null)
+            {
+                HideGuideMask();
+                Advance(GuideSteps.Steps[tip_Index]);
+                return;
+            }
+        }
         if (restoreNext)
         {
             restoreNext = false;

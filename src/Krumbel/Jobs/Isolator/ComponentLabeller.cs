@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Krumbel.Data;
 
 namespace Krumbel.Jobs.Isolator;
@@ -16,7 +15,7 @@ public ref struct LabelScratch
     public Span<ulong> Starts;
     /// <summary>Per row word: the index of the first run that starts in it (or would).</summary>
     public Span<int> WordBase;
-    /// <summary>Linear index of each run's first cell.</summary>
+    /// <summary>x of each run's first cell.</summary>
     public Span<int> RunStart;
     /// <summary>Cells in each run.</summary>
     public Span<int> RunLength;
@@ -43,9 +42,11 @@ public ref struct LabelScratch
 /// touches the anchor face (with no anchor: the component of the first solid cell), and for
 /// any other component the provisional label its first cell received. Works on runs of cells
 /// along x, found from bit rows and joined by union-find, so the cost is linear in the cells
-/// and almost free of unpredictable branches.
+/// and almost free of unpredictable branches. A row equal to the one below it (y - 1) makes no
+/// runs of its own: it carries on the runs of that row, and when the rows one layer back did the
+/// same their joins are already made.
 /// </summary>
-public static class ComponentLabeller
+public static unsafe class ComponentLabeller
 {
     /// <summary>Anchor faces in the order of <c>IsolationOrigin</c>; 6 = none.</summary>
     public const int XPos = 0, XNeg = 1, YPos = 2, YNeg = 3, ZPos = 4, ZNeg = 5, NoOrigin = 6;
@@ -54,21 +55,24 @@ public static class ComponentLabeller
     public static int BuildBits(ReadOnlySpan<Voxel> cells, int lx, int ly, int lz, Span<ulong> bits)
     {
         int words = LabelScratch.Words(lx), rows = ly * lz, runs = 0;
-        var bytes = MemoryMarshal.AsBytes(cells);
-        for (int row = 0; row < rows; row++)
+        if (rows == 0 || lx == 0) return 0;
+        if ((long)cells.Length < (long)lx * rows || bits.Length < words * rows) throw new ArgumentException("cells or bits shorter than the grid");
+        fixed (Voxel* c = cells)
+        fixed (ulong* b = bits)
         {
-            int b = row * lx;
-            ulong carry = 0;
-            for (int w = 0; w < words; w++)
+            byte* p = (byte*)c, end = p + (long)cells.Length * 3;
+            for (int row = 0; row < rows; row++)
             {
-                int x0 = w << 6, n = Math.Min(64, lx - x0);
-                ulong v = 0;
-                int at = (b + x0) * 3 + 1;
-                for (int k = 0; k < n; k++, at += 3) v |= (ulong)(bytes[at] != 0 ? 1u : 0u) << k;
-                bits[row * words + w] = v;
-                // a run starts where a bit is set and the one before it is not
-                runs += BitOperations.PopCount(v & ~((v << 1) | carry));
-                carry = v >> 63;
+                ulong* dst = b + (long)row * words;
+                SolidBits.Row(p + (long)row * lx * 3, lx, dst, end);
+                ulong carry = 0;
+                for (int w = 0; w < words; w++)
+                {
+                    ulong v = dst[w];
+                    // a run starts where a bit is set and the one before it is not
+                    runs += BitOperations.PopCount(v & ~((v << 1) | carry));
+                    carry = v >> 63;
+                }
             }
         }
         return runs;
@@ -77,169 +81,289 @@ public static class ComponentLabeller
     /// <summary>
     /// Labels <paramref name="cells"/> into <paramref name="labels"/>. Returns false when the
     /// provisional labels would pass 65535; the components then get consecutive labels in
-    /// the order of their first cell instead (saturating at 65535), which keeps every
-    /// component apart as long as that is possible at all.
+    /// the order of their first cell instead (saturating at 65535), and <paramref name="wide"/>
+    /// (when given, one per cell) gets the same labels without the cap, so no two components share one.
     /// </summary>
     public static bool Label(ReadOnlySpan<Voxel> cells, int lx, int ly, int lz, int origin,
-        Span<ushort> labels, ref LabelScratch s, out int componentCount)
+        Span<ushort> labels, ref LabelScratch s, out int componentCount, Span<int> wide = default)
     {
         BuildBits(cells, lx, ly, lz, s.Bits);
-        return LabelFromBits(lx, ly, lz, origin, labels, ref s, out componentCount, out _);
+        return LabelFromBits(lx, ly, lz, origin, labels, ref s, out componentCount, out _, wide);
     }
 
     /// <summary>As <see cref="Label"/>, with the bit rows already built.</summary>
     /// <param name="looseCells">solid cells labelled 2 or more: the cells that lost the anchor</param>
-    public static bool LabelFromBits(int lx, int ly, int lz, int origin, Span<ushort> labels, ref LabelScratch s, out int componentCount, out int looseCells)
+    public static bool LabelFromBits(int lx, int ly, int lz, int origin, Span<ushort> labels, ref LabelScratch s,
+        out int componentCount, out int looseCells, Span<int> wide = default)
     {
         int n = lx * ly * lz;
         componentCount = 0;
         looseCells = 0;
         labels = labels[..n];
-        labels.Clear();
         if (n == 0) return true;
         int rows = ly * lz, words = LabelScratch.Words(lx);
-        var bits = s.Bits;
-
-        // runs, their seeds (a run's first cell gets a new label when its y-1 and z-1
-        // neighbours are empty too) and the unions with the touching runs of the two rows back.
-        // Runs that touch the anchor face carry the top bit of their length.
-        const int Anchored = 1 << 30;
-        int runs = 0, seeds = 0;
-        for (int row = 0; row < rows; row++)
+        if (s.Bits.Length < rows * words || s.Starts.Length < rows * words || s.WordBase.Length < rows * words || s.RowStart.Length < rows + 1)
+            throw new ArgumentException("scratch shorter than the grid");
+        fixed (ulong* bits = s.Bits, starts = s.Starts)
+        fixed (int* wordBase = s.WordBase, runX = s.RunStart, runLen = s.RunLength, parent = s.Parent, seed = s.Seed, rowStart = s.RowStart)
+        fixed (ushort* lab = labels)
+        fixed (int* wideLab = wide)
         {
-            s.RowStart[row] = runs;
-            int y = row % ly, z = row / ly;
-            int b = row * lx;
-            int own = row * words;
-            bool rowOnFace = origin switch
+            var g = new Grid
             {
-                YPos => y == ly - 1,
-                YNeg => y == 0,
-                ZPos => z == lz - 1,
-                ZNeg => z == 0,
-                _ => false,
+                Lx = lx,
+                Ly = ly,
+                Words = words,
+                Bits = bits,
+                Starts = starts,
+                WordBase = wordBase,
+                RunX = runX,
+                RunLen = runLen,
+                Parent = parent,
+                Seed = seed,
+                RowStart = rowStart,
+                MaxRuns = Math.Min(s.RunStart.Length, Math.Min(s.RunLength.Length, Math.Min(s.Parent.Length, s.Seed.Length))),
             };
-            ulong carry = 0;
+            int runs = g.FindRuns(lz, origin, out int seeds);
+            if (runs == 0)
+            {
+                labels.Clear();
+                return true;
+            }
+            int first = origin == NoOrigin ? 1 : 2;
+            bool exact = first + seeds - 1 <= ushort.MaxValue;
+            componentCount = g.Flatten(runs, first, exact);
+            looseCells = g.Fill(rows, lab, !exact && wide.Length >= n ? wideLab : null);
+            return exact;
+        }
+    }
+
+    // the scratch as pointers: the passes below are tight loops over it
+    private struct Grid
+    {
+        public int Lx, Ly, Words, MaxRuns;
+        public ulong* Bits, Starts;
+        public int* WordBase, RunX, RunLen, Parent, Seed, RowStart;
+
+        // runs that touch the anchor face carry this bit in their length
+        public const int Anchored = 1 << 30;
+
+        /// <summary>
+        /// Runs, their seeds (a run's first cell gets a new label when its y-1 and z-1 neighbours
+        /// are empty too) and the unions with the touching runs of the two rows back.
+        /// </summary>
+        public int FindRuns(int lz, int origin, out int seeds)
+        {
+            int lx = Lx, ly = Ly, words = Words, rows = ly * lz;
+            int runs = 0;
+            seeds = 0;
+            int y = 0, z = 0;
+            for (int row = 0; row < rows; row++, y++)
+            {
+                if (y == ly) { y = 0; z++; }
+                RowStart[row] = runs;
+                int own = row * words;
+                bool rowOnFace = origin switch
+                {
+                    YPos => y == ly - 1,
+                    YNeg => y == 0,
+                    ZPos => z == lz - 1,
+                    ZNeg => z == 0,
+                    _ => false,
+                };
+                if (y > 0 && SameRow(Bits + own, Bits + own - words, words))
+                {
+                    // the row carries on the runs of the row below: same cells, same joins along z
+                    for (int w = 0; w < words; w++)
+                    {
+                        Starts[own + w] = Starts[own - words + w];
+                        WordBase[own + w] = WordBase[own - words + w];
+                    }
+                    if (rowOnFace) MarkAnchored(own);
+                    if (z > 0 && RowStart[row - ly] != RowStart[row - ly + 1]) JoinRows(own, own - ly * words);
+                    continue;
+                }
+                ulong carry = 0;
+                ulong* v0 = Bits + own;
+                for (int w = 0; w < words; w++)
+                {
+                    ulong v = v0[w];
+                    ulong st = v & ~((v << 1) | carry);
+                    carry = v >> 63;
+                    Starts[own + w] = st;
+                    WordBase[own + w] = runs;
+                    if (st == 0) continue;
+                    // seeds: starts whose cells one row and one layer back are empty
+                    ulong seedBits = st;
+                    if (y > 0) seedBits &= ~v0[w - words];
+                    if (z > 0) seedBits &= ~v0[w - ly * words];
+                    if (runs + BitOperations.PopCount(st) > MaxRuns) throw new ArgumentException("run scratch shorter than the grid's runs");
+                    while (st != 0)
+                    {
+                        int bit = BitOperations.TrailingZeroCount(st);
+                        st &= st - 1;
+                        int x = (w << 6) + bit;
+                        int end = NextClear(v0, x, lx, words);
+                        int r = runs++;
+                        RunX[r] = x;
+                        bool face = rowOnFace || (origin == XNeg && x == 0) || (origin == XPos && end == lx);
+                        RunLen[r] = (end - x) | (face ? Anchored : 0);
+                        Parent[r] = r;
+                        Seed[r] = seeds;
+                        seeds += (int)(seedBits >> bit & 1);
+                    }
+                }
+                if (y > 0) JoinRows(own, own - words);
+                if (z > 0) JoinRows(own, own - ly * words);
+            }
+            RowStart[rows] = runs;
+            return runs;
+        }
+
+        private static bool SameRow(ulong* a, ulong* b, int words)
+        {
             for (int w = 0; w < words; w++)
             {
-                ulong v = bits[own + w];
-                // a run starts where a bit is set and the one before it is not
-                ulong starts = v & ~((v << 1) | carry);
-                carry = v >> 63;
-                s.Starts[own + w] = starts;
-                s.WordBase[own + w] = runs;
-                // seeds: starts whose cells one row and one layer back are empty
-                ulong seedBits = starts;
-                if (y > 0) seedBits &= ~bits[own - words + w];
-                if (z > 0) seedBits &= ~bits[own - ly * words + w];
-                while (starts != 0)
+                if (a[w] != b[w]) return false;
+            }
+            return true;
+        }
+
+        private void MarkAnchored(int own)
+        {
+            int count = 0;
+            for (int w = 0; w < Words; w++) count += BitOperations.PopCount(Starts[own + w]);
+            int firstRun = WordBase[own];
+            for (int r = firstRun; r < firstRun + count; r++) RunLen[r] |= Anchored;
+        }
+
+        /// <summary>First clear bit at or after <paramref name="from"/>, or <paramref name="lx"/>.</summary>
+        private static int NextClear(ulong* row, int from, int lx, int words)
+        {
+            int w = from >> 6;
+            ulong v = ~row[w] & (~0UL << (from & 63));
+            while (true)
+            {
+                if (v != 0) return Math.Min(lx, (w << 6) + BitOperations.TrailingZeroCount(v));
+                if (++w >= words) return lx;
+                v = ~row[w];
+            }
+        }
+
+        // joins the runs of a row with those of a row one step back: every stretch of cells solid
+        // in both is one face contact between one run of each, found with bit operations
+        private void JoinRows(int a0, int b0)
+        {
+            ulong carry = 0;
+            for (int w = 0; w < Words; w++)
+            {
+                ulong o = Bits[a0 + w] & Bits[b0 + w];
+                ulong contacts = o & ~((o << 1) | carry);
+                carry = o >> 63;
+                if (contacts == 0) continue;
+                ulong sa = Starts[a0 + w], sb = Starts[b0 + w];
+                int ba = WordBase[a0 + w] - 1, bb = WordBase[b0 + w] - 1;
+                while (contacts != 0)
                 {
-                    int x = (w << 6) + BitOperations.TrailingZeroCount(starts);
-                    starts &= starts - 1;
-                    int end = NextClear(bits.Slice(own, words), x, lx);
-                    int r = runs++;
-                    s.RunStart[r] = b + x;
-                    bool face = rowOnFace || (origin == XNeg && x == 0) || (origin == XPos && end == lx);
-                    s.RunLength[r] = (end - x) | (face ? Anchored : 0);
-                    s.Parent[r] = r;
-                    s.Seed[r] = seeds;
-                    seeds += (int)(seedBits >> (x & 63) & 1);
+                    int k = BitOperations.TrailingZeroCount(contacts);
+                    contacts &= contacts - 1;
+                    ulong upTo = k == 63 ? ~0UL : (2UL << k) - 1;
+                    Union(ba + BitOperations.PopCount(sa & upTo), bb + BitOperations.PopCount(sb & upTo));
                 }
             }
-            if (y > 0) JoinRows(ref s, row, row - 1, words);
-            if (z > 0) JoinRows(ref s, row, row - ly, words);
         }
-        s.RowStart[rows] = runs;
-        if (runs == 0) return true;
 
-        int first = origin == NoOrigin ? 1 : 2;
-        bool exact = first + seeds - 1 <= ushort.MaxValue;
-
-        // one pass in index order: a parent always has a smaller index than its child, so
-        // pointing each run at its parent's parent flattens the forest completely; a root's
-        // slot in Seed becomes its label
-        Span<int> label = s.Seed;
-        var parent = s.Parent;
-        for (int r = 0; r < runs; r++)
+        private int Find(int r)
         {
-            int p = parent[r], root;
-            if (p == r)
+            int* parent = Parent;
+            while (parent[r] != r)
             {
-                root = r;
-                label[r] = exact ? first + s.Seed[r] : Math.Min(first + componentCount, ushort.MaxValue);
-                componentCount++;
+                parent[r] = parent[parent[r]];
+                r = parent[r];
             }
-            else parent[r] = root = parent[p];
-            if ((s.RunLength[r] & Anchored) != 0) label[root] = 1;
+            return r;
         }
-        for (int r = 0; r < runs; r++)
+
+        private void Union(int a, int b)
         {
-            ushort l = (ushort)label[parent[r]];
-            int start = s.RunStart[r], len = s.RunLength[r] & ~Anchored;
-            if (l > 1) looseCells += len;
-            if (len <= 4)
+            a = Find(a);
+            b = Find(b);
+            if (a == b) return;
+            if (a < b) Parent[b] = a;
+            else Parent[a] = b;
+        }
+
+        /// <summary>
+        /// One pass in index order: a parent always has a smaller index than its child, so
+        /// pointing each run at its parent's parent flattens the forest completely; a root's slot
+        /// in Seed becomes its label (uncapped when not exact). Returns the number of components.
+        /// </summary>
+        public readonly int Flatten(int runs, int first, bool exact)
+        {
+            int* label = Seed, parent = Parent;
+            int components = 0;
+            for (int r = 0; r < runs; r++)
             {
-                for (int k = 0; k < len; k++) labels[start + k] = l;
+                int p = parent[r], root;
+                if (p == r)
+                {
+                    root = r;
+                    label[r] = exact ? first + label[r] : first + components;
+                    components++;
+                }
+                else parent[r] = root = parent[p];
+                if ((RunLen[r] & Anchored) != 0) label[root] = 1;
             }
-            else labels.Slice(start, len).Fill(l);
+            return components;
         }
-        return exact;
-    }
 
-    /// <summary>First clear bit at or after <paramref name="from"/>, or <paramref name="lx"/>.</summary>
-    private static int NextClear(ReadOnlySpan<ulong> row, int from, int lx)
-    {
-        int w = from >> 6;
-        if (w >= row.Length) return lx;
-        ulong v = ~row[w] & (~0UL << (from & 63));
-        while (true)
+        /// <summary>Writes every cell's label row by row (runs and the gaps between them); returns the cells labelled 2 or more.</summary>
+        public readonly int Fill(int rows, ushort* labels, int* wide)
         {
-            if (v != 0) return Math.Min(lx, (w << 6) + BitOperations.TrailingZeroCount(v));
-            if (++w >= row.Length) return lx;
-            v = ~row[w];
-        }
-    }
-
-    // joins the runs of a row with those of a row one step back: every stretch of cells solid
-    // in both is one face contact between one run of each, found with bit operations
-    private static void JoinRows(ref LabelScratch s, int row, int back, int words)
-    {
-        int a0 = row * words, b0 = back * words;
-        ulong carry = 0;
-        for (int w = 0; w < words; w++)
-        {
-            ulong o = s.Bits[a0 + w] & s.Bits[b0 + w];
-            ulong contacts = o & ~((o << 1) | carry);
-            carry = o >> 63;
-            if (contacts == 0) continue;
-            ulong sa = s.Starts[a0 + w], sb = s.Starts[b0 + w];
-            int ba = s.WordBase[a0 + w] - 1, bb = s.WordBase[b0 + w] - 1;
-            while (contacts != 0)
+            int lx = Lx, words = Words, loose = 0, belowLoose = 0, y = 0;
+            int* label = Seed;
+            for (int row = 0; row < rows; row++, y++)
             {
-                int k = BitOperations.TrailingZeroCount(contacts);
-                contacts &= contacts - 1;
-                ulong upTo = k == 63 ? ~0UL : (2UL << k) - 1;
-                Union(s.Parent, ba + BitOperations.PopCount(sa & upTo), bb + BitOperations.PopCount(sb & upTo));
+                if (y == Ly) y = 0;
+                ushort* dst = labels + (long)row * lx;
+                int* wdst = wide != null ? wide + (long)row * lx : null;
+                int own = row * words, count = 0;
+                for (int w = 0; w < words; w++) count += BitOperations.PopCount(Starts[own + w]);
+                if (count > 0 && y > 0 && RowStart[row] == RowStart[row + 1])
+                {
+                    // a row carrying on the runs of the row below has its labels too
+                    new ReadOnlySpan<ushort>(dst - lx, lx).CopyTo(new Span<ushort>(dst, lx));
+                    if (wdst != null) new ReadOnlySpan<int>(wdst - lx, lx).CopyTo(new Span<int>(wdst, lx));
+                    loose += belowLoose;
+                    continue;
+                }
+                if (wdst != null) new Span<int>(wdst, lx).Clear();
+                int at = 0, rowLoose = 0;
+                int r = WordBase[own];
+                for (int k = 0; k < count; k++, r++)
+                {
+                    int x = RunX[r], len = RunLen[r] & ~Anchored;
+                    int l = label[Parent[r]];
+                    ushort l16 = (ushort)Math.Min(l, ushort.MaxValue);
+                    if (l > 1) rowLoose += len;
+                    if (len <= 4 && x - at <= 4)
+                    {
+                        for (; at < x; at++) dst[at] = 0;
+                        for (; at < x + len; at++) dst[at] = l16;
+                    }
+                    else
+                    {
+                        new Span<ushort>(dst + at, x - at).Clear();
+                        new Span<ushort>(dst + x, len).Fill(l16);
+                        at = x + len;
+                    }
+                    if (wdst != null) new Span<int>(wdst + x, len).Fill(l);
+                }
+                new Span<ushort>(dst + at, lx - at).Clear();
+                loose += rowLoose;
+                belowLoose = rowLoose;
             }
+            return loose;
         }
-    }
-
-    private static int Find(Span<int> parent, int r)
-    {
-        while (parent[r] != r)
-        {
-            parent[r] = parent[parent[r]];
-            r = parent[r];
-        }
-        return r;
-    }
-
-    private static void Union(Span<int> parent, int a, int b)
-    {
-        a = Find(parent, a);
-        b = Find(parent, b);
-        if (a == b) return;
-        if (a < b) parent[b] = a;
-        else parent[a] = b;
     }
 }

@@ -6,17 +6,18 @@ using Platform.Rendering;
 
 namespace Krumbel.Jobs.Mesher;
 
-/// <summary>One face job covering all three axes, then one mesh job.</summary>
+/// <summary>One face job covering all three axes, writing the mesh streams themselves; the mesh job then only finishes them.</summary>
 public sealed class GreedyMesher : MesherBase
 {
     public JobHandle greedyJobHandle;
     public GreedyMesherJob greedyJob;
     public JobHandle meshJobHandle;
     public MeshJob meshJob;
-    public readonly NativeList<Vector3> vertices = new();
-    public readonly NativeList<int> triangles = new();
-    public readonly NativeList<Color> colors = new();
-    public readonly NativeList<Vector3> normals = new();
+    public readonly NativeList<Vector3> vertices;
+    public readonly NativeList<int> triangles;
+    public readonly NativeList<Color32> colors;
+    public readonly NativeList<Vector3> normals;
+    private readonly NativeArray<Vector3> extent = new(2);
     public NativeArray<int> mask;
     public NativeArray<Voxel> inputVoxels;
     private NativeArray<Color> palette = new(0);
@@ -27,6 +28,11 @@ public sealed class GreedyMesher : MesherBase
     public GreedyMesher(float objScale, VoxelData data)
     {
         size = data.length;
+        // the face job's lists are the mesh streams: quads are written once, in their final format
+        vertices = meshData.positions;
+        triangles = meshData.indices;
+        colors = meshData.colors;
+        normals = meshData.normals;
         mask = new NativeArray<int>(GreedyMesherJob.GetMaskLength(size));
         inputVoxels = new NativeArray<Voxel>(data.voxels.Length, false);
         lines = new NativeArray<ulong>(GreedyMesherJob.LineWords(size, 0, 3), false);
@@ -39,13 +45,14 @@ public sealed class GreedyMesher : MesherBase
             triangles = triangles,
             normals = normals,
             colors = colors,
+            extent = extent,
             mask = mask,
             lines = lines,
             remaining = remaining,
             startD = 0,
             endD = 3,
         };
-        meshJob = new MeshJob { vert = vertices, tris = triangles, colors = colors, normals = normals, dataArray = meshData, boundsValues = boundValues };
+        meshJob = new MeshJob { vert = vertices, tris = triangles, colors = colors, normals = normals, dataArray = meshData, boundsValues = boundValues, extent = extent };
     }
 
     /// <summary>Vertices the last face job produced.</summary>
@@ -137,10 +144,7 @@ public sealed class GreedyMesher : MesherBase
         lines.Dispose();
         remaining.Dispose();
         palette.Dispose();
-        vertices.Dispose();
-        triangles.Dispose();
-        colors.Dispose();
-        normals.Dispose();
+        extent.Dispose();
         boundValues.Dispose();
         meshData.Dispose();
     }

@@ -12,7 +12,8 @@ namespace Krumbel.Jobs.Mesher;
 /// Finds the visible faces of a grid along the axes startD..endD-1 and merges equal neighbours
 /// into rectangles (greedy meshing). Each slice between two cell layers gets a face mask; rows of
 /// the mask are found with bit masks of solid cells, so empty stretches cost nothing. Quads come
-/// out axis by axis, slice by slice, row by row, left to right.
+/// out axis by axis, slice by slice, row by row, left to right, written straight in the mesh's
+/// final vertex format (colours packed to bytes), with the extent of all corners.
 /// </summary>
 public unsafe struct GreedyMesherJob : IJob
 {
@@ -27,12 +28,15 @@ public unsafe struct GreedyMesherJob : IJob
     public NativeList<Vector3> vertices;
     public NativeList<int> triangles;
     public NativeList<Vector3> normals;
-    public NativeList<Color> colors;
+    public NativeList<Color32> colors;
 
-    /// <summary>Face codes of one slice (direction in bits 8-9, colour in bits 0-7; 0 = no face). All zero between slices.</summary>
+    /// <summary>[0] = smallest, [1] = largest corner coordinate of all quads (unchanged when there is none).</summary>
+    public NativeArray<Vector3> extent;
+
+    /// <summary>Face codes of one slice (direction in bits 8-9, colour in bits 0-7); only entries whose <see cref="remaining"/> bit is set mean anything.</summary>
     public NativeArray<int> mask;
 
-    /// <summary>Solid-cell bits of every row of every handled axis.</summary>
+    /// <summary>Solid-cell bits of every row along x, then the transposed rows of axis x when handled.</summary>
     public NativeArray<ulong> lines;
 
     /// <summary>Faces of the current slice not yet merged, one bit per mask entry.</summary>
@@ -41,9 +45,10 @@ public unsafe struct GreedyMesherJob : IJob
 
     // output cursors of the current slice (capacity is reserved for every face of the slice first)
     private Vector3* outVert, outNorm;
-    private Color* outColor;
+    private Color32* outColor;
     private int* outTri;
     private int sliceQuads;
+    private Vector128<float> lo, hi;
 
     /// <summary>Mask entries needed for a grid: the square of its largest side.</summary>
     public static int GetMaskLength(Int3 length)
@@ -54,18 +59,17 @@ public unsafe struct GreedyMesherJob : IJob
 
     private static int Words(int bits) => (bits + 63) >> 6;
 
-    /// <summary>Words of solid-cell bits one axis needs: a row along u per cell layer and v.</summary>
+    /// <summary>Words of solid-cell bits one axis's rows take: a row along u per cell layer and v.</summary>
     public static int LineWords(Int3 size, int d) => size[d] * size[(d + 2) % 3] * Words(size[(d + 1) % 3]);
 
     /// <summary>
     /// Words of bits a job for the axes startD..endD-1 needs: the rows along x (read from the
-    /// cells, and the lines of axis z), then the transposed rows of axes x and y when handled.
+    /// cells; axes y and z find their faces in them), then the transposed rows of axis x when handled.
     /// </summary>
     public static int LineWords(Int3 size, int startD, int endD)
     {
         int n = LineWords(size, 2);
         if (startD <= 0 && endD > 0) n += LineWords(size, 0);
-        if (startD <= 1 && endD > 1) n += LineWords(size, 1);
         return n;
     }
 
@@ -84,116 +88,63 @@ public unsafe struct GreedyMesherJob : IJob
         vertIndex = 0;
         var size = inputSize;
         if (size.x <= 0 || size.y <= 0 || size.z <= 0) return;
-        mask.AsSpan().Clear();
+        // the palette packed once: the same bytes the mesh job used to pack per vertex
+        Color32* pal = stackalloc Color32[256];
+        var source = inputPalette.AsReadOnlySpan();
+        for (int c = 0; c < 256; c++) pal[c] = c < source.Length ? source[c].ToColor32() : default;
+        lo = Vector128.Create(float.MaxValue);
+        hi = Vector128.Create(-float.MaxValue);
         BuildLines(size);
         ulong* xRows = lines.GetUnsafePtr();
         ulong* l0 = xRows + LineWords(size, 2);
-        ulong* l1 = l0 + (startD <= 0 && endD > 0 ? LineWords(size, 0) : 0);
-        for (int d = startD; d < endD; d++) Sweep(d, d == 0 ? l0 : d == 1 ? l1 : xRows);
+        for (int d = startD; d < endD; d++) Sweep(d, d == 0 ? l0 : xRows, pal);
+        if (vertices.Length > 0 && extent.IsCreated)
+        {
+            extent[0] = lo.AsVector3();
+            extent[1] = hi.AsVector3();
+        }
     }
 
     /// <summary>
     /// Solid-cell bits. Rows along x (row (z, y) at z * sy + y) come straight from the cells; the
-    /// rows along y (row (x, z) at z * sx + x) and along z (row (y, x) at y * sx + x) are the same
-    /// bits transposed in 64 x 64 blocks.
+    /// rows along y for axis x (row (x, z) at z * sx + x) are the same bits transposed in 64 x 64 blocks.
     /// </summary>
     private void BuildLines(Int3 size)
     {
         int sx = size.x, sy = size.y, sz = size.z;
-        bool a0 = startD <= 0 && endD > 0, a1 = startD <= 1 && endD > 1;
         ulong* xRows = lines.GetUnsafePtr();
         ulong* l0 = xRows + LineWords(size, 2);
-        ulong* l1 = l0 + (a0 ? LineWords(size, 0) : 0);
         int wx = Words(sx);
         byte* cells = (byte*)inputVoxels.GetUnsafePtr();
         int rows = sz * sy;
-        for (int r = 0; r < rows; r++) SolidRow(cells + (long)r * sx * 3, sx, xRows + (long)r * wx);
+        byte* end = cells + (long)rows * sx * 3;
+        for (int r = 0; r < rows; r++) SolidBits.Row(cells + (long)r * sx * 3, sx, xRows + (long)r * wx, end);
+        if (!(startD <= 0 && endD > 0)) return;
         ulong* block = stackalloc ulong[64];
-        if (a0)
-        {
-            // for each z: matrix rows y, bits x  ->  rows x, bits y
-            int wy = Words(sy);
-            for (int z = 0; z < sz; z++)
-                for (int yb = 0; yb < wy; yb++)
-                    for (int xb = 0; xb < wx; xb++)
+        // for each z: matrix rows y, bits x  ->  rows x, bits y
+        int wy = Words(sy);
+        for (int z = 0; z < sz; z++)
+            for (int yb = 0; yb < wy; yb++)
+                for (int xb = 0; xb < wx; xb++)
+                {
+                    int yEnd = Math.Min(64, sy - (yb << 6));
+                    ulong* src = xRows + ((long)z * sy + (yb << 6)) * wx + xb;
+                    ulong any = 0;
+                    for (int k = 0; k < yEnd; k++) any |= block[k] = src[(long)k * wx];
+                    int xEnd = Math.Min(64, sx - (xb << 6));
+                    ulong* dst = l0 + ((long)z * sx + (xb << 6)) * wy + yb;
+                    if (any == 0)
                     {
-                        for (int k = 0; k < 64; k++)
-                        {
-                            int y = (yb << 6) + k;
-                            block[k] = y < sy ? xRows[((long)z * sy + y) * wx + xb] : 0;
-                        }
-                        Transpose64(block);
-                        int xEnd = Math.Min(64, sx - (xb << 6));
-                        for (int c = 0; c < xEnd; c++) l0[((long)z * sx + (xb << 6) + c) * wy + yb] = block[c];
+                        for (int c = 0; c < xEnd; c++) dst[(long)c * wy] = 0;
+                        continue;
                     }
-        }
-        if (a1)
-        {
-            // for each y: matrix rows z, bits x  ->  rows x, bits z
-            int wz = Words(sz);
-            for (int y = 0; y < sy; y++)
-                for (int zb = 0; zb < wz; zb++)
-                    for (int xb = 0; xb < wx; xb++)
-                    {
-                        for (int k = 0; k < 64; k++)
-                        {
-                            int z = (zb << 6) + k;
-                            block[k] = z < sz ? xRows[((long)z * sy + y) * wx + xb] : 0;
-                        }
-                        Transpose64(block);
-                        int xEnd = Math.Min(64, sx - (xb << 6));
-                        for (int c = 0; c < xEnd; c++) l1[((long)y * sx + (xb << 6) + c) * wz + zb] = block[c];
-                    }
-        }
+                    for (int k = yEnd; k < 64; k++) block[k] = 0;
+                    SolidBits.Transpose64(block);
+                    for (int c = 0; c < xEnd; c++) dst[(long)c * wy] = block[c];
+                }
     }
 
-    private static readonly Vector128<byte> Pick0 = Vector128.Create((byte)1, 4, 7, 10, 13, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80);
-    private static readonly Vector128<byte> Pick1 = Vector128.Create((byte)0x80, 0x80, 0x80, 0x80, 0x80, 0, 3, 6, 9, 12, 15, 0x80, 0x80, 0x80, 0x80, 0x80);
-    private static readonly Vector128<byte> Pick2 = Vector128.Create((byte)0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 2, 5, 8, 11, 14);
-
-    /// <summary>Bit x of the row = cell x is solid; 16 cells (48 bytes) at a time where the CPU allows.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SolidRow(byte* row, int sx, ulong* dst)
-    {
-        int x = 0;
-        int words = Words(sx);
-        for (int w = 0; w < words; w++) dst[w] = 0;
-        if (Ssse3.IsSupported)
-        {
-            var zero = Vector128<byte>.Zero;
-            for (; x + 16 <= sx; x += 16)
-            {
-                byte* p = row + x * 3;
-                var v = Ssse3.Shuffle(Vector128.Load(p), Pick0)
-                    | Ssse3.Shuffle(Vector128.Load(p + 16), Pick1)
-                    | Ssse3.Shuffle(Vector128.Load(p + 32), Pick2);
-                ulong bits = ~Vector128.Equals(v, zero).ExtractMostSignificantBits() & 0xFFFFu;
-                dst[x >> 6] |= bits << (x & 63);
-            }
-        }
-        for (; x < sx; x++)
-        {
-            ulong solid = (ulong)((row[x * 3 + 1] + 255) >> 8);
-            dst[x >> 6] |= solid << (x & 63);
-        }
-    }
-
-    /// <summary>In place: afterwards bit j of a[i] is what bit i of a[j] was.</summary>
-    private static void Transpose64(ulong* a)
-    {
-        ulong m = 0x00000000FFFFFFFFUL;
-        for (int j = 32; j != 0; j >>= 1, m ^= m << j)
-        {
-            for (int k = 0; k < 64; k = ((k | j) + 1) & ~j)
-            {
-                ulong t = ((a[k] >> j) ^ a[k | j]) & m;
-                a[k] ^= t << j;
-                a[k | j] ^= t;
-            }
-        }
-    }
-
-    private void Sweep(int d, ulong* line)
+    private void Sweep(int d, ulong* line, Color32* pal)
     {
         var size = inputSize;
         int u = (d + 1) % 3, v = (d + 2) % 3;
@@ -203,8 +154,8 @@ public unsafe struct GreedyMesherJob : IJob
         int stepD = d == 0 ? 1 : d == 1 ? size.x : size.x * size.y;
         int stepU = u == 0 ? 1 : u == 1 ? size.x : size.x * size.y;
         int stepV = v == 0 ? 1 : v == 1 ? size.x : size.x * size.y;
-        // row index steps of this axis's layout (see BuildLines)
-        int rowS = d == 0 ? 1 : d == 1 ? size.x : size.y;
+        // row index steps of the rows read (see BuildLines): axis x its own rows, axis z the x rows
+        int rowS = d == 0 ? 1 : size.y;
         int rowV = d == 0 ? size.x : 1;
         int* m = mask.GetUnsafePtr();
         ulong* rem = remaining.GetUnsafePtr();
@@ -213,33 +164,9 @@ public unsafe struct GreedyMesherJob : IJob
         Vector3 toPlus = q * -(-1), toMinus = q * -1;
         for (int s = -1; s < sd; s++)
         {
-            int faceCount = 0;
-            for (int j = 0; j < sv; j++)
-            {
-                ulong* a = s >= 0 ? line + ((long)s * rowS + (long)j * rowV) * words : null;
-                ulong* b = s + 1 < sd ? line + ((long)(s + 1) * rowS + (long)j * rowV) * words : null;
-                ulong* r = rem + j * words;
-                int rowCell = s * stepD + j * stepV;
-                int* mrow = m + j * su;
-                for (int k = 0; k < words; k++)
-                {
-                    ulong wa = a != null ? a[k] : 0, wb = b != null ? b[k] : 0;
-                    ulong faces = wa ^ wb;
-                    r[k] = faces;
-                    if (faces == 0) continue;
-                    faceCount += BitOperations.PopCount(faces);
-                    while (faces != 0)
-                    {
-                        int bit = BitOperations.TrailingZeroCount(faces);
-                        faces &= faces - 1;
-                        int i = (k << 6) + bit;
-                        int idx = rowCell + i * stepU;
-                        mrow[i] = (wa >> bit & 1) != 0
-                            ? 0x200 | cells[idx * 3]
-                            : 0x100 | cells[(idx + stepD) * 3];
-                    }
-                }
-            }
+            int faceCount = d == 1
+                ? FillAlongY(s, su, sv, words, m, rem, cells)
+                : Fill(line, s, sd, sv, su, words, rowS, rowV, stepD, stepU, stepV, m, rem, cells);
             if (faceCount == 0) continue;
             BeginSlice(faceCount);
             int slice = s + 1; // faces of this mask lie in the plane slice - 0.5
@@ -253,22 +180,17 @@ public unsafe struct GreedyMesherJob : IJob
                         int i = (k << 6) + BitOperations.TrailingZeroCount(r[k]);
                         int n = j * su + i;
                         int code = m[n];
-                        int w = 1;
-                        while (i + w < su && m[n + w] == code) w++;
+                        // a run of unmerged faces bounds the width; within it the codes must agree
+                        int w = Match(m + n, RunLength(r, i, su), code);
                         int h = 1;
-                        while (j + h < sv && RowMatches(m + n + h * su, w, code)) h++;
-                        Emit(d, slice, i, j, w, h, code, code >> 8 == 2 ? toPlus : toMinus);
+                        while (j + h < sv && AllSet(rem + (j + h) * words, i, w) && Match(m + n + h * su, w, code) == w) h++;
+                        Emit(d, slice, i, j, w, h, code >> 8 == 2 ? toPlus : toMinus, pal[code & 0xFF], code >> 8 == 2);
                         if (w == 1 && h == 1)
                         {
-                            m[n] = 0;
                             r[k] &= r[k] - 1; // the lowest set bit is this entry
                             continue;
                         }
-                        for (int l = 0; l < h; l++)
-                        {
-                            new Span<int>(m + n + l * su, w).Clear();
-                            ClearBits(rem + (j + l) * words, i, w);
-                        }
+                        for (int l = 0; l < h; l++) ClearBits(rem + (j + l) * words, i, w);
                     }
                 }
             }
@@ -276,12 +198,141 @@ public unsafe struct GreedyMesherJob : IJob
         }
     }
 
+    /// <summary>The face mask of one slice from two layers of bit rows (axes x and z); returns the number of faces.</summary>
+    private static int Fill(ulong* line, int s, int sd, int sv, int su, int words, int rowS, int rowV,
+        int stepD, int stepU, int stepV, int* m, ulong* rem, byte* cells)
+    {
+        int faceCount = 0;
+        for (int j = 0; j < sv; j++)
+        {
+            ulong* a = s >= 0 ? line + ((long)s * rowS + (long)j * rowV) * words : null;
+            ulong* b = s + 1 < sd ? line + ((long)(s + 1) * rowS + (long)j * rowV) * words : null;
+            ulong* r = rem + j * words;
+            int rowCell = s * stepD + j * stepV;
+            int* mrow = m + j * su;
+            for (int k = 0; k < words; k++)
+            {
+                ulong wa = a != null ? a[k] : 0, wb = b != null ? b[k] : 0;
+                ulong faces = wa ^ wb;
+                r[k] = faces;
+                if (faces == 0) continue;
+                faceCount += BitOperations.PopCount(faces);
+                while (faces != 0)
+                {
+                    int bit = BitOperations.TrailingZeroCount(faces);
+                    faces &= faces - 1;
+                    int i = (k << 6) + bit;
+                    // a solid below the plane gives a face along +d (its own colour), else along -d (the cell above)
+                    int up = (int)(wa >> bit) & 1;
+                    int idx = rowCell + i * stepU + (1 - up) * stepD;
+                    mrow[i] = (0x100 << up) | cells[(long)idx * 3];
+                }
+            }
+        }
+        return faceCount;
+    }
+
+    /// <summary>
+    /// The face mask of a slice between two layers y (u = z, v = x), found in the rows along x so
+    /// the cells are read in memory order; the mask and its bits are written across.
+    /// </summary>
+    private int FillAlongY(int s, int sz, int sx, int wz, int* m, ulong* rem, byte* cells)
+    {
+        var size = inputSize;
+        int sy = size.y, wx = Words(sx);
+        ulong* xRows = lines.GetUnsafePtr();
+        new Span<ulong>(rem, sx * wz).Clear();
+        int faceCount = 0;
+        int layer = sx * sy;
+        for (int z = 0; z < sz; z++)
+        {
+            ulong* a = s >= 0 ? xRows + ((long)z * sy + s) * wx : null;
+            ulong* b = s + 1 < sy ? xRows + ((long)z * sy + s + 1) * wx : null;
+            ulong zBit = 1UL << (z & 63);
+            ulong* rz = rem + (z >> 6);
+            int rowCell = s * sx + z * layer;
+            for (int k = 0; k < wx; k++)
+            {
+                ulong wa = a != null ? a[k] : 0, wb = b != null ? b[k] : 0;
+                ulong faces = wa ^ wb;
+                if (faces == 0) continue;
+                faceCount += BitOperations.PopCount(faces);
+                while (faces != 0)
+                {
+                    int bit = BitOperations.TrailingZeroCount(faces);
+                    faces &= faces - 1;
+                    int x = (k << 6) + bit;
+                    int up = (int)(wa >> bit) & 1;
+                    int idx = rowCell + x + (1 - up) * sx;
+                    m[x * sz + z] = (0x100 << up) | cells[(long)idx * 3];
+                    rz[x * wz] |= zBit;
+                }
+            }
+        }
+        return faceCount;
+    }
+
+    /// <summary>Set bits in a row from <paramref name="from"/> on (at least 1: that bit is set), at most to <paramref name="limit"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int RunLength(ulong* row, int from, int limit)
+    {
+        int k = from >> 6, bit = from & 63;
+        int n = BitOperations.TrailingZeroCount(~(row[k] >> bit));
+        if (n < 64 - bit) return Math.Min(n, limit - from);
+        n = 64 - bit;
+        while (from + n < limit)
+        {
+            ulong w = ~row[++k];
+            if (w != 0) return Math.Min(n + BitOperations.TrailingZeroCount(w), limit - from);
+            n += 64;
+        }
+        return limit - from;
+    }
+
+    /// <summary>Whether every bit from <paramref name="from"/> for <paramref name="count"/> bits is set.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool AllSet(ulong* row, int from, int count)
+    {
+        int end = from + count;
+        while (from < end)
+        {
+            int word = from >> 6, bit = from & 63;
+            int take = Math.Min(64 - bit, end - from);
+            ulong bits = take == 64 ? ulong.MaxValue : ((1UL << take) - 1) << bit;
+            if ((row[word] & bits) != bits) return false;
+            from += take;
+        }
+        return true;
+    }
+
+    /// <summary>How many of the first <paramref name="count"/> entries equal <paramref name="code"/> before the first that does not.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Match(int* row, int count, int code)
+    {
+        int k = 0;
+        if (Vector256.IsHardwareAccelerated && count >= 8)
+        {
+            var c = Vector256.Create(code);
+            for (; k + 8 <= count; k += 8)
+            {
+                uint same = Vector256.Equals(Vector256.Load(row + k), c).ExtractMostSignificantBits();
+                if (same != 0xFF) return k + BitOperations.TrailingZeroCount(~same);
+            }
+        }
+        for (; k < count; k++)
+        {
+            if (row[k] != code) return k;
+        }
+        return count;
+    }
+
     private void BeginSlice(int maxQuads)
     {
         vertices.EnsureCapacity(vertices.Length + maxQuads * 4);
         normals.EnsureCapacity(normals.Length + maxQuads * 4);
         colors.EnsureCapacity(colors.Length + maxQuads * 4);
-        triangles.EnsureCapacity(triangles.Length + maxQuads * 6);
+        // two spare indices: a quad's six are stored as eight
+        triangles.EnsureCapacity(triangles.Length + maxQuads * 6 + 2);
         outVert = vertices.GetUnsafePtr() + vertices.Length;
         outNorm = normals.GetUnsafePtr() + normals.Length;
         outColor = colors.GetUnsafePtr() + colors.Length;
@@ -299,16 +350,6 @@ public unsafe struct GreedyMesherJob : IJob
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool RowMatches(int* row, int w, int code)
-    {
-        for (int k = 0; k < w; k++)
-        {
-            if (row[k] != code) return false;
-        }
-        return true;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void ClearBits(ulong* row, int from, int count)
     {
         int end = from + count;
@@ -322,54 +363,61 @@ public unsafe struct GreedyMesherJob : IJob
         }
     }
 
+    // index patterns of a quad relative to its first vertex: along +d (0, 3, 1), (3, 0, 2); along -d (0, 1, 3), (3, 2, 0)
+    private static readonly Vector256<int> PlusTris = Vector256.Create(0, 3, 1, 3, 0, 2, 0, 0);
+    private static readonly Vector256<int> MinusTris = Vector256.Create(0, 1, 3, 3, 2, 0, 0, 0);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Emit(int d, int slice, int i, int j, int w, int h, int code, Vector3 normal)
+    private void Emit(int d, int slice, int i, int j, int w, int h, Vector3 normal, Color32 color, bool plus)
     {
         // corners in cell units: base = p - 0.5, then + w along u and + h along v
         float bd = slice - 0.5f, bu = i - 0.5f, bv = j - 0.5f;
         float tu = bu + w, tv = bv + h;
         float sc = inputTargetSize;
-        Vector3* p = outVert;
+        float* p = (float*)outVert;
+        Vector128<float> v0, v1, v2;
         switch (d)
         {
-            case 0: // u = y, v = z
-                p[0] = new Vector3(bd, bu, bv) * sc;
-                p[1] = new Vector3(bd, bu, tv) * sc;
-                p[2] = new Vector3(bd, tu, bv) * sc;
-                p[3] = new Vector3(bd, tu, tv) * sc;
+            case 0: // u = y, v = z: (bd, bu, bv) (bd, bu, tv) (bd, tu, bv) (bd, tu, tv)
+                v0 = Vector128.Create(bd, bu, bv, bd);
+                v1 = Vector128.Create(bu, tv, bd, tu);
+                v2 = Vector128.Create(bv, bd, tu, tv);
                 break;
-            case 1: // u = z, v = x
-                p[0] = new Vector3(bv, bd, bu) * sc;
-                p[1] = new Vector3(tv, bd, bu) * sc;
-                p[2] = new Vector3(bv, bd, tu) * sc;
-                p[3] = new Vector3(tv, bd, tu) * sc;
+            case 1: // u = z, v = x: (bv, bd, bu) (tv, bd, bu) (bv, bd, tu) (tv, bd, tu)
+                v0 = Vector128.Create(bv, bd, bu, tv);
+                v1 = Vector128.Create(bd, bu, bv, bd);
+                v2 = Vector128.Create(tu, tv, bd, tu);
                 break;
-            default: // u = x, v = y
-                p[0] = new Vector3(bu, bv, bd) * sc;
-                p[1] = new Vector3(bu, tv, bd) * sc;
-                p[2] = new Vector3(tu, bv, bd) * sc;
-                p[3] = new Vector3(tu, tv, bd) * sc;
+            default: // u = x, v = y: (bu, bv, bd) (bu, tv, bd) (tu, bv, bd) (tu, tv, bd)
+                v0 = Vector128.Create(bu, bv, bd, bu);
+                v1 = Vector128.Create(tv, bd, tu, bv);
+                v2 = Vector128.Create(bd, tu, tv, bd);
                 break;
         }
-        outVert = p + 4;
+        var scale = Vector128.Create(sc);
+        v0 *= scale;
+        v1 *= scale;
+        v2 *= scale;
+        v0.Store(p);
+        v1.Store(p + 4);
+        v2.Store(p + 8);
+        // first corner = v0[0..2], last corner = v2[1..3]
+        var first = v0;
+        var last = Vector128.Create(v2.GetElement(1), v2.GetElement(2), v2.GetElement(3), v2.GetElement(3));
+        lo = Vector128.Min(lo, Vector128.Min(first, last));
+        hi = Vector128.Max(hi, Vector128.Max(first, last));
+        outVert += 4;
         int vi = vertIndex;
-        int s = code >> 8 == 2 ? -1 : 1;
-        int* t = outTri;
-        t[0] = vi;
-        t[1] = vi - s + 2;
-        t[2] = vi + s + 2;
-        t[3] = vi + 3;
-        t[4] = vi + s + 1;
-        t[5] = vi - s + 1;
-        outTri = t + 6;
+        ((plus ? PlusTris : MinusTris) + Vector256.Create(vi)).Store(outTri);
+        outTri += 6;
         vertIndex = vi + 4;
-        var c = inputPalette.GetUnsafePtr()[code & 0xFF];
-        Color* cs = outColor;
-        cs[0] = c; cs[1] = c; cs[2] = c; cs[3] = c;
-        outColor = cs + 4;
-        Vector3* ns = outNorm;
-        ns[0] = normal; ns[1] = normal; ns[2] = normal; ns[3] = normal;
-        outNorm = ns + 4;
+        Vector128.Create(Unsafe.As<Color32, uint>(ref color)).Store((uint*)outColor);
+        outColor += 4;
+        float* ns = (float*)outNorm;
+        Vector128.Create(normal.X, normal.Y, normal.Z, normal.X).Store(ns);
+        Vector128.Create(normal.Y, normal.Z, normal.X, normal.Y).Store(ns + 4);
+        Vector128.Create(normal.Z, normal.X, normal.Y, normal.Z).Store(ns + 8);
+        outNorm += 4;
         sliceQuads++;
     }
 }

@@ -4,29 +4,39 @@ using Platform.Maths;
 
 namespace Krumbel.Jobs.Mesher;
 
-/// <summary>Copies the face job's lists into the mesh streams and computes the bounds.</summary>
+/// <summary>
+/// Finishes the mesh streams: index width and bounds. The face job of the one-job mesher writes
+/// straight into the streams (then nothing is copied); lists of its own are copied in.
+/// </summary>
 public struct MeshJob : IJob
 {
     public NativeList<Vector3> vert;
     public NativeList<int> tris;
-    public NativeList<Color> colors;
+    public NativeList<Color32> colors;
     public NativeList<Vector3> normals;
     public NativeMeshData dataArray;
 
     /// <summary>[0] = bounds centre, [1] = bounds size.</summary>
     public NativeArray<Vector3> boundsValues;
 
+    /// <summary>The face job's corner extent (min, max); without it the bounds are found from the vertices.</summary>
+    public NativeArray<Vector3> extent;
+
     public void Execute()
     {
         var d = dataArray;
-        d.Clear();
         int n = vert.Length;
-        d.positions.AddRange(vert.AsReadOnlySpan());
-        d.normals.AddRange(normals.AsReadOnlySpan());
-        MeshStreams.AppendColors(d.colors, colors.AsReadOnlySpan());
-        d.indices.AddRange(tris.AsReadOnlySpan());
+        if (!ReferenceEquals(vert, d.positions))
+        {
+            d.Clear();
+            d.positions.AddRange(vert.AsReadOnlySpan());
+            d.normals.AddRange(normals.AsReadOnlySpan());
+            d.colors.AddRange(colors.AsReadOnlySpan());
+            d.indices.AddRange(tris.AsReadOnlySpan());
+        }
         d.sixteenBitIndices = n < 65000;
-        MeshStreams.WriteBounds(d, boundsValues);
+        if (extent != null && extent.IsCreated && n > 0) MeshStreams.WriteBounds(d, boundsValues, extent[0], extent[1]);
+        else MeshStreams.WriteBounds(d, boundsValues);
     }
 }
 
@@ -35,10 +45,13 @@ public struct TripleMeshJob : IJob
 {
     public NativeList<Vector3> vert1, vert2, vert3;
     public NativeList<int> tris1, tris2, tris3;
-    public NativeList<Color> colors1, colors2, colors3;
+    public NativeList<Color32> colors1, colors2, colors3;
     public NativeList<Vector3> normals1, normals2, normals3;
     public NativeMeshData dataArray;
     public NativeArray<Vector3> boundsValues;
+
+    /// <summary>The three face jobs' corner extents (min, max each).</summary>
+    public NativeArray<Vector3> extent1, extent2, extent3;
 
     public void Execute()
     {
@@ -53,37 +66,31 @@ public struct TripleMeshJob : IJob
         d.normals.AddRange(normals1.AsReadOnlySpan());
         d.normals.AddRange(normals2.AsReadOnlySpan());
         d.normals.AddRange(normals3.AsReadOnlySpan());
-        MeshStreams.AppendColors(d.colors, colors1.AsReadOnlySpan());
-        MeshStreams.AppendColors(d.colors, colors2.AsReadOnlySpan());
-        MeshStreams.AppendColors(d.colors, colors3.AsReadOnlySpan());
+        d.colors.EnsureCapacity(n1 + n2 + n3);
+        d.colors.AddRange(colors1.AsReadOnlySpan());
+        d.colors.AddRange(colors2.AsReadOnlySpan());
+        d.colors.AddRange(colors3.AsReadOnlySpan());
         d.indices.EnsureCapacity(tris1.Length + tris2.Length + tris3.Length);
         d.indices.AddRange(tris1.AsReadOnlySpan());
         MeshStreams.AppendOffset(d.indices, tris2.AsReadOnlySpan(), n1);
         MeshStreams.AppendOffset(d.indices, tris3.AsReadOnlySpan(), n1 + n2);
         d.sixteenBitIndices = n1 + n2 + n3 < 65000;
-        MeshStreams.WriteBounds(d, boundsValues);
+        if (n1 + n2 + n3 == 0)
+        {
+            MeshStreams.WriteBounds(d, boundsValues);
+            return;
+        }
+        var min = new Vector3(3.4028235e38f);
+        var max = new Vector3(-3.4028235e38f);
+        if (n1 > 0) { min = Vector3.Min(min, extent1[0]); max = Vector3.Max(max, extent1[1]); }
+        if (n2 > 0) { min = Vector3.Min(min, extent2[0]); max = Vector3.Max(max, extent2[1]); }
+        if (n3 > 0) { min = Vector3.Min(min, extent3[0]); max = Vector3.Max(max, extent3[1]); }
+        MeshStreams.WriteBounds(d, boundsValues, min, max);
     }
 }
 
 internal static class MeshStreams
 {
-    public static void AppendColors(NativeList<Color32> into, ReadOnlySpan<Color> source)
-    {
-        var dst = into.AddUninitialized(source.Length);
-        Color last = default;
-        Color32 packed = last.ToColor32();
-        for (int i = 0; i < source.Length; i++)
-        {
-            var c = source[i];
-            if (!c.Equals(last))
-            {
-                last = c;
-                packed = c.ToColor32();
-            }
-            dst[i] = packed;
-        }
-    }
-
     public static void AppendOffset(NativeList<int> into, ReadOnlySpan<int> source, int offset)
     {
         var dst = into.AddUninitialized(source.Length);
@@ -100,6 +107,12 @@ internal static class MeshStreams
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
+        WriteBounds(d, boundsValues, min, max);
+    }
+
+    /// <summary>Bounds from the smallest and largest corner: centre = min + (max - min) / 2.</summary>
+    public static void WriteBounds(NativeMeshData d, NativeArray<Vector3> boundsValues, Vector3 min, Vector3 max)
+    {
         var center = min + (max - min) * 0.5f;
         var size = max - min;
         d.boundsCenter = center;

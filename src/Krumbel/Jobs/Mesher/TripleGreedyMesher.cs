@@ -30,8 +30,9 @@ public sealed class TripleGreedyMesher : MesherBase
     {
         public readonly NativeList<Vector3> vertices = new();
         public readonly NativeList<int> triangles = new();
-        public readonly NativeList<Color> colors = new();
+        public readonly NativeList<Color32> colors = new();
         public readonly NativeList<Vector3> normals = new();
+        public readonly NativeArray<Vector3> extent = new(2);
         public NativeArray<int> mask = null!;
         public NativeArray<ulong> lines = null!;
         public NativeArray<ulong> remaining = null!;
@@ -60,6 +61,7 @@ public sealed class TripleGreedyMesher : MesherBase
             triangles = triangles,
             colors = colors,
             normals = normals,
+            extent = extent,
             mask = mask,
             lines = lines,
             remaining = remaining,
@@ -73,6 +75,7 @@ public sealed class TripleGreedyMesher : MesherBase
             triangles.Dispose();
             colors.Dispose();
             normals.Dispose();
+            extent.Dispose();
             mask.Dispose();
             lines.Dispose();
             remaining.Dispose();
@@ -111,6 +114,9 @@ public sealed class TripleGreedyMesher : MesherBase
             normals3 = sets[2].normals,
             dataArray = meshData,
             boundsValues = boundValues,
+            extent1 = sets[0].extent,
+            extent2 = sets[1].extent,
+            extent3 = sets[2].extent,
         };
     }
 

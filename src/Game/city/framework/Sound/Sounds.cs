@@ -15,6 +15,9 @@ public static class Sounds
     public const string ItemAttack = "ItemAttack";
     public const string Explosion = "Explosion";
     public const string PlaceItem = "PlaceItem";
+    public const string Throw = "Throw";
+    public const string Portal = "Portal";
+    public const string GravityHum = "GravityHum";
 
     /// <summary>Clip name → resource path, in loading order.</summary>
     public static readonly (string Name, string Path)[] Table =
@@ -31,5 +34,8 @@ public static class Sounds
         (ItemAttack, "Sounds/8统一攻击"),
         (Explosion, "Sounds/9爆炸"),
         (PlaceItem, "Sounds/10放置单位"),
+        (Throw, "Sounds/15投掷"),
+        (Portal, "Sounds/16传送门"),
+        (GravityHum, "Sounds/17引力抓取"),
     ];
 }

@@ -17,6 +17,7 @@ public sealed class GravityUI
     public Text? weaponAmmo;
     public Button? propBtn;
     public Image? propImg;
+    public Text? propAmmo;
     public Image? moveImg;
     public SceneObject? moveBtn;
     public SceneObject? explosionBtn;
@@ -74,8 +75,31 @@ public sealed class PlayerView : ViewBase
     private void Select(WeaponType t)
     {
         Player.Instance?.SwitchWeapon(t);
+        Mark(t);
+    }
+
+    private void Mark(WeaponType t)
+    {
+        if (Selected == t) return;
         Selected = t;
         SelectionChanged?.Invoke(t);
+    }
+
+    /// <summary>Takes a slot in hand as its button would (the mouse wheel, the gamepad).</summary>
+    public void Choose(WeaponType t)
+    {
+        switch (t)
+        {
+            case WeaponType.Gravity:
+                OnClick_GravityBtn();
+                break;
+            case WeaponType.Prop:
+                OnClick_PropBtn();
+                break;
+            default:
+                OnClick_WeaponBtn();
+                break;
+        }
     }
 
     public void OnClick_GravityBtn() => Select(WeaponType.Gravity);
@@ -133,18 +157,28 @@ public sealed class PlayerView : ViewBase
         if (weapon.type == WeaponType.Prop)
         {
             if (g.propImg != null && weapon.icon != null) g.propImg.Sprite = weapon.icon;
+            if (g.propAmmo != null) g.propAmmo.Content = AmmoText(weapon);
         }
         else if (weapon.type == WeaponType.Weapon)
         {
             if (g.weaponImg != null && weapon.icon != null) g.weaponImg.Sprite = weapon.icon;
-            if (g.weaponAmmo != null)
-                g.weaponAmmo.Content = weapon.atkType == AttackType.Shoot ? weapon.ammo.ToString(CultureInfo.InvariantCulture) : " ";
+            if (g.weaponAmmo != null) g.weaponAmmo.Content = AmmoText(weapon);
         }
+        // the weapon handed over is the one in hand: its slot is ringed
+        Mark(weapon.type);
     }
 
+    /// <summary>Shots left of a weapon with a magazine; blank for the others.</summary>
+    public static string AmmoText(NewWeapon weapon) =>
+        weapon.atk == WeaponAtk.Shoot && weapon.ammoBase > 0 ? weapon.ammo.ToString(CultureInfo.InvariantCulture) : " ";
+
+    /// <summary>Shots left of the weapon in hand, on the readout of its own slot.</summary>
     public void Update_AmmoInfo(int ammo)
     {
-        if (gravityUI.weaponAmmo != null) gravityUI.weaponAmmo.Content = ammo.ToString(CultureInfo.InvariantCulture);
+        var w = Player.Instance?.currWeapon;
+        var readout = w != null && w.type == WeaponType.Prop ? gravityUI.propAmmo : gravityUI.weaponAmmo;
+        if (w != null && w.ammoBase <= 0) return; // unlimited: nothing to count
+        if (readout != null) readout.Content = ammo.ToString(CultureInfo.InvariantCulture);
     }
 
     public void Update_DestroyInfo(int score)

@@ -16,13 +16,13 @@ public static class GameHudBuilder
     public const int HudOrder = 10, GuideOrder = 30, SettingsOrder = 40;
 
     /// <param name="guide">Offers the first-play guide when it has not been played (the scripted demo scenes leave it out).</param>
-    public static GameCanvas Build(bool guide = true)
+    public static GameCanvas Build(SandboxCatalogue? catalogue, bool guide = true)
     {
         var canvas = Ui.Canvas("GameCanvas", HudOrder);
         var settingsCanvas = Ui.Canvas("SettingsCanvas", SettingsOrder);
         GameCanvas? hud = null;
         var settings = SettingsPopup.Build(settingsCanvas, SettingsPopup.TitlePause, () => hud?.Button_Click("Home"));
-        hud = canvas.Object.AddComponent<GameCanvas>(g => { g.settings = settings; g.offerGuide = guide; });
+        hud = canvas.Object.AddComponent<GameCanvas>(g => { g.settings = settings; g.offerGuide = guide; g.catalogue = catalogue; });
 
         var rects = new GuideRects();
         var character = CharacterControls(canvas, hud, rects);
@@ -30,9 +30,20 @@ public static class GameHudBuilder
         var turret = TurretControls(canvas, hud);
         hud.controls = [character, ship, turret];
 
-        var catalogue = HudPopups.Catalogue(canvas, hud, rects);
+        if (catalogue != null) GuideTargets(catalogue, rects);
         var death = HudPopups.Death(canvas, hud);
-        hud.popups = [settings.Object, catalogue, death];
+        hud.popups = [settings.Object, catalogue?.window, death];
+        hud.erase = () => SandboxMgr.Instance?.Erase();
+        hud.clearAlliesSelection = () =>
+        {
+            if (catalogue == null) return;
+            foreach (var p in catalogue.pages)
+            {
+                if (p.type != ITEM_TYPE.ALLIES) continue;
+                p.Selection = null;
+                p.Update_Items();
+            }
+        };
 
         GuideBuilder.Build(rects);
         return hud;
@@ -43,6 +54,28 @@ public static class GameHudBuilder
         b.ClickSound = false;
         b.OnClick.AddListener(() => hud.Button_Click(name));
         return b;
+    }
+
+    /// <summary>The catalogue's button, tabs, entries and close button the guide points at; each reports its click.</summary>
+    private static void GuideTargets(SandboxCatalogue catalogue, GuideRects rects)
+    {
+        RectTransform? Find(string path)
+        {
+            var t = catalogue.Transform.Find(path);
+            if (t == null)
+            {
+                Log.Warning($"guide: the catalogue has no '{path}'; that step points at its key hint");
+                return null;
+            }
+            if (t.Object.GetComponent<Button>() is { } b) Guided(b);
+            return RectTransform.Of(t.Object);
+        }
+        rects.sandbox_Btn = Find("Root/CatalogueButton");
+        rects.paper_Btn = Find("Root/Window/Panel/Tab_PAPER");
+        rects.allies_Btn = Find("Root/Window/Panel/Tab_ALLIES");
+        rects.select_Btn = Find("Root/Window/Panel/Page_PAPER/Content/Item2") ?? Find("Root/Window/Panel/Page_PAPER/Content/Item0");
+        rects.select1_Btn = Find("Root/Window/Panel/Page_ALLIES/Content/Item2") ?? Find("Root/Window/Panel/Page_ALLIES/Content/Item0");
+        rects.sandbox_Close = Find("Root/Window/Panel/Close");
     }
 
     /// <summary>A guided button also reports its click to the guide.</summary>
@@ -79,21 +112,17 @@ public static class GameHudBuilder
         // top right: settings, catalogue, erase
         var gear = Named(Ui.RoundButton(root, "Setting", IconKind.Gear, UiPalette.PanelLight, Ui.TopRight, new Vector2(-36, -36), 96f), hud, "Setting");
         HudLook.Badge(gear, "Esc", Ui.TopLeft, new Vector2(-16, 10));
-        var sandbox = Named(HudLook.Button(root, GuideSteps.SandboxBtn, "hud_catalogue", UiPalette.Shooter, Ui.TopRight, new Vector2(-164, -36), new Vector2(260, 96), IconKind.Star), hud, "Sandbox");
-        HudKey.Add(sandbox, Key.B, "B", PadButton.North, "Y", GuideAction.OpenCatalogue);
-        Guided(sandbox);
-        rects.sandbox_Btn = RectTransform.Of(sandbox.Object);
-        var erase = Named(HudLook.Button(root, "Erase", "hud_erase", UiPalette.Danger, Ui.TopRight, new Vector2(-452, -36), new Vector2(200, 96), IconKind.Close), hud, "Erase");
+        var erase = Named(HudLook.Button(root, "Erase", "hud_erase", UiPalette.Danger, Ui.TopRight, new Vector2(-164, -36), new Vector2(200, 96), IconKind.Close), hud, "Erase");
         HudKey.Add(erase, Key.Delete, "Del", PadButton.DPadDown, "D-Down");
 
         // the video rewards
-        var jetReward = Reward(root, hud, "RewardJet", "hud_reward_jet", IconKind.Rocket, 0, new Vector2(-36, -170));
+        var jetReward = Reward(root, hud, "RewardJet", "hud_reward_jet", IconKind.Rocket, 0, new Vector2(-36, -160));
         HudKey.Add(jetReward, Key.F1, "F1");
-        var weaponReward = Reward(root, hud, "RewardWeapon", "hud_reward_weapon", IconKind.None, 1, new Vector2(-36, -270));
+        var weaponReward = Reward(root, hud, "RewardWeapon", "hud_reward_weapon", IconKind.None, 1, new Vector2(-36, -260));
         HudKey.Add(weaponReward, Key.F2, "F2");
         var offer = Ui.Element(weaponReward, "Offer", Ui.Left, new Vector2(24, 2), new Vector2(110, 50)).Object.AddComponent<WeaponIcon>();
         hud.showOffer = i => offer.Shape = OfferShape(i);
-        var titan = Reward(root, hud, "RewardTitan", "hud_reward_titan", IconKind.Shield, 2, new Vector2(-36, -370));
+        var titan = Reward(root, hud, "RewardTitan", "hud_reward_titan", IconKind.Shield, 2, new Vector2(-340, -160));
         HudKey.Add(titan, Key.F3, "F3");
         hud.titan = titan.Object;
 

@@ -5,32 +5,9 @@ using Platform.UI;
 
 namespace Game.Shooter.Content;
 
-/// <summary>The sandbox HUD's catalogue frame and death popup.</summary>
+/// <summary>The sandbox HUD's death popup.</summary>
 public static class HudPopups
 {
-    /// <summary>Where the catalogue's tabs and items go.</summary>
-    public const string CatalogueContent = "Content";
-
-    public static SceneObject Catalogue(Canvas canvas, GameCanvas hud, GuideRects rects)
-    {
-        var root = Ui.Fill(canvas, "SandboxPopup");
-        Ui.Dim(root);
-        var panel = Ui.Panel(root, "Panel", Ui.Center, new Vector2(0, 10), new Vector2(1400, 740));
-        panel.Shadow = true;
-        root.Object.AddComponent<Popup>(p => p.Panel = panel.Transform);
-        HudLook.Label(panel, "Title", "hud_catalogue_title", UiType.Header, UiPalette.Text, anchor: Ui.Top, position: new Vector2(0, -34), rect: new Vector2(700, 60));
-        var close = Ui.RoundButton(panel, GuideSteps.CloseBtn, IconKind.Close, UiPalette.PanelLight, Ui.TopRight, new Vector2(-30, -26), 88f);
-        close.ClickSound = false;
-        close.OnClick.AddListener(() => hud.Button_Click("SandboxClose"));
-        HudKey.Add(close, Key.B, "B", PadButton.East, "B", GuideAction.CloseCatalogue);
-        GameHudBuilder.Guided(close);
-        rects.sandbox_Close = RectTransform.Of(close.Object);
-        var content = Ui.Element(panel, CatalogueContent, Ui.Top, new Vector2(0, -110), new Vector2(1340, 600));
-        HudLook.Label(content, "Empty", "hud_catalogue_empty", UiType.Body, UiPalette.TextDim);
-        root.Object.SetActive(false);
-        return root.Object;
-    }
-
     public static SceneObject Death(Canvas canvas, GameCanvas hud)
     {
         var root = Ui.Fill(canvas, "DeathPopup");

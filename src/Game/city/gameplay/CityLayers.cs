@@ -1,0 +1,41 @@
+namespace Zeph;
+
+/// <summary>
+/// Physics layers of the city scenes and the masks the weapons cast and sweep with.
+/// </summary>
+public static class CityLayers
+{
+    public const int Default = 0;
+    public const int IgnoreRaycast = 2;
+    public const int Player = 6;
+    public const int Props = 7;
+    public const int Debris = 8;
+    public const int Ground = 9;
+    public const int Units = 10;
+    public const int Buildings = 12;
+    public const int VehicleObj = 16;
+
+    /// <summary>Thrown hammers, bombs and explosives: they fly through the thrower.</summary>
+    public const int Thrown = 20;
+
+    public const int GravityHit = (1 << Units) | (1 << VehicleObj);
+    public const int Place = (1 << Ground) | (1 << Units) | (1 << Buildings) | (1 << VehicleObj);
+    public const int Drag = ~((1 << Player) | (1 << Units) | (1 << VehicleObj));
+    public const int PortalGround = 1 << Ground;
+    public const int Laser = (1 << Default) | (1 << Player) | (1 << Props) | (1 << Debris) | (1 << Ground) | (1 << Units) | (1 << Buildings);
+    public const int Damage = (1 << Player) | (1 << Units) | (1 << Buildings) | (1 << VehicleObj);
+    public const int BulletDamage = (1 << Player) | (1 << Units) | (1 << VehicleObj);
+
+    /// <summary>What a flying shot can strike: everything but the shooter and other shots.</summary>
+    public const int ShotSweep = ~((1 << Player) | (1 << IgnoreRaycast) | (1 << Thrown));
+
+    private static bool matrixSet;
+
+    /// <summary>Keeps thrown objects from bouncing off the player who threw them.</summary>
+    public static void Apply()
+    {
+        if (matrixSet) return;
+        matrixSet = true;
+        Platform.Physics.Physics.IgnoreLayerCollision(Player, Thrown);
+    }
+}
