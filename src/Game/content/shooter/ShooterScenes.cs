@@ -15,6 +15,9 @@ public sealed class ShooterScenes : ISceneSource
         scenes.Register("GameDemoFly", _ => BuildSandbox(DemoScript.Fly));
         scenes.Register("GameDemoDead", _ => BuildSandbox(DemoScript.Dead));
         scenes.Register("GameSmoke", _ => BuildSandbox(DemoScript.Smoke));
+        // the second and third maps, as the main menu's map buttons open them
+        scenes.Register("GameDesert", _ => { DataMgr.GameMapIndex = 1; BuildSandbox(null, guide: true); });
+        scenes.Register("GameHarbour", _ => { DataMgr.GameMapIndex = 2; BuildSandbox(null, guide: true); });
         scenes.Register("GameGuideSmoke", _ =>
         {
             BuildSandbox(null, guide: true);
@@ -66,6 +69,7 @@ public sealed class ShooterScenes : ISceneSource
         });
         var catalogue = CatalogueBuilder.Build();
         GameHudBuilder.Build(catalogue, guide);
+        new SceneObject("PlacementPreview").AddComponent<PlacementPreview>();
         if (script is { } s) new SceneObject("Demo").AddComponent<DemoDirector>(d => d.script = s);
         return built;
     }

@@ -107,7 +107,7 @@ public unsafe struct GreedyMesherJob : IJob
 
     /// <summary>
     /// Solid-cell bits. Rows along x (row (z, y) at z * sy + y) come straight from the cells; the
-    /// rows along y for axis x (row (x, z) at z * sx + x) are the same bits transposed in 64 x 64 blocks.
+    /// rows along y for axis x (row (x, z) at x * sz + z) are the same bits transposed in 64 x 64 blocks.
     /// </summary>
     private void BuildLines(Int3 size)
     {
@@ -132,15 +132,16 @@ public unsafe struct GreedyMesherJob : IJob
                     ulong any = 0;
                     for (int k = 0; k < yEnd; k++) any |= block[k] = src[(long)k * wx];
                     int xEnd = Math.Min(64, sx - (xb << 6));
-                    ulong* dst = l0 + ((long)z * sx + (xb << 6)) * wy + yb;
+                    ulong* dst = l0 + ((long)(xb << 6) * sz + z) * wy + yb;
+                    long step = (long)sz * wy;
                     if (any == 0)
                     {
-                        for (int c = 0; c < xEnd; c++) dst[(long)c * wy] = 0;
+                        for (int c = 0; c < xEnd; c++) dst[c * step] = 0;
                         continue;
                     }
                     for (int k = yEnd; k < 64; k++) block[k] = 0;
                     SolidBits.Transpose64(block);
-                    for (int c = 0; c < xEnd; c++) dst[(long)c * wy] = block[c];
+                    for (int c = 0; c < xEnd; c++) dst[c * step] = block[c];
                 }
     }
 
@@ -154,9 +155,10 @@ public unsafe struct GreedyMesherJob : IJob
         int stepD = d == 0 ? 1 : d == 1 ? size.x : size.x * size.y;
         int stepU = u == 0 ? 1 : u == 1 ? size.x : size.x * size.y;
         int stepV = v == 0 ? 1 : v == 1 ? size.x : size.x * size.y;
-        // row index steps of the rows read (see BuildLines): axis x its own rows, axis z the x rows
-        int rowS = d == 0 ? 1 : size.y;
-        int rowV = d == 0 ? size.x : 1;
+        // row index steps of the rows read (see BuildLines): axis x its own rows, axis z the x rows;
+        // either way the rows of one layer lie side by side
+        int rowS = d == 0 ? size.z : size.y;
+        int rowV = 1;
         int* m = mask.GetUnsafePtr();
         ulong* rem = remaining.GetUnsafePtr();
         byte* cells = (byte*)inputVoxels.GetUnsafePtr();
@@ -164,6 +166,10 @@ public unsafe struct GreedyMesherJob : IJob
         Vector3 toPlus = q * -(-1), toMinus = q * -1;
         for (int s = -1; s < sd; s++)
         {
+            // two equal layers have no face between them (the inside of solid parts)
+            if (d != 1 && s >= 0 && s + 1 < sd
+                && new ReadOnlySpan<ulong>(line + (long)s * rowS * words, sv * words).SequenceEqual(new ReadOnlySpan<ulong>(line + (long)(s + 1) * rowS * words, sv * words)))
+                continue;
             int faceCount = d == 1
                 ? FillAlongY(s, su, sv, words, m, rem, cells)
                 : Fill(line, s, sd, sv, su, words, rowS, rowV, stepD, stepU, stepV, m, rem, cells);
@@ -241,7 +247,6 @@ public unsafe struct GreedyMesherJob : IJob
         var size = inputSize;
         int sy = size.y, wx = Words(sx);
         ulong* xRows = lines.GetUnsafePtr();
-        new Span<ulong>(rem, sx * wz).Clear();
         int faceCount = 0;
         int layer = sx * sy;
         for (int z = 0; z < sz; z++)
@@ -256,6 +261,8 @@ public unsafe struct GreedyMesherJob : IJob
                 ulong wa = a != null ? a[k] : 0, wb = b != null ? b[k] : 0;
                 ulong faces = wa ^ wb;
                 if (faces == 0) continue;
+                // the bits are cleared only for a slice that has faces: the merge skips the others
+                if (faceCount == 0) new Span<ulong>(rem, sx * wz).Clear();
                 faceCount += BitOperations.PopCount(faces);
                 while (faces != 0)
                 {
