@@ -78,8 +78,11 @@ public sealed class SandboxFight : Component
             // watching from the south side of the plaza, both armies in view
             var cc = c.movement?.character;
             if (cc != null) cc.Enabled = false;
-            c.Transform.SetPositionAndRotation(new Vector3(0f, 0.05f, -16f), Quaternion.Identity);
+            c.Transform.SetPositionAndRotation(new Vector3(0f, 0.05f, -9f), Quaternion.Identity);
             if (cc != null) cc.Enabled = true;
+            // a raised view over the player's shoulder, looking down on the plaza
+            if (SceneObject.FindFirst<CameraBoom>() is { } boom) boom.offset = new Vector3(0.6f, 2.2f, -5.5f);
+            if (c.GetComponent<Camera_Rotation>() is { } turn) turn.angle_V = 14f;
         }
         Army(mgr, mgr.allies, AlliesAt, 90f, -1);
         // the other side mixes paper figures into the enemies
