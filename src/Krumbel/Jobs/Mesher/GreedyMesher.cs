@@ -64,6 +64,7 @@ public sealed class GreedyMesher : MesherBase
         greedyJobHandle.Complete();
         meshJobHandle.Complete();
         CompleteStreamReaders();
+        HandOverStreams();
         if (data.length != size) Resize(data.length);
         inputVoxels.CopyFrom(data.voxels.AsReadOnlySpan());
         // an own copy of the palette: the job must not read the grid's memory, which its owner may release
@@ -146,6 +147,6 @@ public sealed class GreedyMesher : MesherBase
         palette.Dispose();
         extent.Dispose();
         boundValues.Dispose();
-        meshData.Dispose();
+        DisposeStreams();
     }
 }

@@ -127,6 +127,7 @@ public sealed class TripleGreedyMesher : MesherBase
         if (dataDisposed) return;
         CompleteAll();
         CompleteStreamReaders();
+        HandOverStreams();
         if (data.length != size) Allocate(data.length);
         voxels.CopyFrom(data.voxels.AsReadOnlySpan());
         if (palette.Length < data.palette.Length)
@@ -157,6 +158,7 @@ public sealed class TripleGreedyMesher : MesherBase
         if (dataDisposed) return;
         CompleteFaces();
         CompleteStreamReaders();
+        HandOverStreams();
         meshJobHandle = meshJob.Schedule();
     }
 
@@ -172,6 +174,7 @@ public sealed class TripleGreedyMesher : MesherBase
         CompleteAll();
         if (dataDisposed || isEmpty || VertexTotal == 0) return new Mesh("voxel mesh");
         CompleteStreamReaders();
+        HandOverStreams();
         meshJob.Run();
         return ToMesh();
     }
@@ -201,6 +204,6 @@ public sealed class TripleGreedyMesher : MesherBase
         palette.Dispose();
         foreach (var s in sets) s.Dispose();
         boundValues.Dispose();
-        meshData.Dispose();
+        DisposeStreams();
     }
 }
