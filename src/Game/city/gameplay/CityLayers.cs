@@ -26,8 +26,8 @@ public static class CityLayers
     public const int Damage = (1 << Player) | (1 << Units) | (1 << Buildings) | (1 << VehicleObj);
     public const int BulletDamage = (1 << Player) | (1 << Units) | (1 << VehicleObj);
 
-    /// <summary>What a flying shot can strike: everything but the shooter and other shots.</summary>
-    public const int ShotSweep = ~((1 << Player) | (1 << IgnoreRaycast) | (1 << Thrown));
+    /// <summary>What a flying shot can strike: everything but the shooter, other shots and flying rubble.</summary>
+    public const int ShotSweep = ~((1 << Player) | (1 << IgnoreRaycast) | (1 << Thrown) | (1 << Debris));
 
     private static bool matrixSet;
 

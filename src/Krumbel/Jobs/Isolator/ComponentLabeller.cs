@@ -111,8 +111,17 @@ public static unsafe class ComponentLabeller
         {
             var g = new Grid
             {
-                Lx = lx, Ly = ly, Words = words, Bits = bits, Starts = starts, WordBase = wordBase,
-                RunX = runX, RunLen = runLen, Parent = parent, Seed = seed, RowStart = rowStart,
+                Lx = lx,
+                Ly = ly,
+                Words = words,
+                Bits = bits,
+                Starts = starts,
+                WordBase = wordBase,
+                RunX = runX,
+                RunLen = runLen,
+                Parent = parent,
+                Seed = seed,
+                RowStart = rowStart,
                 MaxRuns = Math.Min(s.RunStart.Length, Math.Min(s.RunLength.Length, Math.Min(s.Parent.Length, s.Seed.Length))),
             };
             int runs = g.FindRuns(lz, origin, out int seeds);
