@@ -4,10 +4,13 @@
 set -uo pipefail
 fail() { echo "weapons smoke: $*"; exit 1; }
 
-$app --headless --scene GameWeaponSmoke --frames 1200 --fixed-dt 0.02 --prefs "$tmp/weapons-prefs.json" >"$tmp/weapons.out" 2>"$tmp/weapons.err"; code=$?
-[ "$code" -eq 0 ] || { cat "$tmp/weapons.out" "$tmp/weapons.err"; fail "exit $code"; }
-if grep -E '^error: |weapons smoke: [^o]' "$tmp/weapons.out" "$tmp/weapons.err"; then fail "the scripted run reported faults"; fi
-grep -q "weapons smoke: ok" "$tmp/weapons.out" "$tmp/weapons.err" || { cat "$tmp/weapons.out" "$tmp/weapons.err"; fail "the script did not finish"; }
+# on game time, ended by the script itself: it must pass at every frame time
+for dt in 0.02 0.016 0.01; do
+  $app --headless --scene GameWeaponSmoke --frames 3000 --fixed-dt $dt --prefs "$tmp/weapons-prefs.json" >"$tmp/weapons.out" 2>"$tmp/weapons.err"; code=$?
+  [ "$code" -eq 0 ] || { cat "$tmp/weapons.out" "$tmp/weapons.err"; fail "exit $code at --fixed-dt $dt"; }
+  if grep -E '^error: |weapons smoke: [^o]' "$tmp/weapons.out" "$tmp/weapons.err"; then fail "the scripted run reported faults at --fixed-dt $dt"; fi
+  grep -q "weapons smoke: ok" "$tmp/weapons.out" "$tmp/weapons.err" || { cat "$tmp/weapons.out" "$tmp/weapons.err"; fail "the script did not finish at --fixed-dt $dt"; }
+done
 
 # each weapon's picture scene runs too
 for scene in GameWeapon0 GameWeapon5 GameWeapon9 GameWeaponPlace GameWeaponBurn; do

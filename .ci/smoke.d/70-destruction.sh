@@ -3,7 +3,7 @@
 # the lab is unloaded and every native buffer it made must have been released.
 set -euo pipefail
 out="$tmp/destruction.out"
-$app --headless --scene DestructionLabVolley --frames 1400 --fixed-dt 0.016 --prefs "$tmp/prefs.json" >"$out" 2>&1 || {
+$app --headless --scene DestructionLabVolley --frames 3000 --fixed-dt 0.016 --prefs "$tmp/prefs.json" >"$out" 2>&1 || {
   echo "destruction: lab run failed"; tail -20 "$out"; exit 1; }
 if grep -E '^error: ' "$out"; then echo "destruction: the lab logged errors"; exit 1; fi
 grep -q 'volley done, 200 requests' "$out" || { echo "destruction: the volley did not finish"; tail -20 "$out"; exit 1; }

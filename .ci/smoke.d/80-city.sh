@@ -13,11 +13,14 @@ for scene in City Burst; do
   ! grep -E '^error: ' "$tmp/city-$scene.out" "$tmp/city-$scene.err" || fail "$scene logged errors"
 done
 
-ZEPH_TOUR=1 $app --headless --scene City --frames 1200 --fixed-dt 0.016 --prefs "$tmp/city-prefs.json" >"$tmp/city-tour.out" 2>"$tmp/city-tour.err" \
-  || { cat "$tmp/city-tour.out" "$tmp/city-tour.err"; fail "the tour run failed"; }
-! grep -E '^error: ' "$tmp/city-tour.out" "$tmp/city-tour.err" || fail "the tour logged errors"
-for step in "entered City" "paused" "resumed" "hit a building" "died" "revived" "home" "entered Burst" "done"; do
-  grep -q "city tour: $step" "$tmp/city-tour.out" || { cat "$tmp/city-tour.out"; fail "the tour never got to '$step'"; }
+# the tour's steps wait on game time and it ends the run when through: every frame time passes
+for dt in 0.016 0.02 0.01; do
+  ZEPH_TOUR=1 $app --headless --scene City --frames 3000 --fixed-dt $dt --prefs "$tmp/city-prefs.json" >"$tmp/city-tour.out" 2>"$tmp/city-tour.err" \
+    || { cat "$tmp/city-tour.out" "$tmp/city-tour.err"; fail "the tour run failed at --fixed-dt $dt"; }
+  ! grep -E '^error: ' "$tmp/city-tour.out" "$tmp/city-tour.err" || fail "the tour logged errors at --fixed-dt $dt"
+  for step in "entered City" "paused" "resumed" "hit a building" "died" "revived" "home" "entered Burst" "done" "ok"; do
+    grep -q "city tour: $step" "$tmp/city-tour.out" || { cat "$tmp/city-tour.out"; fail "the tour never got to '$step' at --fixed-dt $dt"; }
+  done
 done
 secs=$(sed -n 's/.*entered Burst (\([0-9.]*\) s behind the loading view).*/\1/p' "$tmp/city-tour.out")
 awk -v s="$secs" 'BEGIN { exit !(s != "" && s <= 3.0) }' || fail "Burst took ${secs:-?} s behind the loading view (more than 3 s)"

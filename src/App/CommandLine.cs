@@ -30,6 +30,8 @@ public sealed class CommandLine
           --keys F:KEY,...    tap keys at those frames (scripted screenshot runs)
           --stats             print frame statistics at exit
           --help              show this text
+        exit codes: 0 clean, 1 cannot start, 2 bad arguments or unknown scene,
+          3 a scripted check scene failed its checks or stopped before it finished
         """;
 
     /// <summary>Parses the arguments; on a fault returns null and the message.</summary>

@@ -36,7 +36,9 @@ internal sealed unsafe class LitProgram
         Vec3(sunDir, sun);
         Col(sunColor, sunCol);
         Col(ambSky, ambient);
-        Col(ambGround, new Color(ambient.R * 0.62f, ambient.G * 0.58f, ambient.B * 0.52f));
+        // faces looking down (ceilings behind a hole, eaves) see the light the ground sends back,
+        // warm and only a little weaker than the sky's: a room behind a broken wall is never black
+        Col(ambGround, new Color(ambient.R * 0.86f, ambient.G * 0.82f, ambient.B * 0.76f));
         Vec3(viewPos, eye);
         Col(fogColor, fog);
         RL.SetShaderValue(Shader, fogRange, &fogStartEnd, ShaderUniformDataType.Vec2);

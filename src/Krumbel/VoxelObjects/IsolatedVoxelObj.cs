@@ -201,7 +201,7 @@ public class IsolatedVoxelObj : VoxelObjBase
         if (cleared == 0) return; // nothing came loose: no pieces, no new mesh
         if (Mode == IsolationMode.Fragment && isolationProcessor != null)
         {
-            isolationProcessor.ProcessIsolationData(labels);
+            isolationProcessor.ProcessIsolationData(labels, isolator.WideLabels);
             isolationProcessorActive = true;
         }
         if (!lockIsolatorRebuild) meshRegenerationRequested = true;

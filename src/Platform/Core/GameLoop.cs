@@ -66,6 +66,8 @@ public sealed class GameLoop(Engine engine, IRenderBackend render)
         // the backend says why it could not (one message, not two)
         if (options.ScreenshotPath != null && !render.SaveScreenshot(Path.GetFullPath(options.ScreenshotPath))) code = 1;
         if (stats != null) Console.WriteLine(stats.Summary(0));
-        return code;
+        // a scripted check run that failed, or stopped half-way, is no clean exit
+        int verdict = ScriptedRun.Verdict();
+        return code != 0 ? code : verdict;
     }
 }

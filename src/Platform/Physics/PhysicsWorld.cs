@@ -690,8 +690,17 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         body.JBody.AddShapes(e.Shapes, MassInertiaUpdateMode.Preserve);
     }
 
-    private static Matrix4x4 MeshFrame(MeshCollider m, PhysicsBody body) =>
-        m.Transform.LocalToWorld * Matrix4x4.CreateTranslation(-body.JBody.Position.V()) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(body.JBody.Orientation.Q()));
+    /// <summary>
+    /// The mesh's place in its body, taken from the body's transform as it is now: the simulated
+    /// pose lags a move made since the last step (a voxel object centres its mesh by moving it with
+    /// its first build), and the next step puts the body and its holders where the transform says.
+    /// </summary>
+    private static Matrix4x4 MeshFrame(MeshCollider m, PhysicsBody body)
+    {
+        var rot = body.Transform.Rotation;
+        var pos = body.Transform.Position + Vector3.Transform(body.ComOffset, rot);
+        return m.Transform.LocalToWorld * Matrix4x4.CreateTranslation(-pos) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rot));
+    }
 
     private static bool Matrix4x4Near(in Matrix4x4 a, in Matrix4x4 b)
     {

@@ -127,4 +127,87 @@ public class IsolationTests
         }
         Assert.True(labels.Where(v => v > 1).Distinct().Count() > 60000);
     }
+
+    private static Voxel[] Checker(int l)
+    {
+        var cells = new Voxel[l * l * l];
+        for (int i = 0; i < cells.Length; i++)
+        {
+            int x = i % l, y = i / l % l, z = i / (l * l);
+            if ((x + y + z) % 2 == 0) cells[i] = new Voxel((byte)(i % 3), 1);
+        }
+        return cells;
+    }
+
+    [Fact]
+    public void Past_16_bit_labels_every_loose_piece_stays_its_own()
+    {
+        // 52³ checkerboard: 70,304 single-cell components, 67,600 of them off the ground
+        int l = 52;
+        var cells = Checker(l);
+        var g = TestGrids.Random("unused", 1, 1, 1, 1, 0) with { Lx = l, Ly = l, Lz = l, Cells = cells };
+        int runs = LabelScratch.MaxRuns(l, l, l);
+        var s = new LabelScratch
+        {
+            Bits = new ulong[LabelScratch.BitCount(l, l, l)],
+            Starts = new ulong[LabelScratch.BitCount(l, l, l)],
+            WordBase = new int[LabelScratch.BitCount(l, l, l)],
+            RunStart = new int[runs],
+            RunLength = new int[runs],
+            Parent = new int[runs],
+            Seed = new int[runs],
+            RowStart = new int[LabelScratch.Rows(l, l)],
+        };
+        var labels = new ushort[cells.Length];
+        var wide = new int[cells.Length];
+        Assert.False(ComponentLabeller.Label(cells, l, l, l, ComponentLabeller.YNeg, labels, ref s, out int components, wide));
+        Assert.Equal(cells.Count(c => c.active != 0), components);
+        var loose = new HashSet<int>();
+        for (int i = 0; i < cells.Length; i++)
+        {
+            bool solid = cells[i].active != 0, ground = i / l % l == 0;
+            Assert.Equal(solid ? (ground ? 1 : Math.Min(wide[i], ushort.MaxValue)) : 0, labels[i]);
+            if (solid && !ground) Assert.True(loose.Add(wide[i]), $"cell {i} shares label {wide[i]}");
+            if (!solid || ground) Assert.True(wide[i] <= 1);
+        }
+        Assert.True(loose.Count > ushort.MaxValue);
+
+        int maxLabel = loose.Max();
+        var boxes = new int[(maxLabel + 1) * 6];
+        var ps = new PieceScratch { Boxes = boxes, Order = new int[maxLabel + 1] };
+        PieceCutter.Reset(ps.Boxes);
+        var sink = new PieceList();
+        PieceCutter.Cut(wide.AsSpan(), g.Cells, l, l, l, ref ps, ref sink);
+        Assert.Equal(loose.Count, sink.Pieces.Count);
+        Assert.All(sink.Pieces, p => Assert.Equal(new[] { 1, 1, 1 }, new[] { p.MaxX - p.MinX, p.MaxY - p.MinY, p.MaxZ - p.MinZ }));
+    }
+
+    [Fact]
+    public void Isolation_jobs_cut_every_piece_of_a_grid_past_16_bit_labels()
+    {
+        int l = 52;
+        var cells = Checker(l);
+        using var data = new VoxelData(cells, Krumbel.Tests.Reference.TestGrids.Palette(3), new Int3(l, l, l));
+        using var isolator = new CCL_Isolator(Krumbel.Settings.IsoSettings.IsolationOrigin.YNeg, data);
+        using var processor = new IsolationProcessor(data);
+        isolator.Begin(data);
+        var labels = isolator.GetResults();
+        var wide = isolator.WideLabels;
+        Assert.NotNull(wide);
+        int loose = 0;
+        for (int i = 0; i < cells.Length; i++) if (cells[i].active != 0 && i / l % l > 0) loose++;
+        Assert.Equal(loose, isolator.LooseCells);
+        processor.ProcessIsolationData(labels, wide);
+        var pieces = processor.CreateFragments(data, out var positions);
+        Assert.NotNull(pieces);
+        Assert.Equal(loose, pieces!.Length);
+        Assert.Equal(loose, positions!.Select(p => (p.X, p.Y, p.Z)).Distinct().Count());
+        foreach (var p in pieces) p.Dispose();
+
+        // a grid within 16 bits brings no uncapped labels
+        using var small = new VoxelData(Checker(8), Krumbel.Tests.Reference.TestGrids.Palette(3), new Int3(8, 8, 8));
+        using var few = new CCL_Isolator(Krumbel.Settings.IsoSettings.IsolationOrigin.YNeg, small);
+        few.Begin(small);
+        Assert.Null(few.WideLabels);
+    }
 }

@@ -5,11 +5,13 @@ namespace Zeph.Content;
 /// <summary>
 /// A scripted walk through the city game for headless checks, switched on only by the
 /// environment variable ZEPH_TOUR=1: pause, resume, die, revive, die, go home, enter Burst.
-/// Every step is logged as "city tour: …".
+/// Every step is logged as "city tour: …"; a step that does not do what it should is a failed
+/// check, and the run ends once the tour is through.
 /// </summary>
 internal sealed class CityTour : Component
 {
     public const string Switch = "ZEPH_TOUR";
+    public const string TourName = "city tour";
 
     public static bool Wanted => Environment.GetEnvironmentVariable(Switch) == "1";
 
@@ -24,10 +26,11 @@ internal sealed class CityTour : Component
             var o = new SceneObject("CityTour");
             o.KeepAcrossLoads();
             o.AddComponent<CityTour>();
+            ScriptedRun.Begin(TourName);
         };
     }
 
-    private static void Say(string what) => Log.Info("city tour: " + what);
+    private static void Say(string what) => Log.Info(TourName + ": " + what);
 
     protected override void Update()
     {
@@ -41,11 +44,11 @@ internal sealed class CityTour : Component
             case 0 when scene == nameof(GameMode.City) && GameMgr.CompareState(GameState.Gaming):
                 Say("entered City");
                 GameUI.Get<HUDView>(View.HUDView)?.settingBtn?.Click();
-                Next(GameMgr.CompareState(GameState.Paused) ? "paused" : null);
+                Next(GameMgr.CompareState(GameState.Paused), "paused", "the settings button did not pause the game");
                 break;
             case 1:
                 GameUI.Get<SettingView>(View.SettingView)?.closeBtn?.Click();
-                Next(GameMgr.CompareState(GameState.Gaming) ? "resumed" : null);
+                Next(GameMgr.CompareState(GameState.Gaming), "resumed", "closing the settings did not resume the game");
                 break;
             case 100:
                 // swing the hammer at the nearest building until it pays
@@ -57,14 +60,14 @@ internal sealed class CityTour : Component
                 if (++strikes >= 12 || GameMgr.DestroyScore > 0)
                 {
                     Player.Attacking = false;
-                    if (GameMgr.DestroyScore > 0) Say($"hit a building, {GameMgr.DestroyScore} diamonds");
+                    if (ScriptedRun.Check(TourName, GameMgr.DestroyScore > 0, "twelve hammer strikes paid no diamonds")) Say($"hit a building, {GameMgr.DestroyScore} diamonds");
                     step = 2;
                 }
                 wait = 0.4f;
                 break;
             case 2:
                 Player.Instance?.TakeDamage(10000);
-                Next(GameMgr.CompareState(GameState.overed) ? "died" : null);
+                Next(GameMgr.CompareState(GameState.overed), "died", "a deadly hit did not end the game");
                 wait = 1f;
                 break;
             case 3 when GameUI.Get<DeadView>(View.DeadView)?.IsShown == true:
@@ -73,7 +76,7 @@ internal sealed class CityTour : Component
                 wait = 1f;
                 break;
             case 4:
-                Next(GameMgr.CompareState(GameState.Gaming) && GameUI.Get<PlayerView>(View.PlayerView)?.IsShown == true ? "revived" : null);
+                Next(GameMgr.CompareState(GameState.Gaming) && GameUI.Get<PlayerView>(View.PlayerView)?.IsShown == true, "revived", "the revive did not bring the game back");
                 break;
             case 5:
                 Player.Instance?.TakeDamage(10000);
@@ -92,6 +95,7 @@ internal sealed class CityTour : Component
             case 8 when scene == nameof(GameMode.Burst) && !loading && GameMgr.CompareState(GameState.Gaming):
                 Say(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"entered Burst ({NewLoadScene.Instance?.LastLoadSeconds:0.00} s behind the loading view)"));
                 Next("done");
+                ScriptedRun.Done(TourName);
                 break;
         }
     }
@@ -103,4 +107,6 @@ internal sealed class CityTour : Component
         if (said != null) Say(said);
         step = step == 1 ? 100 : step + 1;
     }
+
+    private void Next(bool held, string said, string fault) => Next(ScriptedRun.Check(TourName, held, fault) ? said : null);
 }

@@ -17,6 +17,7 @@ namespace Game.Lab;
 public sealed class DestructionLabScene : ISceneSource
 {
     public const int VolleyRequests = 200;
+    public const string VolleyName = "destruction lab";
     private static long liveBeforeLab = -1;
 
     public void Register(SceneManager scenes)
@@ -31,6 +32,8 @@ public sealed class DestructionLabScene : ISceneSource
     private static void Build(int volley)
     {
         liveBeforeLab = NativeMemoryStats.LiveAllocations;
+        // the volley is a check: it must get through to the report of what was released
+        if (volley > 0) ScriptedRun.Begin(VolleyName);
         VoxelGameHooks.Pool = new SimpleFragmentPool();
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
@@ -115,7 +118,8 @@ public sealed class DestructionLabScene : ISceneSource
             string verdict = now == before ? "released" : "LEAKED";
             Log.Info($"destruction lab: native allocations before {before}, after unload {now}, finaliser releases {NativeMemoryStats.LeakedCount}: {verdict}");
             line = $"Native buffers before {before}, after unload {now}: {verdict}";
-            if (now != before) Log.Error($"destruction lab: {now - before} native allocation(s) were not released");
+            ScriptedRun.Check(VolleyName, now == before, $"{now - before} native allocation(s) were not released");
+            ScriptedRun.Done(VolleyName);
         }
     }
 }

@@ -23,9 +23,9 @@ public sealed class LabController : Component
     public Vector3 focus = new(0, 6, 2);
     public float yaw = -24f, pitch = 14f, distance = 36f;
 
-    /// <summary>Scripted volley: requests to make (0 = play by hand), one every <see cref="volleyInterval"/> frames.</summary>
+    /// <summary>Scripted volley: requests to make (0 = play by hand), one every <see cref="volleyInterval"/> seconds of game time.</summary>
     public int volleyRequests;
-    public int volleyInterval = 5;
+    public float volleyInterval = 0.08f;
     public int volleySeed = 7;
     /// <summary>Scene to load once the volley is done and everything has settled (empty: stay).</summary>
     public string afterVolley = "";
@@ -36,14 +36,15 @@ public sealed class LabController : Component
     public int Accepted { get; private set; }
 
     private GameRandom rng = new(7);
-    private int frame, settleFrames;
+    // the volley runs on game time, so it plays the same at any frame time
+    private float elapsed, nextShot = 0.5f, settled;
     private bool volleyDone;
 
     protected override void Awake() => rng = new GameRandom(volleySeed);
 
     protected override void Update()
     {
-        frame++;
+        elapsed += Time.DeltaTime;
         if (GameInput.GetKeyDown(Key.Alpha1)) shape = 0;
         if (GameInput.GetKeyDown(Key.Alpha2)) shape = 1;
         if (GameInput.GetKeyDown(Key.Alpha3)) shape = 2;
@@ -88,8 +89,9 @@ public sealed class LabController : Component
 
     private void Volley()
     {
-        if (!volleyDone && frame > 30 && frame % volleyInterval == 0)
+        if (!volleyDone && elapsed >= nextShot)
         {
+            nextShot += volleyInterval;
             var live = buildings.Where(b => SceneObject.Exists(b) && b.isValidObject).ToList();
             if (live.Count == 0 || Requests >= volleyRequests) volleyDone = true;
             else
@@ -111,7 +113,8 @@ public sealed class LabController : Component
         {
             bool idle = buildings.All(b => !SceneObject.Exists(b) || (!b.IsBusy && !b.isolatorActive && !b.isolationProcessorActive));
             // let the debris come down before the lab is unloaded
-            if ((idle && ++settleFrames > 150) || settleFrames > 400)
+            if (idle) settled += Time.DeltaTime;
+            if (settled > 2.4f)
             {
                 Log.Info($"destruction lab: volley done, {Requests} requests, {Accepted} accepted, native allocations {NativeMemoryStats.LiveAllocations}");
                 Object.Engine.Scenes.Load(afterVolley);

@@ -14,21 +14,25 @@ public enum DemoScript
 }
 
 /// <summary>
-/// Drives the player through a fixed script for screenshots and the headless smoke run, in
-/// frames so a run with a fixed frame time repeats exactly.
+/// Drives the player through a fixed script: the picture scripts count frames, so they line up
+/// with a screenshot taken at a set frame; the headless smoke run acts at set seconds of game
+/// time, so its checks hold whatever the frame time.
 /// </summary>
 public sealed class DemoDirector : Component, IMoveInput
 {
+    public const string SmokeName = "player smoke";
+
     public DemoScript script;
     private int frame;
+    private ScriptClock clock;
     private Vector2 move;
-    private bool ok = true;
 
     public float Horizontal => move.X;
     public float Vertical => move.Y;
 
     protected override void Start()
     {
+        if (script == DemoScript.Smoke) ScriptedRun.Begin(SmokeName);
         var c = Character.Instance;
         if (c?.movement != null) c.movement.joy = this;
         var boom = SceneObject.FindFirst<CameraBoom>();
@@ -44,6 +48,7 @@ public sealed class DemoDirector : Component, IMoveInput
     protected override void Update()
     {
         frame++;
+        clock.Tick(Time.DeltaTime);
         var c = Character.Instance;
         if (c == null) return;
         switch (script)
@@ -63,51 +68,47 @@ public sealed class DemoDirector : Component, IMoveInput
         }
     }
 
-    private void Check(bool condition, string what)
-    {
-        if (condition) return;
-        ok = false;
-        Log.Error($"player smoke: {what}");
-    }
+    private static void Check(bool condition, string what) => ScriptedRun.Check(SmokeName, condition, what);
 
     private void Smoke(Character c)
     {
         var p = c.Transform.Position;
-        switch (frame)
+        if (frame == 1) move = new Vector2(0.3f, 1f);
+        if (clock.At(1.2f))
         {
-            case 1:
-                move = new Vector2(0.3f, 1f);
-                break;
-            case 60:
-                Check(p.Z > SandboxMap.Spawns[0].Z + 2f, $"did not walk forwards (at {p})");
-                Check(c.movement!.IsGrounded, "not on the ground while walking");
-                move = Vector2.Zero;
-                EnergyTool.Instance?.Press();
-                break;
-            case 120:
-                Check(p.Y > 2f, $"the jetpack did not lift (height {p.Y})");
-                Check(Character.energy < 10f, "the jetpack used no energy");
-                EnergyTool.Instance?.Release();
-                break;
-            case 200:
-                Check(c.movement!.IsGrounded, $"did not land after the jetpack (at {p})");
-                // out over the edge and into the void
-                c.movement.character!.Enabled = false;
-                c.Transform.Position = new Vector3(SandboxMap.Half + 5f, -995f, 0);
-                c.movement.character.Enabled = true;
-                break;
-            case 260:
-                Check(c.Dead, "falling below the world did not kill");
-                SceneObject.FindFirst<PlayerStatusHud>()?.Revive();
-                break;
-            case 262:
-                Check(!c.Dead && c.health == 100f, "revive did not restore the character");
-                Check(Vector3.Distance(p, SandboxMap.Spawns[0]) < 0.5f, $"revived at {p}, not at spawn 0");
-                break;
-            case 300:
-                Check(c.movement!.IsGrounded, "not standing after the revive");
-                if (ok) Log.Info("player smoke: ok");
-                break;
+            Check(p.Z > SandboxMap.Spawns[0].Z + 2f, $"did not walk forwards (at {p})");
+            Check(c.movement!.IsGrounded, "not on the ground while walking");
+            move = Vector2.Zero;
+            EnergyTool.Instance?.Press();
+        }
+        if (clock.At(2.4f))
+        {
+            Check(p.Y > 2f, $"the jetpack did not lift (height {p.Y})");
+            Check(Character.energy < 10f, "the jetpack used no energy");
+            EnergyTool.Instance?.Release();
+        }
+        if (clock.At(4f))
+        {
+            Check(c.movement!.IsGrounded, $"did not land after the jetpack (at {p})");
+            // out over the edge and into the void
+            c.movement.character!.Enabled = false;
+            c.Transform.Position = new Vector3(SandboxMap.Half + 5f, -995f, 0);
+            c.movement.character.Enabled = true;
+        }
+        if (clock.At(5.2f))
+        {
+            Check(c.Dead, "falling below the world did not kill");
+            GameCanvas.Instance?.Revive();
+        }
+        if (clock.At(5.25f))
+        {
+            Check(!c.Dead && c.health == 100f, "revive did not restore the character");
+            Check(Vector3.Distance(p, SandboxMap.Spawns[0]) < 0.5f, $"revived at {p}, not at spawn 0");
+        }
+        if (clock.At(6f))
+        {
+            Check(c.movement!.IsGrounded, "not standing after the revive");
+            ScriptedRun.Done(SmokeName);
         }
     }
 }

@@ -15,5 +15,7 @@ public static class SandboxMaps
     public static Built[] Build() =>
     [
         new(SandboxMap.Build(), IslandSky, SandboxMap.Spawns),
+        new(DesertMap.Build(), DesertMap.Sky, DesertMap.Spawns),
+        new(HarbourMap.Build(), HarbourMap.Sky, HarbourMap.Spawns),
     ];
 }

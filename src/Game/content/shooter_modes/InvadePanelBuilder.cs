@@ -79,8 +79,8 @@ internal static class InvadePanelBuilder
     {
         var (need, _) = InvadePages.Chests[k];
         var slot = Ui.Element(side, "Chest" + need, Ui.Top, pos, new Vector2(190, 250));
-        var glow = Ui.Element(slot, "Glow", Ui.Top, new Vector2(0, 20), new Vector2(230, 230));
-        glow.Object.AddComponent<Image>(i => { i.Shape = ImageShape.Circle; i.Color = UiPalette.Gold.WithAlpha(0.35f); i.RaycastTarget = false; });
+        var glow = Ui.Element(slot, "Glow", Ui.Top, new Vector2(0, 10), new Vector2(200, 200));
+        glow.Object.AddComponent<Image>(i => { i.Shape = ImageShape.Circle; i.Color = UiPalette.Gold.WithAlpha(0.22f); i.RaycastTarget = false; });
         Platform.Tween.Tween.Scale(glow.Transform, 1.12f, 0.8f).SetEase(Platform.Tween.Ease.InOutSine).SetLoops(-1, yoyo: true).SetRealTime();
         var button = Ui.Element(slot, "Button", Ui.Top, new Vector2(0, 0), new Vector2(180, 180));
         button.Object.AddComponent<Image>(i => { i.Color = Color.Clear; });

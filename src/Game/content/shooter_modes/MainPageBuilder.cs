@@ -35,7 +35,8 @@ internal static class MainPageBuilder
 
         // top right: revive coins (+5 for a video), daily reward, settings
         var coins = Ui.Counter(page, "Coins", IconKind.Coin, UiPalette.Gold, Ui.TopRight, new Vector2(-404, -52), 250);
-        coins.RectTransform.SetOffsets(new Vector2(80, 0), new Vector2(-64, 0));
+        coins.RectTransform.SetOffsets(new Vector2(86, 0), new Vector2(-80, 0));
+        coins.Alignment = TextAlign.MiddleLeft;
         look.Round(coins.RectTransform.ParentRect!, "CoinReward", IconKind.Video, UiPalette.Positive, Ui.Right, new Vector2(-4, 0), 64);
         var daily = look.Round(page, "Daily", IconKind.Star, UiPalette.Warning, Ui.TopRight, new Vector2(-160, -36), 96, "R");
         var dot = Ui.Element(daily, "Dot", Ui.TopLeft, new Vector2(-2, 2), new Vector2(30, 30));
@@ -49,15 +50,18 @@ internal static class MainPageBuilder
         {
             var (name, key, line, icon) = Modes[i];
             float x = (i - (Modes.Length - 1) / 2f) * (w + gap);
-            tiles[i] = ModeTile(page, look, name, key, line, icon, new Vector2(x, 40), new Vector2(w, 470), i + 1);
+            tiles[i] = ModeTile(page, look, name, key, line, icon, new Vector2(x, 20), new Vector2(w, 510), i + 1);
         }
 
         // bottom: the city game's modes and the two leaderboards
         var strip = Ui.Panel(page, "Bottom", Ui.Bottom, new Vector2(0, 40), new Vector2(1680, 150));
         MenuLook.Caption(strip, "CityCaption", "game_city", Ui.Left, new Vector2(40, 0), new Vector2(230, 60), UiPalette.City, UiType.Body).Alignment = TextAlign.MiddleLeft;
         var city = ShellLook.Button(strip, "CityStart", "scene_City", UiPalette.City, Ui.Left, new Vector2(290, 0), new Vector2(300, 92), IconKind.City);
+        // these play the city game's own click
+        city.ClickSound = false;
         city.OnClick.AddListener(() => look.Mgr.OnClick_StartBtn(1));
         var burst = ShellLook.Button(strip, "BurstStart", "scene_Burst", UiPalette.City, Ui.Left, new Vector2(614, 0), new Vector2(300, 92), IconKind.Diamond);
+        burst.ClickSound = false;
         burst.OnClick.AddListener(() => look.Mgr.OnClick_StartBtn(2));
         look.Button(strip, "Rank1", "rank_rank", UiPalette.Neutral, Ui.Right, new Vector2(-384, 0), new Vector2(320, 92), IconKind.Star);
         look.Button(strip, "Rank2", "rank_endless", UiPalette.Neutral, Ui.Right, new Vector2(-40, 0), new Vector2(320, 92), IconKind.Hourglass);

@@ -36,7 +36,10 @@ public sealed class MenuScenes : ISceneSource
 
     private static void BuildGallery(MAIN_VIEW view)
     {
+        // the player's language carries over into the gallery's store, which stays in memory
+        string lang = LocalizationManager.GetInstance.language;
         Prefs.UseMemory();
+        LocalizationManager.GetInstance.setLang(lang);
         SeedProgress();
         DataMgr.FirstEnter = false;
         DataMgr.MainView = view == MAIN_VIEW.NONE ? MAIN_VIEW.MAIN : view;
@@ -46,13 +49,13 @@ public sealed class MenuScenes : ISceneSource
         if (view == MAIN_VIEW.NONE) new SceneObject("ShowBoard").AddComponent<ShowBoard>();
     }
 
-    /// <summary>A player some days in: coins, a few weapons, fourteen invade levels with stars, high scores.</summary>
+    /// <summary>A player some days in: coins, a few weapons, fifteen invade levels with thirty stars, high scores.</summary>
     private static void SeedProgress()
     {
         DataMgr.ReviveCoinCount = 23;
         foreach (int w in new[] { 1, 2, 3, 4, 5 }) DataMgr.WeaponUnlock(w);
-        DataMgr.InvadeLevelUnlocks = 15;
-        for (int level = 0; level < 14; level++) DataMgr.InvadeLevelStars(level, 3 - level % 3);
+        DataMgr.InvadeLevelUnlocks = 16;
+        for (int level = 0; level < 15; level++) DataMgr.InvadeLevelStars(level, 3 - level % 3);
         DataMgr.HighScores_Rank = 9400;
         DataMgr.HighScores_Endless = 182000;
         Prefs.SetInt(DataMgrKeys.DailyDays, 2);

@@ -271,6 +271,12 @@ public sealed class SandboxItem : Component, ISandboxTarget
         ShowHealth();
     }
 
+    /// <summary>A pause that came during this frame holds the unit before the next frame's walking step.</summary>
+    protected override void LateUpdate()
+    {
+        if (Inited && DataMgr.Paused) Freeze(true);
+    }
+
     private void Chase(float dt)
     {
         var t = target!;

@@ -29,7 +29,8 @@ public sealed class CCL_Isolator : VoxelJob
             seed = new NativeList<int>(),
             rowStart = new NativeList<int>(),
             bits = new NativeArray<ulong>(LabelScratch.BitCount(data.length.x, data.length.y, data.length.z), false),
-            loose = new NativeArray<int>(1),
+            loose = new NativeArray<int>(2),
+            wide = new NativeList<int>(),
             starts = new NativeArray<ulong>(LabelScratch.BitCount(data.length.x, data.length.y, data.length.z), false),
             wordBase = new NativeArray<int>(LabelScratch.BitCount(data.length.x, data.length.y, data.length.z), false),
         };
@@ -59,6 +60,19 @@ public sealed class CCL_Isolator : VoxelJob
         }
     }
 
+    /// <summary>
+    /// Uncapped labels of the last labelling when it found more components than 16-bit labels
+    /// hold (the 16-bit labels then share 65535 among the last ones); null otherwise (waits for it).
+    /// </summary>
+    public NativeList<int>? WideLabels
+    {
+        get
+        {
+            handle.Complete();
+            return !dataDisposed && cclJob.loose[1] != 0 ? cclJob.wide : null;
+        }
+    }
+
     public NativeArray<ushort> GetResults()
     {
         handle.Complete();
@@ -77,6 +91,7 @@ public sealed class CCL_Isolator : VoxelJob
         cclJob.rowStart.Dispose();
         cclJob.bits.Dispose();
         cclJob.loose.Dispose();
+        cclJob.wide.Dispose();
         cclJob.starts.Dispose();
         cclJob.wordBase.Dispose();
     }

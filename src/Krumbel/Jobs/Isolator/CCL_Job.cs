@@ -14,8 +14,10 @@ public struct CCL_Job : IJob
     public NativeList<int> runStart, runLength, parent, seed, rowStart;
     public NativeArray<ulong> bits, starts;
     public NativeArray<int> wordBase;
-    /// <summary>[0] = solid cells that lost the anchor in the last pass.</summary>
+    /// <summary>[0] = solid cells that lost the anchor in the last pass, [1] = 1 when <see cref="wide"/> holds its labels.</summary>
     public NativeArray<int> loose;
+    /// <summary>Uncapped labels, grown and written only when the components pass what 16 bits hold.</summary>
+    public NativeList<int> wide;
 
     public readonly void Execute()
     {
@@ -37,7 +39,16 @@ public struct CCL_Job : IJob
             Seed = seed.AsSpan(),
             RowStart = rowStart.AsSpan(),
         };
-        ComponentLabeller.LabelFromBits(length.x, length.y, length.z, (int)originType, labeling.AsSpan(), ref s, out _, out int looseCells);
+        // every run may be a seed: only then can the labels pass 16 bits
+        int first = originType == Krumbel.Settings.IsoSettings.IsolationOrigin.None ? 1 : 2;
+        Span<int> uncapped = default;
+        if (first + runs - 1 > ushort.MaxValue)
+        {
+            wide.Resize((int)length.Volume, false);
+            uncapped = wide.AsSpan();
+        }
+        bool exact = ComponentLabeller.LabelFromBits(length.x, length.y, length.z, (int)originType, labeling.AsSpan(), ref s, out _, out int looseCells, uncapped);
         loose[0] = looseCells;
+        loose[1] = exact || uncapped.IsEmpty ? 0 : 1;
     }
 }

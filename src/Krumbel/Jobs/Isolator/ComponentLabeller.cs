@@ -320,23 +320,32 @@ public static unsafe class ComponentLabeller
         /// <summary>Writes every cell's label row by row (runs and the gaps between them); returns the cells labelled 2 or more.</summary>
         public readonly int Fill(int rows, ushort* labels, int* wide)
         {
-            int lx = Lx, words = Words, loose = 0;
+            int lx = Lx, words = Words, loose = 0, belowLoose = 0, y = 0;
             int* label = Seed;
-            for (int row = 0; row < rows; row++)
+            for (int row = 0; row < rows; row++, y++)
             {
+                if (y == Ly) y = 0;
                 ushort* dst = labels + (long)row * lx;
                 int* wdst = wide != null ? wide + (long)row * lx : null;
-                if (wdst != null) new Span<int>(wdst, lx).Clear();
                 int own = row * words, count = 0;
                 for (int w = 0; w < words; w++) count += BitOperations.PopCount(Starts[own + w]);
-                int at = 0;
+                if (count > 0 && y > 0 && RowStart[row] == RowStart[row + 1])
+                {
+                    // a row carrying on the runs of the row below has its labels too
+                    new ReadOnlySpan<ushort>(dst - lx, lx).CopyTo(new Span<ushort>(dst, lx));
+                    if (wdst != null) new ReadOnlySpan<int>(wdst - lx, lx).CopyTo(new Span<int>(wdst, lx));
+                    loose += belowLoose;
+                    continue;
+                }
+                if (wdst != null) new Span<int>(wdst, lx).Clear();
+                int at = 0, rowLoose = 0;
                 int r = WordBase[own];
                 for (int k = 0; k < count; k++, r++)
                 {
                     int x = RunX[r], len = RunLen[r] & ~Anchored;
                     int l = label[Parent[r]];
                     ushort l16 = (ushort)Math.Min(l, ushort.MaxValue);
-                    if (l > 1) loose += len;
+                    if (l > 1) rowLoose += len;
                     if (len <= 4 && x - at <= 4)
                     {
                         for (; at < x; at++) dst[at] = 0;
@@ -351,6 +360,8 @@ public static unsafe class ComponentLabeller
                     if (wdst != null) new Span<int>(wdst + x, len).Fill(l);
                 }
                 new Span<ushort>(dst + at, lx - at).Clear();
+                loose += rowLoose;
+                belowLoose = rowLoose;
             }
             return loose;
         }

@@ -33,11 +33,13 @@ public sealed class IsolationProcessor : VoxelJob
         };
     }
 
-    public void ProcessIsolationData(NativeArray<ushort> data)
+    /// <summary>Cuts the pieces of <paramref name="data"/>; <paramref name="wide"/> (uncapped labels, when the grid had more components than 16 bits hold) is used instead when given.</summary>
+    public void ProcessIsolationData(NativeArray<ushort> data, NativeList<int>? wide = null)
     {
         if (dataDisposed || data.Length != voxels.Length) return;
         handle.Complete();
         processorJob.isolationData = data;
+        processorJob.wideLabels = wide;
         handle = processorJob.Schedule();
     }
 

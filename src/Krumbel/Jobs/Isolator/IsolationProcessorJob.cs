@@ -7,6 +7,8 @@ namespace Krumbel.Jobs.Isolator;
 public struct IsolationProcessorJob : IJob
 {
     public NativeArray<ushort> isolationData;
+    /// <summary>Uncapped labels, used instead of <see cref="isolationData"/> when set (more components than 16 bits hold).</summary>
+    public NativeList<int>? wideLabels;
     public NativeArray<Voxel> voxels;
     public NativeList<Voxel> outputFragments;
     public NativeList<Int3> outputLengths;
@@ -21,8 +23,17 @@ public struct IsolationProcessorJob : IJob
         outputLengths.Clear();
         checkedLabels.Clear();
         var labels = isolationData.AsReadOnlySpan();
+        var wide = wideLabels != null && wideLabels.IsCreated && wideLabels.Length == labels.Length ? wideLabels.AsReadOnlySpan() : default;
+        bool useWide = wideLabels != null && wide.Length == labels.Length;
         int max = 0;
-        foreach (ushort l in labels) if (l > max) max = l;
+        if (useWide)
+        {
+            foreach (int l in wide) if (l > max) max = l;
+        }
+        else
+        {
+            foreach (ushort l in labels) if (l > max) max = l;
+        }
         if (max < 2) return;
         int old = boxes.Length / 6;
         if (max + 1 > old)
@@ -33,7 +44,9 @@ public struct IsolationProcessorJob : IJob
         checkedLabels.Resize(max + 1, false);
         var s = new PieceScratch { Boxes = boxes.AsSpan(), Order = checkedLabels.AsSpan() };
         var sink = new NativeBoxSink(outputFragments, outputLengths);
-        int pieces = PieceCutter.Cut(labels, voxels.AsReadOnlySpan(), length.x, length.y, length.z, ref s, ref sink);
+        int pieces = useWide
+            ? PieceCutter.Cut(wide, voxels.AsReadOnlySpan(), length.x, length.y, length.z, ref s, ref sink)
+            : PieceCutter.Cut(labels, voxels.AsReadOnlySpan(), length.x, length.y, length.z, ref s, ref sink);
         checkedLabels.Resize(pieces, false);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Krumbel.Data;
 
 namespace Krumbel.Jobs.Isolator;
@@ -37,7 +38,16 @@ public static class PieceCutter
     }
 
     public static int Cut<TSink>(ReadOnlySpan<ushort> labels, ReadOnlySpan<Voxel> cells, int lx, int ly, int lz,
-        ref PieceScratch s, ref TSink sink) where TSink : ICellBoxSink
+        ref PieceScratch s, ref TSink sink) where TSink : ICellBoxSink =>
+        Cut<ushort, TSink>(labels, cells, lx, ly, lz, ref s, ref sink);
+
+    /// <summary>As the 16-bit form, with labels that are not capped (a grid of more components than 16 bits hold).</summary>
+    public static int Cut<TSink>(ReadOnlySpan<int> labels, ReadOnlySpan<Voxel> cells, int lx, int ly, int lz,
+        ref PieceScratch s, ref TSink sink) where TSink : ICellBoxSink =>
+        Cut<int, TSink>(labels, cells, lx, ly, lz, ref s, ref sink);
+
+    private static int Cut<TLabel, TSink>(ReadOnlySpan<TLabel> labels, ReadOnlySpan<Voxel> cells, int lx, int ly, int lz,
+        ref PieceScratch s, ref TSink sink) where TSink : ICellBoxSink where TLabel : unmanaged, IBinaryInteger<TLabel>
     {
         int pieces = 0;
         var box = s.Boxes;
@@ -48,7 +58,7 @@ public static class PieceCutter
             {
                 for (int x = 0; x < lx; x++, i++)
                 {
-                    int l = labels[i];
+                    int l = int.CreateTruncating(labels[i]);
                     if (l < 2) continue;
                     int o = l * 6;
                     if (box[o] == int.MaxValue)
@@ -82,7 +92,7 @@ public static class PieceCutter
                 for (int y = y0; y <= y1; y++)
                 {
                     int row = (y + z * ly) * lx;
-                    for (int x = x0; x <= x1; x++) dst[d++] = labels[row + x] == l ? cells[row + x] : default;
+                    for (int x = x0; x <= x1; x++) dst[d++] = int.CreateTruncating(labels[row + x]) == l ? cells[row + x] : default;
                 }
             }
         }

@@ -8,8 +8,8 @@ using Platform.Maths;
 namespace Game.Shooter.Content;
 
 /// <summary>
-/// "SandboxFight": the sandbox with two armies of twenty placed across the plaza, allies near
-/// the player and paper figures and enemies beyond the road, and the fight started. When one
+/// "SandboxFight": the sandbox with two armies of twenty placed across the plaza, allies to the
+/// west and paper figures and enemies to the east, and the fight started. When one
 /// side is gone it logs the winner and the survivors; a seeded run with a fixed frame time
 /// plays the same battle every time.
 /// </summary>
@@ -18,8 +18,9 @@ public sealed class SandboxFight : Component
     public const string SceneName = "SandboxFight";
     public const int ArmySize = 20;
 
-    public static readonly Vector3 AlliesAt = new(0f, 0f, 2f);
-    public static readonly Vector3 EnemiesAt = new(0f, 0f, 24f);
+    /// <summary>The armies' front corners: allies west of the plaza's middle, their opponents east, both clear of walls and crates.</summary>
+    public static readonly Vector3 AlliesAt = new(-12f, 0f, 1f);
+    public static readonly Vector3 EnemiesAt = new(12f, 0f, 1f);
 
     /// <summary>Seconds of battle after which a draw is called.</summary>
     public float timeLimit = 120f;
@@ -32,13 +33,39 @@ public sealed class SandboxFight : Component
     /// <summary>"allies", "enemies" or "draw" once the battle is over.</summary>
     public string Winner { get; private set; } = "";
 
+    /// <summary>The battle, and the sandbox with its catalogue open on a tab (pictures).</summary>
     public sealed class Scenes : ISceneSource
     {
-        public void Register(SceneManager scenes) => scenes.Register(SceneName, _ =>
+        public void Register(SceneManager scenes)
         {
-            ShooterScenes.BuildSandbox(null);
-            new SceneObject("SandboxFight").AddComponent<SandboxFight>();
-        });
+            scenes.Register(SceneName, _ =>
+            {
+                ShooterScenes.BuildSandbox(null);
+                new SceneObject("SandboxFight").AddComponent<SandboxFight>();
+            });
+            foreach (var tab in new[] { ITEM_TYPE.PAPER, ITEM_TYPE.ENEMIES, ITEM_TYPE.ALLIES, ITEM_TYPE.CONSTRUCTION, ITEM_TYPE.SYRINGES })
+            {
+                var type = tab;
+                scenes.Register("GameCatalogue" + (type == ITEM_TYPE.PAPER ? "" : type.ToString()), _ =>
+                {
+                    ShooterScenes.BuildSandbox(null);
+                    DataMgr.ItemType = type;
+                    DataMgr.ItemIndex = 0;
+                    new SceneObject("OpenCatalogue").AddComponent<CatalogueOpener>();
+                });
+            }
+        }
+    }
+
+    /// <summary>Opens the catalogue a few frames in (the picture scenes).</summary>
+    private sealed class CatalogueOpener : Component
+    {
+        private int frame;
+
+        protected override void Update()
+        {
+            if (++frame == 3) SandboxCatalogue.Instance?.Open();
+        }
     }
 
     protected override void Start()
@@ -48,29 +75,33 @@ public sealed class SandboxFight : Component
         var c = Character.Instance;
         if (c != null)
         {
-            // watching from behind the allies' left, the whole plaza in view
+            // watching from the south side of the plaza, both armies in view
             var cc = c.movement?.character;
             if (cc != null) cc.Enabled = false;
-            c.Transform.SetPositionAndRotation(new Vector3(-9f, 0.05f, -7f), Mathx.Euler(0, 24f, 0));
+            c.Transform.SetPositionAndRotation(new Vector3(0f, 0.05f, -9f), Quaternion.Identity);
             if (cc != null) cc.Enabled = true;
+            // a raised view over the player's shoulder, looking down on the plaza
+            if (SceneObject.FindFirst<CameraBoom>() is { } boom) boom.offset = new Vector3(0.6f, 2.2f, -5.5f);
+            if (c.GetComponent<Camera_Rotation>() is { } turn) turn.angle_V = 14f;
         }
-        Army(mgr, mgr.allies, AlliesAt, 0f, 0);
+        Army(mgr, mgr.allies, AlliesAt, 90f, -1);
         // the other side mixes paper figures into the enemies
-        Army(mgr, mgr.enemies, EnemiesAt, 180f, 1, mgr.papers);
+        Army(mgr, mgr.enemies, EnemiesAt, -90f, 1, mgr.papers);
         mgr.Fight();
         Log.Info($"sandbox fight: {mgr.allieItems.Count} allies against {mgr.enemyItems.Count} paper figures and enemies");
     }
 
-    private static void Army(SandboxMgr mgr, string[] kinds, Vector3 centre, float yaw, int side, string[]? more = null)
+    /// <summary>Four ranks of five, the front rank at the corner, the others further out to the side.</summary>
+    private static void Army(SandboxMgr mgr, string[] kinds, Vector3 front, float yaw, int side, string[]? more = null)
     {
         if (kinds.Length == 0) return;
         var rotation = Mathx.Euler(0, yaw, 0);
         for (int i = 0; i < ArmySize; i++)
         {
-            int row = i / 5, col = i % 5;
+            int rank = i / 5, file = i % 5;
             var jitter = new Vector3(Rand.Range(-0.4f, 0.4f), 0, Rand.Range(-0.4f, 0.4f));
-            var at = centre + new Vector3((col - 2) * 2.6f, 0, (side == 0 ? -row : row) * 2.2f) + jitter;
-            var pool = more != null && i % 3 == 2 ? more : kinds;
+            var at = front + new Vector3(side * rank * 2.6f, 0, file * 2.2f) + jitter;
+            var pool = more != null && i % 5 == 4 ? more : kinds;
             var template = pool[Rand.Range(0, pool.Length)];
             var o = PoolMgr.Instance.Get(template, at, rotation);
             if (o != null) mgr.Add(o);

@@ -5,14 +5,16 @@ using Platform.Maths;
 namespace Game.Shooter.Content;
 
 /// <summary>
-/// Scripted weapon scenes, counted in frames so a run with a fixed frame time repeats exactly:
-/// one weapon held and fired at a row of training figures (pictures), a figure set burning, and
-/// the headless check that places a unit, drags it, and fires every weapon in turn. The training
-/// figures are red soldiers told to stand still, with health to spare.
+/// Scripted weapon scenes: one weapon held and fired at a row of training figures and a figure
+/// set burning (pictures, counted in frames so they line up with a screenshot at a set frame),
+/// and the headless check that places a unit, drags it, and fires every weapon in turn (in
+/// seconds of game time, so it holds whatever the frame time). The training figures are red
+/// soldiers told to stand still, with health to spare.
 /// </summary>
 public sealed class WeaponDemo : Component
 {
     public const int Place = -1, Burn = -2, Smoke = -3;
+    public const string SmokeName = "weapons smoke";
 
     /// <summary>Index into the character's weapons, or <see cref="Place"/>, <see cref="Burn"/>, <see cref="Smoke"/>.</summary>
     public int script;
@@ -21,7 +23,6 @@ public sealed class WeaponDemo : Component
     public int fireAt = 40;
 
     private int frame;
-    private bool ok = true;
     private Character? c;
     private WeaponAim? aim;
     private SceneObject? aimPoint;
@@ -33,8 +34,9 @@ public sealed class WeaponDemo : Component
 
     public const float TargetHealth = 2000f;
 
-    // smoke state
-    private int step, stepFrame, injectedBefore;
+    // smoke state: the step, where within it, and the seconds since it began
+    private int step, phase, injectedBefore;
+    private ScriptClock stepClock;
     private float damageBefore;
     private SandboxItem? placedUnit;
     private Vector3 placedAt;
@@ -43,6 +45,7 @@ public sealed class WeaponDemo : Component
 
     protected override void Start()
     {
+        if (script == Smoke) ScriptedRun.Begin(SmokeName);
         c = Character.Instance;
         if (c == null) return;
         aim = c.GetComponent<WeaponAim>();
@@ -139,12 +142,7 @@ public sealed class WeaponDemo : Component
         if (frame > 40 && frame < 110 && turn != null) turn.angle_H += 0.25f;
     }
 
-    private void Check(bool condition, string what)
-    {
-        if (condition) return;
-        ok = false;
-        Log.Error($"weapons smoke: {what}");
-    }
+    private static void Check(bool condition, string what) => ScriptedRun.Check(SmokeName, condition, what);
 
     /// <summary>Health the training figures have lost.</summary>
     private float TargetDamage()
@@ -166,79 +164,95 @@ public sealed class WeaponDemo : Component
     private void SmokeStep(Character c)
     {
         if (step == int.MaxValue) return;
-        int t = frame - stepFrame;
-        switch (step)
+        stepClock.Tick(Time.DeltaTime);
+        float t = stepClock.Now;
+        if (step == 0)
+        {
+            PlaceAndDrag(c, t);
+            return;
+        }
+        int w = step - 1;
+        if (w >= c.weapons.Length)
+        {
+            step = int.MaxValue;
+            ScriptedRun.Done(SmokeName);
+            return;
+        }
+        switch (phase)
         {
             case 0:
-                if (t == 10)
-                {
-                    Check(Character.CurrentWeapon == c.gravyWeapon, "the placement gun is not held at start");
-                    c.ShootState(true);
-                }
-                if (t == 11)
-                {
-                    c.ShootState(false);
-                    var all = SandboxMgr.Instance?.allItems;
-                    placedUnit = all != null && all.Count > targets.Count ? all[^1].GetComponent<SandboxItem>() : null;
-                    Check(placedUnit != null, "the placement gun placed nothing on the plaza");
-                    if (placedUnit != null) placedAt = placedUnit.Transform.Position;
-                }
-                if (t == 20) c.GravyState(true);
-                if (t > 20 && t < 50 && c.GetComponent<Camera_Rotation>() is { } turn) turn.angle_H += 0.6f;
-                if (t == 60)
-                {
-                    Check(placedUnit != null && Vector3.Distance(placedUnit.Transform.Position, placedAt) > 1f, "the drag did not move the placed unit");
-                    Check(placedUnit == null || MathF.Abs(placedUnit.Transform.Position.Y - placedAt.Y) < 1e-3f, "the dragged unit changed height");
-                    // the placed figure goes again before the guns start the fight
-                    placedUnit?.Recycle();
-                    c.GravyState(false);
-                    if (c.GetComponent<Camera_Rotation>() is { } back) back.angle_H = 0f;
-                    if (aim != null && aimPoint != null) aim.target = aimPoint.Transform;
-                    Next(1);
-                }
+                Restore(middle);
+                Hold(c, w);
+                phase = 1;
                 break;
-            default:
-                int w = step - 1;
-                if (w >= c.weapons.Length)
+            case 1 when t >= 0.5f: // the switch and its holster are over
+                Check(Character.CurrentWeapon == c.weapons[w], $"weapon {w} is not held after the switch");
+                damageBefore = TargetDamage();
+                injectedBefore = TargetsInjected();
+                c.ShootState(true);
+                phase = 2;
+                break;
+            case 2 when t >= 1.9f:
+                var weapon = c.weapons[w] as Weapon;
+                switch (weapon?.type)
                 {
-                    if (ok) Log.Info("weapons smoke: ok");
-                    step = int.MaxValue;
-                    return;
+                    case WEAPON_TYPE.MAIN:
+                        Check(TargetDamage() > damageBefore, $"weapon {w} hit no training figure");
+                        break;
+                    case WEAPON_TYPE.SERINGE:
+                        Check(TargetsInjected() > injectedBefore, "the syringe gun changed no training figure");
+                        break;
+                    case WEAPON_TYPE.WATER:
+                        Check(weapon.water1 is { ActiveSelf: true } && weapon.water2 is { ActiveSelf: true }, "the water jets do not run while firing");
+                        break;
+                    case WEAPON_TYPE.FIRE:
+                        Check(weapon.flamethrower is { ActiveSelf: true }, "the flame does not show while firing");
+                        Check(middle is { flaming: true } || SceneObject.FindFirst<FireField>() != null, "the flamethrower set nothing burning");
+                        break;
                 }
-                if (t == 1)
-                {
-                    Restore(middle);
-                    Hold(c, w);
-                }
-                if (t == 25)
-                {
-                    Check(Character.CurrentWeapon == c.weapons[w], $"weapon {w} is not held after the switch");
-                    damageBefore = TargetDamage();
-                    injectedBefore = TargetsInjected();
-                    c.ShootState(true);
-                }
-                if (t == 95)
-                {
-                    var weapon = c.weapons[w] as Weapon;
-                    switch (weapon?.type)
-                    {
-                        case WEAPON_TYPE.MAIN:
-                            Check(TargetDamage() > damageBefore, $"weapon {w} hit no training figure");
-                            break;
-                        case WEAPON_TYPE.SERINGE:
-                            Check(TargetsInjected() > injectedBefore, "the syringe gun changed no training figure");
-                            break;
-                        case WEAPON_TYPE.WATER:
-                            Check(weapon.water1 is { ActiveSelf: true } && weapon.water2 is { ActiveSelf: true }, "the water jets do not run while firing");
-                            break;
-                        case WEAPON_TYPE.FIRE:
-                            Check(weapon.flamethrower is { ActiveSelf: true }, "the flame does not show while firing");
-                            Check(middle is { flaming: true } || SceneObject.FindFirst<FireField>() != null, "the flamethrower set nothing burning");
-                            break;
-                    }
-                    c.ShootState(false);
-                }
-                if (t == 100) Next(step + 1);
+                c.ShootState(false);
+                phase = 3;
+                break;
+            case 3 when t >= 2f:
+                Next(step + 1);
+                break;
+        }
+    }
+
+    /// <summary>One shot of the placement gun onto the plaza, then a drag of what it placed to the side.</summary>
+    private void PlaceAndDrag(Character c, float t)
+    {
+        switch (phase)
+        {
+            case 0 when t >= 0.2f:
+                Check(Character.CurrentWeapon == c.gravyWeapon, "the placement gun is not held at start");
+                c.ShootState(true);
+                phase = 1;
+                break;
+            case 1: // the frame after the press: the shot is out
+                c.ShootState(false);
+                var all = SandboxMgr.Instance?.allItems;
+                placedUnit = all != null && all.Count > targets.Count ? all[^1].GetComponent<SandboxItem>() : null;
+                Check(placedUnit != null, "the placement gun placed nothing on the plaza");
+                if (placedUnit != null) placedAt = placedUnit.Transform.Position;
+                phase = 2;
+                break;
+            case 2 when t >= 0.4f:
+                c.GravyState(true);
+                phase = 3;
+                break;
+            case 3:
+                // turn at 30 degrees a second for 0.6 s, dragging the unit round
+                if (t < 1f && c.GetComponent<Camera_Rotation>() is { } turn) turn.angle_H += 30f * Time.DeltaTime;
+                if (t < 1.2f) break;
+                Check(placedUnit != null && Vector3.Distance(placedUnit.Transform.Position, placedAt) > 1f, "the drag did not move the placed unit");
+                Check(placedUnit == null || MathF.Abs(placedUnit.Transform.Position.Y - placedAt.Y) < 1e-3f, "the dragged unit changed height");
+                // the placed figure goes again before the guns start the fight
+                placedUnit?.Recycle();
+                c.GravyState(false);
+                if (c.GetComponent<Camera_Rotation>() is { } back) back.angle_H = 0f;
+                if (aim != null && aimPoint != null) aim.target = aimPoint.Transform;
+                Next(1);
                 break;
         }
     }
@@ -246,6 +260,7 @@ public sealed class WeaponDemo : Component
     private void Next(int s)
     {
         step = s;
-        stepFrame = frame;
+        phase = 0;
+        stepClock.Restart();
     }
 }

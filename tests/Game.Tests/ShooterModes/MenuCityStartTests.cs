@@ -1,0 +1,45 @@
+using Game.Shooter;
+using Platform.Core;
+using Platform.Host;
+using Platform.UI;
+using Zeph;
+
+namespace Game.Tests.ShooterModes;
+
+/// <summary>The menu's city buttons start the city game through its own loading view.</summary>
+public sealed class MenuCityStartTests : IDisposable
+{
+    private readonly MenuFixture f;
+
+    public MenuCityStartTests()
+    {
+        GameMsg.Clear();
+        GameMgr.ResetForTests();
+        NewDataMgr.Store = new MemoryCityStore();
+        f = new MenuFixture(city: true);
+    }
+
+    public void Dispose()
+    {
+        GameMsg.Clear();
+        f.Dispose();
+    }
+
+    [Fact]
+    public void The_city_button_loads_city_behind_the_city_loading_view()
+    {
+        f.Hub(MAIN_VIEW.STAR);
+        f.Menu.Switch_View(MAIN_VIEW.MAIN);
+        f.Shell.Click(SceneObject.Find("CityStart")!.GetComponent<Button>()!);
+        Assert.Equal(2, HostBridge.State);
+        Assert.True(NewLoadScene.Instance!.IsLoading);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (NewLoadScene.Instance.IsLoading && clock.Elapsed.TotalSeconds < 30)
+        {
+            f.Frames(1);
+            Thread.Sleep(2);
+        }
+        Assert.Equal("City", f.Active);
+        Assert.Empty(f.Shell.Log.Errors);
+    }
+}
