@@ -40,7 +40,7 @@ public sealed class TripleGreedyMesher : MesherBase
         /// <summary>Grows the scratch for a larger grid; a smaller one uses the start of it.</summary>
         public void Size(Int3 size, int d)
         {
-            Fit(ref mask, GreedyMesherJob.GetMaskLength(size), true);
+            Fit(ref mask, GreedyMesherJob.MaskEntries(size), true);
             Fit(ref lines, GreedyMesherJob.LineWords(size, d, d + 1), false);
             Fit(ref remaining, GreedyMesherJob.RemainingWords(size), false);
         }

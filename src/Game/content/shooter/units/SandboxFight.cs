@@ -101,7 +101,7 @@ public sealed class SandboxFight : Component
             int rank = i / 5, file = i % 5;
             var jitter = new Vector3(Rand.Range(-0.4f, 0.4f), 0, Rand.Range(-0.4f, 0.4f));
             var at = front + new Vector3(side * rank * 2.6f, 0, file * 2.2f) + jitter;
-            var pool = more != null && i % 3 == 2 ? more : kinds;
+            var pool = more != null && i % 5 == 4 ? more : kinds;
             var template = pool[Rand.Range(0, pool.Length)];
             var o = PoolMgr.Instance.Get(template, at, rotation);
             if (o != null) mgr.Add(o);
