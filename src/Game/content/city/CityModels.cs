@@ -147,6 +147,7 @@ internal static class CityModels
             v.pivotPlacement = new Vector3(0.5f, 0f, 0.5f);
         });
         obj.AddComponent<VoxFileDataProvider>(d => d.modelPath = path);
+        if (building) obj.AddComponent<ColliderStandIn>(c => c.voxel = vox);
         if (building) obj.AddComponent<Krumbel.Tools.Mod_DestructionForce>(m => m.destructionForce = 6f);
         return vox;
     }

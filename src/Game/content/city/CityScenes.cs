@@ -13,6 +13,7 @@ public sealed class CityScenes : ISceneSource
         scenes.Register(nameof(GameMode.City), ctx => BuildMode(ctx, GameMode.City), () => CityWorld.Prepare(CitySeed));
         scenes.Register(nameof(GameMode.Burst), ctx => BuildMode(ctx, GameMode.Burst), () => CityWorld.Prepare(BurstSeed));
         if (CityTour.Wanted) CityTour.Attach(scenes);
+        if (CityArsenalTour.Wanted) CityArsenalTour.Attach(scenes);
         if (!string.IsNullOrEmpty(CityShowcase.Wanted)) CityShowcase.Attach(scenes);
     }
 
