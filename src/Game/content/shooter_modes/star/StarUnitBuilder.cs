@@ -46,7 +46,10 @@ public static class StarUnitBuilder
         root.Transform.LocalScale = new Vector3(row.Scale);
         var colors = new FigureColors(Color.FromHex(row.Body), row.Legs, Color.FromHex("#F3C9A1"), Color.FromHex("#333333"), row.Accent);
         var fig = BoxFigure.Build("Model", colors, root.Transform);
-        var muzzle = UnitGear.Dress(fig, unit);
+        UnitGear.Dress(fig, unit);
+        // shots leave from in front of the raised gun, clear of the unit's own body
+        var muzzle = new SceneObject("ShootPoint", root.Transform);
+        muzzle.Transform.LocalPosition = new Vector3(0.3f, 1.3f, 0.8f);
         Headgear(fig, row);
         var animator = fig.Root.AddComponent<Animator>(a => { a.Rig = fig.Rig; a.Controller = UnitGear.Animations(unit); });
 
@@ -83,7 +86,7 @@ public static class StarUnitBuilder
             u.damage = row.Damage;
             u.attackInterval = row.Interval;
             u.bullet = row.Attack == ATTACK_TYPE.RANGE ? (ally ? UnitEffects.AllyShot : UnitEffects.EnemyShot) : null;
-            u.muzzle = muzzle;
+            u.muzzle = muzzle.Transform;
             u.attackClip = strike;
             u.healthFill = bar;
             u.audioStep = steps;
