@@ -22,6 +22,12 @@ env -u DISPLAY -u WAYLAND_DISPLAY $app --frames 2 --prefs "$tmp/audit-prefs.json
 [ "$code" -eq 1 ] || fail "no display gave exit $code, not 1"
 grep -q "no display: run with --headless" "$tmp/audit.err" || fail "no display gave no hint"
 
+# a display that passes the check but refuses the window (here: no GL on it) gives the same
+# message and exit 1, never a crash inside the window library
+xvfb-run -a -s "-screen 0 1280x720x24 -extension GLX" $app --frames 2 --prefs "$tmp/audit-prefs.json" >"$tmp/audit.out" 2>"$tmp/audit.err"; code=$?
+[ "$code" -eq 1 ] || { cat "$tmp/audit.out" "$tmp/audit.err"; fail "a display without GL gave exit $code, not 1"; }
+grep -q "no display: run with --headless" "$tmp/audit.err" || fail "a display without GL gave no hint"
+
 mkdir -p "$tmp/audit-folder"
 $app --headless --frames 5 --fixed-dt 0.016 --prefs "$tmp/audit-folder" >"$tmp/audit.out" 2>"$tmp/audit.err"; code=$?
 [ "$code" -eq 0 ] || { cat "$tmp/audit.out" "$tmp/audit.err"; fail "a folder as the settings file gave exit $code"; }

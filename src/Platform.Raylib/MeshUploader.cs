@@ -96,15 +96,28 @@ internal sealed unsafe class MeshUploader : IDisposable
 
         if (vCount <= MaxChunkVertices)
         {
-            var m = NewMesh(vCount, triCount);
-            CopyVertices(ref m, pos, nrm, col, null);
+            var m = new RMesh(vCount, triCount);
+            m.AllocIndices();
             var ind = m.IndicesAs<ushort>();
             for (int i = 0; i < triCount * 3; i++)
             {
                 int v = idx.Length > 0 ? idx[i] : i;
                 ind[i] = (ushort)((uint)v < (uint)vCount ? v : 0);
             }
-            chunks.Add(Finish(m));
+            // the vertex streams go up straight from the mesh's own memory (arrays or native streams): no staging copy
+            fixed (Vector3* vp = pos)
+            fixed (Vector3* vn = nrm)
+            fixed (Color32* vc = col)
+            {
+                m.Vertices = (float*)vp;
+                m.Normals = (float*)vn;
+                m.Colors = (byte*)vc;
+                RL.UploadMesh(ref m, false);
+                m.Vertices = null;
+                m.Normals = null;
+                m.Colors = null;
+            }
+            chunks.Add(m);
         }
         else
         {

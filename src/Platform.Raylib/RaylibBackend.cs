@@ -28,14 +28,24 @@ public sealed class RaylibBackend : IRenderBackend
 
     public RaylibInput Input { get; } = new();
 
-    private RaylibBackend(Engine engine)
+    /// <summary>Asks for the window; false when the display refused it (nothing else may touch the window then).</summary>
+    private static bool OpenWindow()
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // smooth 3-D edges cost a software renderer nearly half its frame (the UI smooths its own edges)
         if (GpuProbe.Wants("GAME_MSAA")) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // a failed start of the window library is heard in its log, before it reaches any GL call
+        RaylibLog.Install();
+        RaylibLog.WindowOpening = true;
         RL.InitWindow(1280, 720, "Game Collection");
+        RaylibLog.WindowOpening = false;
+        return RL.IsWindowReady();
+    }
+
+    private RaylibBackend(Engine engine)
+    {
         RL.SetWindowMinSize(960, 540);
         RL.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
@@ -53,6 +63,13 @@ public sealed class RaylibBackend : IRenderBackend
         if (!DisplayProbe.HasDisplay())
         {
             error = "no display: run with --headless";
+            return null;
+        }
+        // the display can pass the check and still refuse the window (a busy or half-set-up
+        // server, no GL on it); any window call after that would crash the process
+        if (!OpenWindow())
+        {
+            error = RaylibLog.NoDisplay;
             return null;
         }
         error = "";
@@ -165,6 +182,7 @@ public sealed class RaylibBackend : IRenderBackend
         ui.Dispose();
         scene.Dispose();
         font.Dispose();
+        Input.Close();
         RL.CloseWindow();
     }
 }

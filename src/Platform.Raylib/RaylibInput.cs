@@ -9,13 +9,18 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// Keyboard, mouse, the first gamepad and typed text from the window. Positions are turned to y up from the bottom
-/// left; a captured cursor reports raw movement, and the jump of the first frame after capture is dropped.
+/// left; a captured cursor reports raw movement, and the jump of the first frame after capture is dropped. A mouse
+/// press and release that fall between two polls still reach the game as a click.
 /// </summary>
 public sealed class RaylibInput : IInputBackend
 {
     private static readonly (Key key, KeyboardKey rl)[] Map = BuildMap();
     private readonly StringBuilder typed = new();
     private bool captured, skipDelta, focused = true;
+
+    // presses the window library lost (pressed and let go between two polls), found from the server's own count
+    private readonly X11RawButtons? rawButtons = X11RawButtons.TryOpen();
+    private readonly LostClicks[] lostClicks = new LostClicks[3];
 
     private static (Key, KeyboardKey)[] BuildMap()
     {
@@ -68,6 +73,24 @@ public sealed class RaylibInput : IInputBackend
         state.SetPadAxis(PadAxis.RightTrigger, (RL.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f);
     }
 
+    private void PollButton(InputState state, MouseButton button, Raylib_cs.MouseButton rl, int xButton)
+    {
+        bool down = RL.IsMouseButtonDown(rl);
+        if (rawButtons != null)
+        {
+            long total = rawButtons.Presses(xButton);
+            ref var lost = ref lostClicks[(int)button];
+            if (!focused || !RL.IsCursorOnScreen()) lost.Forget(total);
+            // a lost press is held down for this one frame and let go at the next poll, so the
+            // game sees the whole click: pressed, then released
+            else if (lost.Poll(total, RL.IsMouseButtonPressed(rl))) down = true;
+        }
+        state.SetMouseButton(button, down);
+    }
+
+    /// <summary>Closes the connection that counts presses.</summary>
+    public void Close() => rawButtons?.Dispose();
+
     public void Poll(InputState state)
     {
         bool nowFocused = RL.IsWindowFocused();
@@ -87,9 +110,9 @@ public sealed class RaylibInput : IInputBackend
             state.SetKey(key, down);
         }
 
-        state.SetMouseButton(MouseButton.Left, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        state.SetMouseButton(MouseButton.Right, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-        state.SetMouseButton(MouseButton.Middle, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        PollButton(state, MouseButton.Left, Raylib_cs.MouseButton.Left, 1);
+        PollButton(state, MouseButton.Right, Raylib_cs.MouseButton.Right, 3);
+        PollButton(state, MouseButton.Middle, Raylib_cs.MouseButton.Middle, 2);
         var p = RL.GetMousePosition();
         state.SetMousePosition(new Vector2(p.X, RL.GetScreenHeight() - p.Y));
         state.SetWheel(RL.GetMouseWheelMove());

@@ -11,6 +11,8 @@ public enum GuideAction
     CloseCatalogue,
     Fire,
     SwitchWeapon,
+    /// <summary>Leaving the guide: always allowed.</summary>
+    Skip,
     Other,
 }
 

@@ -8,6 +8,9 @@ public abstract class VoxelJob : IDisposable
 {
     protected bool dataDisposed;
 
+    /// <summary>True while the finaliser releases the buffers (other managed objects may be gone or still in use).</summary>
+    protected bool Finalizing { get; private set; }
+
     public bool IsDisposed => dataDisposed;
 
     public void Dispose()
@@ -25,6 +28,7 @@ public abstract class VoxelJob : IDisposable
     {
         if (dataDisposed) return;
         dataDisposed = true;
+        Finalizing = true;
         DisposeAll();
     }
 }

@@ -14,12 +14,33 @@ public sealed unsafe class NativeList<T> : IDisposable where T : unmanaged
     private int length, capacity;
     private bool disposed;
     private readonly long serialNumber;
+    // released with the object that holds it (by the finaliser): its bytes count, the container does not
+    private readonly bool heldByCollector;
 
-    public NativeList(int capacity = 0)
+    public NativeList(int capacity = 0) : this(capacity, false) { }
+
+    /// <summary>
+    /// <paramref name="heldByCollector"/>: the list belongs to a managed object without an owner
+    /// that disposes it (an engine mesh), so the finaliser is its normal end, not a leak; its
+    /// bytes count in the stats, the container itself does not.
+    /// </summary>
+    internal NativeList(int capacity, bool heldByCollector)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(capacity);
-        serialNumber = NativeMemoryStats.Allocated(0);
+        this.heldByCollector = heldByCollector;
+        serialNumber = heldByCollector ? NativeMemoryStats.NextSerial : NativeMemoryStats.Allocated(0);
         if (capacity > 0) Grow(capacity);
+    }
+
+    /// <summary>Exchanges the memory and contents of two lists (no copying): each keeps its own owner and lifetime.</summary>
+    internal void SwapBuffers(NativeList<T> other)
+    {
+        if (disposed || other.disposed) throw new ObjectDisposedException(nameof(NativeList<T>));
+        T* p = ptr;
+        ptr = other.ptr;
+        other.ptr = p;
+        (length, other.length) = (other.length, length);
+        (capacity, other.capacity) = (other.capacity, capacity);
     }
 
     public int Length => length;
@@ -96,7 +117,7 @@ public sealed unsafe class NativeList<T> : IDisposable where T : unmanaged
     ~NativeList()
     {
         if (disposed) return;
-        NativeMemoryStats.Leaked(Bytes, serialNumber);
+        if (!heldByCollector) NativeMemoryStats.Leaked(Bytes, serialNumber);
         Release();
     }
 
@@ -119,7 +140,8 @@ public sealed unsafe class NativeList<T> : IDisposable where T : unmanaged
         ptr = null;
         length = 0;
         capacity = 0;
-        NativeMemoryStats.Freed(bytes);
+        if (heldByCollector) NativeMemoryStats.Resized(-bytes);
+        else NativeMemoryStats.Freed(bytes);
     }
 
     [Conditional("DEBUG")]

@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
     private bool TrySwapChunks(MeshCollider m, ColliderEntry e, MeshColliderBake bake)
     {
         var body = e.Body;
+        SyncPose(body);
         var frame = MeshFrame(m, body);
         if (!MeshColliderBake.IsScaleOnly(frame, bake.Scale)) return false;
         meshQueue.Cancel(e);

@@ -180,6 +180,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             return;
         }
         scratchShapes.Clear();
+        if (body.InWorld) SyncPose(body);
         var bodyPos = body.JBody.Position.V();
         var bodyRot = body.JBody.Orientation.Q();
         string? fault = ShapeFactory.Build(c, bodyPos, bodyRot, scratchShapes);
@@ -245,6 +246,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (!body.InWorld || body.Kind == BodyKind.Static || e.Shapes.Count != 1 || body.JBody.Shapes.Count == 0) return false;
         var shape = e.Shapes[0];
         if (shape.RigidBody != body.JBody) return false;
+        SyncPose(body);
         if (!ShapeFactory.Reshape(b, body.JBody.Position.V(), body.JBody.Orientation.Q(), shape)) return false;
         // mass and inertia follow the new size; a sleeping body wakes to fit its new shape
         if (body.Rigidbody != null) ApplySettings(body);
@@ -432,31 +434,41 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             var b = bodies[i];
             if (!b.InWorld) continue;
             if (b.Kind != BodyKind.Static && b.JBody.IsActive) b.PreVelocity = b.JBody.Velocity.V();
-            var t = b.Transform;
-            int v = t.Version;
-            if (v == b.SyncedVersion) continue;
-            b.SyncedVersion = v;
-            var rot = t.Rotation;
-            var pos = t.Position + Vector3.Transform(b.ComOffset, rot);
-            if (!JConv.IsFinite(pos) || !JConv.IsFinite(rot))
-            {
-                Fault(b, "was moved to a position that is not a number");
-                continue;
-            }
-            var jp = pos.J();
-            var jr = rot.J();
-            b.JBody.Position = jp;
-            b.JBody.Orientation = jr;
-            if (b.Chunks != null)
-            {
-                foreach (var ch in b.Chunks) { ch.Position = jp; ch.Orientation = jr; }
-            }
-            if (b.Holders != null)
-            {
-                foreach (var h in b.Holders.Values) { h.Body.Position = jp; h.Body.Orientation = jr; }
-            }
-            if (b.Kind == BodyKind.Dynamic) b.JBody.SetActivationState(true);
+            SyncPose(b);
         }
+    }
+
+    /// <summary>
+    /// Brings a body to its transform's pose when the transform moved since the last step; shapes
+    /// built against the body must see that pose, or a move made just before (a pivot set before
+    /// the first bake) would be counted twice.
+    /// </summary>
+    private void SyncPose(PhysicsBody b)
+    {
+        var t = b.Transform;
+        int v = t.Version;
+        if (v == b.SyncedVersion) return;
+        b.SyncedVersion = v;
+        var rot = t.Rotation;
+        var pos = t.Position + Vector3.Transform(b.ComOffset, rot);
+        if (!JConv.IsFinite(pos) || !JConv.IsFinite(rot))
+        {
+            Fault(b, "was moved to a position that is not a number");
+            return;
+        }
+        var jp = pos.J();
+        var jr = rot.J();
+        b.JBody.Position = jp;
+        b.JBody.Orientation = jr;
+        if (b.Chunks != null)
+        {
+            foreach (var ch in b.Chunks) { ch.Position = jp; ch.Orientation = jr; }
+        }
+        if (b.Holders != null)
+        {
+            foreach (var h in b.Holders.Values) { h.Body.Position = jp; h.Body.Orientation = jr; }
+        }
+        if (b.Kind == BodyKind.Dynamic) b.JBody.SetActivationState(true);
     }
 
     private readonly List<PhysicsBody> driven = [];
@@ -641,6 +653,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
         e.Shapes.Clear();
         scratchShapes.Clear();
+        SyncPose(body);
         string? fault = ShapeFactory.Build(m, body.JBody.Position.V(), body.JBody.Orientation.Q(), scratchShapes);
         if (fault != null)
         {

@@ -44,6 +44,8 @@ internal static class ShapeFactory
                 return Mesh(m, bodyPos, inv, into);
             case WheelCollider:
                 return "wheels are rays, not shapes";
+            case Terrain.TerrainCollider tc:
+                return tc.BuildShapes(t.Position - bodyPos, into);
             default:
                 return $"unknown collider kind {c.GetType().Name}";
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Jobs;
 using Platform.Maths;
 
 namespace Platform.Rendering;
@@ -6,7 +7,9 @@ namespace Platform.Rendering;
 /// <summary>
 /// Triangle mesh with positions, normals, vertex colours and 32-bit indices. Outward faces
 /// have the normal (b - a) x (c - a). Worker jobs fill their own buffers; the main thread
-/// hands them over with <see cref="SetData"/>. <see cref="Version"/> tells the backend to upload again.
+/// hands them over with <see cref="SetData"/>, or shows native streams a job wrote as they are
+/// (<see cref="ShowStreams"/>: nothing copied; the mesh keeps that memory when their owner needs
+/// them again, <see cref="TakeStreams"/>). <see cref="Version"/> tells the backend to upload again.
 /// </summary>
 public sealed class Mesh
 {
@@ -15,6 +18,9 @@ public sealed class Mesh
     private Color32[] colors = [];
     private int[] indices = [];
     private int vertexCount, indexCount;
+    // native streams this mesh shows: another owner's (shown) or its own (kept); null = the arrays
+    private NativeMeshData? shown, kept;
+    private bool showsOwn;
 
     public Mesh(string name = "mesh") => Name = name;
 
@@ -30,10 +36,72 @@ public sealed class Mesh
     /// <summary>Called when the mesh is cleared or dropped so the backend can free its copy.</summary>
     public static Action<Mesh>? GpuRelease { get; set; }
 
-    public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, vertexCount);
-    public ReadOnlySpan<Vector3> Normals => normals.AsSpan(0, vertexCount);
-    public ReadOnlySpan<Color32> Colors => colors.AsSpan(0, vertexCount);
-    public ReadOnlySpan<int> Indices => indices.AsSpan(0, indexCount);
+    public ReadOnlySpan<Vector3> Positions => shown != null ? shown.positions.AsReadOnlySpan()[..vertexCount] : positions.AsSpan(0, vertexCount);
+    public ReadOnlySpan<Vector3> Normals => shown != null ? shown.normals.AsReadOnlySpan()[..vertexCount] : normals.AsSpan(0, vertexCount);
+    public ReadOnlySpan<Color32> Colors => shown != null ? shown.colors.AsReadOnlySpan()[..vertexCount] : colors.AsSpan(0, vertexCount);
+    public ReadOnlySpan<int> Indices => shown != null ? shown.indices.AsReadOnlySpan()[..indexCount] : indices.AsSpan(0, indexCount);
+
+    /// <summary>Whether the mesh shows <paramref name="streams"/> (another owner's, not copied).</summary>
+    public bool Shows(NativeMeshData streams) => ReferenceEquals(shown, streams) && !showsOwn;
+
+    /// <summary>
+    /// Shows the streams as they are, with their bounds, without copying them. Their owner calls
+    /// <see cref="TakeStreams"/> (or <see cref="CopyShownStreams"/>) before it writes them again.
+    /// </summary>
+    public void ShowStreams(NativeMeshData streams)
+    {
+        int n = streams.positions.Length;
+        if (streams.normals.Length != n || streams.colors.Length != n)
+            throw new ArgumentException("positions, normals and colours must have the same length");
+        shown = streams;
+        showsOwn = false;
+        vertexCount = n;
+        indexCount = streams.indices.Length;
+        Bounds = streams.Bounds;
+        Version++;
+    }
+
+    /// <summary>
+    /// The mesh keeps the memory of the streams it shows (from now on its own) and gives the
+    /// streams its spare memory instead: nothing is copied, and the content of
+    /// <paramref name="streams"/> afterwards means nothing. No effect when it does not show them.
+    /// </summary>
+    public void TakeStreams(NativeMeshData streams)
+    {
+        if (!Shows(streams)) return;
+        kept ??= new NativeMeshData(heldByCollector: true);
+        kept.SwapStreams(streams);
+        shown = kept;
+        showsOwn = true;
+    }
+
+    /// <summary>Copies the streams it shows into memory of its own, so their owner may change them.</summary>
+    public void CopyShownStreams()
+    {
+        if (shown == null || showsOwn) return;
+        kept ??= new NativeMeshData(heldByCollector: true);
+        kept.CopyFrom(shown);
+        shown = kept;
+        showsOwn = true;
+    }
+
+    // the arrays hold the mesh again (they are filled or edited in place next)
+    private void UseArrays()
+    {
+        if (shown == null) return;
+        var from = shown;
+        int v = vertexCount, i = indexCount;
+        shown = null;
+        showsOwn = false;
+        Ensure(ref positions, v);
+        Ensure(ref normals, v);
+        Ensure(ref colors, v);
+        Ensure(ref indices, i);
+        from.positions.AsReadOnlySpan()[..v].CopyTo(positions);
+        from.normals.AsReadOnlySpan()[..v].CopyTo(normals);
+        from.colors.AsReadOnlySpan()[..v].CopyTo(colors);
+        from.indices.AsReadOnlySpan()[..i].CopyTo(indices);
+    }
 
     /// <summary>Replaces the whole mesh; buffers are reused when large enough. Bounds are recomputed.</summary>
     public void SetData(ReadOnlySpan<Vector3> pos, ReadOnlySpan<Vector3> nrm, ReadOnlySpan<Color32> col, ReadOnlySpan<int> idx)
@@ -55,6 +123,8 @@ public sealed class Mesh
     {
         if (nrm.Length != pos.Length || col.Length != pos.Length)
             throw new ArgumentException("positions, normals and colours must have the same length");
+        shown = null;
+        showsOwn = false;
         Ensure(ref positions, pos.Length);
         Ensure(ref normals, pos.Length);
         Ensure(ref colors, pos.Length);
@@ -70,6 +140,7 @@ public sealed class Mesh
     /// <summary>Fills normals with flat per-face normals (each vertex takes the last face it belongs to).</summary>
     public void RecalculateNormals()
     {
+        UseArrays();
         var p = positions; var n = normals;
         Array.Clear(n, 0, vertexCount);
         for (int i = 0; i + 2 < indexCount; i += 3)
@@ -89,17 +160,20 @@ public sealed class Mesh
     public void RecalculateBounds()
     {
         if (vertexCount == 0) { Bounds = default; return; }
-        var min = positions[0]; var max = positions[0];
-        for (int i = 1; i < vertexCount; i++)
+        var p = Positions;
+        var min = p[0]; var max = p[0];
+        for (int i = 1; i < p.Length; i++)
         {
-            min = Vector3.Min(min, positions[i]);
-            max = Vector3.Max(max, positions[i]);
+            min = Vector3.Min(min, p[i]);
+            max = Vector3.Max(max, p[i]);
         }
         Bounds = Bounds.FromMinMax(min, max);
     }
 
     public void Clear()
     {
+        shown = null;
+        showsOwn = false;
         vertexCount = 0;
         indexCount = 0;
         Bounds = default;
@@ -114,8 +188,9 @@ public sealed class Mesh
     }
 
     // grows with headroom: a mesh refilled with a few more vertices each time keeps its arrays
+    // (not cleared: every entry up to the count is written before it is read)
     private static void Ensure<T>(ref T[] a, int n)
     {
-        if (a.Length < n) a = new T[a.Length == 0 ? n : Math.Max(n, a.Length + a.Length / 2)];
+        if (a.Length < n) a = GC.AllocateUninitializedArray<T>(a.Length == 0 ? n : Math.Max(n, a.Length + a.Length / 2));
     }
 }

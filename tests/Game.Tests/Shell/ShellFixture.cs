@@ -17,7 +17,8 @@ internal sealed class ShellFixture : IDisposable
     public readonly LogCapture Log;
 
     /// <param name="city">Also registers the city game's own scenes (else stand-ins take "City" and "Burst").</param>
-    public ShellFixture(bool redirect = false, string channel = "none", bool city = false)
+    /// <param name="dig">Also registers the digging game's own scenes (else stand-ins take them).</param>
+    public ShellFixture(bool redirect = false, string channel = "none", bool city = false, bool dig = false)
     {
         Log = Platform.Core.Log.Capture();
         Engine = new Engine { ScreenWidth = 1920, ScreenHeight = 1080 };
@@ -34,6 +35,7 @@ internal sealed class ShellFixture : IDisposable
         ShellScenes.HookRedirect(Engine.Scenes, skip: !redirect);
         new ShellScenes().Register(Engine.Scenes);
         if (city) new Zeph.Content.CityScenes().Register(Engine.Scenes);
+        if (dig) new Mirk.Content.DigScenes().Register(Engine.Scenes);
         new Zz_PlaceholderScenes().Register(Engine.Scenes);
     }
 

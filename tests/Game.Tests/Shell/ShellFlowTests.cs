@@ -253,7 +253,7 @@ public class ChooserKeyTests
         Assert.False(keys.Buttons[0].Highlighted);
         input.Tap(Platform.Input.Key.Enter, input.Frame + 1);
         f.Frames(2);
-        Assert.Equal("Init", f.Active);
+        Assert.Equal("DigTitle", f.Active);
         f.Engine.Scenes.LoadNow("ChooseScene");
         input.Tap(Platform.Input.Key.Alpha1, input.Frame + 1);
         f.Frames(2);

@@ -16,16 +16,18 @@ internal sealed class SandboxHarness : IDisposable
     public readonly ScriptedInput Input = new();
     public Character Character = null!;
 
-    public SandboxHarness(GAMEMODE mode = GAMEMODE.Sandbox)
+    public SandboxHarness(GAMEMODE mode = GAMEMODE.Sandbox, bool guide = false)
     {
         DataMgr.ResetStatics();
         Prefs.UseMemory();
+        // these checks play the sandbox itself; the first-play guide has its own
+        Prefs.SetInt(DataMgrKeys.Guide, guide ? 1 : 0);
         ShooterHooks.Reset();
         PhysicsSettings.ResetLayerCollisions();
         Engine = new Engine { InputBackend = Input };
         Engine.Scenes.Register("Game", _ =>
         {
-            var built = ShooterScenes.BuildSandbox(null);
+            var built = ShooterScenes.BuildSandbox(null, guide);
             built.Character.mode = mode;
         });
         Engine.Scenes.LoadNow("Game");

@@ -121,6 +121,7 @@ public sealed class MenuFlowTests : IDisposable
         Assert.Equal(0, m.weapon_Index);
         f.Tap(Key.Left);
         Assert.Equal(12, m.weapon_Index);
+        Assert.Equal(1f, m.weaponScroll!.HorizontalNormalizedPosition);   // the list follows the keys
         Assert.True(m.weapons[12]!.ActiveSelf);
         Assert.False(m.weapons[0]!.ActiveSelf);
         Assert.Equal(12, HostBridge.State);

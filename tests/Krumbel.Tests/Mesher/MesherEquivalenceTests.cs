@@ -4,6 +4,7 @@ using Krumbel.Jobs.Mesher;
 using Krumbel.Tests.Reference;
 using Platform.Jobs;
 using Platform.Maths;
+using Platform.Rendering;
 
 namespace Krumbel.Tests.Mesher;
 
@@ -204,5 +205,57 @@ public class MesherEquivalenceTests
         mesher.StartBuildMesh();
         Assert.True(mesher.IsGreedyJobFinished());
         Assert.Equal(0, mesher.CreateMeshInstantly().VertexCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Meshes_keep_their_build_while_later_builds_fill_others(bool triple)
+    {
+        var size = new Int3(9, 7, 8);
+        var (cellsA, palette) = TestGrids.Make("random", size, seed: 3);
+        var (cellsB, _) = TestGrids.Make("building", size);
+        var a = ReferenceMesher.MeshJob([Faces(cellsA)]);
+        var b = ReferenceMesher.MeshJob([Faces(cellsB)]);
+        using var gridA = new VoxelData(cellsA, palette, size);
+        using var gridB = new VoxelData(cellsB, palette, size);
+        MesherBase mesher = triple ? new TripleGreedyMesher(1f, gridA) : new GreedyMesher(1f, gridA);
+        var meshA = Build(gridA, null);
+        var meshB = Build(gridB, null);
+        Same(a, meshA);
+        Same(b, meshB);
+        // the first mesh is refilled in place, the second one stays as it was
+        Assert.Same(meshA, Build(gridA, meshA));
+        Same(a, meshA);
+        Same(b, meshB);
+        // a second mesh of the same build: both show it
+        var again = mesher.CreateMeshInstantly();
+        Same(a, again);
+        Same(a, meshA);
+        mesher.Dispose();
+        Same(a, meshA);
+        Same(b, meshB);
+        Same(a, again);
+
+        Mesh Build(VoxelData grid, Mesh? reuse)
+        {
+            mesher.Prepare(grid);
+            mesher.ChainMeshJob();
+            return mesher.CompleteMeshBuilding(reuse)!;
+        }
+
+        (List<Vector3>, List<int>, List<Color>, List<Vector3>) Faces(Voxel[] cells)
+        {
+            var r = Reference(cells, palette, size, 1f, 0, 3);
+            return (r.vertices, r.triangles, r.colors, r.normals);
+        }
+
+        static void Same(ReferenceMesh want, Mesh got)
+        {
+            Assert.Equal(want.positions, got.Positions.ToArray());
+            Assert.Equal(want.normals, got.Normals.ToArray());
+            Assert.Equal(want.colors, got.Colors.ToArray());
+            Assert.Equal(want.indices, got.Indices.ToArray());
+        }
     }
 }

@@ -19,8 +19,9 @@ internal static class CityDebris
 
     private static SceneObject Debris(string name, float life, float spread, float mass)
     {
-        var root = new SceneObject(name);
-        var child = new SceneObject("Voxel Mesh", root.Transform);
+        // shots fly through the rubble: a rocket does not go off on a chip in front of the muzzle
+        var root = new SceneObject(name) { Layer = CityLayers.Debris };
+        var child = new SceneObject("Voxel Mesh", root.Transform) { Layer = CityLayers.Debris };
         var renderer = child.AddComponent<MeshRenderer>();
         var box = child.AddComponent<BoxCollider>();
         root.AddComponent<Rigidbody>(b => { b.Mass = mass; b.AngularDrag = 0.2f; });

@@ -159,6 +159,7 @@ internal static class CityModels
         obj.AddComponent<VoxFileDataProvider>(d => d.modelPath = path);
         if (building)
         {
+            obj.AddComponent<ColliderStandIn>(c => c.voxel = vox);
             obj.AddComponent<Krumbel.Tools.Mod_DestructionForce>(m => m.destructionForce = 6f);
             // placed units walk round the building, and into the gaps it is left with
             child.AddComponent<Platform.Navigation.NavObstacle>(o => o.CarveOnlyStationary = false);

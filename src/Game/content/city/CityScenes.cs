@@ -14,6 +14,7 @@ public sealed class CityScenes : ISceneSource
         scenes.Register(nameof(GameMode.Burst), ctx => BuildMode(ctx, GameMode.Burst), () => CityWorld.Prepare(BurstSeed));
         if (CityTour.Wanted) CityTour.Attach(scenes);
         if (CityStreamWalk.Wanted) CityStreamWalk.Attach(scenes);
+        if (CityArsenalTour.Wanted) CityArsenalTour.Attach(scenes);
         if (!string.IsNullOrEmpty(CityShowcase.Wanted)) CityShowcase.Attach(scenes);
     }
 

@@ -18,7 +18,7 @@ public static class ChooserScreen
     [
         new("game_shooter", "Main", 2, IconKind.Crosshair, UiPalette.Shooter, Game.ShooterModes.Content.ShooterMenu.Open),
         new("game_city", "City", 3, IconKind.City, UiPalette.City, Zeph.CityMenu.Open),
-        new("game_dig", "Init", 1, IconKind.Shovel, UiPalette.Digging),
+        new("game_dig", "DigTitle", 1, IconKind.Shovel, UiPalette.Digging),
     ];
 
     public static void Build()

@@ -24,6 +24,7 @@ public static class PlaceholderScreen
         ["Invade"] = new(Owner.Shooter, IconKind.Lock),
         ["City"] = new(Owner.City, IconKind.City),
         ["Burst"] = new(Owner.City, IconKind.Diamond),
+        ["DigTitle"] = new(Owner.Digging, IconKind.Shovel),
         ["Init"] = new(Owner.Digging, IconKind.Shovel),
         ["NewGame02"] = new(Owner.Digging, IconKind.Coin),
     };

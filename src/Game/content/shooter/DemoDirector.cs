@@ -98,7 +98,7 @@ public sealed class DemoDirector : Component, IMoveInput
         if (clock.At(5.2f))
         {
             Check(c.Dead, "falling below the world did not kill");
-            SceneObject.FindFirst<PlayerStatusHud>()?.Revive();
+            GameCanvas.Instance?.Revive();
         }
         if (clock.At(5.25f))
         {

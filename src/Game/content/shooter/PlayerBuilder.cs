@@ -62,6 +62,7 @@ public static class PlayerBuilder
         var camObj = new SceneObject("Main Camera");
         var camera = camObj.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Far = 400f; });
         camObj.AddComponent<CameraBoom>(b => { b.pivot = pivot.Transform; b.smoother = smoother; });
+        camObj.AddComponent<ViewTool>(v => v.cameraCom = camera);
 
         new SceneObject("LookPad").AddComponent<DesktopLook>();
         new SceneObject("EnergyTool").AddComponent<EnergyTool>(e => e.movement = movement);

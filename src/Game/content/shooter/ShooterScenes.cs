@@ -9,24 +9,24 @@ public sealed class ShooterScenes : ISceneSource
 {
     public void Register(SceneManager scenes)
     {
-        scenes.Register("Game", _ => BuildSandbox(null));
+        scenes.Register("Game", _ => BuildSandbox(null, guide: true));
         scenes.Register("GameDemo", _ => BuildSandbox(DemoScript.Stand));
         scenes.Register("GameDemoRun", _ => BuildSandbox(DemoScript.Run));
         scenes.Register("GameDemoFly", _ => BuildSandbox(DemoScript.Fly));
         scenes.Register("GameDemoDead", _ => BuildSandbox(DemoScript.Dead));
         scenes.Register("GameSmoke", _ => BuildSandbox(DemoScript.Smoke));
         // the second and third maps, as the main menu's map buttons open them
-        scenes.Register("GameDesert", _ => { DataMgr.GameMapIndex = 1; BuildSandbox(null); });
-        scenes.Register("GameHarbour", _ => { DataMgr.GameMapIndex = 2; BuildSandbox(null); });
-        scenes.Register("GameSettingsDemo", _ =>
+        scenes.Register("GameDesert", _ => { DataMgr.GameMapIndex = 1; BuildSandbox(null, guide: true); });
+        scenes.Register("GameHarbour", _ => { DataMgr.GameMapIndex = 2; BuildSandbox(null, guide: true); });
+        scenes.Register("GameGuideSmoke", _ =>
         {
-            BuildSandbox(DemoScript.Stand);
-            var canvas = Platform.UI.Ui.Canvas("SettingsCanvas", 40);
-            SettingsPopup.Build(canvas, SettingsPopup.TitlePause, () => { }).Show();
+            BuildSandbox(null, guide: true);
+            new SceneObject("GuideSmoke").AddComponent<GuideSmoke>();
         });
     }
 
-    public static PlayerBuilder.Built BuildSandbox(DemoScript? script)
+    /// <param name="guide">Offers the first-play guide when it has not been played (the sandbox itself, not its staged scenes).</param>
+    public static PlayerBuilder.Built BuildSandbox(DemoScript? script, bool guide = false)
     {
         DataMgr.Ensure();
         DataMgr.Paused = false;
@@ -50,7 +50,6 @@ public sealed class ShooterScenes : ISceneSource
         bool portrait = script is { } d && d != DemoScript.Smoke;
         var start = mapSpawns[0] + (portrait ? new Vector3(0, 0, 8) : default);
         var built = PlayerBuilder.Build(GAMEMODE.Sandbox, start, portrait ? 180f : 0f);
-        PlayerStatusHud.Build();
         WeaponContent.AddToSandbox();
         new SceneObject("SandboxMgr").AddComponent<SandboxMgr>(m =>
         {
@@ -68,7 +67,8 @@ public sealed class ShooterScenes : ISceneSource
             m.allies = UnitBuilder.TemplatesOf(ITEM_TYPE.ALLIES);
             m.construction = UnitBuilder.TemplatesOf(ITEM_TYPE.CONSTRUCTION);
         });
-        CatalogueBuilder.Build();
+        var catalogue = CatalogueBuilder.Build();
+        GameHudBuilder.Build(catalogue, guide);
         new SceneObject("PlacementPreview").AddComponent<PlacementPreview>();
         if (script is { } s) new SceneObject("Demo").AddComponent<DemoDirector>(d => d.script = s);
         return built;

@@ -57,8 +57,11 @@ internal static class MainPageBuilder
         var strip = Ui.Panel(page, "Bottom", Ui.Bottom, new Vector2(0, 40), new Vector2(1680, 150));
         MenuLook.Caption(strip, "CityCaption", "game_city", Ui.Left, new Vector2(40, 0), new Vector2(230, 60), UiPalette.City, UiType.Body).Alignment = TextAlign.MiddleLeft;
         var city = ShellLook.Button(strip, "CityStart", "scene_City", UiPalette.City, Ui.Left, new Vector2(290, 0), new Vector2(300, 92), IconKind.City);
+        // these play the city game's own click
+        city.ClickSound = false;
         city.OnClick.AddListener(() => look.Mgr.OnClick_StartBtn(1));
         var burst = ShellLook.Button(strip, "BurstStart", "scene_Burst", UiPalette.City, Ui.Left, new Vector2(614, 0), new Vector2(300, 92), IconKind.Diamond);
+        burst.ClickSound = false;
         burst.OnClick.AddListener(() => look.Mgr.OnClick_StartBtn(2));
         look.Button(strip, "Rank1", "rank_rank", UiPalette.Neutral, Ui.Right, new Vector2(-384, 0), new Vector2(320, 92), IconKind.Star);
         look.Button(strip, "Rank2", "rank_endless", UiPalette.Neutral, Ui.Right, new Vector2(-40, 0), new Vector2(320, 92), IconKind.Hourglass);

@@ -146,6 +146,8 @@ public sealed class MainMgr : Component, ISettingsOwner
             case "Prev" or "Next":
                 weapon_Index = WeaponStats.Step(weapon_Index, name == "Prev" ? -1 : 1, WeaponCount);
                 SetWeapon(false);
+                // stepping through with the keys keeps the chosen one in sight in the list
+                if (weaponScroll != null) weaponScroll.HorizontalNormalizedPosition = weapon_Index / (float)Math.Max(1, WeaponCount - 1);
                 HostBridge.changeState(12);
                 break;
             case "Selected": StartWithWeapon(); break;

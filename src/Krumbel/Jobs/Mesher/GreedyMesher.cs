@@ -33,7 +33,7 @@ public sealed class GreedyMesher : MesherBase
         triangles = meshData.indices;
         colors = meshData.colors;
         normals = meshData.normals;
-        mask = new NativeArray<int>(GreedyMesherJob.GetMaskLength(size));
+        mask = new NativeArray<int>(GreedyMesherJob.MaskEntries(size));
         inputVoxels = new NativeArray<Voxel>(data.voxels.Length, false);
         lines = new NativeArray<ulong>(GreedyMesherJob.LineWords(size, 0, 3), false);
         remaining = new NativeArray<ulong>(GreedyMesherJob.RemainingWords(size), false);
@@ -64,6 +64,7 @@ public sealed class GreedyMesher : MesherBase
         greedyJobHandle.Complete();
         meshJobHandle.Complete();
         CompleteStreamReaders();
+        HandOverStreams();
         if (data.length != size) Resize(data.length);
         inputVoxels.CopyFrom(data.voxels.AsReadOnlySpan());
         // an own copy of the palette: the job must not read the grid's memory, which its owner may release
@@ -125,7 +126,7 @@ public sealed class GreedyMesher : MesherBase
     private void Resize(Int3 newSize)
     {
         size = newSize;
-        Grow(ref mask, GreedyMesherJob.GetMaskLength(size), true);
+        Grow(ref mask, GreedyMesherJob.MaskEntries(size), true);
         Grow(ref inputVoxels, (int)size.Volume, false);
         Grow(ref lines, GreedyMesherJob.LineWords(size, 0, 3), false);
         Grow(ref remaining, GreedyMesherJob.RemainingWords(size), false);
@@ -146,6 +147,6 @@ public sealed class GreedyMesher : MesherBase
         palette.Dispose();
         extent.Dispose();
         boundValues.Dispose();
-        meshData.Dispose();
+        DisposeStreams();
     }
 }

@@ -57,6 +57,9 @@ public unsafe struct GreedyMesherJob : IJob
         return m * m;
     }
 
+    /// <summary>Entries the job's mask takes: <see cref="GetMaskLength"/> and 8 more, so 8 entries can be read from any.</summary>
+    public static int MaskEntries(Int3 length) => GetMaskLength(length) + 8;
+
     private static int Words(int bits) => (bits + 63) >> 6;
 
     /// <summary>Words of solid-cell bits one axis's rows take: a row along u per cell layer and v.</summary>
@@ -94,6 +97,8 @@ public unsafe struct GreedyMesherJob : IJob
         for (int c = 0; c < 256; c++) pal[c] = c < source.Length ? source[c].ToColor32() : default;
         lo = Vector128.Create(float.MaxValue);
         hi = Vector128.Create(-float.MaxValue);
+        laneLo = Vector256.Create(float.MaxValue);
+        laneHi = Vector256.Create(-float.MaxValue);
         BuildLines(size);
         ulong* xRows = lines.GetUnsafePtr();
         ulong* l0 = xRows + LineWords(size, 2);
@@ -176,32 +181,167 @@ public unsafe struct GreedyMesherJob : IJob
             if (faceCount == 0) continue;
             BeginSlice(faceCount);
             int slice = s + 1; // faces of this mask lie in the plane slice - 0.5
-            for (int j = 0; j < sv; j++)
+            if (Avx2.IsSupported) MergeWide(d, slice, su, sv, words, m, rem, pal);
+            else Merge(d, slice, su, sv, words, m, rem, pal, toPlus, toMinus);
+            EndSlice();
+        }
+        if (Avx2.IsSupported) EndAxis(d);
+    }
+
+    private void Merge(int d, int slice, int su, int sv, int words, int* m, ulong* rem, Color32* pal, Vector3 toPlus, Vector3 toMinus)
+    {
+        for (int j = 0; j < sv; j++)
+        {
+            ulong* r = rem + j * words;
+            for (int k = 0; k < words; k++)
             {
-                ulong* r = rem + j * words;
-                for (int k = 0; k < words; k++)
+                while (r[k] != 0)
                 {
-                    while (r[k] != 0)
+                    int i = (k << 6) + BitOperations.TrailingZeroCount(r[k]);
+                    int n = j * su + i;
+                    int code = m[n];
+                    // a run of unmerged faces bounds the width; within it the codes must agree
+                    int w = Match(m + n, RunLength(r, i, su), code);
+                    int h = 1;
+                    while (j + h < sv && AllSet(rem + (j + h) * words, i, w) && Match(m + n + h * su, w, code) == w) h++;
+                    Emit(d, slice, i, j, w, h, code >> 8 == 2 ? toPlus : toMinus, pal[code & 0xFF], code >> 8 == 2);
+                    if (w == 1 && h == 1)
                     {
-                        int i = (k << 6) + BitOperations.TrailingZeroCount(r[k]);
-                        int n = j * su + i;
-                        int code = m[n];
-                        // a run of unmerged faces bounds the width; within it the codes must agree
-                        int w = Match(m + n, RunLength(r, i, su), code);
-                        int h = 1;
-                        while (j + h < sv && AllSet(rem + (j + h) * words, i, w) && Match(m + n + h * su, w, code) == w) h++;
-                        Emit(d, slice, i, j, w, h, code >> 8 == 2 ? toPlus : toMinus, pal[code & 0xFF], code >> 8 == 2);
-                        if (w == 1 && h == 1)
-                        {
-                            r[k] &= r[k] - 1; // the lowest set bit is this entry
-                            continue;
-                        }
+                        r[k] &= r[k] - 1; // the lowest set bit is this entry
+                        continue;
+                    }
+                    for (int l = 0; l < h; l++) ClearBits(rem + (j + l) * words, i, w);
+                }
+            }
+        }
+    }
+
+    // corner coordinates of a quad, before scaling, in the lanes (slice, i, j, i + w, j + h) - 0.5:
+    // the order of its four corners' x, y, z for each axis (bd, bu, bv, tu, tv = lanes 0..4)
+    private static readonly Vector256<int> CornersLo0 = Vector256.Create(0, 1, 2, 0, 1, 4, 0, 3);
+    private static readonly Vector256<int> CornersHi0 = Vector256.Create(2, 0, 3, 4, 0, 0, 0, 0);
+    private static readonly Vector256<int> CornersLo1 = Vector256.Create(2, 0, 1, 4, 0, 1, 2, 0);
+    private static readonly Vector256<int> CornersHi1 = Vector256.Create(3, 4, 0, 3, 0, 0, 0, 0);
+    private static readonly Vector256<int> CornersLo2 = Vector256.Create(1, 2, 0, 1, 4, 0, 3, 2);
+    private static readonly Vector256<int> CornersHi2 = Vector256.Create(0, 3, 4, 0, 0, 0, 0, 0);
+    private Vector256<float> laneLo, laneHi;
+
+    /// <summary>
+    /// The merge with few unpredictable branches: the width and each further row of a quad are
+    /// found for up to 8 entries at once (codes compared as a vector, unmerged faces as bits),
+    /// and the quad's twelve corner floats, normals, colours and indices are written as vectors.
+    /// </summary>
+    private void MergeWide(int d, int slice, int su, int sv, int words, int* m, ulong* rem, Color32* pal)
+    {
+        var lo = d == 0 ? CornersLo0 : d == 1 ? CornersLo1 : CornersLo2;
+        var hi = d == 0 ? CornersHi0 : d == 1 ? CornersHi1 : CornersHi2;
+        var scale = Vector256.Create(inputTargetSize);
+        var half = Vector256.Create(0.5f);
+        // normals: +d and -d, twelve floats each
+        float nq = 1f, nm = -1f;
+        Vector256<float> plusLo, plusHi, minusLo, minusHi;
+        {
+            var e = d == 0 ? Vector256.Create(1f, 0, 0, 1f, 0, 0, 1f, 0) : d == 1 ? Vector256.Create(0, 1f, 0, 0, 1f, 0, 0, 1f) : Vector256.Create(0, 0, 1f, 0, 0, 1f, 0, 0);
+            var eh = d == 0 ? Vector256.Create(0, 1f, 0, 0, 0, 0, 0, 0) : d == 1 ? Vector256.Create(0, 0, 1f, 0, 0, 0, 0, 0) : Vector256.Create(1f, 0, 0, 1f, 0, 0, 0, 0);
+            plusLo = e * nq; plusHi = eh * nq; minusLo = e * nm; minusHi = eh * nm;
+            // (0 * -1 gives -0: the normals of the old writer are q * -1, whose zero lanes are -0 too)
+        }
+        var plusTris = PlusTris;
+        var minusTris = MinusTris;
+        var laneMin = laneLo;
+        var laneMax = laneHi;
+        for (int j = 0; j < sv; j++)
+        {
+            ulong* r = rem + j * words;
+            for (int k = 0; k < words; k++)
+            {
+                ulong bitsK;
+                while ((bitsK = r[k]) != 0)
+                {
+                    int bit = BitOperations.TrailingZeroCount(bitsK);
+                    int i = (k << 6) + bit;
+                    int* mp = m + j * su + i;
+                    int code = *mp;
+                    int limit = su - i;
+                    var cv = Vector256.Create(code);
+                    uint lim8 = limit >= 8 ? 0xFFu : (1u << limit) - 1;
+                    uint ok = Vector256.Equals(Vector256.Load(mp), cv).ExtractMostSignificantBits() & (uint)Ahead(r, k, bit, words) & lim8;
+                    int w = BitOperations.TrailingZeroCount(~ok);
+                    if (w == 8) w = Match(mp, RunLength(r, i, su), code);
+                    int h = 1;
+                    if (w < 8)
+                    {
+                        uint need = (1u << w) - 1;
+                        while (j + h < sv
+                            && (Vector256.Equals(Vector256.Load(mp + h * su), cv).ExtractMostSignificantBits() & (uint)Ahead(rem + (j + h) * words, k, bit, words) & need) == need)
+                            h++;
+                    }
+                    else
+                    {
+                        while (j + h < sv && AllSet(rem + (j + h) * words, i, w) && Match(mp + h * su, w, code) == w) h++;
+                    }
+
+                    // corners: (slice, i, j, i + w, j + h) - 0.5, scaled, laid out per axis
+                    var c = (Vector256.ConvertToSingle(Vector256.Create(slice, i, j, i + w, j + h, 0, 0, 0)) - half) * scale;
+                    laneMin = Vector256.Min(laneMin, c);
+                    laneMax = Vector256.Max(laneMax, c);
+                    float* p = (float*)outVert;
+                    Avx2.PermuteVar8x32(c, lo).Store(p);
+                    Avx2.PermuteVar8x32(c, hi).GetLower().Store(p + 8);
+                    outVert += 4;
+                    bool plus = code >> 8 == 2;
+                    float* ns = (float*)outNorm;
+                    (plus ? plusLo : minusLo).Store(ns);
+                    (plus ? plusHi : minusHi).GetLower().Store(ns + 8);
+                    outNorm += 4;
+                    var col = pal[code & 0xFF];
+                    Vector128.Create(Unsafe.As<Color32, uint>(ref col)).Store((uint*)outColor);
+                    outColor += 4;
+                    ((plus ? plusTris : minusTris) + Vector256.Create(vertIndex)).Store(outTri);
+                    outTri += 6;
+                    vertIndex += 4;
+                    sliceQuads++;
+
+                    // the quad's faces are merged: clear their bits
+                    if (bit + w <= 64)
+                    {
+                        ulong bits = (w == 64 ? ulong.MaxValue : (1UL << w) - 1) << bit;
+                        for (int l = 0; l < h; l++) rem[(j + l) * words + k] &= ~bits;
+                    }
+                    else
+                    {
                         for (int l = 0; l < h; l++) ClearBits(rem + (j + l) * words, i, w);
                     }
                 }
             }
-            EndSlice();
         }
+        laneLo = laneMin;
+        laneHi = laneMax;
+    }
+
+    /// <summary>Bits of a row from word <paramref name="k"/>, bit <paramref name="bit"/> on (the next word's after them).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Ahead(ulong* row, int k, int bit, int words)
+    {
+        ulong b = row[k] >> bit;
+        if (bit > 0 && k + 1 < words) b |= row[k + 1] << (64 - bit);
+        return b;
+    }
+
+    /// <summary>Turns the corner lanes of an axis into the extent in x, y, z (both the low and the high corners count).</summary>
+    private void EndAxis(int d)
+    {
+        var a = laneLo;
+        var b = laneHi;
+        laneLo = Vector256.Create(float.MaxValue);
+        laneHi = Vector256.Create(-float.MaxValue);
+        if (!(a[0] <= b[0])) return; // no quad on this axis
+        float dMin = a[0], uMin = Math.Min(a[1], a[3]), vMin = Math.Min(a[2], a[4]);
+        float dMax = b[0], uMax = Math.Max(b[1], b[3]), vMax = Math.Max(b[2], b[4]);
+        var mn = d == 0 ? Vector128.Create(dMin, uMin, vMin, 0) : d == 1 ? Vector128.Create(vMin, dMin, uMin, 0) : Vector128.Create(uMin, vMin, dMin, 0);
+        var mx = d == 0 ? Vector128.Create(dMax, uMax, vMax, 0) : d == 1 ? Vector128.Create(vMax, dMax, uMax, 0) : Vector128.Create(uMax, vMax, dMax, 0);
+        this.lo = Vector128.Min(this.lo, mn);
+        this.hi = Vector128.Max(this.hi, mx);
     }
 
     /// <summary>The face mask of one slice from two layers of bit rows (axes x and z); returns the number of faces.</summary>

@@ -46,13 +46,44 @@ public abstract class MesherBase : VoxelJob, IVoxMesher
     /// <summary>The streams the mesh job writes; a job reading them registers with <see cref="AddStreamReader"/>.</summary>
     public NativeMeshData MeshData => meshData;
 
-    /// <summary>The last mesh job's streams in <paramref name="reuse"/> (when given) or a new mesh.</summary>
+    // the engine mesh that shows the streams as they are (they were not copied into it)
+    private Mesh? viewer;
+
+    /// <summary>
+    /// The last mesh job's streams shown by <paramref name="reuse"/> (when given) or a new mesh,
+    /// without copying them: the mesh keeps their memory when the next build needs the streams.
+    /// </summary>
     protected Mesh ToMesh(Mesh? reuse = null)
     {
         var mesh = reuse ?? new Mesh("voxel mesh");
-        meshData.ApplyTo(mesh);
+        // the same build made into a second mesh: the first one keeps a copy
+        if (viewer != null && !ReferenceEquals(viewer, mesh) && viewer.Shows(meshData)) viewer.CopyShownStreams();
+        mesh.ShowStreams(meshData);
         mesh.Bounds = new Bounds(boundValues[0], boundValues[1]);
+        viewer = mesh;
         return mesh;
+    }
+
+    /// <summary>Before the streams are written again: the mesh showing them keeps their memory (no copy).</summary>
+    protected void HandOverStreams()
+    {
+        viewer?.TakeStreams(meshData);
+        viewer = null;
+    }
+
+    /// <summary>
+    /// Frees the streams, or gives them to the mesh that shows them. A forgotten mesher (its
+    /// finaliser) leaves streams still shown alone: they end with the mesh.
+    /// </summary>
+    protected void DisposeStreams()
+    {
+        if (viewer != null && viewer.Shows(meshData))
+        {
+            if (Finalizing) return;
+            viewer.TakeStreams(meshData);
+        }
+        viewer = null;
+        meshData.Dispose();
     }
 
     /// <summary>The mesh job's handle: a job reading <see cref="MeshData"/> is scheduled behind it.</summary>

@@ -40,7 +40,7 @@ public sealed class TripleGreedyMesher : MesherBase
         /// <summary>Grows the scratch for a larger grid; a smaller one uses the start of it.</summary>
         public void Size(Int3 size, int d)
         {
-            Fit(ref mask, GreedyMesherJob.GetMaskLength(size), true);
+            Fit(ref mask, GreedyMesherJob.MaskEntries(size), true);
             Fit(ref lines, GreedyMesherJob.LineWords(size, d, d + 1), false);
             Fit(ref remaining, GreedyMesherJob.RemainingWords(size), false);
         }
@@ -127,6 +127,7 @@ public sealed class TripleGreedyMesher : MesherBase
         if (dataDisposed) return;
         CompleteAll();
         CompleteStreamReaders();
+        HandOverStreams();
         if (data.length != size) Allocate(data.length);
         voxels.CopyFrom(data.voxels.AsReadOnlySpan());
         if (palette.Length < data.palette.Length)
@@ -157,6 +158,7 @@ public sealed class TripleGreedyMesher : MesherBase
         if (dataDisposed) return;
         CompleteFaces();
         CompleteStreamReaders();
+        HandOverStreams();
         meshJobHandle = meshJob.Schedule();
     }
 
@@ -172,6 +174,7 @@ public sealed class TripleGreedyMesher : MesherBase
         CompleteAll();
         if (dataDisposed || isEmpty || VertexTotal == 0) return new Mesh("voxel mesh");
         CompleteStreamReaders();
+        HandOverStreams();
         meshJob.Run();
         return ToMesh();
     }
@@ -201,6 +204,6 @@ public sealed class TripleGreedyMesher : MesherBase
         palette.Dispose();
         foreach (var s in sets) s.Dispose();
         boundValues.Dispose();
-        meshData.Dispose();
+        DisposeStreams();
     }
 }

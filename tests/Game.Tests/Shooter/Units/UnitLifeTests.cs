@@ -242,3 +242,47 @@ public sealed class UnitLifeTests
         Assert.Equal(["探索更多的区域，尽情打造属于你的沙盒世界吧"], f.Toasts);
     }
 }
+
+public sealed class SandboxFightSwitchTests
+{
+    [Fact]
+    public void TheFightStartsWithAnEnemyPlacedAndStopsWithEveryTargetForgotten()
+    {
+        using var f = new UnitFixture();
+        var ally = f.Place(UnitKind.AllyMelee, new Vector3(0, 0, 8));
+        var enemy = f.Place(UnitKind.EnemyMelee, new Vector3(0, 0, 20));
+        f.Mgr.Fight();
+        Assert.True(f.Mgr.fighting && f.Mgr.FightOn);
+        f.Frames(2);
+        Assert.NotNull(ally.target);
+        f.Mgr.StopFight();
+        Assert.False(f.Mgr.fighting);
+        Assert.Null(ally.target);
+        Assert.Null(enemy.target);
+        Assert.False(ally.fighting || enemy.fighting);
+        f.Frames(2);
+        Assert.Equal(ITEM_STATE.IDLE, enemy.state);
+    }
+
+    [Fact]
+    public void APlayersDeathStopsTheFightThroughItsHook()
+    {
+        using var f = new UnitFixture();
+        f.Place(UnitKind.EnemyMelee, new Vector3(0, 0, 20));
+        f.Mgr.Fight();
+        ShooterHooks.StopSandboxFight!.Invoke();
+        Assert.False(f.Mgr.fighting);
+    }
+
+    [Fact]
+    public void EnteringTheSandboxAgainGivesOneFreeEraseAgain()
+    {
+        using var f = new UnitFixture();
+        f.Mgr.Erase();
+        Assert.Equal(0, DataMgr.EraseCount);
+        var again = new SceneObject("SandboxMgr2").AddComponent<SandboxMgr>();
+        f.Frames(1);
+        Assert.Equal(1, DataMgr.EraseCount);
+        Assert.Same(again, SandboxMgr.Instance);
+    }
+}

@@ -99,8 +99,14 @@ public sealed class SandboxWeaponsTests
         Assert.False(Character.shooting);
 
         var hud = SceneObject.FindFirst<WeaponHud>()!;
-        Assert.Equal("步枪", hud.nameZh!.Content);
+        Game.Shell.LocalizationManager.GetInstance.setLang("zh");
+        h.Frames(1);
+        Assert.Equal("步枪", hud.weaponName!.Content);
         Assert.Equal("∞", hud.ammo!.Content);
+        Game.Shell.LocalizationManager.GetInstance.setLang("en");
+        h.Frames(1);
+        Assert.Equal(rifle.Object.GetComponent<WeaponLabel>()!.nameEn, hud.weaponName.Content);
+        Game.Shell.LocalizationManager.GetInstance.setLang("zh");
     }
 
     [Fact]

@@ -41,6 +41,12 @@ public sealed class WeaponTNT : NewWeapon
     protected override void Step()
     {
         base.Step();
+        Aim();
+    }
+
+    /// <summary>Where the view meets the ground now: the marker goes there.</summary>
+    private void Aim()
+    {
         if (camera == null) return;
         aimed = Physics.Raycast(camera.Position, camera.Forward, out placeHit, placeRange, layerMask_Place, QueryTriggerInteraction.Ignore);
         if (aimed && placeHit.Collider.CompareTag("ground"))
@@ -58,6 +64,8 @@ public sealed class WeaponTNT : NewWeapon
         SoundMgr.PlayOneShot(Sounds.WeaponBlock);
         base.Attack();
         animator?.SetTrigger("Attack");
+        // aim again: the view may have turned since the last frame (or the tool just came out)
+        Aim();
         if (!aimed || placeHit.Collider == null || !placeHit.Collider.IsAlive || !placeHit.Collider.CompareTag("ground"))
         {
             GameMsg.Send(Msg.GAME_MESSAGE, ToastTexts.CannotPlaceHere);

@@ -41,7 +41,7 @@ public static class CatalogueBuilder
         face.Object.AddComponent<Image>(i => { i.Sprite = UnitPicture(UnitTable.Of(ITEM_TYPE.ALLIES)[0]); i.RaycastTarget = false; });
         Ui.KeyBadge(open, "B");
         var caption = Ui.Panel(open, "Caption", Ui.Bottom, new Vector2(0, -34), new Vector2(120, 36), new Color(0.1f, 0.13f, 0.19f, 0.9f));
-        Ui.Label(caption, "Text", lang.Text("catalogue_button"), UiType.Caption, UiPalette.Text);
+        Localized(Ui.Label(caption, "Text", lang.Text("catalogue_button"), UiType.Caption, UiPalette.Text), "catalogue_button");
         open.OnClick.AddListener(catalogue.Toggle);
 
         var window = Ui.Element(root, "Window", Ui.Center, Vector2.Zero, new Vector2(1920, 1080));
@@ -50,12 +50,13 @@ public static class CatalogueBuilder
         var dim = Ui.Dim(window);
         dim.Color = new Color(0, 0, 0, 0.35f);
         var panel = Ui.Panel(window, "Panel", Ui.Center, new Vector2(0, -20), new Vector2(1560, 860));
-        Ui.Label(panel, "Title", lang.Text("catalogue_title"), UiType.Header, UiPalette.Text, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(48, -24), new Vector2(600, 64));
+        Localized(Ui.Label(panel, "Title", lang.Text("catalogue_title"), UiType.Header, UiPalette.Text, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(48, -24), new Vector2(600, 64)), "catalogue_title");
         var close = Ui.RoundButton(panel, "Close", IconKind.Close, UiPalette.PanelLight, Ui.TopRight, new Vector2(-28, -20), 76);
         Ui.KeyBadge(close, "B");
         close.OnClick.AddListener(catalogue.Close);
         var hint = Ui.Label(panel, "Hint", lang.Text("catalogue_hint"), UiType.Caption, UiPalette.TextDim, TextAlign.MiddleCenter, Ui.Bottom, new Vector2(0, 22), new Vector2(1400, 40));
         hint.ShrinkToFit = true;
+        Localized(hint, "catalogue_hint");
 
         var pages = new SandboxUIParent[Tabs.Length];
         var tabs = new Image[Tabs.Length];
@@ -70,6 +71,7 @@ public static class CatalogueBuilder
             tabs[t] = Ui.Image(tab, UiPalette.PanelLight, 18f);
             tabTexts[t] = Ui.Label(tab, "Text", lang.Text("tab_" + type), UiType.Body, UiPalette.Text);
             tabTexts[t].ShrinkToFit = true;
+            Localized(tabTexts[t], "tab_" + type);
             var tb = tab.Object.AddComponent<Button>();
             tb.OnClick.AddListener(() => catalogue.Show(index));
 
@@ -82,7 +84,7 @@ public static class CatalogueBuilder
             var items = new SandboxUIItem[entries.Count];
             for (int i = 0; i < entries.Count; i++) items[i] = CardFor(content, entries[i], type, i);
             if (entries.Count == 0)
-                Ui.Label(view, "Empty", lang.Text("catalogue_ships_soon"), UiType.Body, UiPalette.TextDim);
+                Localized(Ui.Label(view, "Empty", lang.Text("catalogue_ships_soon"), UiType.Body, UiPalette.TextDim), "catalogue_ships_soon");
             pages[t] = view.Object.AddComponent<SandboxUIParent>(p => { p.type = type; p.items = items; });
         }
         catalogue.window = window.Object;
@@ -112,6 +114,7 @@ public static class CatalogueBuilder
         var name = Ui.Element(card, "Name", Ui.Bottom, new Vector2(0, 12), new Vector2(Card.X - 16, 52));
         var label = Ui.Label(name, "Name_Text", "", UiType.Caption + 2, UiPalette.Text);
         label.ShrinkToFit = true;
+        if (e.NameKey != null) Localized(label, e.NameKey);
 
         var chosen = Ui.Element(card, "Selected", Ui.Center, Vector2.Zero, Card + new Vector2(10, 10));
         chosen.Object.AddComponent<Image>(i =>
@@ -126,8 +129,9 @@ public static class CatalogueBuilder
         var video = Ui.Panel(card, "Video", Ui.TopRight, new Vector2(-8, -8), new Vector2(104, 40), UiPalette.Warning);
         video.RaycastTarget = false;
         Ui.Icon(video, "Play", IconKind.Video, Ui.Left, new Vector2(10, 0), 26, UiPalette.TextOnLight);
-        Ui.Label(video, "Text", LocalizationManager.GetInstance.Text("catalogue_video"), UiType.Caption - 4, UiPalette.TextOnLight, TextAlign.MiddleRight)
-            .RectTransform.SetOffsets(new Vector2(40, 0), new Vector2(-10, 0));
+        var videoText = Ui.Label(video, "Text", LocalizationManager.GetInstance.Text("catalogue_video"), UiType.Caption - 4, UiPalette.TextOnLight, TextAlign.MiddleRight);
+        videoText.RectTransform.SetOffsets(new Vector2(40, 0), new Vector2(-10, 0));
+        Localized(videoText, "catalogue_video");
         video.Object.SetActive(false);
 
         var item = card.Object.AddComponent<SandboxUIItem>(i =>
@@ -142,6 +146,9 @@ public static class CatalogueBuilder
         card.Object.AddComponent<Button>().OnClick.AddListener(item.Clicked);
         return item;
     }
+
+    /// <summary>The label follows the language setting.</summary>
+    private static void Localized(Text label, string key) => label.Object.AddComponent<LocalizationText>(l => l.key = key);
 
     private static List<Entry> Entries(ITEM_TYPE type)
     {

@@ -78,8 +78,11 @@ public sealed class SandboxFight : Component
             // watching from the south side of the plaza, both armies in view
             var cc = c.movement?.character;
             if (cc != null) cc.Enabled = false;
-            c.Transform.SetPositionAndRotation(new Vector3(0f, 0.05f, -16f), Quaternion.Identity);
+            c.Transform.SetPositionAndRotation(new Vector3(0f, 0.05f, -9f), Quaternion.Identity);
             if (cc != null) cc.Enabled = true;
+            // a raised view over the player's shoulder, looking down on the plaza
+            if (SceneObject.FindFirst<CameraBoom>() is { } boom) boom.offset = new Vector3(0.6f, 2.2f, -5.5f);
+            if (c.GetComponent<Camera_Rotation>() is { } turn) turn.angle_V = 14f;
         }
         Army(mgr, mgr.allies, AlliesAt, 90f, -1);
         // the other side mixes paper figures into the enemies
@@ -98,7 +101,7 @@ public sealed class SandboxFight : Component
             int rank = i / 5, file = i % 5;
             var jitter = new Vector3(Rand.Range(-0.4f, 0.4f), 0, Rand.Range(-0.4f, 0.4f));
             var at = front + new Vector3(side * rank * 2.6f, 0, file * 2.2f) + jitter;
-            var pool = more != null && i % 3 == 2 ? more : kinds;
+            var pool = more != null && i % 5 == 4 ? more : kinds;
             var template = pool[Rand.Range(0, pool.Length)];
             var o = PoolMgr.Instance.Get(template, at, rotation);
             if (o != null) mgr.Add(o);

@@ -54,11 +54,12 @@ public static class UnitBuilder
         var fig = BoxFigure.Build("Model", colors, root.Transform);
         // paper figures are cut from a sheet: flat from the side
         if (paper) fig.Root.Transform.LocalScale = new Vector3(1f, 1f, 0.32f);
-        var muzzle = UnitGear.Dress(fig, row);
+        UnitGear.Dress(fig, row);
         var animator = fig.Root.AddComponent<Animator>(a => { a.Rig = fig.Rig; a.Controller = UnitGear.Animations(row); });
 
+        // shots leave level from in front of the raised gun, clear of the unit's own body
         var shoot = new SceneObject("ShootPoint", root.Transform);
-        shoot.Transform.LocalPosition = new Vector3(0.3f, 1.25f, 0.75f);
+        shoot.Transform.LocalPosition = new Vector3(0.3f, 1.3f, 0.8f);
         var fire = UnitEffects.Fire(root.Transform, 0.9f, 1f);
 
         root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.7f, 1.8f, 0.5f); c.Center = new Vector3(0, 0.9f, 0); });
@@ -80,7 +81,7 @@ public static class UnitBuilder
             Stats(u, row);
             u.fireEffect = fire;
             u.bullet = row.Attack == ATTACK_TYPE.RANGE ? (row.Group == ITEM_TYPE.ALLIES ? UnitEffects.AllyShot : UnitEffects.EnemyShot) : null;
-            u.ShootPoint = muzzle ?? shoot.Transform;
+            u.ShootPoint = shoot.Transform;
             u.animatorCom = animator;
             u.audioSource = sound;
             u.attackClip = strike;

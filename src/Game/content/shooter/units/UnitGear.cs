@@ -11,7 +11,7 @@ public static class UnitGear
 {
     private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
 
-    /// <summary>Guns come from the player's arsenal; their muzzles are where the unit's shots leave.</summary>
+    /// <summary>Guns come from the player's arsenal.</summary>
     public static WeaponShape? Gun(string gear) => gear switch
     {
         "pistol" => WeaponShapes.Pistol,
@@ -26,19 +26,15 @@ public static class UnitGear
     public static AnimatorController Animations(UnitRow row) =>
         row.Attack == ATTACK_TYPE.RANGE ? UnitAnimations.Ranged : row.Scale >= 1.5f || row.Gear is "hammer" or "club" ? UnitAnimations.Heavy : UnitAnimations.Melee;
 
-    /// <summary>Puts the gear in the figure's hand (and a shield on the left arm, a hat on the head); returns the muzzle for guns.</summary>
-    public static Transform? Dress(BoxFigureParts fig, UnitRow row)
+    /// <summary>Puts the gear in the figure's hand (and a shield on the left arm, a hat on the head).</summary>
+    public static void Dress(BoxFigureParts fig, UnitRow row)
     {
         var hand = fig.Hand;
-        Transform? muzzle = null;
         if (Gun(row.Gear) is { } gun)
         {
             var o = new SceneObject("Gun", hand);
             o.Transform.LocalRotation = WeaponAim.Mount;
             o.AddComponent<MeshRenderer>(r => r.Mesh = gun.BodyMesh());
-            var m = new SceneObject("Muzzle", o.Transform);
-            m.Transform.LocalPosition = gun.Muzzle;
-            muzzle = m.Transform;
         }
         else if (Held(row.Gear, row.Accent) is { } mesh)
         {
@@ -62,7 +58,6 @@ public static class UnitGear
             var o = new SceneObject("Hat", fig.Rig.Bones[FigureBone.Head]);
             o.AddComponent<MeshRenderer>(r => r.Mesh = hat);
         }
-        return muzzle;
     }
 
     private static Mesh? Held(string gear, Color accent)

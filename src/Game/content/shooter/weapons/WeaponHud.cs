@@ -1,38 +1,37 @@
 using System.Numerics;
+using Game.Shell;
 using Platform.Core;
+using Platform.Input;
 using Platform.Maths;
 using Platform.UI;
 
 namespace Game.Shooter.Content;
 
 /// <summary>
-/// The weapon corner of the sandbox HUD: the held weapon's icon, names and ammunition ("∞"
-/// for unlimited), the three slots with their keys, the drag light, and the controls hint.
+/// The weapon corner of the sandbox HUD: the held weapon's icon, name and ammunition ("∞" for
+/// unlimited), and the three slots as buttons with their keys (1 placement gun, 2 main weapon,
+/// 3 the other weapon).
 /// </summary>
-public sealed class WeaponHud : Component, IShooterHud
+public sealed class WeaponHud : Component
 {
     public WeaponIcon? icon;
-    public Text? nameZh, nameEn, ammo;
+    public Text? weaponName, ammo;
     public WeaponIcon[] slotIcons = [];
     public Image[] slotFrames = [];
-    public SceneObject? dragLight;
 
     private IWeapon? shown;
+    private string shownLang = "";
     private int shownAmmo = int.MinValue;
     private int shownSlot = -1;
     private readonly IWeapon?[] shownSlots = new IWeapon?[3];
 
-    protected override void Awake() => WeaponHooks.Hud = this;
-
-    protected override void OnDestroy()
+    /// <summary>The name of a weapon in the current language.</summary>
+    public static string NameOf(IWeapon w)
     {
-        if (WeaponHooks.Hud == this) WeaponHooks.Hud = null;
+        var label = w.gameObject.GetComponent<WeaponLabel>();
+        if (label == null) return w.gameObject.Name;
+        return LocalizationManager.GetInstance.language == "zh" ? label.nameZh : label.nameEn;
     }
-
-    public void ShowDragLight(bool visible) => dragLight?.SetActive(visible);
-
-    // the desktop look has no pad that holds a drag
-    public void ReleaseLookDrag() { }
 
     protected override void Update()
     {
@@ -40,13 +39,13 @@ public sealed class WeaponHud : Component, IShooterHud
         if (c == null) return;
         // the shown weapon changes when the holster animation ends, as the model does
         var w = c.holstered ? shown : Character.CurrentWeapon;
-        if (w != shown && w != null)
+        string lang = LocalizationManager.GetInstance.language;
+        if ((w != shown || lang != shownLang) && w != null)
         {
             shown = w;
-            var label = w.gameObject.GetComponent<WeaponLabel>();
-            if (icon != null) icon.Shape = label?.shape;
-            if (nameZh != null) nameZh.Content = label?.nameZh ?? w.gameObject.Name;
-            if (nameEn != null) nameEn.Content = label?.nameEn ?? "";
+            shownLang = lang;
+            if (icon != null) icon.Shape = w.gameObject.GetComponent<WeaponLabel>()?.shape;
+            if (weaponName != null) weaponName.Content = NameOf(w);
             shownAmmo = int.MinValue;
         }
         if (shown != null)
@@ -76,44 +75,45 @@ public sealed class WeaponHud : Component, IShooterHud
         }
     }
 
-    /// <summary>Builds the weapon corner on its own canvas above the status HUD.</summary>
-    public static WeaponHud Build()
-    {
-        var canvas = Ui.Canvas("WeaponHud", 11);
-        var hud = canvas.Object.AddComponent<WeaponHud>();
-        var root = Ui.Element(canvas, "Root", Ui.Center, Vector2.Zero, new Vector2(1920, 1080));
+    /// <summary>Names of the three slot buttons (what the HUD's button handler takes).</summary>
+    public static readonly string[] SlotNames = ["Gravy", "MainGun", "OtherGun"];
 
-        var panel = Ui.Panel(root, "Weapon", Ui.BottomRight, new Vector2(-250, 64), new Vector2(500, 150));
-        var iconRt = Ui.Element(panel, "Icon", Ui.Left, new Vector2(24, 8), new Vector2(200, 92));
+    /// <summary>Builds the weapon corner into the HUD's character controls; returns it and the three slot buttons.</summary>
+    public static (WeaponHud Hud, Button[] Slots) Build(Component parent, GameCanvas canvas)
+    {
+        var root = Ui.Element(parent, "WeaponCorner", Ui.Bottom, new Vector2(0, 30), new Vector2(540, 260));
+        var hud = root.Object.AddComponent<WeaponHud>();
+        var panel = Ui.Panel(root, "Weapon", Ui.Bottom, Vector2.Zero, new Vector2(540, 126));
+        panel.RaycastTarget = false;
+        var iconRt = Ui.Element(panel, "Icon", Ui.Left, new Vector2(20, 0), new Vector2(190, 88));
         hud.icon = iconRt.Object.AddComponent<WeaponIcon>();
-        hud.nameZh = Ui.Label(panel, "NameZh", "", UiType.Body, UiPalette.Text, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(240, -18), new Vector2(170, 48));
-        hud.nameEn = Ui.Label(panel, "NameEn", "", UiType.Caption, UiPalette.TextDim, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(240, -64), new Vector2(170, 36));
-        hud.ammo = Ui.Label(panel, "Ammo", "∞", UiType.Title, UiPalette.Text, TextAlign.MiddleRight, Ui.Right, new Vector2(-24, -6), new Vector2(120, 90));
+        hud.weaponName = Ui.Label(panel, "Name", "", UiType.Body, UiPalette.Text, TextAlign.MiddleLeft, Ui.Left, new Vector2(226, 0), new Vector2(180, 56));
+        hud.weaponName.ShrinkToFit = true;
+        hud.ammo = Ui.Label(panel, "Ammo", "∞", UiType.Title, UiPalette.Text, TextAlign.MiddleRight, Ui.Right, new Vector2(-22, 8), new Vector2(120, 80));
         hud.ammo.Outline = 2f;
-        Ui.Label(panel, "AmmoCaption", "AMMO", UiType.Caption, UiPalette.TextDim, TextAlign.MiddleRight, Ui.BottomRight, new Vector2(-24, 14), new Vector2(120, 30));
-        var fire = Ui.Panel(panel, "FireKey", Ui.BottomLeft, new Vector2(24, 14), new Vector2(150, 36), new Color(0.1f, 0.13f, 0.19f, 0.9f));
-        Ui.Label(fire, "Text", "LMB 射击", UiType.Caption, UiPalette.Text);
+        canvas.amount = hud.ammo;
+        HudLook.Label(panel, "AmmoCaption", "hud_ammo", UiType.Caption - 4, UiPalette.TextDim, TextAlign.MiddleRight, Ui.BottomRight, new Vector2(-22, 10), new Vector2(120, 28));
 
         string[] keys = ["1", "2", "3"];
+        string[] captions = ["hud_slot_0", "hud_slot_1", "hud_slot_2"];
         hud.slotIcons = new WeaponIcon[3];
         hud.slotFrames = new Image[3];
+        var buttons = new Button[3];
         for (int i = 0; i < 3; i++)
         {
-            var chip = Ui.Panel(root, "Slot" + keys[i], Ui.BottomRight, new Vector2(-250 - (2 - i) * 172, 226), new Vector2(156, 72), UiPalette.PanelLight);
+            var chip = Ui.Panel(root, SlotNames[i], Ui.Bottom, new Vector2((i - 1) * 176, 150), new Vector2(164, 92), UiPalette.PanelLight);
             hud.slotFrames[i] = chip;
             chip.OutlineColor = UiPalette.Shooter;
-            var ic = Ui.Element(chip, "Icon", Ui.Center, new Vector2(12, 0), new Vector2(110, 52));
+            var ic = Ui.Element(chip, "Icon", Ui.Top, new Vector2(0, -6), new Vector2(120, 50));
             hud.slotIcons[i] = ic.Object.AddComponent<WeaponIcon>();
-            var badge = Ui.Panel(chip, "Key", Ui.TopLeft, new Vector2(-10, 10), new Vector2(40, 40), new Color(0.1f, 0.13f, 0.19f, 0.95f));
-            Ui.Label(badge, "Text", keys[i], UiType.Caption, UiPalette.Text);
+            HudLook.Label(chip, "Caption", captions[i], UiType.Caption - 6, UiPalette.TextDim, TextAlign.MiddleCenter, Ui.Bottom, new Vector2(0, 4), new Vector2(150, 30));
+            var b = chip.Object.AddComponent<Button>(x => x.ClickSound = false);
+            string name = SlotNames[i];
+            b.OnClick.AddListener(() => canvas.Button_Click(name));
+            // the shoulders step through the slots in the weapon keys; the chips take the number keys
+            HudKey.Add(b, Key.Alpha1 + i, keys[i], action: GuideAction.SwitchWeapon);
+            buttons[i] = b;
         }
-        var cycle = Ui.Panel(root, "CycleKeys", Ui.BottomRight, new Vector2(-250, 310), new Vector2(500, 40), new Color(0.1f, 0.13f, 0.19f, 0.75f));
-        Ui.Label(cycle, "Text", "1 2 3 / Tab / 滚轮 换槽    Q 换枪    R 拖动", UiType.Caption, UiPalette.TextDim);
-
-        var drag = Ui.Panel(root, "DragLight", Ui.Center, new Vector2(0, -86), new Vector2(190, 48), new Color(0.18f, 0.77f, 0.71f, 0.9f));
-        Ui.Label(drag, "Text", "拖动中  DRAG", UiType.Caption, UiPalette.TextOnLight);
-        drag.Object.SetActive(false);
-        hud.dragLight = drag.Object;
-        return hud;
+        return (hud, buttons);
     }
 }

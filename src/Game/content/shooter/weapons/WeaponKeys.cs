@@ -75,7 +75,7 @@ public sealed class WeaponKeys : Component
         // the wheel over a window (the catalogue) scrolls it instead
         if (GameInput.GetButtonDown(GameInput.Buttons.NextWeapon) || (!overUi && input.MouseWheel < -0.1f)) Switch(c, (Slot(c) + 1) % 3);
         else if (GameInput.GetButtonDown(GameInput.Buttons.PrevWeapon) || (!overUi && input.MouseWheel > 0.1f)) Switch(c, (Slot(c) + 2) % 3);
-        else if (input.GetKeyDown(Key.Q)) Step(c, +1);
+        else if (input.GetKeyDown(Key.Q) || input.GetPadButtonDown(PadButton.DPadRight)) Step(c, +1);
     }
 
     /// <summary>0 placement gun, 1 main weapon, 2 other weapon.</summary>

@@ -1,0 +1,26 @@
+#!/usr/bin/env bash
+# A click whose press and release fall between two frames (a fast finger, a synthetic click)
+# still counts: one at once on the chooser's third card must start that game.
+set -uo pipefail
+fail() { echo "quick-click smoke: $*"; exit 1; }
+python3 -c 'import ctypes; ctypes.cdll.LoadLibrary("libXtst.so.6")' 2>/dev/null || { echo "quick-click smoke: no XTest library here, skipped"; exit 0; }
+
+cat >"$tmp/quick-click.sh" <<INNER
+$app --scene ChooseScene --frames 100000 --prefs "$tmp/quick-click-prefs.json" >"$tmp/quick-click.out" 2>"$tmp/quick-click.err" &
+pid=\$!
+for i in \$(seq 100); do grep -q "first frame drawn" "$tmp/quick-click.out" && break; sleep 0.2; done
+sleep 1
+python3 .ci/smoke.d/xtest_click.py 1026 400
+for i in \$(seq 50); do grep -q "scene 'Init' loaded" "$tmp/quick-click.out" && break; sleep 0.2; done
+kill \$pid; wait \$pid
+INNER
+ok=0
+for try in 1 2 3; do
+  xvfb-run -a -s "-screen 0 1280x720x24" bash "$tmp/quick-click.sh"
+  grep -q "first frame drawn" "$tmp/quick-click.out" && { ok=1; break; }
+  echo "quick-click smoke: the window did not come up, try $try"; sleep 2
+done
+[ "$ok" = 1 ] || fail "the window never came up"
+if grep -E '^error: ' "$tmp/quick-click.out" "$tmp/quick-click.err"; then fail "the run logged errors"; fi
+grep -q "scene 'Init' loaded" "$tmp/quick-click.out" || { cat "$tmp/quick-click.out"; fail "the quick click on the third card was lost"; }
+exit 0
