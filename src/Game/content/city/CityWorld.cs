@@ -60,17 +60,25 @@ internal static class CityWorld
         return new CityWorldData { Ground = ground, Buildings = buildings.Build("CityBuildings"), Trees = trees.Build("CityTrees"), Lots = lots, Models = models, Plan = plan, Parsed = parsed };
     }
 
-    // parsing a large model costs more than a frame: done here, while the loading view is up
+    // parsing a large model costs more than a frame: done here, while the loading view is up, and
+    // once per run of the game (the grids are only ever copied out of the cache)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Krumbel.Data.CachedVoxelData> ParsedOnce = new();
+
     private static void Parse(List<CityModels.Placement> models, Dictionary<string, Krumbel.Data.CachedVoxelData> parsed)
     {
         foreach (var m in models)
         {
             if (parsed.ContainsKey(m.Model.Path)) continue;
+            if (ParsedOnce.TryGetValue(m.Model.Path, out var known))
+            {
+                parsed[m.Model.Path] = known;
+                continue;
+            }
             string file = m.Model.Path + ".vox";
             var model = new Krumbel.Tools.VoxelParser(m.Model.Path, 0, false).GetModelFromVoxFile(Krumbel.Tools.VoxelParser.Parse(file, Krumbel.Tools.PackageReader.ReadAllBytes(file)));
             if (model == null) continue;
             using var grid = new Krumbel.Data.VoxelData(model);
-            parsed[m.Model.Path] = grid.ToCachedVoxelData();
+            parsed[m.Model.Path] = ParsedOnce.GetOrAdd(m.Model.Path, grid.ToCachedVoxelData());
         }
     }
 
