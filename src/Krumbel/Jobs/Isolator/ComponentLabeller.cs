@@ -203,7 +203,9 @@ public static unsafe class ComponentLabeller
                         int bit = BitOperations.TrailingZeroCount(st);
                         st &= st - 1;
                         int x = (w << 6) + bit;
-                        int end = NextClear(v0, x, lx, words);
+                        // most runs end in the word they start in
+                        int inWord = BitOperations.TrailingZeroCount(~(v >> bit));
+                        int end = inWord < 64 - bit ? Math.Min(x + inWord, lx) : NextClear(v0, x, lx, words);
                         int r = runs++;
                         RunX[r] = x;
                         bool face = rowOnFace || (origin == XNeg && x == 0) || (origin == XPos && end == lx);
@@ -340,6 +342,28 @@ public static unsafe class ComponentLabeller
                 if (wdst != null) new Span<int>(wdst, lx).Clear();
                 int at = 0, rowLoose = 0;
                 int r = WordBase[own];
+                if (wdst == null && row + 1 < rows && count * 8 > lx)
+                {
+                    // many short runs: the row is cleared, then each run writes four cells at once
+                    // and four zeros after itself (what it wrote past its end is a gap or a later run)
+                    new Span<ushort>(dst, lx).Clear();
+                    for (int k = 0; k < count; k++, r++)
+                    {
+                        int x = RunX[r], len = RunLen[r] & ~Anchored;
+                        int l = label[Parent[r]];
+                        ulong l16 = (ulong)Math.Min(l, ushort.MaxValue);
+                        if (l > 1) rowLoose += len;
+                        if (len <= 4)
+                        {
+                            *(ulong*)(dst + x) = l16 * 0x0001000100010001UL;
+                            *(ulong*)(dst + x + len) = 0;
+                        }
+                        else new Span<ushort>(dst + x, len).Fill((ushort)l16);
+                    }
+                    loose += rowLoose;
+                    belowLoose = rowLoose;
+                    continue;
+                }
                 for (int k = 0; k < count; k++, r++)
                 {
                     int x = RunX[r], len = RunLen[r] & ~Anchored;
