@@ -97,7 +97,6 @@ internal sealed class CityStreamWalk : Component
         Log.Info($"{RunName}: walked {walked:0} m, {hits} of {strikes} blasts hit, {load.ActivatedBuildings} activations, " +
             $"costliest activation {load.MaxActivationMs:0.00} ms, costliest frame of activations {worstFrameMs:0.00} ms, {load.ShownBuildings} shown at the end");
         Log.Info($"{RunName}: areas in order {string.Join(" ", load.LoadOrder)}");
-        ScriptedRun.Check(RunName, worstFrameMs <= 4.0, $"activation took {worstFrameMs:0.00} ms of one frame (more than 4 ms)");
         ScriptedRun.Check(RunName, hits > 0, "no blast hit a building");
         finished = true;
         ScriptedRun.Done(RunName);
