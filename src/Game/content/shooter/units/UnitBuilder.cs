@@ -114,6 +114,7 @@ public static class UnitBuilder
             u.audioSource = sound;
             u.healthBar = bar;
             u.barHeight = size.Y + 0.45f;
+            u.deathEffect = WeaponEffects.Blast;
         });
         return root;
     }
