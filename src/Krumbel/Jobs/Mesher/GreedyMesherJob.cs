@@ -250,6 +250,11 @@ public unsafe struct GreedyMesherJob : IJob
         var minusTris = MinusTris;
         var laneMin = laneLo;
         var laneMax = laneHi;
+        // the output cursors live in registers for the slice
+        float* pv = (float*)outVert, pn = (float*)outNorm;
+        uint* pc = (uint*)outColor;
+        int* pt = outTri;
+        int vi = vertIndex, quads = 0;
         for (int j = 0; j < sv; j++)
         {
             ulong* r = rem + j * words;
@@ -283,24 +288,23 @@ public unsafe struct GreedyMesherJob : IJob
 
                     // corners: (slice, i, j, i + w, j + h) - 0.5, scaled, laid out per axis
                     var c = (Vector256.ConvertToSingle(Vector256.Create(slice, i, j, i + w, j + h, 0, 0, 0)) - half) * scale;
-                    laneMin = Vector256.Min(laneMin, c);
-                    laneMax = Vector256.Max(laneMax, c);
-                    float* p = (float*)outVert;
-                    Avx2.PermuteVar8x32(c, lo).Store(p);
-                    Avx2.PermuteVar8x32(c, hi).GetLower().Store(p + 8);
-                    outVert += 4;
+                    // plain minimum and maximum: corners are never NaN, and the IEEE forms make a long chain
+                    laneMin = Avx.Min(laneMin, c);
+                    laneMax = Avx.Max(laneMax, c);
+                    Avx2.PermuteVar8x32(c, lo).Store(pv);
+                    Avx2.PermuteVar8x32(c, hi).GetLower().Store(pv + 8);
+                    pv += 12;
                     bool plus = code >> 8 == 2;
-                    float* ns = (float*)outNorm;
-                    (plus ? plusLo : minusLo).Store(ns);
-                    (plus ? plusHi : minusHi).GetLower().Store(ns + 8);
-                    outNorm += 4;
+                    (plus ? plusLo : minusLo).Store(pn);
+                    (plus ? plusHi : minusHi).GetLower().Store(pn + 8);
+                    pn += 12;
                     var col = pal[code & 0xFF];
-                    Vector128.Create(Unsafe.As<Color32, uint>(ref col)).Store((uint*)outColor);
-                    outColor += 4;
-                    ((plus ? plusTris : minusTris) + Vector256.Create(vertIndex)).Store(outTri);
-                    outTri += 6;
-                    vertIndex += 4;
-                    sliceQuads++;
+                    Vector128.Create(Unsafe.As<Color32, uint>(ref col)).Store(pc);
+                    pc += 4;
+                    ((plus ? plusTris : minusTris) + Vector256.Create(vi)).Store(pt);
+                    pt += 6;
+                    vi += 4;
+                    quads++;
 
                     // the quad's faces are merged: clear their bits
                     if (bit + w <= 64)
@@ -317,6 +321,12 @@ public unsafe struct GreedyMesherJob : IJob
         }
         laneLo = laneMin;
         laneHi = laneMax;
+        outVert = (Vector3*)pv;
+        outNorm = (Vector3*)pn;
+        outColor = (Color32*)pc;
+        outTri = pt;
+        vertIndex = vi;
+        sliceQuads += quads;
     }
 
     /// <summary>Bits of a row from word <paramref name="k"/>, bit <paramref name="bit"/> on (the next word's after them).</summary>
