@@ -399,6 +399,8 @@ public unsafe struct GreedyMesherJob : IJob
         ulong* xRows = lines.GetUnsafePtr();
         int faceCount = 0;
         int layer = sx * sy;
+        byte* cellsEnd = cells + (long)layer * sz * 3;
+        int* codes = stackalloc int[8];
         for (int z = 0; z < sz; z++)
         {
             ulong* a = s >= 0 ? xRows + ((long)z * sy + s) * wx : null;
@@ -413,7 +415,14 @@ public unsafe struct GreedyMesherJob : IJob
                 if (faces == 0) continue;
                 // the bits are cleared only for a slice that has faces: the merge skips the others
                 if (faceCount == 0) new Span<ulong>(rem, sx * wz).Clear();
-                faceCount += BitOperations.PopCount(faces);
+                int count = BitOperations.PopCount(faces);
+                faceCount += count;
+                if (count >= 48 && a != null && b != null && Avx2.IsSupported
+                    && cells + ((long)rowCell + sx + (k << 6) + 64) * 3 + 32 <= cellsEnd)
+                {
+                    FillAlongYEight(faces, wa, k, rowCell, sx, sz, wz, z, m, rz, zBit, cells, codes);
+                    continue;
+                }
                 while (faces != 0)
                 {
                     int bit = BitOperations.TrailingZeroCount(faces);
@@ -427,6 +436,42 @@ public unsafe struct GreedyMesherJob : IJob
             }
         }
         return faceCount;
+    }
+
+    private static readonly Vector128<byte> ColourPick0 = Vector128.Create((byte)0, 3, 6, 9, 12, 15, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80);
+    private static readonly Vector128<byte> ColourPick1 = Vector128.Create((byte)0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 2, 5, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80);
+    private static readonly Vector256<int> LaneBits = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
+
+    /// <summary>The colours of 8 cells along x (three bytes each, colour first) as 8 ints.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<int> Colours8(byte* p) =>
+        Avx2.ConvertToVector256Int32(Ssse3.Shuffle(Vector128.Load(p), ColourPick0) | Ssse3.Shuffle(Vector128.Load(p + 16), ColourPick1));
+
+    /// <summary>A dense word of y faces: the face codes of 8 cells along x are made at once from both layers' colours.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void FillAlongYEight(ulong faces, ulong wa, int k, int rowCell, int sx, int sz, int wz, int z,
+        int* m, ulong* rz, ulong zBit, byte* cells, int* codes)
+    {
+        var plus = Vector256.Create(0x200);
+        var minus = Vector256.Create(0x100);
+        for (int t = 0; t < 8; t++)
+        {
+            uint f8 = (uint)(faces >> (t << 3)) & 0xFF;
+            if (f8 == 0) continue;
+            int x0 = (k << 6) + (t << 3);
+            byte* pa = cells + (long)(rowCell + x0) * 3;
+            var up = ~Vector256.Equals(Vector256.Create((int)((uint)(wa >> (t << 3)) & 0xFF)) & LaneBits, Vector256<int>.Zero);
+            // a solid below the plane gives a face along +y with its colour, else along -y with the colour above
+            Vector256.ConditionalSelect(up, Colours8(pa) | plus, Colours8(pa + (long)sx * 3) | minus).Store(codes);
+            while (f8 != 0)
+            {
+                int b = BitOperations.TrailingZeroCount(f8);
+                f8 &= f8 - 1;
+                int x = x0 + b;
+                m[x * sz + z] = codes[b];
+                rz[x * wz] |= zBit;
+            }
+        }
     }
 
     /// <summary>Set bits in a row from <paramref name="from"/> on (at least 1: that bit is set), at most to <paramref name="limit"/>.</summary>
