@@ -11,7 +11,7 @@ pid=\$!
 for i in \$(seq 100); do grep -q "first frame drawn" "$tmp/quick-click.out" && break; sleep 0.2; done
 sleep 1
 python3 .ci/smoke.d/xtest_click.py 1026 400
-for i in \$(seq 50); do grep -q "scene 'Init' loaded" "$tmp/quick-click.out" && break; sleep 0.2; done
+for i in \$(seq 50); do grep "scene '" "$tmp/quick-click.out" | grep -qv "'ChooseScene'" && break; sleep 0.2; done
 kill \$pid; wait \$pid
 INNER
 ok=0
@@ -22,5 +22,6 @@ for try in 1 2 3; do
 done
 [ "$ok" = 1 ] || fail "the window never came up"
 if grep -E '^error: ' "$tmp/quick-click.out" "$tmp/quick-click.err"; then fail "the run logged errors"; fi
-grep -q "scene 'Init' loaded" "$tmp/quick-click.out" || { cat "$tmp/quick-click.out"; fail "the quick click on the third card was lost"; }
+# the card opens its game: any scene after the chooser
+grep "scene '" "$tmp/quick-click.out" | grep -qv "'ChooseScene'" || { cat "$tmp/quick-click.out"; fail "the quick click on the third card was lost"; }
 exit 0

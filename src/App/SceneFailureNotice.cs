@@ -22,8 +22,12 @@ public sealed class SceneFailureNotice : Component
 
     protected override void Start()
     {
-        title = "场景无法打开 · This scene could not be opened";
-        detail = $"'{SceneName}' · the log says why";
+        // in the player's language; a table that could not be read still leaves a readable notice
+        var lang = Game.Shell.LocalizationManager.GetInstance;
+        title = lang.GetValue("scene_failed") ?? "This scene could not be opened";
+        string format = lang.GetValue("scene_failed_detail") ?? "'{0}': the log says why";
+        try { detail = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, SceneName); }
+        catch (FormatException) { detail = SceneName; }
     }
 
     protected override void LateUpdate()

@@ -59,14 +59,8 @@ internal static class Buildings
         return g;
     }
 
-    /// <summary>The wall's inner cell: panes stay panes, doors stay open, the rest is plaster.</summary>
-    private static byte InnerCell(byte outer, int level) => outer switch
-    {
-        Glass or GlassDark => GlassDark,
-        Door => (byte)0,
-        _ when level <= 1 => Frame,
-        _ => Paper,
-    };
+    /// <summary>The wall's inner cell: doors stay open, the rest is plain plaster (one face per storey to draw).</summary>
+    private static byte InnerCell(byte outer, int level) => outer == Door ? (byte)0 : level == 0 ? Frame : Paper;
 
     private static byte WallCell(Style s, int y, int level, int along, int span, bool corner, bool slab, byte body, byte trim)
     {
@@ -137,10 +131,10 @@ internal static class Buildings
         yield return ("house_a", Build(new Style(16, 12, 14, 6, 0, 2, 3, Pitched: true, RoomSize: 8)));
         yield return ("house_b", Build(new Style(20, 12, 16, 6, 2, 3, 3, Pitched: true, RoomSize: 9)));
         yield return ("shop_a", Build(new Style(40, 14, 28, 7, 1, 3, 3, ShopFront: true, RoofBoxes: true)));
-        yield return ("apartment_a", Build(new Style(32, 54, 24, 6, 0, 3, 3, RoofBoxes: true)));
-        yield return ("apartment_b", Build(new Style(28, 42, 28, 6, 2, 2, 2)));
-        yield return ("tower_a", Build(new Style(28, 96, 28, 6, 1, 3, 1, GlassBands: true, Setback: 4, RoofBoxes: true, RoomSize: 13)));
-        yield return ("tower_b", Build(new Style(36, 80, 30, 6, 3, 2, 2, Setback: 5, RoofBoxes: true, RoomSize: 13)));
-        yield return ("office_xl", Build(new Style(64, 126, 64, 6, 3, 4, 2, GlassBands: true, Setback: 8, RoofBoxes: true, RoomSize: 16)));
+        yield return ("apartment_a", Build(new Style(32, 54, 24, 6, 0, 3, 3, RoofBoxes: true, RoomSize: 14)));
+        yield return ("apartment_b", Build(new Style(28, 42, 28, 6, 2, 2, 2, RoomSize: 14)));
+        yield return ("tower_a", Build(new Style(28, 96, 28, 6, 1, 3, 1, GlassBands: true, Setback: 4, RoofBoxes: true, RoomSize: 16)));
+        yield return ("tower_b", Build(new Style(36, 80, 30, 6, 3, 2, 2, Setback: 5, RoofBoxes: true, RoomSize: 16)));
+        yield return ("office_xl", Build(new Style(64, 126, 64, 6, 3, 4, 2, GlassBands: true, Setback: 8, RoofBoxes: true, RoomSize: 30)));
     }
 }

@@ -83,7 +83,6 @@ internal static class Interiors
         // the ceiling lamp
         int cx = (x0 + x1) / 2, cz = (z0 + z1) / 2;
         g[cx, top, cz] = CityPalette.Lamp;
-        g[cx + 1, top, cz] = CityPalette.Lamp;
         switch (h % 3)
         {
             case 0: // living room: sofa against one wall, low table in front
@@ -101,14 +100,8 @@ internal static class Interiors
                 g.Box(x0 + 1, fy, z0 + 3, x0 + 2, fy, z0 + 3, Metal);
                 break;
         }
-        // a shelf along the far wall and a plant in the last corner
-        int shelfTop = fy + Math.Min(3, height - 1) - 1;
-        g.Box(x1, fy, z1 - 3, x1, shelfTop, z1 - 1, Wood);
-        if ((h >> 3) % 2 == 0)
-        {
-            g[x1, fy, z0] = Trunk;
-            g.Box(x1, fy + 1, z0, x1, fy + 1, z0, Foliage);
-        }
+        // a shelf along the far wall in every other room
+        if ((h >> 3) % 2 == 0) g.Box(x1, fy, z1 - 3, x1, fy + Math.Min(3, height - 1) - 1, z1 - 1, Wood);
     }
 
     private static void Table(Grid g, int x0, int z0, int x1, int z1, int fy, bool low)

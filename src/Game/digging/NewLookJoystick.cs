@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Input;
 using Platform.UI;
 
 namespace Mirk;
@@ -7,7 +8,7 @@ namespace Mirk;
 /// <summary>
 /// The look area: a finger dragging over it turns the view (short drags scaled down, long ones
 /// one unit a frame). On the desktop the mouse with a captured cursor looks too, by its
-/// movement in pixels times <see cref="MouseDegreesPerPixel"/>.
+/// movement in pixels times <see cref="MouseDegreesPerPixel"/>, and so does a gamepad's right stick.
 /// </summary>
 public sealed class NewLookJoystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -19,6 +20,9 @@ public sealed class NewLookJoystick : Component, IPointerDownHandler, IDragHandl
 #pragma warning restore IDE1006
 
     public float MouseDegreesPerPixel = 0.15f;
+
+    /// <summary>Turn of the view per second with a gamepad's right stick pushed all the way.</summary>
+    public float StickDegreesPerSecond = 150f;
 
     public float Horizontal => input.X;
     public float Vertical => input.Y;
@@ -63,6 +67,9 @@ public sealed class NewLookJoystick : Component, IPointerDownHandler, IDragHandl
             var m = i.MouseDelta;
             if (float.IsFinite(m.X) && float.IsFinite(m.Y)) input += m * MouseDegreesPerPixel;
         }
+        // the named look axes carry the gamepad's right stick
+        var stick = new Vector2(GameInput.GetAxis("Look X"), GameInput.GetAxis("Look Y"));
+        if (stick != Vector2.Zero) input += stick * (StickDegreesPerSecond * Time.UnscaledDeltaTime);
     }
 
     /// <summary>One frame of a drag: the look input and the consumed position.</summary>

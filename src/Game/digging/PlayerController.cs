@@ -64,7 +64,7 @@ public sealed class PlayerController : Component
     protected override void Update()
     {
         if (!control) return;
-        if (GameInput.GetKeyDown(Key.Space)) jumped = true;
+        if (GameInput.GetButtonDown(GameInput.Buttons.Jump)) jumped = true;
         if (look != null)
         {
             angle_H += look.Horizontal * rotateSpeed;

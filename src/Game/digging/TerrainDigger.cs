@@ -59,7 +59,7 @@ public sealed class TerrainDigger : Component
         PitBrush.Dig(span, size, brushDepth);
         data.SetHeights(block, span);
         ModifyTerrainTexture(t, x, z);
-        RefreshTerrainCollider(col, block);
+        RefreshTerrainCollider(col);
         LastBlock = block;
         PitsDug++;
         return true;
@@ -83,9 +83,10 @@ public sealed class TerrainDigger : Component
 
     /// <summary>
     /// The collider reads its corners from the height map, so it already stands on the new
-    /// ground; this refreshes the broad phase of the touched tiles (done on every write too).
+    /// ground; this brings the broad phase of the touched tiles up to date at once, so the next
+    /// ray already meets the pit (the frame would do it by itself before the next physics step).
     /// </summary>
-    public void RefreshTerrainCollider(TerrainCollider col, TerrainRegion block) => col.Refresh(block);
+    public void RefreshTerrainCollider(TerrainCollider col) => col.Refresh();
 
     /// <summary>Digs wherever the screen centre looks, at any distance.</summary>
     public bool RaycastAndModifyTerrain(Camera camera)

@@ -4,7 +4,7 @@ using Platform.Physics;
 
 namespace Game.Shooter;
 
-/// <summary>A burning patch: the character standing in it burns (1 health every half second).</summary>
+/// <summary>A burning patch: the character standing in it burns (1 health every half second); a unit that walks in catches fire.</summary>
 public sealed class FireZone : Component
 {
     /// <summary>Flame boxes that flicker (set in scene).</summary>
@@ -16,7 +16,11 @@ public sealed class FireZone : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var c = other.GetComponentInParent<Character>();
-        if (c == null) return;
+        if (c == null)
+        {
+            if (other.GetComponentInParent<ISandboxTarget>() is { Flammable: true } unit) unit.SetOnFire();
+            return;
+        }
         inside = c;
         c.Flaming(true);
     }

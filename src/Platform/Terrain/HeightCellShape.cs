@@ -4,14 +4,32 @@ using Jitter2.LinearMath;
 namespace Platform.Terrain;
 
 /// <summary>
-/// One triangle of a terrain cell as a solid: the surface triangle and the same triangle
-/// <see cref="Thickness"/> below the cell's lowest corner. Its corners are read from the height
-/// map whenever the solver asks, so an edit only has to refresh the bounds in the broad phase:
-/// no shape is made or removed.
+/// One triangle of a terrain cell as a solid column: from the surface triangle down to the
+/// map's floor, <see cref="Thickness"/> below height 0, so nothing tunnels through a thin skin.
+/// Its corners are read from the height map whenever the solver asks. Its broad-phase box
+/// reaches down to the floor and <see cref="Headroom"/> above the highest corner: lowering the
+/// ground (digging) never leaves the box, so only ground raised past the headroom needs a
+/// refresh of the box; no shape is ever made or removed.
 /// </summary>
 internal sealed class HeightCellShape(TerrainData data, int x, int z, bool upper, JVector offset) : RigidBodyShape
 {
     public const float Thickness = 1f;
+    public const float Headroom = 0.5f;
+
+    /// <summary>Top of the box the broad phase holds, in the body's frame.</summary>
+    public float BoundTop { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>The surface's highest corner now, in the body's frame.</summary>
+    public float Top
+    {
+        get
+        {
+            Corners(out var a, out var b, out var c);
+            return MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+        }
+    }
+
+    private float Floor => offset.Y - Thickness;
 
     public readonly int X = x, Z = z;
     public readonly bool Upper = upper;
@@ -40,7 +58,7 @@ internal sealed class HeightCellShape(TerrainData data, int x, int z, bool upper
     public override void SupportMap(in JVector direction, out JVector result)
     {
         Corners(out var a, out var b, out var c);
-        float low = MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) - Thickness;
+        float low = Floor;
         // a horizontal corner first, then top or bottom by the direction's sign
         float da = a.X * direction.X + a.Z * direction.Z;
         float db = b.X * direction.X + b.Z * direction.Z;
@@ -59,14 +77,15 @@ internal sealed class HeightCellShape(TerrainData data, int x, int z, bool upper
     {
         Corners(out var a, out var b, out var c);
         point = (a + b + c) * (1f / 3f);
-        point.Y -= Thickness * 0.5f;
+        point.Y = (point.Y + Floor) * 0.5f;
     }
 
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
         Corners(out var a, out var b, out var c);
-        float low = MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) - Thickness;
-        float high = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+        float low = Floor;
+        float high = MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) + Headroom;
+        BoundTop = high;
         var min = new JVector(MathF.Min(a.X, MathF.Min(b.X, c.X)), low, MathF.Min(a.Z, MathF.Min(b.Z, c.Z)));
         var max = new JVector(MathF.Max(a.X, MathF.Max(b.X, c.X)), high, MathF.Max(a.Z, MathF.Max(b.Z, c.Z)));
         // terrains do not turn: the body's orientation is the identity

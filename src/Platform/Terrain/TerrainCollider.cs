@@ -9,9 +9,12 @@ namespace Platform.Terrain;
 /// <summary>
 /// The solid ground of a <see cref="TerrainSurface"/> on the same object: two solid triangles per
 /// height-map cell that read their corners from the height map. It follows every edit of the
-/// map tile by tile: only the tiles an edit touches have their bounds refreshed in the broad
-/// phase, and bodies resting there are woken so they fall into a fresh pit. Terrains are axis
-/// aligned and not scaled.
+/// map tile by tile: in the tiles an edit touches, the cells whose corners moved are checked
+/// against their broad-phase boxes, which reach down to the map's floor, so a pit never needs a
+/// box moved and raised ground only where it rises past the headroom; no shape is made or
+/// removed, so nothing needs a worker thread. Bodies resting there are woken so they fall into
+/// a fresh pit. Edits made between two frames are followed once. Terrains are axis aligned and
+/// not scaled.
 /// </summary>
 public sealed class TerrainCollider : Collider
 {
@@ -22,8 +25,15 @@ public sealed class TerrainCollider : Collider
     /// <summary>Cells per side of one tile: the unit in which edits are followed.</summary>
     public int TileCells { get; set; } = 16;
 
-    /// <summary>Tiles refreshed by the last edit (for tests and measurements).</summary>
+    /// <summary>Tiles and cells refreshed by the last refresh (for tests and measurements).</summary>
     public int LastTilesRefreshed { get; private set; }
+
+    public int LastCellsRefreshed { get; private set; }
+
+    /// <summary>Broad-phase boxes the last refresh had to move (ground raised past the headroom).</summary>
+    public int LastBoxesMoved { get; private set; }
+
+    private TerrainRegion pending;
 
     public TerrainData? Data
     {
@@ -72,29 +82,49 @@ public sealed class TerrainCollider : Collider
         int n = data.Cells;
         cells = new HeightCellShape[n * n * 2];
         var o = new Jitter2.LinearMath.JVector(offset.X, offset.Y, offset.Z);
-        // tile by tile, so the shapes of one tile sit together
-        int k = 0;
-        for (int tz = 0; tz < n; tz += TileCells)
-            for (int tx = 0; tx < n; tx += TileCells)
-                for (int z = tz; z < Math.Min(tz + TileCells, n); z++)
-                    for (int x = tx; x < Math.Min(tx + TileCells, n); x++)
-                    {
-                        cells[k++] = new HeightCellShape(data, x, z, false, o);
-                        cells[k++] = new HeightCellShape(data, x, z, true, o);
-                    }
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                int k = (z * n + x) * 2;
+                cells[k] = new HeightCellShape(data, x, z, false, o);
+                cells[k + 1] = new HeightCellShape(data, x, z, true, o);
+            }
         into.AddRange(cells);
+        pending = default;
         return null;
     }
 
-    private void OnChanged(TerrainRegion block) => Refresh(block);
+    // only the shape of the ground matters here, not its paint; edits between two frames are
+    // gathered and followed once, before the next physics step (or at once when asked)
+    private void OnChanged(TerrainRegion block, TerrainChange what)
+    {
+        if (what == TerrainChange.Heights) pending = pending.Union(block);
+    }
 
-    /// <summary>Follows an edit of these samples: the tiles holding cells that use them get fresh bounds.</summary>
+    protected override void LateUpdate()
+    {
+        if (!pending.IsEmpty) Refresh();
+    }
+
+    /// <summary>Follows the edits made since the last refresh now (queries right after an edit see the new ground).</summary>
+    public void Refresh()
+    {
+        var block = pending;
+        pending = default;
+        if (!block.IsEmpty) Refresh(block);
+    }
+
+    /// <summary>
+    /// Follows an edit of these samples: in each tile it touches, the cells that use them get
+    /// fresh bounds in the broad phase; the rest of the tile and every other tile stay as they are.
+    /// </summary>
     public void Refresh(TerrainRegion samples)
     {
         LastTilesRefreshed = 0;
+        LastCellsRefreshed = 0;
+        LastBoxesMoved = 0;
         if (data == null || cells.Length == 0 || !IsSimulated) return;
-        var world = PhysicsWorld.Of(Object.Engine);
-        var tree = world.Solver.DynamicTree;
+        var tree = PhysicsWorld.Of(Object.Engine).Solver.DynamicTree;
         int n = data.Cells, t = TileCells;
         // a sample is a corner of the cells on both of its sides
         int cx0 = Math.Max(samples.X - 1, 0), cz0 = Math.Max(samples.Z - 1, 0);
@@ -103,28 +133,27 @@ public sealed class TerrainCollider : Collider
         for (int tz = cz0 / t; tz <= (cz1 - 1) / t; tz++)
             for (int tx = cx0 / t; tx <= (cx1 - 1) / t; tx++)
             {
-                int start = TileStart(tx, tz, n);
-                int count = TileWidth(tx, n) * TileWidth(tz, n) * 2;
-                for (int i = start; i < start + count; i++)
-                {
-                    var s = cells[i];
-                    if (s.RigidBody != null) tree.Update(s);
-                }
+                int x0 = Math.Max(cx0, tx * t), x1 = Math.Min(cx1, tx * t + t);
+                int z0 = Math.Max(cz0, tz * t), z1 = Math.Min(cz1, tz * t + t);
+                for (int z = z0; z < z1; z++)
+                    for (int x = x0; x < x1; x++)
+                    {
+                        int k = (z * n + x) * 2;
+                        Follow(tree, cells[k]);
+                        Follow(tree, cells[k + 1]);
+                        LastCellsRefreshed++;
+                    }
                 LastTilesRefreshed++;
             }
         WakeAbove(tree, cx0, cz0, cx1, cz1);
     }
 
-    private int TileWidth(int tile, int n) => Math.Min(TileCells, n - tile * TileCells);
-
-    // shapes before a tile: the whole rows of tiles above it, then the tiles left of it in its row
-    private int TileStart(int tx, int tz, int n)
+    // a lowered cell still fits its box (which reaches down to the floor); a raised one may not
+    private void Follow(Jitter2.Collision.DynamicTree tree, HeightCellShape s)
     {
-        int rowsAbove = tz * TileCells;
-        int before = rowsAbove * n;
-        int rows = TileWidth(tz, n);
-        before += rows * Math.Min(tx * TileCells, n);
-        return before * 2;
+        if (s.RigidBody == null || s.Top <= s.BoundTop) return;
+        tree.Update(s);
+        LastBoxesMoved++;
     }
 
     // bodies sleeping on the old ground would hang in the air over a pit; bounds alone tell

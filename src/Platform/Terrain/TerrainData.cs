@@ -41,8 +41,8 @@ public sealed class TerrainData
     public float CellSizeX => Size.X / Cells;
     public float CellSizeZ => Size.Z / Cells;
 
-    /// <summary>Raised after every write with the block of samples written.</summary>
-    public event Action<TerrainRegion>? Changed;
+    /// <summary>Raised after every write with the block of samples written and what was written.</summary>
+    public event Action<TerrainRegion, TerrainChange>? Changed;
 
     /// <summary>Bumped by every write; lets readers tell that something changed.</summary>
     public int Version { get; private set; }
@@ -76,7 +76,7 @@ public sealed class TerrainData
                 heights[row + i] = Math.Clamp(h, 0f, 1f);
             }
         }
-        Raise(block);
+        Raise(block, TerrainChange.Heights);
     }
 
     /// <summary>Copies a block of layer weights: for each sample of each row, one weight per layer.</summary>
@@ -108,7 +108,7 @@ public sealed class TerrainData
                 for (int k = 0; k < l; k++) dst[k] = src[k] > 0f && float.IsFinite(src[k]) ? src[k] / sum : 0f;
             }
         }
-        Raise(block);
+        Raise(block, TerrainChange.Weights);
     }
 
     /// <summary>Sets every height from a function of the sample's position (0..1 on both axes); for building content.</summary>
@@ -120,7 +120,7 @@ public sealed class TerrainData
                 float h = height(x / (float)Cells, z / (float)Cells);
                 heights[z * Samples + x] = float.IsFinite(h) ? Math.Clamp(h, 0f, 1f) : 0f;
             }
-        Raise(new TerrainRegion(0, 0, Samples, Samples));
+        Raise(new TerrainRegion(0, 0, Samples, Samples), TerrainChange.Heights);
     }
 
     /// <summary>Gives each sample its layer weights from a function of (x, z, height, slope), all 0..1 but the slope (rise per run).</summary>
@@ -134,7 +134,7 @@ public sealed class TerrainData
                 weigh(x / (float)Cells, z / (float)Cells, heights[z * Samples + x], Slope(x, z), w);
                 SetWeightsAt(x, z, w);
             }
-        Raise(new TerrainRegion(0, 0, Samples, Samples));
+        Raise(new TerrainRegion(0, 0, Samples, Samples), TerrainChange.Weights);
     }
 
     private void SetWeightsAt(int x, int z, ReadOnlySpan<float> w)
@@ -189,9 +189,9 @@ public sealed class TerrainData
         if (length < block.Count * perSample) throw new ArgumentException($"the buffer holds {length} values; the block needs {block.Count * perSample}");
     }
 
-    private void Raise(TerrainRegion block)
+    private void Raise(TerrainRegion block, TerrainChange what)
     {
         Version++;
-        Changed?.Invoke(block);
+        Changed?.Invoke(block, what);
     }
 }

@@ -18,4 +18,20 @@ public readonly record struct TerrainRegion(int X, int Z, int Width, int Depth)
 
     /// <summary>Grown by <paramref name="n"/> samples on every side (not clipped).</summary>
     public TerrainRegion Grow(int n) => new(X - n, Z - n, Width + 2 * n, Depth + 2 * n);
+
+    /// <summary>The smallest block holding both (an empty one adds nothing).</summary>
+    public TerrainRegion Union(TerrainRegion o)
+    {
+        if (IsEmpty) return o;
+        if (o.IsEmpty) return this;
+        int x0 = Math.Min(X, o.X), z0 = Math.Min(Z, o.Z);
+        return new TerrainRegion(x0, z0, Math.Max(EndX, o.EndX) - x0, Math.Max(EndZ, o.EndZ) - z0);
+    }
+}
+
+/// <summary>What a write of a terrain changed: the ground's shape, or only how it is painted.</summary>
+public enum TerrainChange
+{
+    Heights,
+    Weights,
 }

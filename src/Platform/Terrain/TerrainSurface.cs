@@ -20,7 +20,7 @@ public sealed class TerrainSurface : Component
     private readonly TerrainTileMesher mesher = new();
 
     /// <summary>Cells per side of a drawn tile.</summary>
-    public int TileCells { get; set; } = 32;
+    public int TileCells { get; set; } = 16;
 
     public TerrainLayer[] Layers { get; set; } = [];
 
@@ -81,7 +81,7 @@ public sealed class TerrainSurface : Component
         RebuildDirty();
     }
 
-    private void OnChanged(TerrainRegion block)
+    private void OnChanged(TerrainRegion block, TerrainChange what)
     {
         if (data == null || dirty.Length == 0) return;
         int n = TilesPerSide;

@@ -35,6 +35,8 @@ public sealed class HammerTests : CityFixture
     [Fact]
     public void AHitBreaksTheBuildingAndCountsItsFragmentsAsDiamonds()
     {
+        // the areas round the start come in building by building
+        FramesUntil(() => CityDynamicLoad.Instance is { Ready: true });
         var buildings = SceneObject.FindAll<DynamicVoxelObj>();
         Assert.NotEmpty(buildings);
         FramesUntil(() => buildings.All(b => b.targetFilter?.Mesh != null));

@@ -203,3 +203,54 @@ public sealed class DigFlowTests
         Assert.Single(SceneObject.FindAll<LoadingManager>());
     }
 }
+
+/// <summary>The digger's body on the real field, driven by scripted keys.</summary>
+public sealed class DigPlayerTests
+{
+    private static (DigFixture F, Platform.Input.ScriptedInput Input, PlayerController P) Field()
+    {
+        var f = new DigFixture();
+        var input = new Platform.Input.ScriptedInput();
+        f.Engine.InputBackend = input;
+        Prefs.SetInt(TutorialManager.Key, 1);
+        f.Engine.Scenes.LoadNow("NewGame02");
+        f.Frames(60);
+        return (f, input, SceneObject.FindFirst<PlayerController>()!);
+    }
+
+    [Fact]
+    public void WalkingKeepsTheDiggerOnTheGround()
+    {
+        var (f, input, p) = Field();
+        using (f)
+        {
+            var start = p.Transform.Position;
+            var terrain = SceneObject.FindFirst<Platform.Terrain.TerrainSurface>()!;
+            Assert.Equal(terrain.SampleHeight(start) + 0.9f, start.Y, 1);
+            input.Hold(Platform.Input.Key.W, input.Frame + 1, input.Frame + 60);
+            f.Frames(70);
+            var end = p.Transform.Position;
+            Assert.True(end.Z - start.Z > 3f, $"walked from {start} to {end}");
+            Assert.Equal(terrain.SampleHeight(end) + 0.9f, end.Y, 1);
+        }
+    }
+
+    [Fact]
+    public void AJumpPressedInTheAirFiresOnLanding()
+    {
+        var (f, _, p) = Field();
+        using (f)
+        {
+            float ground = p.Transform.Position.Y;
+            p.CHICK_JUMP();
+            f.Frames(6);
+            Assert.True(p.Transform.Position.Y > ground + 0.2f, "the first jump lifts off");
+            p.CHICK_JUMP(); // in the air: kept until the body lands
+            Assert.True(p.jumped);
+            bool landedAndJumped = f.FramesUntil(() => !p.jumped, 5);
+            Assert.True(landedAndJumped);
+            f.Frames(6);
+            Assert.True(p.Transform.Position.Y > ground + 0.2f, "the second jump fired on landing");
+        }
+    }
+}

@@ -59,6 +59,30 @@ public sealed class TerrainTests
     }
 
     [Fact]
+    public void EditsOfOneFrameAreFollowedOnceAndPaintAlone()
+    {
+        var (f, d, c, _) = Field();
+        f.Steps(1);
+        var w = new float[4 * 4];
+        for (int i = 0; i < 4; i++) w[i * 4 + 1] = 1f;
+        d.SetWeights(new TerrainRegion(10, 10, 2, 2), w);
+        c.Refresh();
+        Assert.Equal(0, c.LastCellsRefreshed); // painting does not move the ground
+        d.SetHeights(new TerrainRegion(10, 10, 2, 2), [0.1f, 0.1f, 0.1f, 0.1f]);
+        d.SetHeights(new TerrainRegion(12, 10, 2, 2), [0.1f, 0.1f, 0.1f, 0.1f]);
+        f.Engine.Run(1, 0.02f);
+        Assert.Equal(5 * 3, c.LastCellsRefreshed); // both edits in one refresh
+        Assert.Equal(1, c.LastTilesRefreshed);
+        // raised past the headroom: those boxes move, and a ray meets the new top
+        d.SetHeights(new TerrainRegion(40, 40, 1, 1), [0.9f]);
+        c.Refresh();
+        Assert.Equal(6, c.LastBoxesMoved); // the six triangles that have the sample as a corner
+        var top = new System.Numerics.Vector3(-16 + 40 * 0.5f, 20, -16 + 40 * 0.5f);
+        Assert.True(Physics.Physics.Raycast(top, -System.Numerics.Vector3.UnitY, out var hit, 30f));
+        Assert.Equal(9f, hit.Point.Y, 1);
+    }
+
+    [Fact]
     public void AnEditRefreshesOnlyItsTilesAndASleepingBodyFallsIntoThePit()
     {
         var (f, d, c, s) = Field();
@@ -71,7 +95,10 @@ public sealed class TerrainTests
         var low = new float[36];
         Array.Fill(low, 0.05f);
         d.SetHeights(pit, low);
-        Assert.InRange(c.LastTilesRefreshed, 1, 4);
+        c.Refresh();
+        Assert.Equal(4, c.LastTilesRefreshed); // where four tiles meet
+        Assert.Equal(7 * 7, c.LastCellsRefreshed); // the cells round the six by six samples, no more
+        Assert.Equal(0, c.LastBoxesMoved); // a pit stays inside the boxes the broad phase holds
         f.Steps(100);
         Assert.True(ball.Transform.Position.Y < rest - 1f, $"ball at {ball.Transform.Position.Y}");
         Assert.Equal(4, s.LastTilesRebuilt); // the pit sits where four drawn tiles meet

@@ -11,9 +11,12 @@ public sealed class BlockMeshBuilder
 
     public int VertexCount => mesh.VertexCount;
 
+    /// <summary>Added to every position drawn (a block of the city away from the origin).</summary>
+    public Vector3 Offset { get; set; }
+
     /// <summary>An axis-aligned box from its centre and full size; the bottom face only when asked.</summary>
     public void Box(Vector3 center, Vector3 size, Color color, bool bottom = false) =>
-        mesh.AddPlainBox(center, size, ToColor32(color), bottom: bottom);
+        mesh.AddPlainBox(center + Offset, size, ToColor32(color), bottom: bottom);
 
     /// <summary>A box standing on the ground plane y = <paramref name="baseY"/>.</summary>
     public void Standing(float x, float z, float baseY, Vector3 size, Color color) =>
@@ -21,7 +24,7 @@ public sealed class BlockMeshBuilder
 
     /// <summary>A flat rectangle facing up at height <paramref name="y"/>.</summary>
     public void Flat(float x, float z, float y, float width, float depth, Color color) =>
-        mesh.AddQuad(new Vector3(x, y, z), new Vector3(width * 0.5f, 0, 0), new Vector3(0, 0, depth * 0.5f), Vector3.UnitY, ToColor32(color));
+        mesh.AddQuad(new Vector3(x, y, z) + Offset, new Vector3(width * 0.5f, 0, 0), new Vector3(0, 0, depth * 0.5f), Vector3.UnitY, ToColor32(color));
 
     public Mesh Build(string name) => mesh.ToMesh(name);
 

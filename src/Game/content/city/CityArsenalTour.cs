@@ -120,7 +120,7 @@ internal sealed class CityArsenalTour : Component
     }
 
     // a scene started straight from the command line has no loading view to wait for the block
-    private static bool BlockReady() => SceneObject.FindFirst<CityBlockGate>() is not { } g || g.Ready;
+    private static bool BlockReady() => CityDynamicLoad.Instance is not { } g || g.Ready;
 
     /// <summary>Takes the weapon, waits out its cool-down and holds the fire button for <paramref name="shots"/> shots.</summary>
     private static IEnumerator Fire(Weapons id, int shots)

@@ -143,7 +143,8 @@ internal static class CityHudBuilder
         // tools under the diamonds
         var box = CityUi.Button(root, "BoxBtn", "catalogue", CityLook.Accent, Ui.TopRight, new Vector2(-40, -150), new Vector2(280, 88), Key.B, "B", IconKind.Star, onlyWhilePlaying: true);
         var erase = CityUi.Button(root, "EraseBtn", "erase", CityLook.Neutral, Ui.TopRight, new Vector2(-40, -258), new Vector2(280, 88), Key.X, "X", IconKind.Close, onlyWhilePlaying: true);
-        var videoMark = Ui.Element(erase, "Video", Ui.Left, new Vector2(-18, 30), new Vector2(56, 56));
+        // the "watch a video" mark sits beside the button, clear of its icon, label and key badge
+        var videoMark = Ui.Element(erase, "Video", Ui.Left, new Vector2(-70, 0), new Vector2(56, 56));
         videoMark.Object.AddComponent<Image>(i =>
         {
             i.Shape = ImageShape.Circle;

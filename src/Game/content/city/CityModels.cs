@@ -44,14 +44,19 @@ internal static class CityModels
         public Vector2 Center => new(Position.X, Position.Z);
     }
 
-    /// <summary>The block's layout from a seed: a 3 × 3 grid of lots per quarter, one quarter holding the office tower.</summary>
-    public static List<Placement> Layout(int seed)
+    /// <summary>
+    /// A block's layout from a seed: a 3 × 3 grid of lots per quarter, one quarter holding the
+    /// office tower when <paramref name="withOffice"/>; the block is centred at <paramref name="at"/> (x, z).
+    /// </summary>
+    public static List<Placement> Layout(int seed, Vector2 at = default, bool withOffice = true, float gaps = 0.1f)
     {
         var rng = new GameRandom(seed);
         var list = new List<Placement>();
         float[] cells = [11f, 24f, 37f];
         const float cell = 13f;
         int officeQuarter = rng.Range(0, 4), q = 0;
+        if (!withOffice) officeQuarter = -1;
+        var shift = new Vector3(at.X, 0f, at.Y);
         foreach (var sx in new[] { -1f, 1f })
         {
             foreach (var sz in new[] { -1f, 1f })
@@ -67,14 +72,14 @@ internal static class CityModels
                             if (i == 1 && j == 1)
                             {
                                 float oc = cells[1] + cell;
-                                list.Add(new Placement(Office, new Vector3(sx * oc, CityStreets.Curb, sz * oc), Face(sx * oc, sz * oc)));
+                                list.Add(new Placement(Office, new Vector3(sx * oc, CityStreets.Curb, sz * oc) + shift, Face(sx * oc, sz * oc)));
                             }
                             continue;
                         }
-                        if (rng.Value < 0.1f) continue;
+                        if (rng.Value < gaps) continue;
                         float cx = sx * (cells[i] + cell * 0.5f), cz = sz * (cells[j] + cell * 0.5f);
                         var model = Buildings[rng.Range(0, Buildings.Length)];
-                        list.Add(new Placement(model, new Vector3(cx, CityStreets.Curb, cz), Face(cx, cz)));
+                        list.Add(new Placement(model, new Vector3(cx, CityStreets.Curb, cz) + shift, Face(cx, cz)));
                     }
                 }
             }
@@ -87,10 +92,11 @@ internal static class CityModels
         MathF.Abs(z) < MathF.Abs(x) ? (z > 0 ? 180f : 0f) : (x > 0 ? 270f : 90f);
 
     /// <summary>Parked cars, lamps and benches along the avenues.</summary>
-    public static List<Placement> Props(int seed)
+    public static List<Placement> Props(int seed, Vector2 at = default)
     {
         var rng = new GameRandom(seed + 1);
         var list = new List<Placement>();
+        var shift = new Vector3(at.X, 0f, at.Y);
         var carR = new CityModel("props/car_red", new Vector3(5, 2.25f, 2.5f));
         var carB = new CityModel("props/car_blue", new Vector3(5, 2.25f, 2.5f));
         var lamp = new CityModel("props/lamp", new Vector3(1.25f, 5, 1.75f));
@@ -110,6 +116,10 @@ internal static class CityModels
                 list.Add(new Placement(lamp, new Vector3(s * t + 4f, CityStreets.Curb, -CityStreets.RoadHalf - 0.8f), 0f));
                 list.Add(new Placement(bench, new Vector3(CityStreets.RoadHalf + 2.6f, CityStreets.Curb, s * t + 4.5f), 270f));
             }
+        }
+        if (shift != Vector3.Zero)
+        {
+            for (int i = 0; i < list.Count; i++) list[i] = list[i] with { Position = list[i].Position + shift };
         }
         return list;
     }
@@ -147,8 +157,14 @@ internal static class CityModels
             v.pivotPlacement = new Vector3(0.5f, 0f, 0.5f);
         });
         obj.AddComponent<VoxFileDataProvider>(d => d.modelPath = path);
-        if (building) obj.AddComponent<ColliderStandIn>(c => c.voxel = vox);
-        if (building) obj.AddComponent<Krumbel.Tools.Mod_DestructionForce>(m => m.destructionForce = 6f);
+        if (building)
+        {
+            obj.AddComponent<ColliderStandIn>(c => c.voxel = vox);
+            obj.AddComponent<Krumbel.Tools.Mod_DestructionForce>(m => m.destructionForce = 6f);
+            // placed units walk round the building, and into the gaps it is left with
+            child.AddComponent<Platform.Navigation.NavObstacle>(o => o.CarveOnlyStationary = false);
+            vox.dynamicObstacle = obj.AddComponent<DynamicObstacle>();
+        }
         return vox;
     }
 }

@@ -10,9 +10,10 @@ public sealed class CityScenes : ISceneSource
 
     public void Register(SceneManager scenes)
     {
-        scenes.Register(nameof(GameMode.City), ctx => BuildMode(ctx, GameMode.City), () => CityWorld.Prepare(CitySeed));
+        scenes.Register(nameof(GameMode.City), ctx => BuildMode(ctx, GameMode.City), () => CityWorld.Prepare(CitySeed, CityPlan.Town));
         scenes.Register(nameof(GameMode.Burst), ctx => BuildMode(ctx, GameMode.Burst), () => CityWorld.Prepare(BurstSeed));
         if (CityTour.Wanted) CityTour.Attach(scenes);
+        if (CityStreamWalk.Wanted) CityStreamWalk.Attach(scenes);
         if (CityArsenalTour.Wanted) CityArsenalTour.Attach(scenes);
         if (!string.IsNullOrEmpty(CityShowcase.Wanted)) CityShowcase.Attach(scenes);
     }
@@ -20,11 +21,13 @@ public sealed class CityScenes : ISceneSource
     private static void BuildMode(SceneBuildContext ctx, GameMode mode)
     {
         CityVoxelHooks.Attach();
-        var data = ctx.Prepared as CityWorldData ?? CityWorld.Prepare(mode == GameMode.City ? CitySeed : BurstSeed);
+        var data = ctx.Prepared as CityWorldData ?? (mode == GameMode.City ? CityWorld.Prepare(CitySeed, CityPlan.Town) : CityWorld.Prepare(BurstSeed));
         CityWorld.Build(data, evening: mode == GameMode.Burst);
         new SceneObject("SandboxMgr").AddComponent<NewSandboxMgr>(m => m.portalPrefabs = [WeaponTable.PortalA, WeaponTable.PortalB]);
         new SceneObject("GameInput").AddComponent<Driving.GameInput>();
         var player = CityWorld.BuildPlayer();
+        // what the fog hides is not drawn at all
+        if (player.GetComponentInChildren<Platform.Rendering.Camera>() is { } camera) camera.Far = Math.Min(camera.Far, data.Plan.FogEnd + 25f);
         var ui = new SceneObject("GameUI");
         var gameUi = ui.AddComponent<GameUI>();
         CityHudBuilder.Build(ui, gameUi);

@@ -15,10 +15,26 @@ internal static class CityStreets
     public const float Walk = 4f;
     public const float Curb = 0.15f;
 
-    public static BlockMeshBuilder Build()
+    public static BlockMeshBuilder Build() => Build([Vector2.Zero]);
+
+    /// <summary>The ground of blocks centred at <paramref name="blocks"/> (x, z), on one grass field.</summary>
+    public static BlockMeshBuilder Build(IReadOnlyList<Vector2> blocks)
     {
         var b = new BlockMeshBuilder();
-        b.Flat(0, 0, -0.02f, 520, 520, CityPalette.Grass);
+        float reach = 0f;
+        foreach (var c in blocks) reach = MathF.Max(reach, MathF.Max(MathF.Abs(c.X), MathF.Abs(c.Y)));
+        b.Flat(0, 0, -0.02f, 520 + reach * 2f, 520 + reach * 2f, CityPalette.Grass);
+        foreach (var c in blocks)
+        {
+            b.Offset = new Vector3(c.X, 0f, c.Y);
+            Block(b);
+        }
+        b.Offset = Vector3.Zero;
+        return b;
+    }
+
+    private static void Block(BlockMeshBuilder b)
+    {
         // pavement slabs of the four quarters, the roads run between them
         float inner = RoadHalf, outer = Half - RoadHalf;
         foreach (var sx in new[] { -1f, 1f })
@@ -53,31 +69,40 @@ internal static class CityStreets
                 b.Flat(s * (RoadHalf + 1.2f), t, 0.02f, 2.2f, 0.8f, CityPalette.Lane);
             }
         }
-        return b;
     }
 
     /// <summary>Where the trees stand along the pavements of the avenues (x, z).</summary>
-    public static List<Vector2> TreeSpots()
+    public static List<Vector2> TreeSpots() => TreeSpots([Vector2.Zero]);
+
+    /// <summary>The trees of every block, block by block.</summary>
+    public static List<Vector2> TreeSpots(IReadOnlyList<Vector2> blocks)
     {
         var spots = new List<Vector2>();
+        foreach (var c in blocks) BlockTrees(spots, c);
+        return spots;
+    }
+
+    private static void BlockTrees(List<Vector2> spots, Vector2 c)
+    {
         for (float t = RoadHalf + 6; t < Half - RoadHalf - 2; t += 9f)
         {
             foreach (var s in new[] { -1f, 1f })
             {
                 foreach (var side in new[] { -1f, 1f })
                 {
-                    spots.Add(new Vector2(s * t, side * (RoadHalf + 1.6f)));
-                    spots.Add(new Vector2(side * (RoadHalf + 1.6f), s * t));
+                    spots.Add(c + new Vector2(s * t, side * (RoadHalf + 1.6f)));
+                    spots.Add(c + new Vector2(side * (RoadHalf + 1.6f), s * t));
                 }
             }
         }
-        return spots;
     }
 
     /// <summary>Trees along the pavements of the avenues.</summary>
-    public static void Trees(BlockMeshBuilder b)
+    public static void Trees(BlockMeshBuilder b) => Trees(b, [Vector2.Zero]);
+
+    public static void Trees(BlockMeshBuilder b, IReadOnlyList<Vector2> blocks)
     {
-        foreach (var p in TreeSpots()) Tree(b, p.X, p.Y);
+        foreach (var p in TreeSpots(blocks)) Tree(b, p.X, p.Y);
     }
 
     private static void Tree(BlockMeshBuilder b, float x, float z)

@@ -1,3 +1,4 @@
+using Game.Shell;
 using Platform.Core;
 using Platform.Maths;
 using Platform.Navigation;
@@ -38,13 +39,24 @@ public sealed class CrowdHud : Component
         d.Rect(new RectF(title.X, title.Y - 8 * k, title.Width, title.Height), new Color(0, 0, 0, 0.35f), 24 * k, 18 * k);
         d.Rect(title, Panel, 24 * k);
         d.Rect(new RectF(title.X, title.Y + 24 * k, 8 * k, title.Height - 48 * k), Accent, 4 * k);
-        d.Text("Crowd 导航", title.X + 32 * k, title.Y + 146 * k, 44 * k, Color.White);
-        d.Text("click: call the red team   WASD: move   wheel: zoom   right drag: turn", title.X + 32 * k, title.Y + 30 * k, 22 * k, new Color(1, 1, 1, 0.55f));
-        d.Text("移动单位", title.X + 32 * k, title.Y + 80 * k, 28 * k, new Color(1, 1, 1, 0.7f));
-        d.Text(numbers[Math.Min(walking, 255)], title.X + 156 * k, title.Y + 76 * k, 36 * k, Color.FromHex("#27AE60"), 2 * k, Color.FromHex("#1B2230"));
-        d.Text("/ 100", title.X + 220 * k, title.Y + 80 * k, 28 * k, new Color(1, 1, 1, 0.7f));
-        d.Text("parked carts", title.X + 340 * k, title.Y + 80 * k, 28 * k, new Color(1, 1, 1, 0.7f));
-        d.Text(numbers[Math.Min(carving, 255)], title.X + 540 * k, title.Y + 76 * k, 36 * k, Accent, 2 * k, Color.FromHex("#1B2230"));
+        // every text in the chosen language; the counts follow their labels, whatever their length
+        var lang = LocalizationManager.GetInstance;
+        var measure = UiFrame.Measurer;
+        var dim = new Color(1, 1, 1, 0.7f);
+        d.Text(lang.Text("crowd_title"), title.X + 32 * k, title.Y + 146 * k, 44 * k, Color.White);
+        d.Text(lang.Text("crowd_hint"), title.X + 32 * k, title.Y + 30 * k, 22 * k, new Color(1, 1, 1, 0.55f));
+        float x = title.X + 32 * k;
+        string walkingLabel = lang.Text("crowd_walking"), cartsLabel = lang.Text("crowd_carts");
+        d.Text(walkingLabel, x, title.Y + 80 * k, 28 * k, dim);
+        x += measure.MeasureWidth(walkingLabel, 28 * k) + 14 * k;
+        string walkingCount = numbers[Math.Min(walking, 255)];
+        d.Text(walkingCount, x, title.Y + 76 * k, 36 * k, Color.FromHex("#27AE60"), 2 * k, Color.FromHex("#1B2230"));
+        x += measure.MeasureWidth(walkingCount, 36 * k) + 10 * k;
+        d.Text("/ 100", x, title.Y + 80 * k, 28 * k, dim);
+        x += measure.MeasureWidth("/ 100", 28 * k) + 40 * k;
+        d.Text(cartsLabel, x, title.Y + 80 * k, 28 * k, dim);
+        x += measure.MeasureWidth(cartsLabel, 28 * k) + 14 * k;
+        d.Text(numbers[Math.Min(carving, 255)], x, title.Y + 76 * k, 36 * k, Accent, 2 * k, Color.FromHex("#1B2230"));
     }
 
     private void Count()

@@ -7,7 +7,8 @@ namespace Mirk.Content;
 /// <summary>
 /// Desktop habits on the field: the cursor is captured while walking so the mouse looks and the
 /// left button digs or acts (E acts too); it is freed while a panel is open. Esc closes a panel,
-/// else frees the cursor, else goes home; a click on the open field captures it again.
+/// else frees the cursor, else goes home; a click on the open field captures it again. On a
+/// gamepad the right trigger or X digs or acts, Y switches auto-dig and Start is Esc.
 /// </summary>
 public sealed class DigDesktop : Component
 {
@@ -33,8 +34,14 @@ public sealed class DigDesktop : Component
             // the Esc that closed a panel does nothing more this frame
             if (!open) return;
         }
-        if (open) return;
-        if (GameInput.GetKeyDown(Key.Escape))
+        if (open)
+        {
+            // Esc closes a panel through its close button; a gamepad's Start does the same here
+            if (GameInput.GetPadButtonDown(PadButton.Start)) CloseAll();
+            return;
+        }
+        if (GameInput.GetPadButtonDown(PadButton.North)) tool?.ToggleAutoDig();
+        if (GameInput.GetButtonDown(GameInput.Buttons.Pause))
         {
             if (input.CursorCaptured)
             {
@@ -45,16 +52,17 @@ public sealed class DigDesktop : Component
             return;
         }
         bool overUi = Object.Engine.GetSystem<UiSystem>()?.IsPointerOverUi == true;
+        bool padAct = GameInput.GetPadButtonDown(PadButton.RightTrigger) || GameInput.GetPadButtonDown(PadButton.West);
         if (input.CursorCaptured)
         {
-            if (input.GetMouseButtonDown(MouseButton.Left) || GameInput.GetKeyDown(Key.E)) tool?.DiggerAction();
+            if (input.GetMouseButtonDown(MouseButton.Left) || GameInput.GetKeyDown(Key.E) || padAct) tool?.DiggerAction();
         }
         else if (input.GetMouseButtonDown(MouseButton.Left) && !overUi)
         {
             input.CursorCaptured = true;
             freedByEsc = false;
         }
-        else if (GameInput.GetKeyDown(Key.E)) tool?.DiggerAction();
+        else if (GameInput.GetKeyDown(Key.E) || padAct) tool?.DiggerAction();
 #if DEBUG
         // a development key: spend stamina and fill the bag without digging
         if (GameInput.GetKeyDown(Key.F6) && GameManager.Instance?.infoUI is { } info)
@@ -63,6 +71,13 @@ public sealed class DigDesktop : Component
             info.UpdateBagUI(8);
         }
 #endif
+    }
+
+    private void CloseAll()
+    {
+        if (panels == null) return;
+        if (panels.inventoryPanelSell?.ActiveSelf == true) panels.ToggleInventory();
+        if (panels.inventoryPanelBuy?.ActiveSelf == true) panels.CloseBuyInventory();
     }
 
     protected override void OnDisable() => Object.Engine.Input.CursorCaptured = false;

@@ -152,17 +152,17 @@ public static class DigPanels
     public static SceneObject Row(float width)
     {
         var o = new SceneObject("BagRow");
-        var rt = o.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(width, 120));
+        var rt = o.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(width, 96));
         o.AddComponent<Image>(i => { i.Color = UiPalette.PanelLight; i.Radius = 18; });
-        var disc = Ui.Element(rt, "Disc", Ui.Left, new Vector2(20, 0), new Vector2(92, 92));
+        var disc = Ui.Element(rt, "Disc", Ui.Left, new Vector2(16, 0), new Vector2(78, 78));
         disc.Object.AddComponent<Image>(i => { i.Shape = ImageShape.Circle; i.Color = UiPalette.PanelSolid; i.RaycastTarget = false; });
-        var icon = Ui.Icon(disc, "Icon", IconKind.Coin, Ui.Center, Vector2.Zero, 60);
-        var name = DigUi.Plain(rt, "Name", UiType.Body, UiPalette.Text, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(132, -12), new Vector2(360, 46));
-        var qty = DigUi.Plain(rt, "Quantity", UiType.Body, UiPalette.Warning, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(500, -12), new Vector2(110, 46));
-        var des = DigUi.Plain(rt, "Description", UiType.Caption - 2, UiPalette.TextDim, TextAlign.MiddleLeft, Ui.BottomLeft, new Vector2(132, 10), new Vector2(620, 50));
+        var icon = Ui.Icon(disc, "Icon", IconKind.Coin, Ui.Center, Vector2.Zero, 52);
+        var name = DigUi.Plain(rt, "Name", UiType.Body, UiPalette.Text, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(120, -6), new Vector2(360, 46));
+        var qty = DigUi.Plain(rt, "Quantity", UiType.Body, UiPalette.Warning, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(500, -6), new Vector2(110, 46));
+        var des = DigUi.Plain(rt, "Description", UiType.Caption - 2, UiPalette.TextDim, TextAlign.MiddleLeft, Ui.BottomLeft, new Vector2(120, 6), new Vector2(620, 44));
         des.ShrinkToFit = true;
         var price = DigUi.Plain(rt, "Price", UiType.Caption, UiPalette.Gold, TextAlign.MiddleRight, Ui.Right, new Vector2(-250, 0), new Vector2(260, 46));
-        var sell = Ui.Button(rt, "Sell", "", UiPalette.Positive, Ui.Right, new Vector2(-20, 0), new Vector2(200, 84));
+        var sell = Ui.Button(rt, "Sell", "", UiPalette.Positive, Ui.Right, new Vector2(-16, 0), new Vector2(200, 76));
         DigUi.Key(sell, "Text", "dig_sell_one", UiType.Body - 2, UiPalette.Text).RectTransform.SetOffsets(new Vector2(12, 6), new Vector2(-12, 0));
         o.AddComponent<InventoryItemUI>(u =>
         {

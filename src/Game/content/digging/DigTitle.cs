@@ -62,7 +62,7 @@ public static class DigTitle
 /// <summary>Circles the field slowly, looking at its middle (the title screen's backdrop).</summary>
 public sealed class OrbitCamera : Component
 {
-    public float Radius = 21f, Height = 9f, DegreesPerSecond = 4f, Angle = 200f;
+    public float Radius = 19f, Height = 7.5f, DegreesPerSecond = 4f, Angle = 25f;
 
     protected override void Awake() => Object.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.Far = 200f; });
 
@@ -92,8 +92,10 @@ public sealed class TitlePits : Component
             var at = new Vector3(x, 0f, z);
             digger.ModifyTerrain(terrain, at);
             digger.ModifyTerrain(terrain, at);
-            var t = treasures[k % treasures.Length].Instantiate(new Vector3(x, terrain.SampleHeight(at) + 0.15f, z), Mathx.Euler(0f, x * 40f, 12f));
+            var t = treasures[k % treasures.Length].Instantiate(new Vector3(x, terrain.SampleHeight(at) + 0.3f, z), Mathx.Euler(0f, x * 40f, 12f));
             t.GetComponent<Platform.Physics.Rigidbody>()!.IsKinematic = true;
+            // shown larger than life, so they read from the circling camera
+            t.Transform.LocalScale = new Vector3(2.2f);
         }
     }
 }

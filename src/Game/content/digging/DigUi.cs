@@ -58,7 +58,7 @@ public static class DigUi
 /// <summary>Lays its children out top to bottom and makes itself as tall as they are (the bag's rows).</summary>
 public sealed class RowStack : Component
 {
-    public float RowHeight = 120f, Gap = 12f;
+    public float RowHeight = 96f, Gap = 8f;
 
     protected override void LateUpdate()
     {

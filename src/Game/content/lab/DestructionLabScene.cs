@@ -92,7 +92,7 @@ public sealed class DestructionLabScene : ISceneSource
     {
         public long before;
         private int frames;
-        private string line = "Lab unloaded";
+        private string line = "";
 
         protected override void Awake()
         {
@@ -107,8 +107,9 @@ public sealed class DestructionLabScene : ISceneSource
             var d = ctx.List;
             var panel = new Platform.UI.Drawing.RectF(w / 2 - 420 * k, h / 2 - 80 * k, 840 * k, 160 * k);
             d.Rect(panel, Color.FromHex("#1B2230").WithAlpha(0.88f), 24 * k);
-            d.Text("爆炸 Destruction lab", panel.X + 32 * k, panel.Y + 92 * k, 44 * k, Color.White);
-            d.Text(line, panel.X + 32 * k, panel.Y + 36 * k, 28 * k, new Color(1, 1, 1, 0.75f));
+            var lang = Game.Shell.LocalizationManager.GetInstance;
+            d.Text(lang.Text("lab_title"), panel.X + 32 * k, panel.Y + 92 * k, 44 * k, Color.White);
+            d.Text(line.Length > 0 ? line : lang.Text("lab_unloaded"), panel.X + 32 * k, panel.Y + 36 * k, 28 * k, new Color(1, 1, 1, 0.75f));
         }
 
         protected override void Update()
@@ -117,7 +118,8 @@ public sealed class DestructionLabScene : ISceneSource
             long now = NativeMemoryStats.LiveAllocations;
             string verdict = now == before ? "released" : "LEAKED";
             Log.Info($"destruction lab: native allocations before {before}, after unload {now}, finaliser releases {NativeMemoryStats.LeakedCount}: {verdict}");
-            line = $"Native buffers before {before}, after unload {now}: {verdict}";
+            var lang = Game.Shell.LocalizationManager.GetInstance;
+            line = LabHud.Format(lang.Text("lab_report"), before, now, lang.Text(now == before ? "lab_released" : "lab_leaked"));
             ScriptedRun.Check(VolleyName, now == before, $"{now - before} native allocation(s) were not released");
             ScriptedRun.Done(VolleyName);
         }

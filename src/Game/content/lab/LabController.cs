@@ -16,8 +16,6 @@ namespace Game.Lab;
 /// </summary>
 public sealed class LabController : Component
 {
-    public static readonly string[] ShapeNames = ["Sphere", "Cube", "Capsule"];
-
     public Camera? view;
     public List<DynamicVoxelObj> buildings = [];
     public Vector3 focus = new(0, 6, 2);

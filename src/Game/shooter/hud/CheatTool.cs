@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Input;
 using Platform.Storage;
 using Platform.UI;
 
@@ -14,6 +15,14 @@ namespace Game.Shooter;
 /// </summary>
 public sealed class CheatTool : Component
 {
+    /// <summary>The panel's widgets, shown and hidden with F10.</summary>
+    public SceneObject? panel;
+
+    protected override void Update()
+    {
+        if (panel != null && GameInput.GetKeyDown(Key.F10)) panel.SetActive(!panel.ActiveSelf);
+    }
+
     public static bool MaxSpeed
     {
         get => ShooterHooks.DevSpeed;

@@ -86,7 +86,8 @@ public sealed class GuideMgr : Component, IShooterGuide
     /// <summary>While the mask shows, only the step's own action passes.</summary>
     public bool Allows(GuideAction action)
     {
-        if (action == GuideAction.Skip || !Running || !guiding || mask == null || !mask.Object.ActiveInHierarchy) return true;
+        // a guide left over from an earlier scene or engine holds nothing back
+        if (action == GuideAction.Skip || Instance != this || !Running || !guiding || mask == null || !mask.Object.ActiveInHierarchy) return true;
         return GuideSteps.Steps[tip_Index].Action == action;
     }
 
@@ -315,10 +316,19 @@ public sealed class GuideMgr : Component, IShooterGuide
                 if ((uint)tip_Index < (uint)aimHints.Length) aimHints[tip_Index]?.SetActive(true);
             }
         }
+        if (guiding && mask != null && mask.Object.ActiveSelf)
+        {
+            // the control comes into sight (a popup closed) or goes (the sticks hid): the hole follows
+            var shown = masked != null && masked.Object.ActiveInHierarchy ? masked : HintOf(tip_Index);
+            if (mask._target != shown) mask.SetTarget(shown);
+            if (hand != null)
+            {
+                hand.Object.SetActive(shown != null);
+                if (shown != null) PlaceHand(shown);
+            }
+        }
         if (guiding && hand != null && hand.Object.ActiveSelf)
         {
-            var shown = masked != null && masked.Object.ActiveInHierarchy ? masked : HintOf(tip_Index);
-            if (shown != null) PlaceHand(shown);
             bob += Time.UnscaledDeltaTime * 6f;
             hand.Transform.LocalScale = new Vector3(1f + 0.08f * MathF.Sin(bob));
         }

@@ -41,6 +41,9 @@ public sealed class SandboxMgr : Component, IShooterSandbox, IUnitSandbox
     /// <summary>Clears the HUD's vehicle buttons and hides its enter button after an erase (the HUD connects it).</summary>
     public static Action? ClearVehicleButtons { get; set; }
 
+    /// <summary>Prepares a placed object that is no unit: a ship's or a turret's own start (the ships connect it).</summary>
+    public static Action<SceneObject, ITEM_TYPE>? PreparePlaced { get; set; }
+
     public bool FightOn => fighting;
 
     protected override void Awake()
@@ -80,7 +83,7 @@ public sealed class SandboxMgr : Component, IShooterSandbox, IUnitSandbox
         if (ShooterHooks.StopSandboxFight == StopFight) ShooterHooks.StopSandboxFight = null;
     }
 
-    private static void ApplySky(SandboxSky sky)
+    public static void ApplySky(SandboxSky sky)
     {
         var sun = SceneObject.FindFirst<DirectionalLight>();
         if (sun == null) return;
@@ -113,6 +116,7 @@ public sealed class SandboxMgr : Component, IShooterSandbox, IUnitSandbox
         var obj = PoolMgr.Instance.Get(array[index], position, rotation);
         if (obj == null) return null;
         Add(obj);
+        if (obj.GetComponent<SandboxItem>() == null) PreparePlaced?.Invoke(obj, type);
         return obj;
     }
 

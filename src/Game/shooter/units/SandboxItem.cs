@@ -48,6 +48,9 @@ public sealed class SandboxItem : Component, ISandboxTarget
     /// <summary>The unit's own attack sound (one shot per attack).</summary>
     public AudioClip? attackClip;
 
+    /// <summary>An effect taken from the pool where the unit falls (a building blowing apart), or none.</summary>
+    public string? deathEffect;
+
     /// <summary>Health bar above the head: its height at scale 1.</summary>
     public SpriteRenderer? healthBar;
     public float barHeight = 2.3f;
@@ -509,6 +512,7 @@ public sealed class SandboxItem : Component, ISandboxTarget
         if (attacker != null && SceneObject.Exists(attacker)) attacker.GetComponent<SandboxItem>()?.RemoveTarget();
         if (healthBar != null) healthBar.Enabled = false;
         fireEffect?.SetActive(false);
+        if (!string.IsNullOrEmpty(deathEffect)) PoolMgr.Instance.Get(deathEffect, CenterPos);
         if (animatorCom != null) recycleIn = DeathDelay;
         else Recycle();
     }

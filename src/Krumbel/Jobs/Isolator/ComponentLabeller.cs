@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Krumbel.Data;
 
@@ -132,8 +133,7 @@ public static unsafe class ComponentLabeller
             }
             int first = origin == NoOrigin ? 1 : 2;
             bool exact = first + seeds - 1 <= ushort.MaxValue;
-            componentCount = g.Flatten(runs, first, exact);
-            looseCells = g.Fill(rows, lab, !exact && wide.Length >= n ? wideLab : null);
+            looseCells = g.Fill(rows, lab, !exact && wide.Length >= n ? wideLab : null, first, exact, out componentCount);
             return exact;
         }
     }
@@ -203,7 +203,9 @@ public static unsafe class ComponentLabeller
                         int bit = BitOperations.TrailingZeroCount(st);
                         st &= st - 1;
                         int x = (w << 6) + bit;
-                        int end = NextClear(v0, x, lx, words);
+                        // most runs end in the word they start in
+                        int inWord = BitOperations.TrailingZeroCount(~(v >> bit));
+                        int end = inWord < 64 - bit ? Math.Min(x + inWord, lx) : NextClear(v0, x, lx, words);
                         int r = runs++;
                         RunX[r] = x;
                         bool face = rowOnFace || (origin == XNeg && x == 0) || (origin == XPos && end == lx);
@@ -234,7 +236,8 @@ public static unsafe class ComponentLabeller
             int count = 0;
             for (int w = 0; w < Words; w++) count += BitOperations.PopCount(Starts[own + w]);
             int firstRun = WordBase[own];
-            for (int r = firstRun; r < firstRun + count; r++) RunLen[r] |= Anchored;
+            // the flag lives on the roots (unions carry it on)
+            for (int r = firstRun; r < firstRun + count; r++) RunLen[Find(r)] |= Anchored;
         }
 
         /// <summary>First clear bit at or after <paramref name="from"/>, or <paramref name="lx"/>.</summary>
@@ -289,39 +292,40 @@ public static unsafe class ComponentLabeller
             a = Find(a);
             b = Find(b);
             if (a == b) return;
-            if (a < b) Parent[b] = a;
-            else Parent[a] = b;
+            // the smaller index stays the root and takes on the anchor flag
+            if (a > b) (a, b) = (b, a);
+            Parent[b] = a;
+            RunLen[a] |= RunLen[b] & Anchored;
         }
 
         /// <summary>
-        /// One pass in index order: a parent always has a smaller index than its child, so
-        /// pointing each run at its parent's parent flattens the forest completely; a root's slot
-        /// in Seed becomes its label (uncapped when not exact). Returns the number of components.
+        /// The label of run <paramref name="r"/>, runs taken in index order: a parent always has a
+        /// smaller index than its child, so pointing each run at its parent's parent flattens the
+        /// forest as it goes; a root's slot in Seed becomes its label (1 when anchored, uncapped
+        /// when not exact).
         /// </summary>
-        public readonly int Flatten(int runs, int first, bool exact)
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private readonly int LabelOf(int r, int first, bool exact, ref int components)
         {
-            int* label = Seed, parent = Parent;
-            int components = 0;
-            for (int r = 0; r < runs; r++)
+            int p = Parent[r];
+            if (p != r)
             {
-                int p = parent[r], root;
-                if (p == r)
-                {
-                    root = r;
-                    label[r] = exact ? first + label[r] : first + components;
-                    components++;
-                }
-                else parent[r] = root = parent[p];
-                if ((RunLen[r] & Anchored) != 0) label[root] = 1;
+                int root = Parent[p];
+                Parent[r] = root;
+                return Seed[root];
             }
-            return components;
+            int l = (RunLen[r] & Anchored) != 0 ? 1 : exact ? first + Seed[r] : first + components;
+            components++;
+            Seed[r] = l;
+            return l;
         }
 
         /// <summary>Writes every cell's label row by row (runs and the gaps between them); returns the cells labelled 2 or more.</summary>
-        public readonly int Fill(int rows, ushort* labels, int* wide)
+        /// <param name="components">the components found (roots met)</param>
+        public readonly int Fill(int rows, ushort* labels, int* wide, int first, bool exact, out int components)
         {
             int lx = Lx, words = Words, loose = 0, belowLoose = 0, y = 0;
-            int* label = Seed;
+            components = 0;
             for (int row = 0; row < rows; row++, y++)
             {
                 if (y == Ly) y = 0;
@@ -340,10 +344,32 @@ public static unsafe class ComponentLabeller
                 if (wdst != null) new Span<int>(wdst, lx).Clear();
                 int at = 0, rowLoose = 0;
                 int r = WordBase[own];
+                if (wdst == null && row + 1 < rows && count * 8 > lx)
+                {
+                    // many short runs: the row is cleared, then each run writes four cells at once
+                    // and four zeros after itself (what it wrote past its end is a gap or a later run)
+                    new Span<ushort>(dst, lx).Clear();
+                    for (int k = 0; k < count; k++, r++)
+                    {
+                        int x = RunX[r], len = RunLen[r] & ~Anchored;
+                        int l = LabelOf(r, first, exact, ref components);
+                        ulong l16 = (ulong)Math.Min(l, ushort.MaxValue);
+                        if (l > 1) rowLoose += len;
+                        if (len <= 4)
+                        {
+                            *(ulong*)(dst + x) = l16 * 0x0001000100010001UL;
+                            *(ulong*)(dst + x + len) = 0;
+                        }
+                        else new Span<ushort>(dst + x, len).Fill((ushort)l16);
+                    }
+                    loose += rowLoose;
+                    belowLoose = rowLoose;
+                    continue;
+                }
                 for (int k = 0; k < count; k++, r++)
                 {
                     int x = RunX[r], len = RunLen[r] & ~Anchored;
-                    int l = label[Parent[r]];
+                    int l = LabelOf(r, first, exact, ref components);
                     ushort l16 = (ushort)Math.Min(l, ushort.MaxValue);
                     if (l > 1) rowLoose += len;
                     if (len <= 4 && x - at <= 4)

@@ -60,6 +60,8 @@ public abstract class ArsenalSceneFixture : CityFixture
 
     protected DynamicVoxelObj MeshedBuilding()
     {
+        // the areas round the start come in building by building
+        FramesUntil(() => CityDynamicLoad.Instance is { Ready: true });
         var buildings = SceneObject.FindAll<DynamicVoxelObj>().Where(b => b.destroyScore).ToList();
         FramesUntil(() => buildings.All(b => b.targetFilter?.Mesh != null && !b.colliderBakeActive && !b.colliderBakeRequested));
         return Zeph.Content.CityRange.NearestBuilding()!;

@@ -133,6 +133,32 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void AHiddenControlIsFramedByItsKeyHintUntilItShows()
+    {
+        using var h = new SandboxHarness(guide: true);
+        GameCanvas.Instance!.Switch_Control(GAME_CONTROLS.NONE);
+        Guide.SetGuideMask(Guide.guideRects.shoot_Btn, 5);
+        Assert.Same(Guide.tipHints[5], Guide.mask!._target);
+        h.Frames(1);
+        Assert.Same(Guide.tipHints[5], Guide.mask._target);
+        GameCanvas.Instance.Switch_Control(GAME_CONTROLS.CHARACTER);
+        h.Frames(1);
+        Assert.Same(Guide.guideRects.shoot_Btn, Guide.mask._target);
+    }
+
+    [Fact]
+    public void AGuideLeftInAnEarlierSceneHoldsNothingBack()
+    {
+        using (var h = new SandboxHarness(guide: true))
+        {
+            Assert.False(GuideGate.Allowed(GuideAction.Fire));
+        }
+        _ = new Engine();
+        Assert.True(GuideGate.Allowed(GuideAction.Fire));
+        Assert.True(GuideGate.Allowed(GuideAction.SwitchWeapon));
+    }
+
+    [Fact]
     public void SkippingEndsTheGuideForGood()
     {
         using var h = new SandboxHarness(guide: true);

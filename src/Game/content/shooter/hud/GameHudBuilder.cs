@@ -46,6 +46,7 @@ public static class GameHudBuilder
         };
 
         GuideBuilder.Build(rects);
+        DevPanelBuilder.Ensure();
         return hud;
     }
 
@@ -116,13 +117,13 @@ public static class GameHudBuilder
         HudKey.Add(erase, Key.Delete, "Del", PadButton.DPadDown, "D-Down");
 
         // the video rewards
-        var jetReward = Reward(root, hud, "RewardJet", "hud_reward_jet", IconKind.Rocket, 0, new Vector2(-36, -160));
+        var jetReward = Reward(root, hud, "RewardJet", "hud_reward_jet", IconKind.Rocket, 0, new Vector2(-164, -150));
         HudKey.Add(jetReward, Key.F1, "F1");
-        var weaponReward = Reward(root, hud, "RewardWeapon", "hud_reward_weapon", IconKind.None, 1, new Vector2(-36, -260));
+        var weaponReward = Reward(root, hud, "RewardWeapon", "hud_reward_weapon", IconKind.None, 1, new Vector2(-164, -240));
         HudKey.Add(weaponReward, Key.F2, "F2");
         var offer = Ui.Element(weaponReward, "Offer", Ui.Left, new Vector2(24, 2), new Vector2(110, 50)).Object.AddComponent<WeaponIcon>();
         hud.showOffer = i => offer.Shape = OfferShape(i);
-        var titan = Reward(root, hud, "RewardTitan", "hud_reward_titan", IconKind.Shield, 2, new Vector2(-340, -160));
+        var titan = Reward(root, hud, "RewardTitan", "hud_reward_titan", IconKind.Shield, 2, new Vector2(-460, -150));
         HudKey.Add(titan, Key.F3, "F3");
         hud.titan = titan.Object;
 

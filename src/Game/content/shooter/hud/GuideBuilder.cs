@@ -34,14 +34,14 @@ public static class GuideBuilder
         for (int i = 0; i < n; i++)
         {
             bool bottom = TipAtBottom(i);
-            var panel = Ui.Panel(view, "Tip" + i, bottom ? Ui.Bottom : Ui.Top, new Vector2(0, bottom ? 14 : -140), new Vector2(1080, 190));
+            var panel = Ui.Panel(view, "Tip" + i, bottom ? Ui.Bottom : Ui.Top, new Vector2(0, bottom ? 14 : -140), new Vector2(1000, 190));
             panel.Shadow = true;
             panel.OutlineThickness = 3f;
             panel.OutlineColor = UiPalette.Warning;
             var count = Ui.Label(panel, "Count", (i + 1).ToString(CultureInfo.InvariantCulture) + " / " + n.ToString(CultureInfo.InvariantCulture),
                 UiType.Caption - 4, UiPalette.Warning, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(28, -16), new Vector2(120, 30));
             count.Outline = 0f;
-            HudLook.Label(panel, "Text", "guide_tip_" + i, UiType.Body, UiPalette.Text, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(28, -48), new Vector2(780, 50)).ShrinkToFit = true;
+            HudLook.Label(panel, "Text", "guide_tip_" + i, UiType.Body, UiPalette.Text, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(28, -48), new Vector2(700, 50)).ShrinkToFit = true;
             var keys = HudLook.Label(panel, "Keys", "guide_keys_" + i, UiType.Caption - 2, UiPalette.Diamond, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(28, -104), new Vector2(560, 40));
             keys.ShrinkToFit = true;
             hints[i] = keys.RectTransform;

@@ -36,7 +36,7 @@ public static class CatalogueBuilder
         var catalogue = canvas.Object.AddComponent<SandboxCatalogue>();
 
         // the HUD button on the right edge, with the picture of a figure and its key
-        var open = Ui.RoundButton(root, "CatalogueButton", IconKind.None, UiPalette.Shooter, Ui.Right, new Vector2(-96, 150), 132);
+        var open = Ui.RoundButton(root, "CatalogueButton", IconKind.None, UiPalette.Shooter, Ui.Right, new Vector2(-96, 96), 132);
         var face = Ui.Element(open, "Face", Ui.Center, new Vector2(0, 4), new Vector2(104, 104));
         face.Object.AddComponent<Image>(i => { i.Sprite = UnitPicture(UnitTable.Of(ITEM_TYPE.ALLIES)[0]); i.RaycastTarget = false; });
         Ui.KeyBadge(open, "B");
