@@ -65,6 +65,7 @@ public static class Startup
         // sounds are synthesised from their recipes while the first scene loads
         _ = Task.Run(Platform.Audio.AudioClips.PreloadAll);
         Platform.Audio.AudioMixer.Backend = options.Headless ? new Platform.Audio.SilentAudioBackend() : Platform.Raylib.RaylibAudio.Open();
+        Platform.Audio.AudioMixer.NoSoundDevice = !options.Headless && !Platform.Audio.AudioMixer.Backend.Audible;
         // a scene that throws while being built, with nowhere to go back to, gets a message on screen
         engine.Scenes.BuildFailed += name => new SceneObject(engine, "SceneFailureNotice").AddComponent<SceneFailureNotice>(c => c.SceneName = name);
         using (Platform.Audio.AudioMixer.Backend)

@@ -33,6 +33,12 @@ public sealed class AudioMixer : IEngineSystem
         public int Id;
     }
 
+    /// <summary>
+    /// True when a sound card was asked for and none answered (not in headless runs, which want
+    /// none): settings then say sound is unavailable rather than "On".
+    /// </summary>
+    public static bool NoSoundDevice { get; set; }
+
     /// <summary>Output of the process (one sound card); silent until the app sets the window's.</summary>
     public static IAudioBackend Backend
     {

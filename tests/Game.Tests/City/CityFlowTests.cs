@@ -179,4 +179,16 @@ public sealed class CityFlowTests : CityFixture
         Assert.Equal(GameMgr.HomeScene, engine.Scenes.ActiveName);
         Assert.Single(log.Errors, e => e.Contains("faulty listener"));
     }
+
+    [Fact]
+    public void TheLoadingViewShowsNoFrameCounter()
+    {
+        NewMainMgr.Launch(1);
+        Frames(5);
+        Assert.True(NewLoadScene.Instance!.IsLoading);
+        var mask = SceneObject.FindFirst<Zeph.Content.LoadMask>()!;
+        Assert.True(mask.root!.ActiveInHierarchy);
+        Assert.False(mask.fpsText!.Object.ActiveInHierarchy);
+        WaitLoaded();
+    }
 }

@@ -46,6 +46,41 @@ public sealed class MenuViewTests : CityFixture
         Assert.False(s.IsShown);
     }
 
+    [Theory]
+    [InlineData("zh")]
+    [InlineData("en")]
+    public void TheMenuNamesTheGameAsTheChoosersCardDoes(string lang)
+    {
+        CityMenu.Close();
+        CityText.LanguageOverride = lang;
+        CityMenu.Open();
+        Frames(2);
+        var shell = Game.Shell.LocalizationManager.GetInstance;
+        string card = (lang == "zh" ? shell.dic1 : shell.dic2)[CityText.GameNameKey];
+        var title = SceneObject.FindAll<Platform.UI.Text>().First(t => t.Object.Name == "Title" && t.Object.ActiveInHierarchy);
+        Assert.Equal(card, title.Content);
+        Assert.Equal(card, CityText.Get("title"));
+    }
+
+    [Theory]
+    [InlineData(true, "音效：无声音设备", "音乐：无声音设备")]
+    [InlineData(false, "音效：开", "音乐：开")]
+    public void WithoutASoundCardTheSettingsSaySoundIsUnavailable(bool noDevice, string sound, string music)
+    {
+        Platform.Audio.AudioMixer.NoSoundDevice = noDevice;
+        try
+        {
+            V<MainView>(View.MainView).settingBtn!.Click();
+            var s = V<SettingView>(View.SettingView);
+            Assert.Equal(sound, s.soundText!.Content);
+            Assert.Equal(music, s.musicText!.Content);
+        }
+        finally
+        {
+            Platform.Audio.AudioMixer.NoSoundDevice = false;
+        }
+    }
+
     [Fact]
     public void TheClickPlaysBeforeTheSoundSwitchFlips()
     {

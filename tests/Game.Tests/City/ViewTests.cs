@@ -41,6 +41,20 @@ public sealed class ViewTests : CityFixture
     }
 
     [Fact]
+    public void TheEraseButtonsVideoMarkSitsBesideItNotOnIt()
+    {
+        var player = View<PlayerView>(Zeph.View.PlayerView);
+        var mark = player.gravityUI.eraseVideo!;
+        mark.SetActive(true);
+        Frames(1);
+        var button = player.gravityUI.eraseBtn!.Object.GetComponent<Platform.UI.RectTransform>()!.ScreenRect;
+        var badge = mark.GetComponent<Platform.UI.RectTransform>()!.ScreenRect;
+        bool overlap = badge.X < button.XMax && badge.XMax > button.X && badge.Y < button.YMax && badge.YMax > button.Y;
+        Assert.False(overlap, $"video mark {badge} on the erase button {button}");
+        Assert.True(badge.Y < button.YMax && badge.YMax > button.Y, "the mark stays level with its button");
+    }
+
+    [Fact]
     public void SettingsPauseAndResumeTheGame()
     {
         var paused = new List<bool>();

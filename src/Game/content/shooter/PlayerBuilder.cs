@@ -15,7 +15,7 @@ public static class PlayerBuilder
 
     public sealed record Built(Character Character, Camera Camera, SceneObject Player);
 
-    public static Built Build(GAMEMODE mode, Vector3 at, float yaw)
+    public static Built Build(GAMEMODE mode, Vector3 at, float yaw, IReadOnlyList<WeaponArsenal.GunStats>? guns = null)
     {
         var deathBody = Templates.Register(DeathBodyTemplate, DeathBody);
         var player = new SceneObject("Player") { Tag = ShooterLayers.PlayerTag };
@@ -41,7 +41,7 @@ public static class PlayerBuilder
         var animator = figure.Root.AddComponent<Animator>(a => { a.Rig = figure.Rig; a.Controller = placementSet; });
         var anim = figure.Root.AddComponent<Character_Animation>(a => { a.animator = animator; a.jetFlame = figure.JetFlame; });
 
-        var arsenal = WeaponArsenal.Build(player, figure.Hand, placementSet, rifleSet);
+        var arsenal = WeaponArsenal.Build(player, figure.Hand, placementSet, rifleSet, guns);
         var gravy = arsenal.Gravy;
         var weapons = arsenal.Weapons;
 

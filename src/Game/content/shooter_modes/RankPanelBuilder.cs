@@ -57,21 +57,8 @@ internal static class RankPanelBuilder
         var rects = new RectTransform[Rows];
         for (int i = 0; i < Rows; i++)
         {
-            var row = Ui.Element(card, "Row" + i, Ui.Top, new Vector2(0, -286 - i * 100), new Vector2(1000, 88));
-            var mask = row.Object.AddComponent<Image>(x => { x.Color = UiPalette.PanelLight; x.Radius = 20; x.RaycastTarget = false; });
-            var place = Ui.Label(row, "Rank", "1", UiType.Header, UiPalette.Text, TextAlign.MiddleLeft, Ui.Left, new Vector2(28, 0), new Vector2(200, 80));
-            place.Outline = 2;
-            place.ShrinkToFit = true;
-            var name = Ui.Label(row, "Name", "", UiType.Body, UiPalette.Text, TextAlign.MiddleLeft, Ui.Left, new Vector2(220, 0), new Vector2(460, 80));
-            var score = Ui.Label(row, "Score", "0", UiType.Body, UiPalette.Gold, TextAlign.MiddleRight, Ui.Right, new Vector2(-36, 0), new Vector2(300, 80));
-            score.Outline = 2;
-            items[i] = row.Object.AddComponent<RankUIItem>(r =>
-            {
-                r.img_Mask = mask;
-                r.text_Rank = place;
-                r.text_Name = name;
-                r.text_Score = score;
-            });
+            var (item, row) = Row(card, "Row" + i, new Vector2(0, -286 - i * 100), 88);
+            items[i] = item;
             rects[i] = row;
         }
         var cascade = card.Object.AddComponent<RowCascade>(c => c.rows = rects);
@@ -84,5 +71,26 @@ internal static class RankPanelBuilder
             r.content = root.Object;
             r.com_Animation = cascade;
         });
+    }
+
+    /// <summary>One leaderboard row: a tinted strip with the place, the name and the score.</summary>
+    public static (RankUIItem Item, RectTransform Row) Row(Component parent, string name, Vector2 at, float height)
+    {
+        var row = Ui.Element(parent, name, Ui.Top, at, new Vector2(1000, height));
+        var mask = row.Object.AddComponent<Image>(x => { x.Color = UiPalette.PanelLight; x.Radius = 20; x.RaycastTarget = false; });
+        var place = Ui.Label(row, "Rank", "1", UiType.Header, UiPalette.Text, TextAlign.MiddleLeft, Ui.Left, new Vector2(28, 0), new Vector2(200, height - 8));
+        place.Outline = 2;
+        place.ShrinkToFit = true;
+        var who = Ui.Label(row, "Name", "", UiType.Body, UiPalette.Text, TextAlign.MiddleLeft, Ui.Left, new Vector2(220, 0), new Vector2(460, height - 8));
+        var score = Ui.Label(row, "Score", "0", UiType.Body, UiPalette.Gold, TextAlign.MiddleRight, Ui.Right, new Vector2(-36, 0), new Vector2(300, height - 8));
+        score.Outline = 2;
+        var item = row.Object.AddComponent<RankUIItem>(r =>
+        {
+            r.img_Mask = mask;
+            r.text_Rank = place;
+            r.text_Name = who;
+            r.text_Score = score;
+        });
+        return (item, row);
     }
 }

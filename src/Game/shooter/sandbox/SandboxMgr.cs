@@ -83,7 +83,7 @@ public sealed class SandboxMgr : Component, IShooterSandbox, IUnitSandbox
         if (ShooterHooks.StopSandboxFight == StopFight) ShooterHooks.StopSandboxFight = null;
     }
 
-    private static void ApplySky(SandboxSky sky)
+    public static void ApplySky(SandboxSky sky)
     {
         var sun = SceneObject.FindFirst<DirectionalLight>();
         if (sun == null) return;

@@ -132,6 +132,7 @@ public sealed class Bullet : Component
             {
                 var unit = other.GetComponentInParent<ISandboxTarget>();
                 if (unit != null) unit.Hurt(attacker, damage);
+                else if (other.GetComponentInParent<IStarEnemyTarget>() is { } star) star.Hurt(damage, attacker);
                 else other.GetComponentInParent<IInvadeTarget>()?.Hurt(damage, attacker);
             }
             Recycle();

@@ -26,6 +26,7 @@ public interface ITurretTarget
     Vector3 OffsetPos { get; }
 }
 
+/// <summary>A unit of the Star arena: enemies take the player's and allies' shots, allies the enemies'.</summary>
 public interface IStarEnemyTarget
 {
     void Hurt(float damage, SceneObject? attacker);

@@ -18,8 +18,8 @@ public sealed class NewLoadScene : Component
         private set => instance = value;
     }
 
-    /// <summary>Show the frame counter.</summary>
-    public bool fps = true;
+    /// <summary>Show the frame counter: a developer's aid, off for players (a loading view is no place for it).</summary>
+    public bool fps;
 
     /// <summary>Builds the view's look on its object (left out in tests that need no screen).</summary>
     public static bool BuildLook = true;

@@ -37,8 +37,10 @@ public sealed class SettingView : ViewBase
 
     private void UpdateTexts()
     {
-        if (soundText != null) soundText.Content = CityText.Get("sound") + CityText.Get(NewDataMgr.Sound ? "on" : "off");
-        if (musicText != null) musicText.Content = CityText.Get("music") + CityText.Get(NewDataMgr.Music ? "on" : "off");
+        // without a sound card "On" would promise sound that never comes: say it is not available
+        bool none = Platform.Audio.AudioMixer.NoSoundDevice;
+        if (soundText != null) soundText.Content = CityText.Get("sound") + CityText.Get(none ? "noDevice" : NewDataMgr.Sound ? "on" : "off");
+        if (musicText != null) musicText.Content = CityText.Get("music") + CityText.Get(none ? "noDevice" : NewDataMgr.Music ? "on" : "off");
     }
 
     public void OnClick_CloseBtn()

@@ -133,7 +133,7 @@ public static class UnitBuilder
     }
 
     /// <summary>A 120 x 14 pixel bar over the head, green to red.</summary>
-    private static SpriteRenderer HealthBar(SceneObject root, float height)
+    internal static SpriteRenderer HealthBar(SceneObject root, float height)
     {
         var o = new SceneObject("HealthBar", root.Transform);
         o.AddComponent<HealthTool>();
@@ -149,7 +149,7 @@ public static class UnitBuilder
     }
 
     /// <summary>The unit's voice and its attack sound, synthesised from the table's recipe.</summary>
-    private static (AudioClip? Voice, AudioClip? Strike) Sounds(UnitRow row)
+    internal static (AudioClip? Voice, AudioClip? Strike) Sounds(UnitRow row)
     {
         string voicePath = "Units/" + row.Key, strikePath = "Units/" + row.Key + "-strike";
         var v = row.Voice;

@@ -42,20 +42,26 @@ public static class UnitTable
         return [.. list];
     }
 
-    public static List<UnitRow> Parse(string text)
+    public static List<UnitRow> Parse(string text) => ReadLines<UnitRow>(text, "unit table", TryRow, static r => r.Key);
+
+    /// <summary>Reads a table of one row a line ('#' starts a comment); rows that cannot be read or repeat a key are skipped with one warning each.</summary>
+    public static List<T> ReadLines<T>(string text, string table, RowReader<T> tryRow, Func<T, string> keyOf) where T : class
     {
-        var result = new List<UnitRow>();
+        var result = new List<T>();
         var keys = new HashSet<string>(StringComparer.Ordinal);
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
-            if (TryRow(line, out var row, out var why) && keys.Add(row!.Key)) result.Add(row);
-            else Log.Warning($"unit table line {i + 1}: {why ?? "repeats a key"}; skipped");
+            if (tryRow(line, out var row, out var why) && keys.Add(keyOf(row!))) result.Add(row!);
+            else Log.Warning($"{table} line {i + 1}: {why ?? "repeats a key"}; skipped");
         }
         return result;
     }
+
+    /// <summary>One line into a row, or why it cannot be.</summary>
+    public delegate bool RowReader<T>(string line, out T? row, out string? why);
 
     private static bool TryRow(string line, out UnitRow? row, out string? why)
     {
@@ -85,6 +91,6 @@ public static class UnitTable
         return true;
     }
 
-    private static bool Num(string s, out float v) =>
+    public static bool Num(string s, out float v) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
 }

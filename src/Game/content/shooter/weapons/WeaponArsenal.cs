@@ -17,10 +17,11 @@ public static class WeaponArsenal
 {
     public sealed record Built(Weapon Gravy, IWeapon?[] Weapons, GravyTool Tool, Gravy_Movement Drag);
 
-    private sealed record GunStats(string Zh, string En, WeaponShape Shape, WEAPON_TYPE Type, float Interval, int Damage,
+    /// <summary>One gun of a set: names, model, kind, timing, damage, shot and animation set.</summary>
+    public sealed record GunStats(string Zh, string En, WeaponShape Shape, WEAPON_TYPE Type, float Interval, int Damage,
         float Speed, float Range, string? Bullet, string? Sound, int Set, float Flash);
 
-    private const int PistolSet = 0, RifleSet = 1, ShoulderSet = 2, HipSet = 3;
+    public const int PistolSet = 0, RifleSet = 1, ShoulderSet = 2, HipSet = 3;
 
     private static readonly GunStats[] Guns =
     [
@@ -39,7 +40,7 @@ public static class WeaponArsenal
     /// <summary>The launcher: id 5 reloads after every shot.</summary>
     public const int LauncherId = 5;
 
-    private const string WaterSound = "Sounds/water-jet";
+    public const string WaterSound = "Sounds/water-jet";
 
     private const string WaterRecipe = """
         { "volume": 0.35, "loop": true, "length": 1.5, "layers": [
@@ -48,17 +49,19 @@ public static class WeaponArsenal
         ] }
         """;
 
-    public static Built Build(SceneObject player, Transform hand, AnimatorController placementSet, AnimatorController rifleSet)
+    /// <summary>The weapons of the figure; a mode with its own set of guns gives it (ids are the set's indices).</summary>
+    public static Built Build(SceneObject player, Transform hand, AnimatorController placementSet, AnimatorController rifleSet, IReadOnlyList<GunStats>? guns = null)
     {
         WeaponEffects.Register();
         if (!AudioClips.Exists(WaterSound)) AudioClips.RegisterRecipe(WaterSound, WaterRecipe);
         AnimatorController[] sets = [WeaponAnimationSets.Pistol(), rifleSet, WeaponAnimationSets.Shoulder(), WeaponAnimationSets.Hip()];
 
         var gravy = Make(hand, -1, new GunStats("放置枪", "Placement gun", WeaponShapes.Placement, WEAPON_TYPE.GRAVY, 0.5f, 0, 0, 0, null, "Sounds/10放置单位", -1, 0f), placementSet);
-        var weapons = new IWeapon?[Guns.Length];
-        for (int i = 0; i < Guns.Length; i++)
+        guns ??= Guns;
+        var weapons = new IWeapon?[guns.Count];
+        for (int i = 0; i < guns.Count; i++)
         {
-            var w = Make(hand, i, Guns[i], sets[Guns[i].Set]);
+            var w = Make(hand, i, guns[i], sets[guns[i].Set]);
             w.Object.SetActive(false);
             weapons[i] = w;
         }

@@ -15,6 +15,9 @@ public sealed class WeaponKeys : Component
 {
     public const int MainFirst = 0, MainLast = 6, OtherFirst = 7, OtherLast = 9;
 
+    /// <summary>Off where the player has one weapon only (the Star arena): the keys just fire.</summary>
+    public bool switching = true;
+
     private Character? character;
     private bool firing, dragging;
     private IWeapon? firingWith;
@@ -71,7 +74,7 @@ public sealed class WeaponKeys : Component
             firingWith = current;
         }
 
-        if (!GuideGate.Allowed(GuideAction.SwitchWeapon)) return;
+        if (!switching || !GuideGate.Allowed(GuideAction.SwitchWeapon)) return;
         // the wheel over a window (the catalogue) scrolls it instead
         if (GameInput.GetButtonDown(GameInput.Buttons.NextWeapon) || (!overUi && input.MouseWheel < -0.1f)) Switch(c, (Slot(c) + 1) % 3);
         else if (GameInput.GetButtonDown(GameInput.Buttons.PrevWeapon) || (!overUi && input.MouseWheel > 0.1f)) Switch(c, (Slot(c) + 2) % 3);

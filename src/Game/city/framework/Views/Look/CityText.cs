@@ -10,7 +10,8 @@ public static class CityText
 {
     private static readonly Dictionary<string, (string Zh, string En)> Table = new(StringComparer.Ordinal)
     {
-        ["title"] = ("方块城市", "BLOCK CITY"),
+        // the game's name as the chooser's card gives it (read from the shared table, this is the fallback)
+        ["title"] = ("城市破坏王", "City Smash"),
         ["subtitle"] = ("推倒整座城市", "Knock the whole city down"),
         ["play"] = ("开始游戏", "Play"),
         ["featSmash"] = ("用锤子、火箭和炸药拆掉整条街", "Tear down whole streets with hammers, rockets and TNT"),
@@ -28,6 +29,7 @@ public static class CityText
         ["music"] = ("音乐：", "Music: "),
         ["on"] = ("开", "On"),
         ["off"] = ("关", "Off"),
+        ["noDevice"] = ("无声音设备", "unavailable (no sound device)"),
         ["home"] = ("返回主页", "Home"),
         ["privacy"] = ("隐私政策", "Privacy"),
         ["privacyText"] = ("本游戏只在本机保存设置与解锁进度，不收集任何个人信息。", "This game keeps its settings and unlocks on this computer only and collects no personal data."),
@@ -113,10 +115,20 @@ public static class CityText
         catch (Exception) { return "zh"; }
     }
 
+    /// <summary>The chooser's key for this game's name: the menu and the loading view use the same.</summary>
+    public const string GameNameKey = "game_city";
+
     public static string Get(string key)
     {
+        if (key == "title" && GameName() is { } name) return name;
         if (!Table.TryGetValue(key, out var t)) return key;
         return IsChinese ? t.Zh : t.En;
+    }
+
+    private static string? GameName()
+    {
+        var shell = Game.Shell.LocalizationManager.GetInstance;
+        return (IsChinese ? shell.dic1 : shell.dic2).TryGetValue(GameNameKey, out var name) ? name : null;
     }
 
     /// <summary>A toast in the current language.</summary>
