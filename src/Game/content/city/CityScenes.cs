@@ -33,7 +33,8 @@ public sealed class CityScenes : ISceneSource
         var gameUi = ui.AddComponent<GameUI>();
         CityHudBuilder.Build(ui, gameUi);
         var look = ui.GetComponentInChildren<Platform.UI.NewLookJoystick>(includeInactive: true);
-        if (player.controller is { } controller)
+        // (the player's own Awake runs after the build: ask the body, not the player's field)
+        if (player.GetComponent<PlayerController>() is { } controller)
         {
             controller.joy = ui.GetComponentInChildren<Platform.UI.Joystick>(includeInactive: true);
             controller.look = look;
