@@ -15,7 +15,7 @@ public sealed class PlayerController : Component
 {
 #pragma warning disable IDE1006
     public Platform.UI.Joystick? joy;
-    public NewLookJoystick? look;
+    public Platform.UI.NewLookJoystick? look;
     public Transform? camera;
     public Rigidbody? rb;
     public float moveSpeed = 16f;
@@ -31,6 +31,9 @@ public sealed class PlayerController : Component
     public Vector3 temp_Move;
     public bool isGrounded;
 #pragma warning restore IDE1006
+
+    /// <summary>Degrees the view turns per pixel of the captured mouse.</summary>
+    public float mouseSensitivity = 0.15f;
 
     private int groundContacts;
 
@@ -67,8 +70,10 @@ public sealed class PlayerController : Component
         if (GameInput.GetButtonDown(GameInput.Buttons.Jump)) jumped = true;
         if (look != null)
         {
-            angle_H += look.Horizontal * rotateSpeed;
-            angle_V = Math.Clamp(angle_V + look.Vertical * rotateSpeed * -0.8f, -70f, 80f);
+            // finger drags by the look area's rule; the captured mouse and a gamepad's stick in degrees
+            var mouse = look.MouseDegrees(mouseSensitivity);
+            angle_H += look.Horizontal * rotateSpeed + mouse.X;
+            angle_V = Math.Clamp(angle_V + look.Vertical * rotateSpeed * -0.8f - mouse.Y, -70f, 80f);
         }
         float k = Math.Min(1f, Time.DeltaTime * 10f);
         rotation_H = Mathx.Euler(0f, angle_H, 0f);

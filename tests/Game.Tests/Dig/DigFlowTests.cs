@@ -197,8 +197,13 @@ public sealed class DigFlowTests
         f.Engine.Scenes.LoadNow("Init");
         f.Frames(1);
         Assert.True(f.FramesUntil(() => f.Active == "NewGame02" && !LoadingManager.instance!.IsLoading));
+        f.Frames(1);
+        Assert.True(f.Engine.Input.CursorCaptured); // the field is played once the loading screen lifts
+        Assert.True(SceneObject.FindFirst<PlayerController>()!.control);
         SceneObject.FindFirst<MainUI>()!.Back();
         Assert.True(LoadingManager.instance!.IsLoading);
+        f.Frames(1);
+        Assert.False(SceneObject.FindFirst<PlayerController>()!.control); // hands off under the loading screen
         Assert.True(f.FramesUntil(() => f.Active == "ChooseScene" && !LoadingManager.instance!.IsLoading));
         Assert.Single(SceneObject.FindAll<LoadingManager>());
     }
@@ -236,6 +241,23 @@ public sealed class DigPlayerTests
     }
 
     [Fact]
+    public void TheCapturedMouseAndAGamepadStickTurnTheView()
+    {
+        var (f, input, p) = Field();
+        using (f)
+        {
+            Assert.True(f.Engine.Input.CursorCaptured); // the field captures the cursor for looking
+            float h = p.angle_H;
+            input.At(input.Frame + 1, s => s.SetMouseDelta(new Vector2(100, 0)));
+            f.Frames(2);
+            Assert.Equal(h + 15f, p.angle_H, 1); // 100 pixels at 0.15 degrees each
+            input.PadAxis(Platform.Input.PadAxis.RightX, 1f, input.Frame + 1, input.Frame + 30);
+            f.Frames(31);
+            Assert.True(p.angle_H > h + 15f + 20f, $"the stick turned to {p.angle_H}");
+        }
+    }
+
+    [Fact]
     public void AJumpPressedInTheAirFiresOnLanding()
     {
         var (f, _, p) = Field();
@@ -252,5 +274,77 @@ public sealed class DigPlayerTests
             f.Frames(6);
             Assert.True(p.Transform.Position.Y > ground + 0.2f, "the second jump fired on landing");
         }
+    }
+}
+
+/// <summary>Stamina, the drink, auto-dig and the title screen's way in.</summary>
+public sealed class DigStaminaTests
+{
+    [Fact]
+    public void TheDrinkFillsStaminaAndTheMeterShowsIt()
+    {
+        using var f = new DigFixture();
+        var g = f.Game(coins: 1500, power: 60);
+        var canvas = Ui.Canvas("C");
+        g.infoUI!.powerImage = Ui.Bar(canvas, "Power", Ui.Center, Vector2.Zero, new Vector2(200, 20), Platform.Maths.Color.White);
+        g.AddPower(-57);
+        f.Seconds(1f);
+        Assert.Equal(0.05f, g.infoUI.powerImage.FillAmount, 3);
+        var drink = new SceneObject("Drink").AddComponent<DrinkTool>();
+        f.Frames(1);
+        drink.OnBuy();
+        Assert.Equal(500, g.coinCount);
+        Assert.Equal(60, g.currentPwoer);
+        f.Seconds(InfoUI.FillSeconds + 0.1f);
+        Assert.Equal(1f, g.infoUI.powerImage.FillAmount);
+    }
+
+    [Fact]
+    public void AutoDigDigsEachSecondUntilStaminaRunsOutAndStaysOn()
+    {
+        using var f = new DigFixture();
+        var g = f.Game(power: 9);
+        var tool = new SceneObject("Tool").AddComponent<DiggerTool>();
+        tool.Object.AddComponent<TerrainDigger>(t => t.needPower = 3);
+        f.Frames(1);
+        tool.ToggleAutoDig();
+        Assert.True(tool.isAutoDigging);
+        Assert.Equal(6, g.currentPwoer);
+        f.Seconds(1.05f);
+        Assert.Equal(3, g.currentPwoer);
+        f.Seconds(3f);
+        Assert.Equal(0, g.currentPwoer); // the third dig emptied it and the loop ended
+        Assert.True(tool.isAutoDigging);
+        tool.ToggleAutoDig();
+        Assert.False(tool.isAutoDigging);
+    }
+
+    [Fact]
+    public void ATerrainWithoutAColliderIsReportedAndNotDug()
+    {
+        using var f = new DigFixture();
+        f.Game();
+        var data = new Platform.Terrain.TerrainData(17, new Vector3(8, 4, 8), 2);
+        data.Fill((_, _) => 0.5f);
+        var t = new SceneObject("Ground").AddComponent<Platform.Terrain.TerrainSurface>(s => s.Data = data);
+        var digger = new SceneObject("D").AddComponent<TerrainDigger>(d => d.brushSize = 4);
+        f.Frames(1);
+        using var cap = Log.Capture();
+        Assert.False(digger.ModifyTerrain(t, new Vector3(4, 0, 4)));
+        Assert.Single(cap.Warnings);
+        Assert.Equal(0.5f, data[8, 8]);
+    }
+
+    [Fact]
+    public void TheTitleScreensStartButtonGoesToInit()
+    {
+        using var f = new DigFixture();
+        f.Engine.Scenes.LoadNow("DigTitle");
+        f.Frames(2);
+        Assert.Equal(1, Platform.Host.HostBridge.State);
+        var start = SceneObject.Find("StartBtn")!.GetComponent<Button>()!;
+        start.Click();
+        f.Frames(2);
+        Assert.Equal("Init", f.Active);
     }
 }

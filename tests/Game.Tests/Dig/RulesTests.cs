@@ -132,16 +132,4 @@ public sealed class RulesTests
     [InlineData(0f, "0.0m")]
     [InlineData(float.NaN, "0.0m")]
     public void TheDistanceShowsOneDecimal(float metres, string text) => Assert.Equal(text, GuidePointer.Distance(metres));
-
-    [Fact]
-    public void TheLookAreaScalesShortDragsAndCapsLongOnes()
-    {
-        var last = Vector2.Zero;
-        bool drag = true;
-        Assert.Equal(new Vector2(0.5f, 0), Mirk.NewLookJoystick.Step(ref last, new Vector2(5, 0), ref drag));
-        Assert.Equal(new Vector2(0, 1), Mirk.NewLookJoystick.Step(ref last, new Vector2(5, 40), ref drag));
-        Assert.Equal(new Vector2(0.5f, 0), Mirk.NewLookJoystick.Step(ref last, new Vector2(5.5f, 40), ref drag));
-        Assert.False(drag); // under a pixel: passed once, then the drag rests
-        Assert.Equal(Vector2.Zero, Mirk.NewLookJoystick.Step(ref last, new Vector2(9, 40), ref drag));
-    }
 }

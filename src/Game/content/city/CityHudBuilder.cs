@@ -41,6 +41,9 @@ internal static class CityHudBuilder
         var health = CityUi.Pill(root, "Health", IconKind.Shield, CityLook.Health, Ui.TopLeft, new Vector2(160, -48), 230, "100");
         var diamonds = CityUi.Pill(root, "Diamonds", IconKind.Diamond, CityLook.Diamond, Ui.TopRight, new Vector2(-40, -48), 280, "0");
         Ui.Icon(root, "Crosshair", IconKind.Crosshair, Ui.Center, Vector2.Zero, 52, new Color(1, 1, 1, 0.85f));
+        var weaponName = Ui.Label(root, "WeaponName", " ", UiType.Header, UiPalette.Text, TextAlign.MiddleCenter, Ui.Center, new Vector2(0, -90), new Vector2(700, 70));
+        weaponName.Outline = 3f;
+        root.Object.AddComponent<WeaponNameFlash>(f => f.label = weaponName);
 
         // movement stick, bottom left
         var stick = Ui.Element(root, "MoveStick", Ui.BottomLeft, new Vector2(90, 80), new Vector2(240, 240));

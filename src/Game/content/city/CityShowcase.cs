@@ -48,6 +48,62 @@ internal sealed class CityShowcase : Component
         }
     }
 
+    // one weapon in use on a building of the outer row, firing for as long as the run lasts
+    private System.Collections.IEnumerator Arsenal(Weapons id)
+    {
+        Krumbel.VoxelObjects.DynamicVoxelObj? target;
+        while ((target = CityRange.OuterBuilding(1)) == null || Player.Instance == null) yield return null;
+        var p = Player.Instance;
+        float gap = id switch
+        {
+            Weapons.Hammer => 2.2f,
+            Weapons.TNT => 6f,
+            Weapons.Bomb or Weapons.Explosive => 8f,
+            Weapons.Portal or Weapons.Gravity => 14f,
+            _ => 13f,
+        };
+        CityRange.StandBefore(target, gap, id == Weapons.Hammer ? 1.6f : 4f, -2f, outward: true);
+        p.SetWeapon((int)id);
+        p.currWeapon!.cheat = true;
+        if (id == Weapons.Portal)
+        {
+            // the pair on the ring road, the view between them
+            CityRange.LookAtGround(8f);
+            yield return Wait.RealSeconds(0.6f);
+            Player.Attacking = true;
+            yield return null;
+            Player.Attacking = false;
+            p.controller!.angle_H += 35f;
+            CityRange.LookAtGround(12f);
+            yield return Wait.RealSeconds(0.6f);
+            Player.Attacking = true;
+            yield return null;
+            Player.Attacking = false;
+            p.controller.angle_H -= 20f;
+            CityRange.LookAtGround(30f);
+            yield break;
+        }
+        while (true)
+        {
+            if (id == Weapons.TNT)
+            {
+                CityRange.StandBefore(target, gap, 3f, -2f, outward: true);
+                CityRange.LookAtGround(4.5f);
+                yield return Wait.RealSeconds(0.6f);
+                Player.Attacking = true;
+                yield return null;
+                Player.Attacking = false;
+                CityRange.StandBefore(target, 16f, 3f, -2f, outward: true);
+                yield return Wait.RealSeconds(1.2f);
+                p.Ignite();
+                yield return Wait.RealSeconds(2.5f);
+                continue;
+            }
+            Player.Attacking = true;
+            yield return null;
+        }
+    }
+
     protected override void Update()
     {
         if (done || ++frames < 8) return;
@@ -100,6 +156,10 @@ internal sealed class CityShowcase : Component
                 break;
             case "smash":
                 StartRoutine(Smash());
+                break;
+            default:
+                if (what.StartsWith("weapon-", StringComparison.Ordinal) && Enum.TryParse<Weapons>(what["weapon-".Length..], out var id))
+                    StartRoutine(Arsenal(id));
                 break;
         }
     }

@@ -19,7 +19,7 @@ public sealed class DigHudParts
     public required MessageManager Messages;
     public required UIGuideIcon Guide;
     public required Text TutorialHint;
-    public required NewLookJoystick Look;
+    public required Platform.UI.NewLookJoystick Look;
 }
 
 /// <summary>The game screen: meters top left, coins top right, the crosshair with a hint, action buttons bottom right, tips and the guide pointer.</summary>
@@ -33,7 +33,7 @@ public static class DigHud
         // the look area lies under everything else: drags on the open screen turn the view
         var lookRt = Ui.Fill(canvas, "LookArea");
         lookRt.Object.AddComponent<Image>(i => i.Color = Color.Clear);
-        var look = lookRt.Object.AddComponent<NewLookJoystick>();
+        var look = lookRt.Object.AddComponent<Platform.UI.NewLookJoystick>();
 
         var info = Meters(canvas, host);
         var coins = Ui.Counter(canvas, "Coins", IconKind.Coin, UiPalette.Gold, Ui.TopRight, new Vector2(-40, -40), 280);

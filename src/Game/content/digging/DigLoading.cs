@@ -27,12 +27,13 @@ public static class DigLoading
         var title = DigUi.Key(panel, "Title", "game_dig", UiType.Title + 8, anchor: Ui.Center, position: new Vector2(0, 90), rect: new Vector2(1200, 100));
         title.Shadow = 4;
         var track = Ui.Element(panel, "Bar", Ui.Center, new Vector2(0, -40), new Vector2(1000, 44));
-        track.Object.AddComponent<Image>(i => { i.Color = new Color(0, 0, 0, 0.5f); i.Radius = 22; i.OutlineThickness = 2; i.OutlineColor = new Color(1, 1, 1, 0.12f); });
+        track.Object.AddComponent<Image>(i => { i.Color = new Color(0, 0, 0, 0.5f); i.Radius = 22; i.OutlineThickness = 2; i.OutlineColor = new Color(1, 1, 1, 0.12f); i.RaycastTarget = false; });
         var fill = Ui.Element(track, "Fill", Ui.Left, Vector2.Zero, Vector2.Zero);
         fill.AnchorMin = Vector2.Zero;
         fill.AnchorMax = new Vector2(0f, 1f);
         fill.Object.AddComponent<Image>(i => { i.Color = DigUi.Accent; i.Radius = 22; i.RaycastTarget = false; });
-        var slider = track.Object.AddComponent<Slider>(s => { s.FillRect = fill; s.Interactable = false; });
+        // a bar that shows progress: nothing to drag (no pointer reaches it), drawn in full colour
+        var slider = track.Object.AddComponent<Slider>(s => s.FillRect = fill);
         DigUi.Key(panel, "Caption", "loading", UiType.Body, UiPalette.TextDim, anchor: Ui.Center, position: new Vector2(0, -110), rect: new Vector2(800, 50));
         var tip = DigUi.Key(panel, "Tip", "dig_loading_tip", UiType.Body - 2, UiPalette.Text.WithAlpha(0.85f), anchor: Ui.Center, position: new Vector2(0, -230), rect: new Vector2(1300, 90));
         tip.Wrap = true;

@@ -11,7 +11,7 @@ public static class DigPlayer
 {
     public const float EyeHeight = 0.5f;
 
-    public static (PlayerController Player, DiggerTool Tool) Build(IReadOnlyList<ToolRecipe> tools, Vector3 at, NewLookJoystick look)
+    public static (PlayerController Player, DiggerTool Tool) Build(IReadOnlyList<ToolRecipe> tools, Vector3 at, Platform.UI.NewLookJoystick look)
     {
         var body = new SceneObject("Player") { Tag = DigLayers.Player, Layer = DigLayers.PlayerLayer };
         body.Transform.Position = at;

@@ -86,7 +86,8 @@ public sealed class GuideMgr : Component, IShooterGuide
     /// <summary>While the mask shows, only the step's own action passes.</summary>
     public bool Allows(GuideAction action)
     {
-        if (action == GuideAction.Skip || !Running || !guiding || mask == null || !mask.Object.ActiveInHierarchy) return true;
+        // a guide left over from an earlier scene or engine holds nothing back
+        if (action == GuideAction.Skip || Instance != this || !Running || !guiding || mask == null || !mask.Object.ActiveInHierarchy) return true;
         return GuideSteps.Steps[tip_Index].Action == action;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Krumbel.Data;
 
 namespace Krumbel.Jobs.Isolator;
@@ -132,8 +133,7 @@ public static unsafe class ComponentLabeller
             }
             int first = origin == NoOrigin ? 1 : 2;
             bool exact = first + seeds - 1 <= ushort.MaxValue;
-            componentCount = g.Flatten(runs, first, exact);
-            looseCells = g.Fill(rows, lab, !exact && wide.Length >= n ? wideLab : null);
+            looseCells = g.Fill(rows, lab, !exact && wide.Length >= n ? wideLab : null, first, exact, out componentCount);
             return exact;
         }
     }
@@ -236,7 +236,8 @@ public static unsafe class ComponentLabeller
             int count = 0;
             for (int w = 0; w < Words; w++) count += BitOperations.PopCount(Starts[own + w]);
             int firstRun = WordBase[own];
-            for (int r = firstRun; r < firstRun + count; r++) RunLen[r] |= Anchored;
+            // the flag lives on the roots (unions carry it on)
+            for (int r = firstRun; r < firstRun + count; r++) RunLen[Find(r)] |= Anchored;
         }
 
         /// <summary>First clear bit at or after <paramref name="from"/>, or <paramref name="lx"/>.</summary>
@@ -291,39 +292,40 @@ public static unsafe class ComponentLabeller
             a = Find(a);
             b = Find(b);
             if (a == b) return;
-            if (a < b) Parent[b] = a;
-            else Parent[a] = b;
+            // the smaller index stays the root and takes on the anchor flag
+            if (a > b) (a, b) = (b, a);
+            Parent[b] = a;
+            RunLen[a] |= RunLen[b] & Anchored;
         }
 
         /// <summary>
-        /// One pass in index order: a parent always has a smaller index than its child, so
-        /// pointing each run at its parent's parent flattens the forest completely; a root's slot
-        /// in Seed becomes its label (uncapped when not exact). Returns the number of components.
+        /// The label of run <paramref name="r"/>, runs taken in index order: a parent always has a
+        /// smaller index than its child, so pointing each run at its parent's parent flattens the
+        /// forest as it goes; a root's slot in Seed becomes its label (1 when anchored, uncapped
+        /// when not exact).
         /// </summary>
-        public readonly int Flatten(int runs, int first, bool exact)
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private readonly int LabelOf(int r, int first, bool exact, ref int components)
         {
-            int* label = Seed, parent = Parent;
-            int components = 0;
-            for (int r = 0; r < runs; r++)
+            int p = Parent[r];
+            if (p != r)
             {
-                int p = parent[r], root;
-                if (p == r)
-                {
-                    root = r;
-                    label[r] = exact ? first + label[r] : first + components;
-                    components++;
-                }
-                else parent[r] = root = parent[p];
-                if ((RunLen[r] & Anchored) != 0) label[root] = 1;
+                int root = Parent[p];
+                Parent[r] = root;
+                return Seed[root];
             }
-            return components;
+            int l = (RunLen[r] & Anchored) != 0 ? 1 : exact ? first + Seed[r] : first + components;
+            components++;
+            Seed[r] = l;
+            return l;
         }
 
         /// <summary>Writes every cell's label row by row (runs and the gaps between them); returns the cells labelled 2 or more.</summary>
-        public readonly int Fill(int rows, ushort* labels, int* wide)
+        /// <param name="components">the components found (roots met)</param>
+        public readonly int Fill(int rows, ushort* labels, int* wide, int first, bool exact, out int components)
         {
             int lx = Lx, words = Words, loose = 0, belowLoose = 0, y = 0;
-            int* label = Seed;
+            components = 0;
             for (int row = 0; row < rows; row++, y++)
             {
                 if (y == Ly) y = 0;
@@ -350,7 +352,7 @@ public static unsafe class ComponentLabeller
                     for (int k = 0; k < count; k++, r++)
                     {
                         int x = RunX[r], len = RunLen[r] & ~Anchored;
-                        int l = label[Parent[r]];
+                        int l = LabelOf(r, first, exact, ref components);
                         ulong l16 = (ulong)Math.Min(l, ushort.MaxValue);
                         if (l > 1) rowLoose += len;
                         if (len <= 4)
@@ -367,7 +369,7 @@ public static unsafe class ComponentLabeller
                 for (int k = 0; k < count; k++, r++)
                 {
                     int x = RunX[r], len = RunLen[r] & ~Anchored;
-                    int l = label[Parent[r]];
+                    int l = LabelOf(r, first, exact, ref components);
                     ushort l16 = (ushort)Math.Min(l, ushort.MaxValue);
                     if (l > 1) rowLoose += len;
                     if (len <= 4 && x - at <= 4)

@@ -110,6 +110,27 @@ public sealed class AmmunitionTests : ArsenalSceneFixture
     }
 
     [Fact]
+    public void PressingTheSlotInHandAgainTakesItsNextWeapon()
+    {
+        var view = GameUI.Get<PlayerView>(View.PlayerView)!;
+        Assert.Equal((int)Weapons.Hammer, P.currWeapon!.id);
+        var seen = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            view.OnClick_WeaponBtn();
+            seen.Add(P.currWeapon!.id);
+        }
+        Assert.Equal([(int)Weapons.Ak, (int)Weapons.Stinger, (int)Weapons.Hand, (int)Weapons.Hammer], seen);
+
+        view.OnClick_PropBtn(); // the slot first: its portal gun
+        Assert.Equal((int)Weapons.Portal, P.currWeapon!.id);
+        view.OnClick_PropBtn();
+        Assert.Equal((int)Weapons.TNT, P.currWeapon!.id);
+        Assert.Equal(Zeph.WeaponType.Prop, view.Selected);
+        Assert.True(GameUI.Get<PlayerView>(View.PlayerView)!.IsShown);
+    }
+
+    [Fact]
     public void NothingFiresWhilePaused()
     {
         var rifle = Hold<WeaponAk>(Weapons.Ak);

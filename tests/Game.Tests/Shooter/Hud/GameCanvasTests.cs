@@ -135,4 +135,31 @@ public sealed class GameCanvasTests
             Assert.NotEqual(Character.MainWeapon!.id, Hud.weaponIndex);
         }
     }
+
+    [Fact]
+    public void VehicleButtonsRunTheirHandlersAndAHeldOneLetsGoWhenItsSetHides()
+    {
+        using var h = new SandboxHarness();
+        var seen = new List<string>();
+        GameCanvas.ClearAllEvents();
+        GameCanvas.OnShootDown.Add(() => seen.Add("down"));
+        GameCanvas.OnShootUp.Add(() => seen.Add("up"));
+        GameCanvas.OnExit.Add(() => seen.Add("exit"));
+        GameCanvas.AddedEvent = true;
+        Hud.Switch_Control(GAME_CONTROLS.SHIP);
+        h.Frames(1);
+        h.Input.Now(s => s.SetKey(Key.Space, true)); // the ship's gun
+        h.Frames(2);
+        Assert.Equal(["down"], seen);
+        Hud.Switch_Control(GAME_CONTROLS.CHARACTER); // leaving the ship while the gun is held
+        Assert.Equal(["down", "up"], seen);
+        Hud.Event_Click("Exit");
+        Hud.Event_Click("NoSuchButton");
+        Assert.Equal(["down", "up", "exit"], seen);
+        GameCanvas.ClearAllEvents();
+        Assert.False(GameCanvas.AddedEvent);
+        Hud.Event_Click("Exit");
+        Assert.Equal(3, seen.Count);
+        h.Input.Now(s => s.SetKey(Key.Space, false));
+    }
 }

@@ -147,6 +147,18 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void AGuideLeftInAnEarlierSceneHoldsNothingBack()
+    {
+        using (var h = new SandboxHarness(guide: true))
+        {
+            Assert.False(GuideGate.Allowed(GuideAction.Fire));
+        }
+        _ = new Engine();
+        Assert.True(GuideGate.Allowed(GuideAction.Fire));
+        Assert.True(GuideGate.Allowed(GuideAction.SwitchWeapon));
+    }
+
+    [Fact]
     public void SkippingEndsTheGuideForGood()
     {
         using var h = new SandboxHarness(guide: true);

@@ -104,13 +104,22 @@ public sealed class PlayerView : ViewBase
 
     public void OnClick_GravityBtn() => Select(WeaponType.Gravity);
 
-    public void OnClick_PropBtn() => Select(WeaponType.Prop);
+    /// <summary>The prop slot; pressed again while in hand, the next prop.</summary>
+    public void OnClick_PropBtn()
+    {
+        if (InHand(WeaponType.Prop)) Player.Instance?.NextInSlot();
+        else Select(WeaponType.Prop);
+    }
 
+    /// <summary>The weapon slot; pressed again while in hand, the next weapon.</summary>
     public void OnClick_WeaponBtn()
     {
-        Select(WeaponType.Weapon);
+        if (InHand(WeaponType.Weapon)) Player.Instance?.NextInSlot();
+        else Select(WeaponType.Weapon);
         GuideNextStep?.Invoke();
     }
+
+    private static bool InHand(WeaponType t) => Player.Instance?.currWeapon is { } w && w.type == t;
 
     public void OnClick_BoxBtn()
     {

@@ -188,6 +188,24 @@ public sealed class Player : Component
         currWeapon.Show();
     }
 
+    /// <summary>
+    /// The next weapon of the slot in hand (the slot's button pressed again): hammer → rifle →
+    /// rocket launcher → hand, portal gun → TNT → bomb → explosive, and round.
+    /// </summary>
+    public void NextInSlot()
+    {
+        if (currWeapon == null || death) return;
+        var list = currWeapon.type switch
+        {
+            WeaponType.Weapon => weapons,
+            WeaponType.Prop => props,
+            _ => [],
+        };
+        int at = Array.IndexOf(list, currWeapon);
+        if (list.Length < 2 || at < 0) return;
+        SetWeapon(list[(at + 1) % list.Length]);
+    }
+
     public void SetThrown(Throws id)
     {
         currThrown = null;

@@ -158,8 +158,9 @@ internal static class CityArsenal
         {
             b.range = 10f;
             b.damage = 200f;
-            b.destructionRadius = 10f;
-            b.explosion = CityEffects.Blast;
+            // cells: a block at the foot of a wall takes a good bite out of it
+            b.destructionRadius = 16f;
+            b.explosion = CityEffects.BigBlast;
         });
         return o;
     }
@@ -201,7 +202,7 @@ internal static class CityArsenal
     public static void Arm(Player player, Transform camera, Transform pivot)
     {
         Register();
-        var hold = new Vector3(0.5f, -0.46f, 1.2f);
+        var hold = new Vector3(0.52f, -0.48f, 1.2f);
         var list = new Dictionary<Weapons, NewWeapon>();
         foreach (var stats in WeaponTable.Weapons)
         {
@@ -243,6 +244,7 @@ internal static class CityArsenal
             model.Transform.LocalRotation = Mathx.Euler(-10f, -20f, 12f);
             model.Transform.LocalScale = new Vector3(0.8f);
         }
+        else model.Transform.LocalScale = new Vector3(s.Id == Weapons.Stinger ? 0.7f : 0.8f);
         var muzzle = new SceneObject("Muzzle", o.Transform);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0.02f, s.Id == Weapons.Stinger ? 0.75f : 0.6f);
         var motion = o.AddComponent<ViewModelMotion>(m =>
