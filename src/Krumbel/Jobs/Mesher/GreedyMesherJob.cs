@@ -177,7 +177,7 @@ public unsafe struct GreedyMesherJob : IJob
                 continue;
             int faceCount = d == 1
                 ? FillAlongY(s, su, sv, words, m, rem, cells)
-                : Fill(line, s, sd, sv, su, words, rowS, rowV, stepD, stepU, stepV, m, rem, cells);
+                : Fill(line, s, sd, sv, su, words, rowS, rowV, stepD, stepU, stepV, m, rem, cells, cells + (long)size.x * size.y * size.z * 3);
             if (faceCount == 0) continue;
             BeginSlice(faceCount);
             int slice = s + 1; // faces of this mask lie in the plane slice - 0.5
@@ -356,9 +356,13 @@ public unsafe struct GreedyMesherJob : IJob
 
     /// <summary>The face mask of one slice from two layers of bit rows (axes x and z); returns the number of faces.</summary>
     private static int Fill(ulong* line, int s, int sd, int sv, int su, int words, int rowS, int rowV,
-        int stepD, int stepU, int stepV, int* m, ulong* rem, byte* cells)
+        int stepD, int stepU, int stepV, int* m, ulong* rem, byte* cells, byte* cellsEnd)
     {
         int faceCount = 0;
+        // faces of axis z lie along x: their cells are side by side, 8 codes are made at once
+        bool along = stepU == 1 && Avx2.IsSupported;
+        var plus = Vector256.Create(0x200);
+        var minus = Vector256.Create(0x100);
         for (int j = 0; j < sv; j++)
         {
             ulong* a = s >= 0 ? line + ((long)s * rowS + (long)j * rowV) * words : null;
@@ -372,7 +376,22 @@ public unsafe struct GreedyMesherJob : IJob
                 ulong faces = wa ^ wb;
                 r[k] = faces;
                 if (faces == 0) continue;
-                faceCount += BitOperations.PopCount(faces);
+                int count = BitOperations.PopCount(faces);
+                faceCount += count;
+                if (along && count >= 16 && a != null && b != null
+                    && cells + ((long)rowCell + stepD + (k << 6) + 64) * 3 + 32 <= cellsEnd)
+                {
+                    for (int t = 0; t < 8; t++)
+                    {
+                        if (((faces >> (t << 3)) & 0xFF) == 0) continue;
+                        int i0 = (k << 6) + (t << 3);
+                        byte* pa = cells + (long)(rowCell + i0) * 3;
+                        var up = ~Vector256.Equals(Vector256.Create((int)((uint)(wa >> (t << 3)) & 0xFF)) & LaneBits, Vector256<int>.Zero);
+                        // entries without a face get a code too: only those with a bit are read
+                        Vector256.ConditionalSelect(up, Colours8(pa) | plus, Colours8(pa + (long)stepD * 3) | minus).Store(mrow + i0);
+                    }
+                    continue;
+                }
                 while (faces != 0)
                 {
                     int bit = BitOperations.TrailingZeroCount(faces);
