@@ -18,11 +18,20 @@ public sealed class ShooterScenes : ISceneSource
         // the second and third maps, as the main menu's map buttons open them
         scenes.Register("GameDesert", _ => { DataMgr.GameMapIndex = 1; BuildSandbox(null, guide: true); });
         scenes.Register("GameHarbour", _ => { DataMgr.GameMapIndex = 2; BuildSandbox(null, guide: true); });
+        scenes.Register("GameShip", _ => StageVehicle(VehicleScript.Ship));
+        scenes.Register("GameTurret", _ => StageVehicle(VehicleScript.Turret));
+        scenes.Register("GameVehicleSmoke", _ => StageVehicle(VehicleScript.Smoke));
         scenes.Register("GameGuideSmoke", _ =>
         {
             BuildSandbox(null, guide: true);
             new SceneObject("GuideSmoke").AddComponent<GuideSmoke>();
         });
+    }
+
+    private static void StageVehicle(VehicleScript script)
+    {
+        BuildSandbox(null);
+        new SceneObject("VehicleDemo").AddComponent<VehicleDemo>(d => d.script = script);
     }
 
     /// <param name="guide">Offers the first-play guide when it has not been played (the sandbox itself, not its staged scenes).</param>
@@ -33,6 +42,9 @@ public sealed class ShooterScenes : ISceneSource
         Character_Movement.Use_Gravity = true;
         Character.shooting = false;
         UnitBuilder.RegisterAll();
+        VehicleBuilder.RegisterAll();
+        SandboxMgr.PreparePlaced = VehicleBuilder.Prepare;
+        BoardingZones.Clear();
         SandboxMap.Sun();
         var maps = SandboxMaps.Build();
         int map = Math.Clamp(DataMgr.GameMapIndex, 0, maps.Length - 1);
@@ -66,6 +78,7 @@ public sealed class ShooterScenes : ISceneSource
             m.enemies = UnitBuilder.TemplatesOf(ITEM_TYPE.ENEMIES);
             m.allies = UnitBuilder.TemplatesOf(ITEM_TYPE.ALLIES);
             m.construction = UnitBuilder.TemplatesOf(ITEM_TYPE.CONSTRUCTION);
+            m.ships = VehicleBuilder.ShipTabTemplates();
         });
         var catalogue = CatalogueBuilder.Build();
         GameHudBuilder.Build(catalogue, guide);

@@ -232,7 +232,8 @@ public static class GameHudBuilder
         bs.Object.SetActive(false);
         hud.bsActive = bs.Object;
 
-        VehicleHold(root, hud, "Shoot", IconKind.Crosshair, "hud_fire", UiPalette.Danger, new Vector2(-70, 250), Key.Space, "Space", PadButton.RightTrigger, "RT", 160f);
+        // Space and Ctrl lift and sink a ship: its fire key is F (or the mouse's left button)
+        VehicleHold(root, hud, "Shoot", IconKind.Crosshair, "hud_fire", UiPalette.Danger, new Vector2(-70, 250), Key.F, "F", PadButton.RightTrigger, "RT", 160f);
         VehicleHold(root, hud, "Nitro", IconKind.Rocket, "hud_boost", UiPalette.Diamond, new Vector2(-60, 60), Key.LeftShift, "Shift", PadButton.South, "A");
         Exit(root, hud);
         return root.Object;

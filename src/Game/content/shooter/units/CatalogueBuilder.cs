@@ -175,6 +175,16 @@ public static class CatalogueBuilder
                     list.Add(new Entry(zh, key, kind, kind == 5, () => Picture(key, [new UnitPictures.Part(Syringe(Color.FromHex(liquid)), Matrix4x4.Identity)], 300f, 10f)));
                 }
                 break;
+            case ITEM_TYPE.SHIPS:
+                var names = VehicleBuilder.ShipTabTemplates();
+                string[] keys = [.. VehicleTable.Ships.Select(r => r.NameKey), .. VehicleTable.Turrets.Select(r => r.NameKey)];
+                for (int i = 0; i < names.Length; i++)
+                {
+                    string template = names[i], key = keys[i];
+                    string zh = LocalizationManager.GetInstance.dic1.TryGetValue(key, out var n) ? n : key;
+                    list.Add(new Entry(zh, key, i, false, () => TemplatePicture(template)));
+                }
+                break;
             case ITEM_TYPE.OTHERS:
                 list.Add(new Entry(SandboxUIItem.WaterGunName, "other_water", 0, false, () => Picture("water", [new UnitPictures.Part(WeaponShapes.WaterGun.BodyMesh(), Matrix4x4.Identity)], 270f, 10f)));
                 list.Add(new Entry(SandboxUIItem.FlamethrowerName, "other_fire", 1, false, () => Picture("fire", [new UnitPictures.Part(WeaponShapes.Flamethrower.BodyMesh(), Matrix4x4.Identity)], 270f, 10f)));
@@ -193,6 +203,18 @@ public static class CatalogueBuilder
         s = UnitPictures.Draw(row.Template, parts, 160, 210f, row.IsFigure ? 10f : 24f);
         if (o != null) PoolMgr.Instance.Push(o);
         Pictures[row.Template] = s;
+        return s;
+    }
+
+    /// <summary>A ship's or turret's picture, drawn from a copy of its model that then waits in the pool.</summary>
+    private static UiSprite TemplatePicture(string template)
+    {
+        if (Pictures.TryGetValue(template, out var s)) return s;
+        var o = PoolMgr.Instance.Get(template, new Vector3(0, -500, 0));
+        var parts = o != null ? UnitPictures.PartsOf(o) : [];
+        s = UnitPictures.Draw(template, parts, 160, 215f, 22f);
+        if (o != null) PoolMgr.Instance.Push(o);
+        Pictures[template] = s;
         return s;
     }
 
