@@ -273,8 +273,20 @@ public sealed class BattleCanvas : Component
     public void Set_WeaponInfo(bool show, string icon, int ammo)
     {
         obj_Weapon?.SetActive(show && Human);
-        if (img_WeaponIcon != null) img_WeaponIcon.Content = LocalizationManager.GetInstance.Text(icon);
+        // the gun's name from the table by its id; the icon's own name when there is no gun
+        if (img_WeaponIcon != null) img_WeaponIcon.Content = Character.CurrentWeapon is { } w ? LocalizationManager.GetInstance.Text(WeaponKey(w.id)) : icon;
         Update_Ammo(ammo);
+    }
+
+    private static readonly string[] WeaponKeys = MakeWeaponKeys(16);
+
+    private static string WeaponKey(int id) => (uint)id < (uint)WeaponKeys.Length ? WeaponKeys[id] : "weapon_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string[] MakeWeaponKeys(int n)
+    {
+        var a = new string[n];
+        for (int i = 0; i < n; i++) a[i] = "weapon_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return a;
     }
 
     public void Update_Ammo(int ammo)
