@@ -10,7 +10,7 @@ namespace Game.ShooterModes;
 public sealed class InvadeHealthItem : Component
 {
     public Image? img_Fill;
-    public Image? imge_Star1, imge_Star2, imge_Star3;
+    public Graphic? imge_Star1, imge_Star2, imge_Star3;
     /// <summary>Index 0 an empty star, 1 a full one.</summary>
     public Color[] stars = [new(0.3f, 0.32f, 0.38f, 1f), new(0.95f, 0.79f, 0.3f, 1f)];
     public float progress = 1f;
@@ -24,7 +24,7 @@ public sealed class InvadeHealthItem : Component
         Star(imge_Star3, progress >= InvadeRules.ThreeStars);
     }
 
-    private void Star(Image? img, bool full)
+    private void Star(Graphic? img, bool full)
     {
         if (img != null) img.Color = stars[full ? 1 : 0];
     }
