@@ -30,6 +30,8 @@ public sealed class InvadeCanvas : Component
     public SoundPlayer? audio_Click;
     public float time_Duration;
 
+    public const float SlotWidth = 190f, SlotGap = 12f;
+
     public INVADE_POPUPS Showing { get; private set; } = INVADE_POPUPS.NONE;
     private float starsIn = -1f;
     private int starsShown, starsWon;
@@ -65,7 +67,7 @@ public sealed class InvadeCanvas : Component
         for (int i = 0; i < popups.Length; i++) popups[i]?.SetActive(i == (int)popup);
         if (popup == INVADE_POPUPS.SETTING) settings?.Show();
         else if (settings != null && settings.IsShown) settings.Hide();
-        control?.SetActive(popup is INVADE_POPUPS.READY or INVADE_POPUPS.NONE);
+        control?.SetActive(popup == INVADE_POPUPS.READY);
         if (popup == INVADE_POPUPS.RESULT) HostBridge.changeState(3);
         else if (popup == INVADE_POPUPS.SETTING) HostBridge.changeState(4);
     }
@@ -147,12 +149,25 @@ public sealed class InvadeCanvas : Component
         Open_Popup(INVADE_POPUPS.READY);
     }
 
+    /// <summary>Shows the offered buttons side by side, centred, with this level's prices.</summary>
     private static void Offer(InvadeUIItem[] items, InvadeMgr mgr)
     {
+        int shown = 0;
+        foreach (var item in items) if (item.index < mgr.offered.Length && mgr.offered[item.index]) shown++;
+        // up to seven in a row; more go in two rows, the upper one above
+        int perRow = shown <= 7 ? Math.Max(shown, 1) : (shown + 1) / 2;
+        int k = 0;
         foreach (var item in items)
         {
             item.price = mgr.PriceOf(item.index);
-            item.Object.SetActive(item.index < mgr.offered.Length && mgr.offered[item.index]);
+            bool on = item.index < mgr.offered.Length && mgr.offered[item.index];
+            item.Object.SetActive(on);
+            if (!on) continue;
+            int line = k / perRow, col = k % perRow;
+            int inLine = Math.Min(perRow, shown - line * perRow);
+            float x = -(inLine * (SlotWidth + SlotGap) - SlotGap) / 2f + SlotWidth / 2f + col * (SlotWidth + SlotGap);
+            RectTransform.Of(item.Object).AnchoredPosition = new System.Numerics.Vector2(x, line * 132f);
+            k++;
         }
     }
 

@@ -108,31 +108,33 @@ internal static class InvadeCanvasBuilder
     private static SceneObject Catalogue(InvadeCanvas canvas, Component parent, string name, InvadeMgr mgr, INVADE_TYPE side, out InvadeUIItem[] items)
     {
         var rows = InvadeUnitTable.Of(side);
-        var strip = Ui.Element(parent, name, Ui.Bottom, new Vector2(-120, 24), new Vector2(1560, 200));
-        var bg = strip.Object.AddComponent<Image>(i => { i.Color = UiPalette.Panel.WithAlpha(0.78f); i.Radius = UiMetrics.PanelRadius; i.RaycastTarget = true; });
-        _ = bg;
+        var strip = Ui.Element(parent, name, Ui.Bottom, new Vector2(-120, 24), new Vector2(1500, 130));
+        strip.Object.AddComponent<Image>(i => { i.Color = new Color(0, 0, 0, 0); i.RaycastTarget = false; });
         items = new InvadeUIItem[rows.Length];
-        const float w = 150f, gap = 8f;
-        int perRow = 10;
-        float left = -(perRow * (w + gap) - gap) / 2f + w / 2f;
         for (int i = 0; i < rows.Length; i++)
         {
             var row = rows[i];
-            int col = i % perRow, line = i / perRow;
-            var cell = Ui.Element(strip, "Item" + i, Ui.Top, new Vector2(left + col * (w + gap), -50 - line * 96), new Vector2(w, 88));
-            var face = cell.Object.AddComponent<Image>(im => { im.Color = UiPalette.Shade(Color.FromHex(row.Body), 0.55f).WithAlpha(1f); im.Radius = 14; });
+            var cell = Ui.Element(strip, "Item" + i, Ui.Center, Vector2.Zero, new Vector2(InvadeCanvas.SlotWidth, 120));
+            var face = cell.Object.AddComponent<Image>(im =>
+            {
+                im.Color = UiPalette.Shade(Color.FromHex(row.Body), 0.5f).WithAlpha(0.96f);
+                im.Radius = 16;
+                im.Shadow = true;
+                im.BottomEdge = 6;
+            });
+            _ = face;
             var button = cell.Object.AddComponent<Button>(b => b.ClickSound = false);
-            var sel = Ui.Element(cell, "Selected", Ui.Center, Vector2.Zero, new Vector2(w + 8, 96));
-            sel.Object.AddComponent<Image>(im => { im.Shape = ImageShape.Rect; im.Radius = 16; im.OutlineThickness = 5; im.OutlineColor = UiPalette.Warning; im.Color = new Color(0, 0, 0, 0); im.RaycastTarget = false; });
-            var chip = Ui.Element(cell, "Chip", Ui.TopLeft, new Vector2(22, -22), new Vector2(26, 26));
-            chip.Object.AddComponent<Image>(im => { im.Shape = ImageShape.Circle; im.Color = row.Accent; im.RaycastTarget = false; });
-            if (row.Attack == ATTACK_TYPE.RANGE) Ui.Icon(cell, "Ranged", IconKind.Crosshair, Ui.TopLeft, new Vector2(22, -22), 22, UiPalette.Text);
-            var label = ShellLook.Label(cell, "Name", row.NameKey, UiType.Caption, UiPalette.Text, TextAlign.MiddleCenter, Ui.Top, new Vector2(10, -24), new Vector2(w - 44, 40));
+            var sel = Ui.Element(cell, "Selected", Ui.Center, Vector2.Zero, new Vector2(InvadeCanvas.SlotWidth + 10, 130));
+            sel.Object.AddComponent<Image>(im => { im.Radius = 18; im.OutlineThickness = 6; im.OutlineColor = UiPalette.Warning; im.Color = new Color(0, 0, 0, 0); im.RaycastTarget = false; });
+            var stripe = Ui.Element(cell, "Stripe", Ui.Top, new Vector2(0, -8), new Vector2(InvadeCanvas.SlotWidth - 40, 8));
+            stripe.Object.AddComponent<Image>(im => { im.Color = row.Accent; im.Radius = 4; im.RaycastTarget = false; });
+            var label = ShellLook.Label(cell, "Name", row.NameKey, UiType.Caption, UiPalette.Text, TextAlign.MiddleCenter, Ui.Top, new Vector2(0, -22), new Vector2(InvadeCanvas.SlotWidth - 24, 44));
             label.ShrinkToFit = true;
             label.Outline = 2;
-            Ui.Icon(cell, "Coin", IconKind.Coin, Ui.Bottom, new Vector2(-30, 22), 26, UiPalette.Gold);
-            var price = Ui.Label(cell, "Price", row.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), UiType.Caption, UiPalette.Gold, TextAlign.MiddleLeft, Ui.Bottom, new Vector2(20, 22), new Vector2(70, 34));
+            Ui.Icon(cell, "Coin", IconKind.Coin, Ui.BottomLeft, new Vector2(20, 16), 30, UiPalette.Gold);
+            var price = Ui.Label(cell, "Price", row.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), UiType.Body, UiPalette.Gold, TextAlign.MiddleLeft, Ui.BottomLeft, new Vector2(58, 12), new Vector2(80, 40));
             price.Outline = 2;
+            Ui.Icon(cell, "Kind", row.Attack == ATTACK_TYPE.RANGE ? IconKind.Crosshair : IconKind.Shield, Ui.BottomRight, new Vector2(-20, 18), 28, UiPalette.TextDim);
             if (i < 9)
             {
                 b_Key(button, Key.Alpha1 + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -29,7 +29,7 @@ public static class InvadeField
         var enemyA = Color.FromHex("#9C8C6E");
         var enemyB = Color.FromHex("#8E7F63");
         Half(root, "Ground", new Vector3(Centre.X, Top, 8.75f), 11.25f, grassA, grassB, "Ground");
-        Half(root, "EnemyGround", new Vector3(Centre.X, Top, -13.75f), 8.75f, enemyA, enemyB, ShooterLayers.ConcreteTag);
+        Half(root, "EnemyGround", new Vector3(Centre.X, Top, -12.5f), 10f, enemyA, enemyB, ShooterLayers.ConcreteTag);
         var cliff = new BoxMeshBuilder()
             .Box(new Vector3(Centre.X, Top - 9.5f, Centre.Z), new Vector3(HalfX * 2, 18f, HalfZ * 2), Color.FromHex("#8A7A66"))
             .Box(new Vector3(Centre.X, Top - 19f, Centre.Z), new Vector3(HalfX * 2 + 30f, 2f, HalfZ * 2 + 30f), Color.FromHex("#5AA83E"))
