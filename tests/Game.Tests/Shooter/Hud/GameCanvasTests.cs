@@ -148,7 +148,7 @@ public sealed class GameCanvasTests
         GameCanvas.AddedEvent = true;
         Hud.Switch_Control(GAME_CONTROLS.SHIP);
         h.Frames(1);
-        h.Input.Now(s => s.SetKey(Key.Space, true)); // the ship's gun
+        h.Input.Now(s => s.SetKey(Key.F, true)); // the ship's gun (Space lifts the ship)
         h.Frames(2);
         Assert.Equal(["down"], seen);
         Hud.Switch_Control(GAME_CONTROLS.CHARACTER); // leaving the ship while the gun is held
@@ -160,6 +160,6 @@ public sealed class GameCanvasTests
         Assert.False(GameCanvas.AddedEvent);
         Hud.Event_Click("Exit");
         Assert.Equal(3, seen.Count);
-        h.Input.Now(s => s.SetKey(Key.Space, false));
+        h.Input.Now(s => s.SetKey(Key.F, false));
     }
 }

@@ -106,7 +106,7 @@ public sealed class CatalogueTests
         f.Frames(1);
         Assert.False(catalogue.IsOpen);
         var counts = catalogue.pages.Select(p => (p.type, p.items.Length)).ToArray();
-        Assert.Equal([(ITEM_TYPE.PAPER, 8), (ITEM_TYPE.ENEMIES, 8), (ITEM_TYPE.ALLIES, 8), (ITEM_TYPE.SHIPS, 0), (ITEM_TYPE.CONSTRUCTION, 6), (ITEM_TYPE.SYRINGES, 4), (ITEM_TYPE.OTHERS, 2)], counts);
+        Assert.Equal([(ITEM_TYPE.PAPER, 8), (ITEM_TYPE.ENEMIES, 8), (ITEM_TYPE.ALLIES, 8), (ITEM_TYPE.SHIPS, 5), (ITEM_TYPE.CONSTRUCTION, 6), (ITEM_TYPE.SYRINGES, 4), (ITEM_TYPE.OTHERS, 2)], counts);
         foreach (var item in catalogue.pages.SelectMany(p => p.items))
         {
             Assert.NotNull(item.img);

@@ -176,6 +176,7 @@ public static class CatalogueBuilder
                 }
                 break;
             case ITEM_TYPE.SHIPS:
+                VehicleBuilder.RegisterAll();
                 var names = VehicleBuilder.ShipTabTemplates();
                 string[] keys = [.. VehicleTable.Ships.Select(r => r.NameKey), .. VehicleTable.Turrets.Select(r => r.NameKey)];
                 for (int i = 0; i < names.Length; i++)
