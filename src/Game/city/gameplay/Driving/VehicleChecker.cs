@@ -19,7 +19,7 @@ public sealed class VehicleChecker : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!IsWalkingPlayer(other)) return;
+        if (!IsWalkingPlayer(other) || vehicle == null || vehicle.driving) return;
         // only the offer this zone made is taken back
         if (Player.Instance is { } p && p.currVehicle != vehicle) return;
         GameMsg.Send<Vehicle?>(Msg.UPDATE_GETVEHICLE, null);
@@ -27,6 +27,8 @@ public sealed class VehicleChecker : Component
 
     protected override void OnDisable()
     {
+        // the zone goes off while its car is driven: the driver keeps the car
+        if (vehicle == null || vehicle.driving) return;
         if (Player.Instance is { } p && p.currVehicle == vehicle && p.Object.ActiveInHierarchy && GameMsg.Exists(Msg.UPDATE_GETVEHICLE))
             GameMsg.Send<Vehicle?>(Msg.UPDATE_GETVEHICLE, null);
     }

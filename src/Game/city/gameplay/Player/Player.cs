@@ -287,11 +287,14 @@ public sealed class Player : Component
         // whatever the gravity gun holds is let go first
         PutObj();
         attacking = false;
-        currVehicle.Enter();
+        var car = currVehicle;
+        car.Enter();
         GameUI.HideView(View.PlayerView);
         GameUI.ShowView(View.VehicleView);
         Object.SetActive(false);
-        Transform.SetParent(currVehicle.Transform, true);
+        Transform.SetParent(car.Transform, true);
+        // leaving the zone on the way in does not take the car from its driver
+        currVehicle = car;
     }
 
     public void OutVehicle()
