@@ -56,7 +56,7 @@ public sealed partial class StarCanvas : Component
     // ---- set in scene ----
     public SceneObject?[] popups = new SceneObject?[(int)STAR_POPUPS.NONE];
     public SceneObject? control;
-    public Text? text_Tip, text_Score, text_Health;
+    public Text? text_Tip, text_TipTitle, text_Score, text_Health;
     public ScoreTool? tool_Score;
     public Text? text_ReviveCoin;
     public SceneObject? btn_Revive, btn_Reward;
@@ -67,6 +67,8 @@ public sealed partial class StarCanvas : Component
     public SceneObject? bossBanner;
     public SettingsPopup? settings;
     public Image? healthFill;
+    public LookJoystick? characterLooked;
+    public IMoveInput? characterMovement;
     public AudioClip? clip_Click;
     public SoundPlayer? audio_Click;
     public StarRankWidgets rank = new();
@@ -94,6 +96,13 @@ public sealed partial class StarCanvas : Component
 
     protected override void Start()
     {
+        if (Character.Instance is { } player)
+        {
+            if (characterLooked != null && player.GetComponent<Camera_Rotation>() is { } rot) rot.joy = characterLooked;
+            if (characterMovement != null && player.movement != null) player.movement.joy = characterMovement;
+            // the HUD's look pad takes over from the platform's desktop pad
+            foreach (var d in SceneObject.FindAll<DesktopLook>()) d.Object.SetActive(false);
+        }
         Set_WeaponReward();
         var mode = StarMgr.Star_Mode;
         rank.obj_Timer?.SetActive(mode == STAR_MODES.RANK);
@@ -133,6 +142,7 @@ public sealed partial class StarCanvas : Component
     {
         var mode = StarMgr.Star_Mode;
         if (text_Tip != null) text_Tip.Content = StarTexts.Text(StarTexts.Tip(mode));
+        if (text_TipTitle != null) text_TipTitle.Content = StarTexts.Text(StarTexts.Title(mode));
         if (mode == STAR_MODES.ENDLESS) Update_Level();
         StarMgr.Instance?.HoldForTip();
         Open_Popup(STAR_POPUPS.TIPS);
