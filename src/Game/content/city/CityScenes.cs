@@ -32,6 +32,7 @@ public sealed class CityScenes : ISceneSource
         var ui = new SceneObject("GameUI");
         var gameUi = ui.AddComponent<GameUI>();
         CityHudBuilder.Build(ui, gameUi);
+        CityGuideBuilder.Build(ui, mode);
         var look = ui.GetComponentInChildren<Platform.UI.NewLookJoystick>(includeInactive: true);
         // (the player's own Awake runs after the build: ask the body, not the player's field)
         if (player.GetComponent<PlayerController>() is { } controller)

@@ -296,6 +296,52 @@ public sealed class StarGameTests
         Assert.All(zone.items, u => Assert.False(u.fighting));
     }
 
+    [Fact]
+    public void Endless_units_grow_with_the_level_and_allies_with_their_upgrades()
+    {
+        using var h = new StarHarness(STAR_MODES.ENDLESS);
+        StarMgr.EnemyWave = 11;
+        StarMgr.Add_AlliesHealth = 0.3f;
+        foreach (var e in h.Mgr.enemyItems.ToArray()) e.Clear();
+        h.Mgr.CreateAllies(false, 1);
+        h.Mgr.CreateBoss();
+        var enemy = h.Mgr.enemyItems[0];
+        var ally = h.Mgr.allieItems[^1];
+        var boss = h.Mgr.bossItems[0];
+        Assert.Equal(enemy.health * 1.5f, enemy.maxHealth, 3);
+        Assert.Equal(boss.health * 1.2f, boss.maxHealth, 3);
+        Assert.Equal(ally.health * 1.3f, ally.maxHealth, 3);
+        Assert.Equal(ally.maxHealth, ally.currHealth);
+    }
+
+    [Fact]
+    public void The_upgrades_outside_endless_change_nothing()
+    {
+        StarMgr.ResetStatics();
+        using var h = new StarHarness(STAR_MODES.RANK);
+        StarMgr.Add_AlliesHealth = 0.5f;
+        StarMgr.EnemyWave = 20;
+        h.Mgr.CreateAllies(false, 1);
+        var ally = h.Mgr.allieItems[^1];
+        Assert.Equal(ally.health, ally.maxHealth);
+        Assert.False(ShooterHooks.StarEndless!());
+    }
+
+    [Fact]
+    public void The_endless_result_opens_the_endless_leaderboard()
+    {
+        using var h = new StarHarness(STAR_MODES.ENDLESS);
+        DataMgr.StarScore = 12000;
+        h.Mgr.Game_Over(true);
+        h.Frames(2);
+        Assert.Equal(("B", 4), (h.Canvas.text_ResultScore!.Content, DataMgr.ReviveCoinCount));
+        h.Canvas.Button_Click("Rank2");
+        h.Frames(2);
+        Assert.True(RankMgr.Instance!.RankingShown);
+        Assert.Equal(11, Platform.Host.HostBridge.State);
+        Assert.Contains(RankMgr.Instance.items, r => r.text_Score!.Content == "12000");
+    }
+
     private static void Place(Character c, Vector3 at)
     {
         var cc = c.movement!.character!;
