@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Shooter;
 using Platform.Core;
+using Platform.Physics;
 
 namespace Game.ShooterModes;
 
@@ -18,7 +19,13 @@ public sealed class MovingPlatform : Component
     private Vector3 origin;
     private float clock;
 
-    protected override void Awake() => origin = Transform.Position;
+    private Rigidbody? body;
+
+    protected override void Awake()
+    {
+        origin = Transform.Position;
+        body = GetComponent<Rigidbody>();
+    }
 
     /// <summary>Where the platform stands <paramref name="t"/> seconds into its swing (eased at both ends).</summary>
     public static Vector3 At(Vector3 origin, Vector3 travel, float period, float t)
@@ -34,14 +41,13 @@ public sealed class MovingPlatform : Component
         clock += Time.DeltaTime;
         var before = Transform.Position;
         var now = At(origin, travel, period, clock);
-        Transform.Position = now;
+        if (body != null) body.MovePosition(now);
+        else Transform.Position = now;
         var c = Character.Instance;
         if (c == null || c.Dead) return;
         var feet = c.Transform.Position;
         var d = feet - before;
         if (MathF.Abs(d.X) > halfTop.X || MathF.Abs(d.Z) > halfTop.Y || d.Y < -0.3f || d.Y > 0.4f) return;
-        var cc = c.movement?.character;
-        if (cc != null) cc.Move(now - before);
-        else c.Transform.Position = feet + (now - before);
+        c.Transform.Position = feet + (now - before);
     }
 }

@@ -121,6 +121,8 @@ public static class RunCourses
         o.Transform.Position = p.At;
         o.AddComponent<MeshRenderer>(r => r.Mesh = PlatformMesh(p.Size, Colour(p.Colour), "run-move" + id));
         o.AddComponent<BoxCollider>(c => { c.Size = p.Size; c.Center = new Vector3(0, -p.Size.Y / 2, 0); });
+        // a kinematic body, so the ground under the player moves with the drawn platform
+        o.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
         o.AddComponent<MovingPlatform>(m =>
         {
             m.travel = f.Length >= 3 ? new Vector3(f[0], f[1], f[2]) : Vector3.Zero;

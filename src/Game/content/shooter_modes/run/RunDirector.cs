@@ -12,7 +12,7 @@ public enum RunScript
     /// <summary>The headless check: the guide played by keys and the mouse up to the first save point, a fall and a revive.</summary>
     Smoke,
 
-    /// <summary>A picture of the course from its start, the guide and tips out of the way.</summary>
+    /// <summary>A picture of the course from its second flag, the guide and tips out of the way.</summary>
     Picture,
 
     /// <summary>A picture of the fail popup.</summary>
@@ -78,6 +78,10 @@ public sealed class RunDirector : Component
                     RunGuides.Instance?.HideGuideMask();
                     RunGuides.Instance?.SetGuideTip(-1);
                     RunCanvas.Instance?.Open_Popup(RUN_POPUPS.NONE);
+                    // from the second flag: the sliding platforms and the jetpack climb ahead
+                    DataMgr.SavePoint = 2;
+                    Character.Instance?.Revive(false);
+                    RunCanvas.Instance?.UpdateProgress();
                 }
                 break;
             case RunScript.Fail:

@@ -42,6 +42,8 @@ public sealed class RunScenes : ISceneSource
         var courses = RunCourses.Build();
         int map = Math.Clamp(DataMgr.RunMapIndex, 0, courses.Length - 1);
         SandboxMgr.ApplySky(courses[map].Sky);
+        // the other courses are hidden before anything starts, so their monster zones stay empty
+        for (int i = 0; i < courses.Length; i++) courses[i].Root.SetActive(i == map);
 
         var built = PlayerBuilder.Build(GAMEMODE.Run, courses[map].Points[0], 0f);
         if (built.Player.GetComponent<WeaponKeys>() is { } keys) keys.switching = false;
