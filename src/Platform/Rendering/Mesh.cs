@@ -11,7 +11,7 @@ namespace Platform.Rendering;
 /// (<see cref="ShowStreams"/>: nothing copied; the mesh keeps that memory when their owner needs
 /// them again, <see cref="TakeStreams"/>). <see cref="Version"/> tells the backend to upload again.
 /// </summary>
-public sealed class Mesh
+public sealed unsafe class Mesh
 {
     private Vector3[] positions = [];
     private Vector3[] normals = [];
@@ -21,6 +21,11 @@ public sealed class Mesh
     // native streams this mesh shows: another owner's (shown) or its own (kept); null = the arrays
     private NativeMeshData? shown, kept;
     private bool showsOwn;
+    // where the shown streams lie: readers (a bake on a worker) take these, which stay the same when
+    // the mesh takes the memory over, so taking it never moves what a reader looks at
+    private Vector3* shownPositions, shownNormals;
+    private Color32* shownColors;
+    private int* shownIndices;
 
     public Mesh(string name = "mesh") => Name = name;
 
@@ -36,10 +41,18 @@ public sealed class Mesh
     /// <summary>Called when the mesh is cleared or dropped so the backend can free its copy.</summary>
     public static Action<Mesh>? GpuRelease { get; set; }
 
-    public ReadOnlySpan<Vector3> Positions => shown != null ? shown.positions.AsReadOnlySpan()[..vertexCount] : positions.AsSpan(0, vertexCount);
-    public ReadOnlySpan<Vector3> Normals => shown != null ? shown.normals.AsReadOnlySpan()[..vertexCount] : normals.AsSpan(0, vertexCount);
-    public ReadOnlySpan<Color32> Colors => shown != null ? shown.colors.AsReadOnlySpan()[..vertexCount] : colors.AsSpan(0, vertexCount);
-    public ReadOnlySpan<int> Indices => shown != null ? shown.indices.AsReadOnlySpan()[..indexCount] : indices.AsSpan(0, indexCount);
+    public ReadOnlySpan<Vector3> Positions => shown != null ? new(shownPositions, vertexCount) : positions.AsSpan(0, vertexCount);
+    public ReadOnlySpan<Vector3> Normals => shown != null ? new(shownNormals, vertexCount) : normals.AsSpan(0, vertexCount);
+    public ReadOnlySpan<Color32> Colors => shown != null ? new(shownColors, vertexCount) : colors.AsSpan(0, vertexCount);
+    public ReadOnlySpan<int> Indices => shown != null ? new(shownIndices, indexCount) : indices.AsSpan(0, indexCount);
+
+    private void Point(NativeMeshData streams)
+    {
+        shownPositions = streams.positions.GetUnsafePtr();
+        shownNormals = streams.normals.GetUnsafePtr();
+        shownColors = streams.colors.GetUnsafePtr();
+        shownIndices = streams.indices.GetUnsafePtr();
+    }
 
     /// <summary>Whether the mesh shows <paramref name="streams"/> (another owner's, not copied).</summary>
     public bool Shows(NativeMeshData streams) => ReferenceEquals(shown, streams) && !showsOwn;
@@ -53,6 +66,7 @@ public sealed class Mesh
         int n = streams.positions.Length;
         if (streams.normals.Length != n || streams.colors.Length != n)
             throw new ArgumentException("positions, normals and colours must have the same length");
+        Point(streams);
         shown = streams;
         showsOwn = false;
         vertexCount = n;
@@ -81,6 +95,7 @@ public sealed class Mesh
         if (shown == null || showsOwn) return;
         kept ??= new NativeMeshData(heldByCollector: true);
         kept.CopyFrom(shown);
+        Point(kept);
         shown = kept;
         showsOwn = true;
     }
@@ -89,18 +104,17 @@ public sealed class Mesh
     private void UseArrays()
     {
         if (shown == null) return;
-        var from = shown;
         int v = vertexCount, i = indexCount;
-        shown = null;
-        showsOwn = false;
         Ensure(ref positions, v);
         Ensure(ref normals, v);
         Ensure(ref colors, v);
         Ensure(ref indices, i);
-        from.positions.AsReadOnlySpan()[..v].CopyTo(positions);
-        from.normals.AsReadOnlySpan()[..v].CopyTo(normals);
-        from.colors.AsReadOnlySpan()[..v].CopyTo(colors);
-        from.indices.AsReadOnlySpan()[..i].CopyTo(indices);
+        Positions.CopyTo(positions);
+        Normals.CopyTo(normals);
+        Colors.CopyTo(colors);
+        Indices.CopyTo(indices);
+        shown = null;
+        showsOwn = false;
     }
 
     /// <summary>Replaces the whole mesh; buffers are reused when large enough. Bounds are recomputed.</summary>

@@ -114,8 +114,9 @@ public sealed class CityFlowTests : CityFixture
     public void ASceneStartedOnItsOwnIsLoadedAtOnce()
     {
         engine.Scenes.LoadNow("Burst");
-        Frames(1);
-        Assert.Contains("GameMsg Warning:<Burst_BossCreate> not exist", log.Warnings);
+        Frames(3);
+        // the mode manager's "Burst_BossCreate" and the boss manager's own start bring in one boss
+        Assert.Equal(1, SceneObject.FindFirst<BurstBossMgr>()!.Created);
         Assert.False(GameMsg.Exists(Msg.GAME_LOADED) && GameMsg.Instance.MsgDict[Msg.GAME_LOADED] is MsgData { Count: > 0 });
     }
 

@@ -197,8 +197,13 @@ public sealed class DigFlowTests
         f.Engine.Scenes.LoadNow("Init");
         f.Frames(1);
         Assert.True(f.FramesUntil(() => f.Active == "NewGame02" && !LoadingManager.instance!.IsLoading));
+        f.Frames(1);
+        Assert.True(f.Engine.Input.CursorCaptured); // the field is played once the loading screen lifts
+        Assert.True(SceneObject.FindFirst<PlayerController>()!.control);
         SceneObject.FindFirst<MainUI>()!.Back();
         Assert.True(LoadingManager.instance!.IsLoading);
+        f.Frames(1);
+        Assert.False(SceneObject.FindFirst<PlayerController>()!.control); // hands off under the loading screen
         Assert.True(f.FramesUntil(() => f.Active == "ChooseScene" && !LoadingManager.instance!.IsLoading));
         Assert.Single(SceneObject.FindAll<LoadingManager>());
     }

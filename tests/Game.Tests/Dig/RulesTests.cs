@@ -133,3 +133,44 @@ public sealed class RulesTests
     [InlineData(float.NaN, "0.0m")]
     public void TheDistanceShowsOneDecimal(float metres, string text) => Assert.Equal(text, GuidePointer.Distance(metres));
 }
+
+/// <summary>The tool and treasure tables: what the game ships, and what a damaged table gives.</summary>
+public sealed class CatalogueTests
+{
+    [Fact]
+    public void TheShippedTablesHoldFourToolsOfGrowingStrengthAndTwelveTreasures()
+    {
+        using var cap = Platform.Core.Log.Capture();
+        var tools = Mirk.Content.DigCatalogue.Tools();
+        var kinds = Mirk.Content.DigCatalogue.Treasures();
+        Assert.Empty(cap.Warnings);
+        Assert.True(tools.Count >= 4);
+        for (int i = 1; i < tools.Count; i++)
+        {
+            var a = tools[i - 1].Att; var b = tools[i].Att;
+            Assert.True(b.baseArea > a.baseArea && b.baseDeep > a.baseDeep && b.baseSpeed > a.baseSpeed, $"tool {b.toolID} is not stronger than {a.toolID}");
+            Assert.True(tools[i].Price > tools[i - 1].Price);
+        }
+        Assert.True(kinds.Count >= 12);
+        Assert.Equal(kinds.Count, kinds.Select(k => k.NameKey).Distinct().Count());
+        Assert.All(kinds, k => Assert.True(k.Model.Length > 0 && k.Price > 0 && k.Volume > 0));
+        var lang = Game.Shell.LocalizationManager.Create(Platform.Storage.Resources.LoadText("My/lang"));
+        foreach (var key in tools.Select(t => t.NameKey).Concat(kinds.Select(k => k.NameKey)).Concat(kinds.Select(k => k.DescriptionKey)))
+            Assert.True(lang.dic1.ContainsKey(key) && lang.dic2.ContainsKey(key), $"'{key}' has no text");
+    }
+
+    [Fact]
+    public void ABadLineIsSkippedWithOneWarningAndAnEmptyTableGetsAStandIn()
+    {
+        using var cap = Platform.Core.Log.Capture();
+        var tools = Mirk.Content.DigCatalogue.ParseTools("# a comment\n1|dig_tool_1|x|9|0.02|0|0|0|5|10|100|#000000|#FFFFFF|pick\n0|dig_tool_0|1|7|0.02|0|0|0|5|0|100|#000000|#FFFFFF|blade\n");
+        Assert.Single(tools);
+        Assert.Single(cap.Warnings);
+        var none = Mirk.Content.DigCatalogue.ParseTreasures(null);
+        Assert.Single(none);
+        Assert.Equal(2, cap.Warnings.Count());
+        var bad = Mirk.Content.DigCatalogue.ParseTreasures("dig_item_0|12.5|1|Coin|#F2C94C|0,0,0,-1,0.1,0.1,#FFFFFF\n");
+        Assert.Single(bad); // the stand-in, after the broken model was refused
+        Assert.Equal(4, cap.Warnings.Count());
+    }
+}

@@ -30,15 +30,20 @@ public sealed class SandboxGroundTests
     }
 
     [Theory]
-    [InlineData(-36f)]   // a seam between the grass ring and the plaza
-    [InlineData(-4f)]
-    [InlineData(0f)]
-    [InlineData(12f)]
-    public void SeamsSitOnTheSurfaceNotBelowIt(float seam)
+    [InlineData(0, -36f)]   // a seam between the grass ring and the plaza
+    [InlineData(0, -4f)]
+    [InlineData(0, 0f)]
+    [InlineData(0, 12f)]
+    [InlineData(1, -4f)]    // the desert yard
+    [InlineData(1, 20f)]
+    [InlineData(2, 0f)]     // the harbour
+    [InlineData(2, -28f)]
+    public void SeamsSitOnTheSurfaceNotBelowIt(int map, float seam)
     {
         new Engine();
-        SandboxMap.Build();
-        var mesh = SceneObject.Find("Ground")!.GetComponent<MeshRenderer>()!.Mesh!;
+        var root = map switch { 1 => DesertMap.Build(), 2 => HarbourMap.Build(), _ => SandboxMap.Build() };
+        var ground = root.Transform.Find("Ground")!.Object;
+        var mesh = ground.GetComponent<MeshRenderer>()!.Mesh!;
         foreach (float along in new[] { -30.3f, -9.9f, 17.7f })
         {
             Assert.True(SurfaceAt(mesh, seam, along) >= 0f, $"open seam at x {seam}, z {along}");

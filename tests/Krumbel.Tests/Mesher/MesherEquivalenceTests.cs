@@ -23,6 +23,9 @@ public class MesherEquivalenceTests
         }
         data.Add("random", 130, 3, 2);
         data.Add("building", 24, 48, 18);
+        // floors wider than a word of bits: dense rows of faces along y
+        data.Add("building", 70, 20, 10);
+        data.Add("building", 130, 9, 5);
         return data;
     }
 

@@ -81,4 +81,22 @@ public class MeshStreamsTests
         Assert.Equal(0, mesh.VertexCount);
         Assert.Equal(4, d.positions.Length);
     }
+
+    [Fact]
+    public void Taking_the_streams_over_moves_nothing_a_reader_holds()
+    {
+        var d = Quad(0);
+        var mesh = new Mesh();
+        mesh.ShowStreams(d);
+        var held = mesh.Positions;
+        mesh.TakeStreams(d);
+        Assert.True(System.Runtime.CompilerServices.Unsafe.AreSame(
+            ref System.Runtime.InteropServices.MemoryMarshal.GetReference(held),
+            ref System.Runtime.InteropServices.MemoryMarshal.GetReference(mesh.Positions)));
+        // the owner writes a larger mesh into its streams: what the reader holds stays as it was
+        d.Clear();
+        for (int i = 0; i < 1000; i++) d.positions.Add(new Vector3(-1));
+        d.Dispose();
+        Assert.Equal(new Vector3(3, 0, 0), held[3]);
+    }
 }

@@ -19,7 +19,7 @@ public static class CityLayers
     public const int Buildings = 12;
     public const int VehicleObj = 16;
 
-    /// <summary>Thrown hammers, bombs and explosives: they fly through the thrower.</summary>
+    /// <summary>Thrown hammers, bombs and explosives (shots fly through them).</summary>
     public const int Thrown = 20;
 
     public const int GravityHit = (1 << Units) | (1 << VehicleObj);
@@ -32,14 +32,4 @@ public static class CityLayers
 
     /// <summary>What a flying shot can strike: everything but the shooter, other shots and flying rubble.</summary>
     public const int ShotSweep = ~((1 << Player) | (1 << IgnoreRaycast) | (1 << Thrown) | (1 << Debris));
-
-    private static bool matrixSet;
-
-    /// <summary>Keeps thrown objects from bouncing off the player who threw them.</summary>
-    public static void Apply()
-    {
-        if (matrixSet) return;
-        matrixSet = true;
-        Platform.Physics.Physics.IgnoreLayerCollision(Player, Thrown);
-    }
 }

@@ -14,6 +14,7 @@ public sealed class CityScenes : ISceneSource
         scenes.Register(nameof(GameMode.Burst), ctx => BuildMode(ctx, GameMode.Burst), () => CityWorld.Prepare(BurstSeed));
         if (CityTour.Wanted) CityTour.Attach(scenes);
         if (CityStreamWalk.Wanted) CityStreamWalk.Attach(scenes);
+        if (!string.IsNullOrEmpty(CityBossRun.Wanted)) CityBossRun.Attach(scenes);
         if (CityArsenalTour.Wanted) CityArsenalTour.Attach(scenes);
         if (!string.IsNullOrEmpty(CityShowcase.Wanted)) CityShowcase.Attach(scenes);
     }
@@ -32,7 +33,8 @@ public sealed class CityScenes : ISceneSource
         var gameUi = ui.AddComponent<GameUI>();
         CityHudBuilder.Build(ui, gameUi);
         var look = ui.GetComponentInChildren<Platform.UI.NewLookJoystick>(includeInactive: true);
-        if (player.controller is { } controller)
+        // (the player's own Awake runs after the build: ask the body, not the player's field)
+        if (player.GetComponent<PlayerController>() is { } controller)
         {
             controller.joy = ui.GetComponentInChildren<Platform.UI.Joystick>(includeInactive: true);
             controller.look = look;
@@ -43,6 +45,13 @@ public sealed class CityScenes : ISceneSource
             d.look = look;
             d.jetpack = ui.GetComponentInChildren<EnergyItem>(includeInactive: true);
         });
+        if (mode == GameMode.Burst)
+        {
+            // the boss stands on the crossing ahead of the spawn
+            var bosses = new SceneObject("BurstBossMgr");
+            bosses.Transform.Position = new System.Numerics.Vector3(0f, CityStreets.Curb, 6f);
+            bosses.AddComponent<BurstBossMgr>(m => m.boss = [CityBossBuilder.Red, CityBossBuilder.Amber]);
+        }
         new SceneObject("GameModeMgr").AddComponent<GameModeMgr>(m => m.mode = mode);
     }
 }

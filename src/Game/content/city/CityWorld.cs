@@ -98,7 +98,6 @@ internal static class CityWorld
         light.FogStart = data.Plan.FogStart;
         light.FogEnd = data.Plan.FogEnd;
 
-        CityLayers.Apply();
         var city = new SceneObject("City");
         var ground = Renderer(city, "Ground", data.Ground);
         ground.Tag = "ground";

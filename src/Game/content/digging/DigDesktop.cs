@@ -19,13 +19,29 @@ public sealed class DigDesktop : Component
 
     private bool freedByEsc;
     private bool wasOpen;
+    private bool covered;
 
     protected override void Start() => Object.Engine.Input.CursorCaptured = true;
 
     protected override void Update()
     {
         var input = Object.Engine.Input;
+        // on the way home the loading screen covers the field: hands off, cursor free
+        if (LoadingManager.instance is { IsLoading: true })
+        {
+            input.CursorCaptured = false;
+            if (player != null) player.control = false;
+            covered = true;
+            return;
+        }
         bool open = panels != null && panels.AnyPanelOpen;
+        if (covered)
+        {
+            // the loading screen has lifted off the field: walking and looking again
+            covered = false;
+            if (player != null) player.control = !open;
+            input.CursorCaptured = !open && !freedByEsc;
+        }
         if (open != wasOpen)
         {
             wasOpen = open;

@@ -21,17 +21,7 @@ internal sealed class MapKit(string name)
     public void Ground(float half, float tile, Color a, Color b, Color skirt, Color? border = null)
     {
         var mesh = new BoxMeshBuilder();
-        int n = (int)(half * 2 / tile);
-        for (int z = 0; z < n; z++)
-        {
-            for (int x = 0; x < n; x++)
-            {
-                bool edge = x == 0 || z == 0 || x == n - 1 || z == n - 1;
-                var c = edge && border is { } e ? e : (x + z) % 2 == 0 ? a : b;
-                mesh.Box(new Vector3(-half + tile * (x + 0.5f), -0.25f, -half + tile * (z + 0.5f)), new Vector3(tile - 0.06f, 0.5f, tile - 0.06f), c);
-            }
-        }
-        mesh.Box(new Vector3(0, -0.27f, 0), new Vector3(half * 2, 0.46f, half * 2), Color.Lerp(a, Color.Black, 0.2f));
+        GroundTiles.Add(mesh, half, tile, a, b, border, border, Color.Lerp(a, Color.Black, 0.2f));
         mesh.Box(new Vector3(0, -3f, 0), new Vector3(half * 2 - 1f, 5f, half * 2 - 1f), skirt);
         var g = Solid("Ground", mesh.Build(name + "-ground"), Vector3.Zero, new Vector3(half * 2, 1f, half * 2), new Vector3(0, -0.5f, 0), walkable: true);
         g.Tag = ShooterLayers.ConcreteTag;

@@ -77,29 +77,9 @@ public static class SandboxMap
 
     private static void Ground()
     {
-        // concrete plaza tiles, then a grass ring and a cliff skirt below. The tiles meet edge to
-        // edge and the seams are painted on as flat strips without walls: open gaps between the
-        // tiles showed their unlit side walls as dark lines that crossed the view and moved with
-        // the camera.
+        // concrete plaza tiles in a grass ring, then a cliff skirt below
         var b = new BoxMeshBuilder();
-        const float tile = 4f, seam = 0.06f;
-        int n = (int)(Half * 2 / tile);
-        for (int z = 0; z < n; z++)
-        {
-            for (int x = 0; x < n; x++)
-            {
-                float cx = -Half + tile * (x + 0.5f), cz = -Half + tile * (z + 0.5f);
-                bool edge = x == 0 || z == 0 || x == n - 1 || z == n - 1;
-                var c = edge ? ((x + z) % 2 == 0 ? Grass : GrassDark) : ((x + z) % 2 == 0 ? Concrete : ConcreteDark);
-                b.Box(new Vector3(cx, -0.25f, cz), new Vector3(tile, 0.5f, tile), c);
-            }
-        }
-        for (int i = 1; i < n; i++)
-        {
-            float at = -Half + tile * i;
-            b.Quad(new Vector3(at, 0.005f, 0), new Vector2(seam, Half * 2), Seam);
-            b.Quad(new Vector3(0, 0.005f, at), new Vector2(Half * 2, seam), Seam);
-        }
+        GroundTiles.Add(b, Half, 4f, Concrete, ConcreteDark, Grass, GrassDark, Seam);
         // a road across the plaza
         b.Box(new Vector3(0, 0.01f, 6f), new Vector3(Half * 2 - 8f, 0.02f, 6f), Asphalt);
         for (int i = -8; i <= 8; i++) b.Box(new Vector3(i * 4f, 0.025f, 6f), new Vector3(2f, 0.02f, 0.25f), Color.FromHex("#F2F2F2"));

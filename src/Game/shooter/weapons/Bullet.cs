@@ -120,7 +120,9 @@ public sealed class Bullet : Component
             }
             else if (tag == "Player")
             {
-                other.GetComponentInParent<Character>()?.Hurt(damage, attacker);
+                // a team-mate's shot in the Battle mode stops here without hurting
+                bool sameSide = mode == GAMEMODE.Battle && attacker?.GetComponent<IBattleTarget>() is { } shooter && shooter.Team == DataMgr.BattleTeamIndex;
+                if (!sameSide) other.GetComponentInParent<Character>()?.Hurt(damage, attacker);
             }
             else if (tag == "Enemy")
             {

@@ -177,7 +177,7 @@ public unsafe struct GreedyMesherJob : IJob
                 continue;
             int faceCount = d == 1
                 ? FillAlongY(s, su, sv, words, m, rem, cells)
-                : Fill(line, s, sd, sv, su, words, rowS, rowV, stepD, stepU, stepV, m, rem, cells);
+                : Fill(line, s, sd, sv, su, words, rowS, rowV, stepD, stepU, stepV, m, rem, cells, cells + (long)size.x * size.y * size.z * 3);
             if (faceCount == 0) continue;
             BeginSlice(faceCount);
             int slice = s + 1; // faces of this mask lie in the plane slice - 0.5
@@ -250,6 +250,11 @@ public unsafe struct GreedyMesherJob : IJob
         var minusTris = MinusTris;
         var laneMin = laneLo;
         var laneMax = laneHi;
+        // the output cursors live in registers for the slice
+        float* pv = (float*)outVert, pn = (float*)outNorm;
+        uint* pc = (uint*)outColor;
+        int* pt = outTri;
+        int vi = vertIndex, quads = 0;
         for (int j = 0; j < sv; j++)
         {
             ulong* r = rem + j * words;
@@ -283,24 +288,23 @@ public unsafe struct GreedyMesherJob : IJob
 
                     // corners: (slice, i, j, i + w, j + h) - 0.5, scaled, laid out per axis
                     var c = (Vector256.ConvertToSingle(Vector256.Create(slice, i, j, i + w, j + h, 0, 0, 0)) - half) * scale;
-                    laneMin = Vector256.Min(laneMin, c);
-                    laneMax = Vector256.Max(laneMax, c);
-                    float* p = (float*)outVert;
-                    Avx2.PermuteVar8x32(c, lo).Store(p);
-                    Avx2.PermuteVar8x32(c, hi).GetLower().Store(p + 8);
-                    outVert += 4;
+                    // plain minimum and maximum: corners are never NaN, and the IEEE forms make a long chain
+                    laneMin = Avx.Min(laneMin, c);
+                    laneMax = Avx.Max(laneMax, c);
+                    Avx2.PermuteVar8x32(c, lo).Store(pv);
+                    Avx2.PermuteVar8x32(c, hi).GetLower().Store(pv + 8);
+                    pv += 12;
                     bool plus = code >> 8 == 2;
-                    float* ns = (float*)outNorm;
-                    (plus ? plusLo : minusLo).Store(ns);
-                    (plus ? plusHi : minusHi).GetLower().Store(ns + 8);
-                    outNorm += 4;
+                    (plus ? plusLo : minusLo).Store(pn);
+                    (plus ? plusHi : minusHi).GetLower().Store(pn + 8);
+                    pn += 12;
                     var col = pal[code & 0xFF];
-                    Vector128.Create(Unsafe.As<Color32, uint>(ref col)).Store((uint*)outColor);
-                    outColor += 4;
-                    ((plus ? plusTris : minusTris) + Vector256.Create(vertIndex)).Store(outTri);
-                    outTri += 6;
-                    vertIndex += 4;
-                    sliceQuads++;
+                    Vector128.Create(Unsafe.As<Color32, uint>(ref col)).Store(pc);
+                    pc += 4;
+                    ((plus ? plusTris : minusTris) + Vector256.Create(vi)).Store(pt);
+                    pt += 6;
+                    vi += 4;
+                    quads++;
 
                     // the quad's faces are merged: clear their bits
                     if (bit + w <= 64)
@@ -317,6 +321,12 @@ public unsafe struct GreedyMesherJob : IJob
         }
         laneLo = laneMin;
         laneHi = laneMax;
+        outVert = (Vector3*)pv;
+        outNorm = (Vector3*)pn;
+        outColor = (Color32*)pc;
+        outTri = pt;
+        vertIndex = vi;
+        sliceQuads += quads;
     }
 
     /// <summary>Bits of a row from word <paramref name="k"/>, bit <paramref name="bit"/> on (the next word's after them).</summary>
@@ -346,9 +356,13 @@ public unsafe struct GreedyMesherJob : IJob
 
     /// <summary>The face mask of one slice from two layers of bit rows (axes x and z); returns the number of faces.</summary>
     private static int Fill(ulong* line, int s, int sd, int sv, int su, int words, int rowS, int rowV,
-        int stepD, int stepU, int stepV, int* m, ulong* rem, byte* cells)
+        int stepD, int stepU, int stepV, int* m, ulong* rem, byte* cells, byte* cellsEnd)
     {
         int faceCount = 0;
+        // faces of axis z lie along x: their cells are side by side, 8 codes are made at once
+        bool along = stepU == 1 && Avx2.IsSupported;
+        var plus = Vector256.Create(0x200);
+        var minus = Vector256.Create(0x100);
         for (int j = 0; j < sv; j++)
         {
             ulong* a = s >= 0 ? line + ((long)s * rowS + (long)j * rowV) * words : null;
@@ -362,7 +376,22 @@ public unsafe struct GreedyMesherJob : IJob
                 ulong faces = wa ^ wb;
                 r[k] = faces;
                 if (faces == 0) continue;
-                faceCount += BitOperations.PopCount(faces);
+                int count = BitOperations.PopCount(faces);
+                faceCount += count;
+                if (along && count >= 16 && a != null && b != null
+                    && cells + ((long)rowCell + stepD + (k << 6) + 64) * 3 + 32 <= cellsEnd)
+                {
+                    for (int t = 0; t < 8; t++)
+                    {
+                        if (((faces >> (t << 3)) & 0xFF) == 0) continue;
+                        int i0 = (k << 6) + (t << 3);
+                        byte* pa = cells + (long)(rowCell + i0) * 3;
+                        var up = ~Vector256.Equals(Vector256.Create((int)((uint)(wa >> (t << 3)) & 0xFF)) & LaneBits, Vector256<int>.Zero);
+                        // entries without a face get a code too: only those with a bit are read
+                        Vector256.ConditionalSelect(up, Colours8(pa) | plus, Colours8(pa + (long)stepD * 3) | minus).Store(mrow + i0);
+                    }
+                    continue;
+                }
                 while (faces != 0)
                 {
                     int bit = BitOperations.TrailingZeroCount(faces);
@@ -389,6 +418,8 @@ public unsafe struct GreedyMesherJob : IJob
         ulong* xRows = lines.GetUnsafePtr();
         int faceCount = 0;
         int layer = sx * sy;
+        byte* cellsEnd = cells + (long)layer * sz * 3;
+        int* codes = stackalloc int[8];
         for (int z = 0; z < sz; z++)
         {
             ulong* a = s >= 0 ? xRows + ((long)z * sy + s) * wx : null;
@@ -403,7 +434,14 @@ public unsafe struct GreedyMesherJob : IJob
                 if (faces == 0) continue;
                 // the bits are cleared only for a slice that has faces: the merge skips the others
                 if (faceCount == 0) new Span<ulong>(rem, sx * wz).Clear();
-                faceCount += BitOperations.PopCount(faces);
+                int count = BitOperations.PopCount(faces);
+                faceCount += count;
+                if (count >= 48 && a != null && b != null && Avx2.IsSupported
+                    && cells + ((long)rowCell + sx + (k << 6) + 64) * 3 + 32 <= cellsEnd)
+                {
+                    FillAlongYEight(faces, wa, k, rowCell, sx, sz, wz, z, m, rz, zBit, cells, codes);
+                    continue;
+                }
                 while (faces != 0)
                 {
                     int bit = BitOperations.TrailingZeroCount(faces);
@@ -417,6 +455,42 @@ public unsafe struct GreedyMesherJob : IJob
             }
         }
         return faceCount;
+    }
+
+    private static readonly Vector128<byte> ColourPick0 = Vector128.Create((byte)0, 3, 6, 9, 12, 15, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80);
+    private static readonly Vector128<byte> ColourPick1 = Vector128.Create((byte)0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 2, 5, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80);
+    private static readonly Vector256<int> LaneBits = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
+
+    /// <summary>The colours of 8 cells along x (three bytes each, colour first) as 8 ints.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<int> Colours8(byte* p) =>
+        Avx2.ConvertToVector256Int32(Ssse3.Shuffle(Vector128.Load(p), ColourPick0) | Ssse3.Shuffle(Vector128.Load(p + 16), ColourPick1));
+
+    /// <summary>A dense word of y faces: the face codes of 8 cells along x are made at once from both layers' colours.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void FillAlongYEight(ulong faces, ulong wa, int k, int rowCell, int sx, int sz, int wz, int z,
+        int* m, ulong* rz, ulong zBit, byte* cells, int* codes)
+    {
+        var plus = Vector256.Create(0x200);
+        var minus = Vector256.Create(0x100);
+        for (int t = 0; t < 8; t++)
+        {
+            uint f8 = (uint)(faces >> (t << 3)) & 0xFF;
+            if (f8 == 0) continue;
+            int x0 = (k << 6) + (t << 3);
+            byte* pa = cells + (long)(rowCell + x0) * 3;
+            var up = ~Vector256.Equals(Vector256.Create((int)((uint)(wa >> (t << 3)) & 0xFF)) & LaneBits, Vector256<int>.Zero);
+            // a solid below the plane gives a face along +y with its colour, else along -y with the colour above
+            Vector256.ConditionalSelect(up, Colours8(pa) | plus, Colours8(pa + (long)sx * 3) | minus).Store(codes);
+            while (f8 != 0)
+            {
+                int b = BitOperations.TrailingZeroCount(f8);
+                f8 &= f8 - 1;
+                int x = x0 + b;
+                m[x * sz + z] = codes[b];
+                rz[x * wz] |= zBit;
+            }
+        }
     }
 
     /// <summary>Set bits in a row from <paramref name="from"/> on (at least 1: that bit is set), at most to <paramref name="limit"/>.</summary>

@@ -124,7 +124,8 @@ public sealed class PlayerController : Component
                 jumped = false;
                 moveDir.Y += jumpSpeed;
             }
-            else moveDir.Y = -1f; // keep the feet on the ground going down steps
+            // keep the feet on the ground going down steps, unless the jetpack lifts off
+            else moveDir.Y = jetted ? 0f : -1f;
         }
         else
         {

@@ -17,7 +17,6 @@ internal static class CityArsenal
 
     public static void Register()
     {
-        CityLayers.Apply();
         if (registered) return;
         registered = true;
         CityEffects.Register();
