@@ -86,4 +86,58 @@ public sealed class DesktopControlsTests : ArsenalSceneFixture
         Frames(1);
         Assert.Equal(Zeph.WeaponType.Prop, P.currWeapon!.type);
     }
+
+    [Fact]
+    public void TheFireButtonFiresWhileHeldTurnsTheViewWhenDraggedAndSpringsHome()
+    {
+        var fire = GameUI.Instance!.Object.GetComponentInChildren<ButtonDragging>(includeInactive: true)!;
+        var rect = Platform.UI.RectTransform.Of(fire.Object);
+        var home = rect.AnchoredPosition;
+        Hold<WeaponAk>(Weapons.Ak);
+        ammo.Clear();
+        var e = new Platform.UI.PointerEventData { PointerId = 0, Position = new Vector2(900, 200) };
+        fire.OnPointerDown(e);
+        Assert.True(Player.Attacking);
+        float yaw = P.controller!.angle_H;
+        for (int i = 0; i < 10; i++)
+        {
+            e.Position += new Vector2(8f, 0f);
+            e.Delta = new Vector2(8f, 0f);
+            fire.OnDrag(e);
+            Frames(1);
+        }
+        Assert.NotEqual(home, rect.AnchoredPosition);
+        Assert.True(P.controller.angle_H > yaw + 2f, "dragging the fire button turned the view");
+        fire.OnPointerUp(e);
+        Assert.False(Player.Attacking);
+        Assert.Equal(home, rect.AnchoredPosition);
+        Assert.NotEmpty(ammo);
+    }
+
+    [Theory]
+    [InlineData(Key.W, "accelerate")]
+    [InlineData(Key.S, "brake")]
+    [InlineData(Key.A, "turnLeft")]
+    [InlineData(Key.D, "turnRight")]
+    [InlineData(Key.Space, "handbrake")]
+    public void TheDrivingKeysHoldTheirFlags(Key key, string flag)
+    {
+        var holder = Zeph.Driving.GameInput.Instance!;
+        bool Read() => flag switch
+        {
+            "accelerate" => holder.Accelerate,
+            "brake" => holder.Brake,
+            "turnLeft" => holder.TurnLeft,
+            "turnRight" => holder.TurnRight,
+            _ => holder.Handbrake,
+        };
+        In.SetKey(key, true);
+        Frames(2);
+        Assert.True(Read());
+        In.SetKey(key, false);
+        Frames(1);
+        Assert.False(Read());
+        Assert.Equal(400f, holder.VehicleAxisX);
+        Assert.Equal(15f, holder.VehicleAxisY);
+    }
 }
