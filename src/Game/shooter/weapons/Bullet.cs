@@ -154,7 +154,9 @@ public sealed class Bullet : Component
                 other.GetComponentInParent<ISandboxTarget>()?.Hurt(attacker, damage);
                 break;
             case GAMEMODE.Star:
-                other.GetComponentInParent<IStarEnemyTarget>()?.Hurt(damage, attacker);
+                // the Star arena's units, or the sandbox guards of its planet zones
+                if (other.GetComponentInParent<IStarEnemyTarget>() is { } starUnit) starUnit.Hurt(damage, attacker);
+                else other.GetComponentInParent<ISandboxTarget>()?.Hurt(attacker, damage);
                 break;
             case GAMEMODE.Battle:
                 var unit = other.GetComponentInParent<IBattleTarget>();
@@ -181,6 +183,7 @@ public sealed class Bullet : Component
                 case GAMEMODE.Star:
                     var star = c.GetComponentInParent<IStarEnemyTarget>();
                     if (star != null && Struck.Add(star)) star.Hurt(damage, attacker);
+                    else if (star == null && c.GetComponentInParent<ISandboxTarget>() is { } guard && Struck.Add(guard)) guard.Hurt(attacker, damage);
                     break;
                 case GAMEMODE.Battle:
                     var battle = c.GetComponentInParent<IBattleTarget>();

@@ -12,7 +12,7 @@ namespace Game.ShooterModes;
 /// stands up at each of its points and fights; walking in again wakes those left; the player or a
 /// ship leaving sends them back to idling.
 /// </summary>
-public sealed class PlanetMgr : Component, IStarPlanet
+public sealed class PlanetMgr : Component, IStarPlanet, IUnitSandbox
 {
     // ---- set in scene ----
     public string? item;
@@ -55,6 +55,7 @@ public sealed class PlanetMgr : Component, IStarPlanet
                 return;
             }
             unit.planetMgr = this;
+            unit.sandbox = this;
             unit.Init(true);
             items.Add(unit);
         }
@@ -62,4 +63,7 @@ public sealed class PlanetMgr : Component, IStarPlanet
 
     /// <summary>A recycled unit leaves the zone's list.</summary>
     public void ClearItem(SandboxItem unit) => items.Remove(unit);
+
+    /// <summary>The zone's guards go for the player.</summary>
+    public SceneObject? NearestTarget(SandboxItem unit) => Character.Instance is { Dead: false } c ? c.Object : null;
 }

@@ -67,6 +67,8 @@ public sealed partial class StarCanvas : Component
     public SceneObject? bossBanner;
     public SettingsPopup? settings;
     public Image? healthFill;
+    public LookJoystick? characterLooked;
+    public IMoveInput? characterMovement;
     public AudioClip? clip_Click;
     public SoundPlayer? audio_Click;
     public StarRankWidgets rank = new();
@@ -94,6 +96,13 @@ public sealed partial class StarCanvas : Component
 
     protected override void Start()
     {
+        if (Character.Instance is { } player)
+        {
+            if (characterLooked != null && player.GetComponent<Camera_Rotation>() is { } rot) rot.joy = characterLooked;
+            if (characterMovement != null && player.movement != null) player.movement.joy = characterMovement;
+            // the HUD's look pad takes over from the platform's desktop pad
+            foreach (var d in SceneObject.FindAll<DesktopLook>()) d.Object.SetActive(false);
+        }
         Set_WeaponReward();
         var mode = StarMgr.Star_Mode;
         rank.obj_Timer?.SetActive(mode == STAR_MODES.RANK);

@@ -235,15 +235,22 @@ public sealed class StarItem : Component, IStarEnemyTarget
         return t.GetComponent<StarItem>() is not { dead: false, inited: true };
     }
 
-    /// <summary>Any unit can be reached; the player only over a complete path (checked now and then, not every frame).</summary>
+    /// <summary>
+    /// Any unit can be reached; the player only over a complete path. While the unit heads for the
+    /// player its own path tells; while it wanders a probe path is asked now and then.
+    /// </summary>
     private bool Reachable(float dt)
     {
         if (!IsPlayer(target) || agent == null) return true;
+        if (!roaming)
+        {
+            if (agent.HasPath && !agent.PathPending) playerUnreachable = agent.PathStatus != NavPathStatus.Complete;
+            return !playerUnreachable;
+        }
         probeIn -= dt;
-        if (probeIn > 0f) return !playerUnreachable;
-        probeIn = 1f;
-        var status = Nav.CalculatePath(Transform.Position, target!.Transform.Position, agent.AreaMask, probe);
-        playerUnreachable = status != NavPathStatus.Complete;
+        if (probeIn > 0f) return false;
+        probeIn = 2f;
+        playerUnreachable = Nav.CalculatePath(Transform.Position, target!.Transform.Position, agent.AreaMask, probe) != NavPathStatus.Complete;
         return !playerUnreachable;
     }
 
@@ -262,6 +269,7 @@ public sealed class StarItem : Component, IStarEnemyTarget
     {
         var from = Transform.Position;
         var rng = StarMgr.Instance?.random ?? Rand.Shared;
+        if (!roaming) probeIn = 2f;
         roaming = true;
         repathIn = 0f;
         for (int i = 0; i < RoamDraws; i++)

@@ -187,6 +187,7 @@ public sealed partial class StarMgr : Component, IShooterModes
         if (Star_Mode == STAR_MODES.RANK)
         {
             timer_Current = timer_Total;
+            StarRules.WarmTimer(timer_Total);
             rankRunning = true;
             rankTick = 0f;
             StarCanvas.Instance?.Update_Timer();

@@ -74,6 +74,12 @@ public static class StarRules
         return Timers[s] ??= Format(s);
     }
 
+    /// <summary>Makes every text of the clock up to <paramref name="seconds"/> before the game starts, so the clock costs nothing while it runs.</summary>
+    public static void WarmTimer(float seconds)
+    {
+        for (int s = 0; s <= seconds && s < Timers.Length; s++) TimerText(s);
+    }
+
     private static string Format(int s)
     {
         int m = s / 60, sec = s % 60;

@@ -3,6 +3,7 @@ using Game.Shell;
 using Game.Shooter;
 using Game.Shooter.Content;
 using Game.ShooterModes;
+using Game.ShooterModes.Content;
 using Platform.Core;
 using Platform.Navigation;
 using Platform.Storage;
@@ -264,5 +265,42 @@ public sealed class StarGameTests
         Assert.Contains(h.Canvas.rank.items, r => r.text_Score!.Content == "2300");
         Assert.Equal("2300", h.Canvas.rank.item!.text_Score!.Content);
         Assert.Empty(h.Log.Errors);
+    }
+
+    [Fact]
+    public void A_planet_zone_wakes_its_guards_when_the_player_walks_in_and_they_go_for_the_player()
+    {
+        using var h = new StarHarness(STAR_MODES.RANK);
+        var zone = Platform.Core.SceneObject.FindAll<PlanetMgr>().First(z => z.Object.ActiveInHierarchy);
+        Assert.Empty(zone.items);
+        Place(h.Player, zone.Transform.Position + new Vector3(0, -1.9f, -4f));
+        h.Frames(10);
+        Assert.Equal(4, zone.items.Count);
+        Assert.All(zone.items, u => Assert.True(u.fighting));
+        h.Frames(30);
+        Assert.Contains(zone.items, u => u.target == h.Player.Object);
+
+        // a guard shot by the player is hurt; one recycled leaves the zone's list
+        var guard = zone.items[0];
+        float before = guard.currHealth;
+        var shot = PoolMgr.Instance.Get(Game.Shooter.Content.WeaponEffects.Bullet, guard.Transform.Position)!.GetComponent<Bullet>()!;
+        shot.Init(100f, 15f, 100f, h.Player.Object);
+        shot.OnHit(guard.GetComponent<Platform.Physics.Collider>()!);
+        Assert.Equal(before - 15f, guard.currHealth);
+        guard.Recycle();
+        Assert.Equal(3, zone.items.Count);
+
+        // walking out (not a teleport, which leaves no trigger behind)
+        h.Player.Transform.Position = StarMaps.Spawn;
+        h.Frames(10);
+        Assert.All(zone.items, u => Assert.False(u.fighting));
+    }
+
+    private static void Place(Character c, Vector3 at)
+    {
+        var cc = c.movement!.character!;
+        cc.Enabled = false;
+        c.Transform.Position = at;
+        cc.Enabled = true;
     }
 }

@@ -81,10 +81,32 @@ internal static class StarCanvasBuilder
 
     private static void Hud(StarCanvas canvas, Canvas hud, RectTransform control)
     {
-        // score and level, top left
-        var score = Ui.Counter(hud, "Score", IconKind.Star, UiPalette.Gold, Ui.TopLeft, new Vector2(40, -36), 340);
+        // the sandbox HUD's control set: the look pad first (every button lies above it), the stick
+        var look = HudWidgets.LookPad(control, "LookPad");
+        canvas.characterLooked = look;
+        canvas.characterMovement = new StickInput(HudWidgets.Stick(control, "MoveStick"));
+        Fire(look);
+        var jet = HudWidgets.Hold(control, "JetButton", IconKind.Rocket, "hud_jump", UiPalette.PanelLight, Ui.BottomRight, new Vector2(-60, 60),
+            Key.Space, "Space", PadButton.South, "A", readKeys: false, ring: true);
+        jet.Down.AddListener(() => EnergyTool.Instance?.Press());
+        jet.Up.AddListener(() => EnergyTool.Instance?.Release());
+        var ring = jet.Object.GetComponentInChildren<RingMarker>()?.Object.GetComponent<Image>();
+
+        // health and jetpack, top left, then the score and the level
+        var status = Ui.Panel(control, "Status", Ui.TopLeft, new Vector2(32, -32), new Vector2(520, 150));
+        status.RaycastTarget = false;
+        HudLook.Label(status, "HealthLabel", "hud_hp", UiType.Caption, UiPalette.Text, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(28, -22), new Vector2(80, 40));
+        canvas.healthFill = Ui.Bar(status, "Health", Ui.TopLeft, new Vector2(110, -22), new Vector2(290, 36), UiPalette.Positive);
+        var hp = Ui.Label(status, "HealthValue", "100", UiType.Body, UiPalette.Text, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(414, -20), new Vector2(100, 40));
+        hp.Outline = 2;
+        canvas.text_Health = hp;
+        HudLook.Label(status, "EnergyLabel", "hud_jet", UiType.Caption, UiPalette.Text, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(28, -86), new Vector2(80, 40));
+        var energy = Ui.Bar(status, "Energy", Ui.TopLeft, new Vector2(110, -86), new Vector2(290, 36), UiPalette.Diamond);
+        status.Object.AddComponent<StarJetGauge>(g => { g.fill = energy; g.ring = ring; });
+
+        var score = Ui.Counter(hud, "Score", IconKind.Star, UiPalette.Gold, Ui.TopLeft, new Vector2(40, -206), 340);
         canvas.text_Score = score;
-        var lv = Ui.Label(hud, "Level", "", UiType.Body, UiPalette.Text, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(48, -112), new Vector2(320, 48));
+        var lv = Ui.Label(hud, "Level", "", UiType.Body, UiPalette.Text, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(48, -282), new Vector2(320, 48));
         lv.Outline = 2;
         canvas.endless.text_LvInfo = lv;
 
@@ -104,19 +126,6 @@ internal static class StarCanvasBuilder
         var bt = ShellLook.Label(banner, "Text", "star_boss_banner", UiType.Title, UiPalette.Text);
         bt.Outline = 3;
         canvas.bossBanner = banner.Object;
-
-        // health and jetpack, bottom left
-        var status = Ui.Panel(control, "Status", Ui.BottomLeft, new Vector2(40, 40), new Vector2(520, 150));
-        status.RaycastTarget = false;
-        Ui.Icon(status, "HealthIcon", IconKind.Shield, Ui.TopLeft, new Vector2(24, -24), 48, UiPalette.Positive);
-        canvas.healthFill = Ui.Bar(status, "Health", Ui.TopLeft, new Vector2(88, -30), new Vector2(300, 36), UiPalette.Positive);
-        var hp = Ui.Label(status, "HealthText", "100", UiType.Body, UiPalette.Text, TextAlign.MiddleRight, Ui.TopRight, new Vector2(-24, -24), new Vector2(100, 48));
-        hp.Outline = 2;
-        canvas.text_Health = hp;
-        Ui.Icon(status, "JetIcon", IconKind.Rocket, Ui.TopLeft, new Vector2(24, -88), 44, UiPalette.Diamond);
-        var jet = Ui.Bar(status, "Jetpack", Ui.TopLeft, new Vector2(88, -92), new Vector2(300, 28), UiPalette.Diamond);
-        status.Object.AddComponent<StarJetGauge>(g => g.fill = jet);
-        ShellLook.Label(status, "JetKey", "star_jet_hint", UiType.Caption, UiPalette.TextDim, TextAlign.MiddleRight, Ui.TopRight, new Vector2(-20, -88), new Vector2(110, 36)).ShrinkToFit = true;
 
         // crosshair and the floating score
         Ui.Icon(control, "Crosshair", IconKind.Crosshair, Ui.Center, Vector2.Zero, 56, UiPalette.Text.WithAlpha(0.9f));
@@ -138,7 +147,7 @@ internal static class StarCanvasBuilder
         for (int i = 0; i < 4; i++)
         {
             int index = i;
-            var b = Ui.RoundButton(control, "Reward" + i, icons[i], faces[i], Ui.Right, new Vector2(-40, 230 - i * 170), 120);
+            var b = Ui.RoundButton(control, "Reward" + i, icons[i], faces[i], Ui.TopRight, new Vector2(-40 - (3 - i) * 150, -170), 120);
             b.ClickSound = false;
             b.OnClick.AddListener(() => canvas.Get_Reward(index));
             Shortcut(b, keys[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -153,6 +162,27 @@ internal static class StarCanvasBuilder
                 canvas.weaponImg = WeaponPicture(b, new Vector2(96, 48));
             }
         }
+    }
+
+    /// <summary>The fire button inside the look pad, as on the sandbox HUD.</summary>
+    private static void Fire(LookJoystick look)
+    {
+        var fire = Ui.Element(look, "ShootBtn", Ui.BottomRight, new Vector2(-70, 250), new Vector2(160, 160));
+        fire.Object.AddComponent<Image>(i => { i.Shape = ImageShape.Circle; i.Color = UiPalette.Danger; i.Shadow = true; i.ShadowOffset = new Vector2(0, -5); });
+        Ui.Icon(fire, "Icon", IconKind.Crosshair, Ui.Center, Vector2.Zero, 84f, UiPalette.Text);
+        HudLook.Label(fire, "Caption", "hud_fire", UiType.Caption - 4, UiPalette.Text, TextAlign.MiddleCenter, Ui.Bottom, new Vector2(0, -34), new Vector2(200, 32)).Outline = 2f;
+        var badge = HudLook.Badge(fire, "LMB");
+        fire.Object.AddComponent<PadBadge>(b => { b.badge = badge; b.keyLabel = "LMB"; b.padLabel = "RT"; });
+        look.shoot_Btn = fire;
+        look.shootPoint = fire.AnchoredPosition;
+        look.shootDownEvent.AddListener(() => Shoot(true));
+        look.shootUpEvent.AddListener(() => Shoot(false));
+    }
+
+    private static void Shoot(bool down)
+    {
+        if (Character.Instance is { Dead: false } c && !DataMgr.Paused) c.ShootState(down);
+        else if (!down) Character.Instance?.ShootState(false);
     }
 
     /// <summary>Thirteen pictures in one place; the canvas shows one at a time.</summary>
@@ -228,7 +258,7 @@ internal static class StarCanvasBuilder
 /// <summary>The jetpack gauge on the HUD follows the character's energy.</summary>
 public sealed class StarJetGauge : Component
 {
-    public Image? fill;
+    public Image? fill, ring;
     private float shown = -1f;
 
     protected override void Update()
@@ -237,5 +267,6 @@ public sealed class StarJetGauge : Component
         if (fill == null || MathF.Abs(k - shown) < 0.002f) return;
         shown = k;
         fill.FillAmount = k;
+        if (ring != null) ring.FillAmount = k;
     }
 }
