@@ -48,6 +48,8 @@ public sealed class BattleCanvas : Component
     private string? shownInfo;
     private int shownTenths = int.MinValue, shownOwn = -1, shownOther = -1, shownAmmo = -1;
 
+    private readonly KillTexts ownKills = new(), otherKills = new();
+
     public BATTLE_POPUPS Showing { get; private set; } = BATTLE_POPUPS.NONE;
 
     /// <summary>Countdown beats shown so far (tests and the smoke run).</summary>
@@ -241,9 +243,8 @@ public sealed class BattleCanvas : Component
         if (num1 == shownOwn && num2 == shownOther) return;
         shownOwn = num1;
         shownOther = num2;
-        var l = LocalizationManager.GetInstance;
-        if (text_LeftInfo != null) text_LeftInfo.Content = l.Text("battle_own_kills") + BattleRankItem.Number(num1);
-        if (text_RightInfo != null) text_RightInfo.Content = l.Text("battle_other_kills") + BattleRankItem.Number(num2);
+        if (text_LeftInfo != null) text_LeftInfo.Content = ownKills.Get("battle_own_kills", num1);
+        if (text_RightInfo != null) text_RightInfo.Content = otherKills.Get("battle_other_kills", num2);
         if (text_ResultLeft != null) text_ResultLeft.Content = BattleRankItem.Number(num1);
         if (text_ResultRight != null) text_ResultRight.Content = BattleRankItem.Number(num2);
     }
@@ -273,8 +274,20 @@ public sealed class BattleCanvas : Component
     public void Set_WeaponInfo(bool show, string icon, int ammo)
     {
         obj_Weapon?.SetActive(show && Human);
-        if (img_WeaponIcon != null) img_WeaponIcon.Content = LocalizationManager.GetInstance.Text(icon);
+        // the gun's name from the table by its id; the icon's own name when there is no gun
+        if (img_WeaponIcon != null) img_WeaponIcon.Content = Character.CurrentWeapon is { } w ? LocalizationManager.GetInstance.Text(WeaponKey(w.id)) : icon;
         Update_Ammo(ammo);
+    }
+
+    private static readonly string[] WeaponKeys = MakeWeaponKeys(16);
+
+    private static string WeaponKey(int id) => (uint)id < (uint)WeaponKeys.Length ? WeaponKeys[id] : "weapon_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string[] MakeWeaponKeys(int n)
+    {
+        var a = new string[n];
+        for (int i = 0; i < n; i++) a[i] = "weapon_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return a;
     }
 
     public void Update_Ammo(int ammo)
@@ -282,5 +295,24 @@ public sealed class BattleCanvas : Component
         if (ammo == shownAmmo || text_WeaponAmmo == null) return;
         shownAmmo = ammo;
         text_WeaponAmmo.Content = BattleRankItem.Number(ammo);
+    }
+}
+
+/// <summary>"Our kills: n" made once per count and language, so a kill on the board allocates nothing.</summary>
+internal sealed class KillTexts
+{
+    private readonly string?[] made = new string?[512];
+    private string? prefix;
+
+    public string Get(string key, int n)
+    {
+        var p = LocalizationManager.GetInstance.Text(key);
+        if (!ReferenceEquals(p, prefix))
+        {
+            prefix = p;
+            Array.Clear(made);
+        }
+        if ((uint)n >= (uint)made.Length) return p + BattleRankItem.Number(n);
+        return made[n] ??= p + BattleRankItem.Number(n);
     }
 }

@@ -142,6 +142,12 @@ public sealed class BattleMgr : Component, IShooterModes
         Physics.IgnoreLayerCollision(ShooterLayers.Character, ShooterLayers.BattleHuman, PlayerTeam == 0);
         Physics.IgnoreLayerCollision(ShooterLayers.Character, ShooterLayers.BattlePaper, PlayerTeam == 1);
         Init_Teams();
+        // a human starts with one clip of the gun in hand: with none, the first shot would be refused
+        if (PlayerTeam == 0 && Character.MainWeapon is { } gun)
+        {
+            WeaponAmmo = gun.amount;
+            BattleCanvas.Instance?.Set_WeaponInfo(true, gun.IconName, weaponAmmo);
+        }
         timerTenths = BattleRules.CountInTenths;
         timer = timerTenths / 10f;
         tick = 0f;

@@ -130,3 +130,42 @@ public sealed class BattleRulesTests
         Assert.Empty(BattleUnitBuilder.Parse("2 | x | paper_grunt | #FFFFFF | #FFFFFF | #FFFFFF\n0 | y | nobody | #FFFFFF | #FFFFFF | #FFFFFF"));
     }
 }
+
+public sealed class BattleBoardRowsTests
+{
+    private static BattleRank_Info[] Rows(int n)
+    {
+        var rows = new BattleRank_Info[n];
+        for (int i = 0; i < n; i++) rows[i] = new BattleRank_Info { text_Name = new Platform.UI.Text(), text_Num = new Platform.UI.Text() };
+        return rows;
+    }
+
+    [Theory]
+    [InlineData(0, 7, 5)]
+    [InlineData(0, 6, 5)]
+    [InlineData(1, 7, 5)]
+    [InlineData(1, 0, 0)]
+    public void The_player_in_place_six_or_seven_is_shown_in_the_sixth_row_with_the_own_score(int team, int better, int row)
+    {
+        DataMgr.BattleTeamIndex = team;
+        try
+        {
+            var rank = new BattleRankItem { random = new GameRandom(4), colors = BattleCanvasBuilder.RowColors, infos = Rows(6) };
+            rank.Init_Rank();
+            // `better` bots of the other side with 3 kills each, the player with 1
+            for (int b = 0; b < better; b++)
+            {
+                for (int k = 0; k < 3; k++) rank.Change_Rank(1 - team, b);
+            }
+            rank.Change_Rank(team, 0);
+            Assert.Equal(BotNames.Player, rank.infos[row].text_Name!.Content);
+            Assert.Equal("1", rank.infos[row].text_Num!.Content);
+            Assert.Equal(rank.colors[0], rank.infos[row].text_Name!.Color);
+            for (int i = 0; i < 6; i++)
+            {
+                if (i != row) Assert.NotEqual(rank.colors[0], rank.infos[i].text_Name!.Color);
+            }
+        }
+        finally { DataMgr.BattleTeamIndex = 0; }
+    }
+}

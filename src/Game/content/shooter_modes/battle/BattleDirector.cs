@@ -159,8 +159,11 @@ public sealed class BattleDirector : Component
             foreach (var b in m.paper_Items) Gather(b, centre + new Vector3(-8f + (n++ % 6) * 3f, 0, 4f + n % 3 * 2f));
             var cc = c.movement?.character;
             if (cc != null) cc.Enabled = false;
-            c.Transform.Position = centre + new Vector3(0, 0.05f, -18f);
+            // from the side, both lines in view; armoured so the picture is not cut short
+            c.Transform.SetPositionAndRotation(centre + new Vector3(-15f, 0.05f, -3f), Platform.Maths.Mathx.Euler(0, 90f, 0));
             if (cc != null) cc.Enabled = true;
+            c.ArmorState(true);
+            c.obj_Armor?.SetActive(false);
         }
         if (step == 1 && script == BattleScript.Result && clock > 1.5f)
         {

@@ -9,9 +9,9 @@ using Platform.Rendering;
 namespace Game.ShooterModes.Content;
 
 /// <summary>
-/// The two battle maps: an open field with the two sides' camps at either end and crates,
-/// sandbags and walls to fight round; and a long canyon between rock walls with the camps at its
-/// ends. Each is built apart from the other so only the shown one is walked.
+/// The two battle maps: a concrete yard with the two sides' camps at either end and crates,
+/// sandbags and walls to fight round; and a long night arena between lit stone stands with the
+/// camps at its ends. Only the shown one is built; the other gives its points alone.
 /// </summary>
 public static class BattleMaps
 {
@@ -25,7 +25,7 @@ public static class BattleMaps
         return
         [
             new(Field(shown == 0), skies[0].Sky),
-            new(Canyon(shown == 1, new Vector3(400f, 0, 0)), skies[1].Sky),
+            new(Canyon(shown == 1, Vector3.Zero), skies[2].Sky),
         ];
     }
 
@@ -34,7 +34,7 @@ public static class BattleMaps
         var kit = new MapKit("BattleMap0");
         var info = Points(kit.Root, Vector3.Zero, new Vector3(0, 0, -24f), new Vector3(0, 0, 24f));
         if (!build) return info;
-        kit.Ground(50f, 10f, Color.FromHex("#7CC05A"), Color.FromHex("#71B350"), Color.FromHex("#8A7A66"), Color.FromHex("#B8B2A7"));
+        kit.Ground(50f, 10f, Color.FromHex("#B4B8BE"), Color.FromHex("#A8ACB2"), Color.FromHex("#7D7F84"), Color.FromHex("#E0B84A"));
         Camp(kit, "Camp0", new Vector3(0, 0, -40f), HumanArea, 0f);
         Camp(kit, "Camp1", new Vector3(0, 0, 40f), PaperArea, 180f);
         var rng = new GameRandom(17);
@@ -62,9 +62,9 @@ public static class BattleMaps
         var ground = new MapKit("BattleMap1Ground");
         ground.Root.Transform.SetParent(kit.Root.Transform, false);
         ground.Root.Transform.Position = o;
-        ground.Ground(54f, 9f, Color.FromHex("#E0C08A"), Color.FromHex("#D2B07A"), Color.FromHex("#B5865A"), Color.FromHex("#C9B48F"));
-        var rock = Color.FromHex("#C2703F");
-        var rockTop = Color.FromHex("#D98E55");
+        ground.Ground(54f, 9f, Color.FromHex("#5E6479"), Color.FromHex("#565B6E"), Color.FromHex("#2E3140"), Color.FromHex("#56CCF2"));
+        var rock = Color.FromHex("#3E4456");
+        var rockTop = Color.FromHex("#56CCF2");
         // the canyon's walls: solid rock from x = ±25 outwards
         for (int side = -1; side <= 1; side += 2)
         {
