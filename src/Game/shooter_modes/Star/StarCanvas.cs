@@ -56,7 +56,7 @@ public sealed partial class StarCanvas : Component
     // ---- set in scene ----
     public SceneObject?[] popups = new SceneObject?[(int)STAR_POPUPS.NONE];
     public SceneObject? control;
-    public Text? text_Tip, text_Score, text_Health;
+    public Text? text_Tip, text_TipTitle, text_Score, text_Health;
     public ScoreTool? tool_Score;
     public Text? text_ReviveCoin;
     public SceneObject? btn_Revive, btn_Reward;
@@ -142,6 +142,7 @@ public sealed partial class StarCanvas : Component
     {
         var mode = StarMgr.Star_Mode;
         if (text_Tip != null) text_Tip.Content = StarTexts.Text(StarTexts.Tip(mode));
+        if (text_TipTitle != null) text_TipTitle.Content = StarTexts.Text(StarTexts.Title(mode));
         if (mode == STAR_MODES.ENDLESS) Update_Level();
         StarMgr.Instance?.HoldForTip();
         Open_Popup(STAR_POPUPS.TIPS);

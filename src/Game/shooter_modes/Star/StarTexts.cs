@@ -16,10 +16,14 @@ public static class StarTexts
         ["star_buff0", "star_buff1", "star_buff2", "star_buff3", "star_buff4", "star_buff5", "star_buff6", "star_buff7", "star_buff8", "star_buff9"];
 
     private static readonly string[] Tips = ["star_tip_rank", "star_tip_endless", "star_tip_challenge"];
+    private static readonly string[] Titles = ["star_try_rank", "star_try_endless", "star_try_challenge"];
 
     public static string BuffCard(int index) => (uint)index < (uint)Cards.Length ? Cards[index] : "";
 
     public static string Tip(STAR_MODES mode) => Tips[Math.Clamp((int)mode, 0, Tips.Length - 1)];
+
+    /// <summary>The game's name over its start tip.</summary>
+    public static string Title(STAR_MODES mode) => Titles[Math.Clamp((int)mode, 0, Titles.Length - 1)];
 
     public static string Text(string key) => LocalizationManager.GetInstance.Text(key);
 

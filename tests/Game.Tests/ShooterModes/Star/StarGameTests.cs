@@ -296,6 +296,37 @@ public sealed class StarGameTests
         Assert.All(zone.items, u => Assert.False(u.fighting));
     }
 
+    [Fact]
+    public void Endless_units_grow_with_the_level_and_allies_with_their_upgrades()
+    {
+        using var h = new StarHarness(STAR_MODES.ENDLESS);
+        StarMgr.EnemyWave = 11;
+        StarMgr.Add_AlliesHealth = 0.3f;
+        foreach (var e in h.Mgr.enemyItems.ToArray()) e.Clear();
+        h.Mgr.CreateAllies(false, 1);
+        h.Mgr.CreateBoss();
+        var enemy = h.Mgr.enemyItems[0];
+        var ally = h.Mgr.allieItems[^1];
+        var boss = h.Mgr.bossItems[0];
+        Assert.Equal(enemy.health * 1.5f, enemy.maxHealth, 3);
+        Assert.Equal(boss.health * 1.2f, boss.maxHealth, 3);
+        Assert.Equal(ally.health * 1.3f, ally.maxHealth, 3);
+        Assert.Equal(ally.maxHealth, ally.currHealth);
+    }
+
+    [Fact]
+    public void The_upgrades_outside_endless_change_nothing()
+    {
+        StarMgr.ResetStatics();
+        using var h = new StarHarness(STAR_MODES.RANK);
+        StarMgr.Add_AlliesHealth = 0.5f;
+        StarMgr.EnemyWave = 20;
+        h.Mgr.CreateAllies(false, 1);
+        var ally = h.Mgr.allieItems[^1];
+        Assert.Equal(ally.health, ally.maxHealth);
+        Assert.False(ShooterHooks.StarEndless!());
+    }
+
     private static void Place(Character c, Vector3 at)
     {
         var cc = c.movement!.character!;

@@ -205,7 +205,8 @@ internal static class StarCanvasBuilder
 
     private static SceneObject Tips(StarCanvas canvas, Canvas pop)
     {
-        var card = Card(pop, "TipsPopup", new Vector2(1100, 560), "star_tip_title", IconKind.Star, out var root, out _);
+        var card = Card(pop, "TipsPopup", new Vector2(1100, 560), null, IconKind.Star, out var root, out var title);
+        canvas.text_TipTitle = title;
         var tip = Ui.Label(card, "Tip", "", UiType.Header, UiPalette.Text, TextAlign.MiddleCenter, Ui.Center, new Vector2(0, 40), new Vector2(960, 160));
         tip.Outline = 2;
         canvas.text_Tip = tip;
