@@ -61,6 +61,8 @@ internal sealed class RunHarness : IDisposable
 
     public void Dispose()
     {
+        // a scene change asked for by the test finishes here, not in the next test's engine
+        Frames(3);
         Log.Dispose();
         ShooterHooks.Reset();
         WeaponHooks.Reset();
