@@ -6,10 +6,14 @@
 set -uo pipefail
 fail() { echo "dig smoke: $*"; exit 1; }
 
-$app --headless --scene DigSmoke --frames 1500 --fixed-dt 0.02 --prefs "$tmp/dig-prefs.json" >"$tmp/dig.out" 2>"$tmp/dig.err"; code=$?
-[ "$code" -eq 0 ] || { cat "$tmp/dig.out" "$tmp/dig.err"; fail "exit $code"; }
-if grep -E '^error: ' "$tmp/dig.out" "$tmp/dig.err"; then fail "the scripted round reported faults"; fi
-grep -q "dig smoke: ok" "$tmp/dig.out" "$tmp/dig.err" || { cat "$tmp/dig.out" "$tmp/dig.err"; fail "the script did not finish"; }
+# the round acts on game time and ends the run when through, so it must pass at every frame
+# time; --frames only bounds a run that hangs
+for dt in 0.02 0.016 0.01; do
+  $app --headless --scene DigSmoke --frames 3000 --fixed-dt $dt --prefs "$tmp/dig-prefs.json" >"$tmp/dig.out" 2>"$tmp/dig.err"; code=$?
+  [ "$code" -eq 0 ] || { cat "$tmp/dig.out" "$tmp/dig.err"; fail "exit $code at --fixed-dt $dt"; }
+  if grep -E '^error: ' "$tmp/dig.out" "$tmp/dig.err"; then fail "the scripted round reported faults at --fixed-dt $dt"; fi
+  grep -q "dig smoke: ok" "$tmp/dig.out" "$tmp/dig.err" || { cat "$tmp/dig.out" "$tmp/dig.err"; fail "the script did not finish at --fixed-dt $dt"; }
+done
 
 # chooser card 3 -> title (Enter) -> Init -> the field; headless frames are not paced and the field
 # is prepared on a loader thread in wall-clock time, so the runs are long in frames

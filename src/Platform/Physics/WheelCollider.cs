@@ -24,6 +24,9 @@ public sealed class WheelCollider : Collider
 
     /// <summary>How strongly sideways sliding is cancelled (0..1 of the load per step).</summary>
     public float SidewaysFriction { get; set; } = 1f;
+
+    /// <summary>Sideways grip against the sideways slip speed; a far extremum lets the wheel slide.</summary>
+    public WheelFrictionCurve SidewaysFrictionCurve { get; set; } = WheelFrictionCurve.Default;
     public float ForwardFriction { get; set; } = 1f;
 
     public bool IsGrounded { get; private set; }
@@ -77,9 +80,12 @@ public sealed class WheelCollider : Collider
         float drive = MotorTorque / MathF.Max(Radius, 1e-3f) * ForwardFriction;
         float brake = BrakeTorque / MathF.Max(Radius, 1e-3f);
         if (brake > 0) drive -= MathF.Sign(forwardSpeed) * MathF.Min(brake, MathF.Abs(forwardSpeed) * rb.Mass / dt);
-        float side = -Vector3.Dot(vel, right) * rb.Mass / dt * 0.25f * SidewaysFriction;
+        float slip = Vector3.Dot(vel, right);
+        float side = -slip * rb.Mass / dt * 0.25f * SidewaysFriction;
         float cap = load * 1.2f;
-        var tyre = forward * Math.Clamp(drive, -cap, cap) + right * Math.Clamp(side, -cap, cap);
+        // the curve decides how much of the load holds the wheel against this much slip
+        float sideCap = cap * SidewaysFrictionCurve.Evaluate(slip);
+        var tyre = forward * Math.Clamp(drive, -cap, cap) + right * Math.Clamp(side, -sideCap, sideCap);
         rb.AddForceAtPosition(tyre, contact);
     }
 

@@ -166,7 +166,7 @@ public sealed class ViewTests : CityFixture
     public void VehicleButtonFollowsTheVehicleInReach()
     {
         var pv = View<PlayerView>(Zeph.View.PlayerView);
-        var car = new SceneObject("Car").AddComponent<Vehicle>();
+        var car = new SceneObject("Car").AddComponent<Vehicle>(v => v.Init());
         GameMsg.Send<Vehicle?>(Msg.UPDATE_GETVEHICLE, car);
         Assert.True(pv.gravityUI.inCardBtn!.Object.ActiveSelf);
         pv.gravityUI.inCardBtn.Click();

@@ -1,15 +1,97 @@
+using System.Numerics;
 using Platform.Core;
+using Platform.Physics;
 using Platform.UI.Drawing;
 
 namespace Zeph;
 
-/// <summary>A reward holder the player can walk into: it offers its reward for a video.</summary>
+/// <summary>
+/// A floating reward in the city: walking into it hands the player a weapon (back after the
+/// cooldown), sets a fighting unit down (once), or it stands a car ready and steps aside. A
+/// holder marked for a video asks first through the popup.
+/// </summary>
 public class GameHolder : Component
 {
+    public HolderType type;
+    public int weaponID = (int)Weapons.Ak;
+    public bool reward;
     public UiSprite? icon;
 
-    /// <summary>What the reward does once granted.</summary>
-    public Action? reward;
+    /// <summary>Makes the unit or car the holder hands out (at a position, facing a rotation).</summary>
+    public Func<Vector3, Quaternion, SceneObject?>? template;
 
-    public virtual void GetHolderReward() => reward?.Invoke();
+    public SceneObject? viodeObj;
+    public SceneObject? showObj;
+    public Vector3 offset = Vector3.One;
+
+    /// <summary>The visible part (the floating pickup); the trigger stays on this object.</summary>
+    public SceneObject? body;
+
+    /// <summary>Seconds of the game clock before a weapon holder offers again.</summary>
+    public float cooldown = NewDataMgr.HolderCD;
+
+    /// <summary>True while the holder can be walked into.</summary>
+    public bool Showing { get; private set; }
+
+    private Action? comeBack;
+
+    protected override void Start() => InitHolderReward();
+
+    public void InitHolderReward()
+    {
+        viodeObj?.SetActive(reward);
+        switch (type)
+        {
+            case HolderType.Weapon:
+            case HolderType.Sandbox:
+                Show(true);
+                break;
+            case HolderType.Vehicle:
+                var o = template?.Invoke(Transform.Position + offset, Transform.Rotation);
+                o?.GetComponent<Vehicle>()?.Init();
+                Show(false);
+                break;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!Showing || body == null || !Player.IsActive) return;
+        var d = Player.Position - Transform.Position;
+        d.Y = 0f;
+        if (d.LengthSquared() > 1e-4f) body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!Showing || !other.Object.CompareTag("Player") || other.GetComponent<Player>() == null || !Player.IsActive) return;
+        if (reward) GameMsg.Send(Msg.GAME_HOLDER, this);
+        else GetHolderReward();
+    }
+
+    public virtual void GetHolderReward()
+    {
+        if (!Showing) return;
+        switch (type)
+        {
+            case HolderType.Sandbox:
+                template?.Invoke(Transform.Position + offset, Transform.Rotation);
+                break;
+            case HolderType.Weapon:
+                Player.Instance?.SetWeapon(weaponID);
+                comeBack ??= InitHolderReward;
+                Invoke(comeBack, cooldown);
+                break;
+        }
+        Show(false);
+    }
+
+    // the holder object stays on (its timer runs); only its pickup and trigger go
+    private void Show(bool on)
+    {
+        Showing = on;
+        body?.SetActive(on);
+        var trigger = GetComponent<Collider>();
+        if (trigger != null) trigger.Enabled = on;
+    }
 }

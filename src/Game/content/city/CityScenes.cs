@@ -26,12 +26,14 @@ public sealed class CityScenes : ISceneSource
         CityWorld.Build(data, evening: mode == GameMode.Burst);
         new SceneObject("SandboxMgr").AddComponent<NewSandboxMgr>(m => m.portalPrefabs = [WeaponTable.PortalA, WeaponTable.PortalB]);
         new SceneObject("GameInput").AddComponent<Driving.GameInput>();
+        if (mode == GameMode.City) CityRides.Place();
         var player = CityWorld.BuildPlayer();
         // what the fog hides is not drawn at all
         if (player.GetComponentInChildren<Platform.Rendering.Camera>() is { } camera) camera.Far = Math.Min(camera.Far, data.Plan.FogEnd + 25f);
         var ui = new SceneObject("GameUI");
         var gameUi = ui.AddComponent<GameUI>();
         CityHudBuilder.Build(ui, gameUi);
+        CityGuideBuilder.Build(ui, mode);
         var look = ui.GetComponentInChildren<Platform.UI.NewLookJoystick>(includeInactive: true);
         // (the player's own Awake runs after the build: ask the body, not the player's field)
         if (player.GetComponent<PlayerController>() is { } controller)

@@ -138,14 +138,14 @@ internal sealed class CityShowcase : Component
                 Player.Instance?.TakeDamage(10000);
                 break;
             case "vehicle":
-                GameMsg.Send<Vehicle?>(Msg.UPDATE_GETVEHICLE, new SceneObject("Car").AddComponent<Vehicle>());
+                GameMsg.Send<Vehicle?>(Msg.UPDATE_GETVEHICLE, new SceneObject("Car").AddComponent<Vehicle>(v => v.Init()));
                 GameMgr.Game_DestroyScore(128);
                 Player.Instance?.InVehicle();
                 break;
             case "toast":
                 GameMgr.Game_DestroyScore(256);
                 GameMsg.Send(Msg.GAME_MESSAGE, ToastTexts.SecondPortal);
-                GameMsg.Send<Vehicle?>(Msg.UPDATE_GETVEHICLE, new SceneObject("Car").AddComponent<Vehicle>());
+                GameMsg.Send<Vehicle?>(Msg.UPDATE_GETVEHICLE, new SceneObject("Car").AddComponent<Vehicle>(v => v.Init()));
                 GameMsg.Send(Msg.UPDATE_TNTEXPLOSION, true);
                 break;
             case "reward":

@@ -32,7 +32,8 @@ public sealed class DigDirector : Component
 {
     public DigScene Scene = null!;
     public Func<DigDirector, IEnumerator>? Script;
-    private int faults;
+
+    public const string SmokeName = "dig smoke";
 
     protected override void Start()
     {
@@ -41,16 +42,9 @@ public sealed class DigDirector : Component
         if (Script != null) StartRoutine(Script(this));
     }
 
-    private void Fault(string what)
-    {
-        faults++;
-        Log.Error($"dig smoke: {what}");
-    }
+    private static void Fault(string what) => ScriptedRun.Check(SmokeName, false, what);
 
-    private void Check(bool ok, string what)
-    {
-        if (!ok) Fault(what);
-    }
+    private static void Check(bool ok, string what) => ScriptedRun.Check(SmokeName, ok, what);
 
     /// <summary>Puts the player at a point, looking at another, and lets the view settle.</summary>
     private IEnumerator StandAndLook(Vector3 feet, Vector3 lookAt)
@@ -59,7 +53,7 @@ public sealed class DigDirector : Component
         float ground = Scene.Terrain.SampleHeight(feet);
         p.Transform.Position = new Vector3(feet.X, ground + 0.95f, feet.Z);
         if (p.rb != null) p.rb.Velocity = Vector3.Zero;
-        yield return Wait.Frames(3);
+        yield return Wait.Seconds(0.06f);
         for (int i = 0; i < 3; i++)
         {
             var eye = p.camera!.Position;
@@ -67,7 +61,7 @@ public sealed class DigDirector : Component
             float yaw = MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg;
             float pitch = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * Mathx.Rad2Deg;
             p.SetViewAngle(yaw, pitch);
-            yield return Wait.Frames(25);
+            yield return Wait.Seconds(0.5f);
         }
     }
 
@@ -101,9 +95,12 @@ public sealed class DigDirector : Component
         }
     }
 
+    // game time throughout, so the round passes at every frame time; a failed check or an
+    // unfinished round makes the run exit non-zero
     public IEnumerator Smoke()
     {
-        yield return Wait.Frames(5);
+        ScriptedRun.Begin(SmokeName);
+        yield return Wait.Seconds(0.1f);
         var g = Scene.Game;
         var bag = InventorySO.Shared;
         bag.Clear();
@@ -111,12 +108,12 @@ public sealed class DigDirector : Component
         Check(Scene.Spawner.spawned.Count == DigWorld.TreasureCount, $"{Scene.Spawner.spawned.Count} treasures scattered, not {DigWorld.TreasureCount}");
         int power0 = g.currentPwoer;
         var t = Nearest();
-        if (t == null) { Fault("no treasure in the open meadow"); yield break; }
+        if (t == null) { Fault("no treasure in the open meadow"); ScriptedRun.Done(SmokeName); yield break; }
         yield return DigUp(t);
         Check(t.isCanPickup, "the treasure did not come out of the ground");
         Check(g.currentPwoer < power0, "digging spent no stamina");
         Check(Scene.Tool.terrainDigger!.PitsDug > 0, "no pit was dug");
-        yield return Wait.Frames(30);
+        yield return Wait.Seconds(0.6f);
 
         // pick it up, then press again: one piece in the bag
         var name = t.itemName;
@@ -127,7 +124,7 @@ public sealed class DigDirector : Component
         Scene.Tool.DiggerAction();
         Check(bag.Count(name) == 1, $"the bag holds {bag.Count(name)} of {name}, not 1");
         Check(g.currentBagVolume == bag.TotalVolume, $"bag fill {g.currentBagVolume} but the bag holds {bag.TotalVolume}");
-        yield return Wait.Frames(60);
+        yield return Wait.Seconds(1.2f);
         Check(!t.IsAlive, "the picked treasure stayed in the world");
 
         // sell the bag at the stall
@@ -142,7 +139,7 @@ public sealed class DigDirector : Component
         Check(g.coinCount == coins + expect, $"selling paid {g.coinCount - coins}, not {expect}");
         Check(bag.items.Count == 0 && g.currentBagVolume == 0, "the bag is not empty after selling it whole");
         Scene.Panels.ToggleInventory();
-        yield return Wait.Frames(5);
+        yield return Wait.Seconds(0.1f);
 
         // buy the next tool at the shop and dig with it at once
         var shop = Scene.Stands[DigLayers.Shop];
@@ -151,7 +148,7 @@ public sealed class DigDirector : Component
         Check(Scene.Panels.inventoryPanelBuy!.ActiveSelf, "the shop did not open");
         Scene.Panels.AddGoldUI(2000);
         var next = Scene.Shop.Find(s => !s.isBuy);
-        if (next == null) { Fault("every tool is owned at the start"); yield break; }
+        if (next == null) { Fault("every tool is owned at the start"); ScriptedRun.Done(SmokeName); yield break; }
         coins = g.coinCount;
         next.toolUI.buyBtn!.Click();
         Check(next.isBuy && next.isInUse, "the bought tool is not in use");
@@ -159,7 +156,7 @@ public sealed class DigDirector : Component
         var digger = Scene.Tool.terrainDigger!;
         Check(digger.brushSize == ToolRank.BrushSize(next.toolAtt!, next.currentRank), "the tool in hand does not dig with the bought tool's size");
         Scene.Panels.CloseBuyInventory();
-        yield return Wait.Frames(5);
+        yield return Wait.Seconds(0.1f);
         var spot = new Vector3(-4f, 0f, 6f);
         yield return StandAndLook(spot + new Vector3(0f, 0f, -0.9f), new Vector3(spot.X, Scene.Terrain.SampleHeight(spot), spot.Z));
         int pits = digger.PitsDug;
@@ -170,11 +167,11 @@ public sealed class DigDirector : Component
         // the drink fills stamina, and the meter shows it
         g.AddPower(-g.currentPwoer + 1);
         Scene.Drink.OnBuy();
-        yield return Wait.Frames(40);
+        yield return Wait.Seconds(InfoUI.FillSeconds + 0.3f);
         Check(g.currentPwoer == g.maxPower, "the drink did not fill stamina");
         Check(MathF.Abs(g.infoUI!.powerImage!.FillAmount - 1f) < 1e-4f, "the stamina meter does not show the refill");
 
-        if (faults == 0) Log.Info("dig smoke: ok");
+        ScriptedRun.Done(SmokeName);
     }
 
     public IEnumerator PoseDug()

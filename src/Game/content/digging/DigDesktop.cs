@@ -26,8 +26,9 @@ public sealed class DigDesktop : Component
     protected override void Update()
     {
         var input = Object.Engine.Input;
-        // on the way home the loading screen covers the field: hands off, cursor free
-        if (LoadingManager.instance is { IsLoading: true })
+        // on the way home the loading screen covers the field: hands off, cursor free (only this
+        // engine's screen; one left from an earlier engine covers nothing here)
+        if (LoadingManager.instance is { IsLoading: true, IsAlive: true } loading && loading.Object.Engine == Object.Engine)
         {
             input.CursorCaptured = false;
             if (player != null) player.control = false;

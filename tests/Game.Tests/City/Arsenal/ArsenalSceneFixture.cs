@@ -15,6 +15,9 @@ public abstract class ArsenalSceneFixture : CityFixture
         NewLoadScene.BuildLook = false;
         new Zeph.Content.CityScenes().Register(engine.Scenes);
         engine.Scenes.Register(GameMgr.HomeScene, _ => { });
+        // the first-play guide would cover the view with its prompt: these runs have played before
+        store.SetInt(NewDataMgr.CityGuidedKey, 0);
+        store.SetInt(NewDataMgr.BurstGuidedKey, 0);
         engine.Scenes.LoadNow("City");
         Frames(2);
         GameMsg.Register<string>(Msg.GAME_MESSAGE, toasts.Add);

@@ -327,6 +327,21 @@ public sealed class StarGameTests
         Assert.False(ShooterHooks.StarEndless!());
     }
 
+    [Fact]
+    public void The_endless_result_opens_the_endless_leaderboard()
+    {
+        using var h = new StarHarness(STAR_MODES.ENDLESS);
+        DataMgr.StarScore = 12000;
+        h.Mgr.Game_Over(true);
+        h.Frames(2);
+        Assert.Equal(("B", 4), (h.Canvas.text_ResultScore!.Content, DataMgr.ReviveCoinCount));
+        h.Canvas.Button_Click("Rank2");
+        h.Frames(2);
+        Assert.True(RankMgr.Instance!.RankingShown);
+        Assert.Equal(11, Platform.Host.HostBridge.State);
+        Assert.Contains(RankMgr.Instance.items, r => r.text_Score!.Content == "12000");
+    }
+
     private static void Place(Character c, Vector3 at)
     {
         var cc = c.movement!.character!;

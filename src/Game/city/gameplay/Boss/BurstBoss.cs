@@ -78,11 +78,7 @@ public sealed class BurstBoss : Component
     public void OtherBodyCheckEvent()
     {
         if (leaving) return;
-        temp_OtherState = false;
-        foreach (var c in otherCheckes)
-        {
-            if (SceneObject.Exists(c) && c.IsActiveAndEnabled) temp_OtherState = true;
-        }
+        temp_OtherState = AnyStanding(otherCheckes);
         if (temp_OtherState) return;
         foreach (var b in centerBodys)
         {
@@ -93,16 +89,21 @@ public sealed class BurstBoss : Component
     public void CenterBodyCheckEvent()
     {
         if (leaving) return;
-        temp_CenterState = false;
-        foreach (var c in centerCheckes)
-        {
-            if (SceneObject.Exists(c) && c.IsActiveAndEnabled) temp_CenterState = true;
-        }
+        temp_CenterState = AnyStanding(centerCheckes);
         if (temp_CenterState) return;
         leaving = true;
         GameMsg.Send(Msg.BURST_BOSSDESTROY);
         GameMgr.Game_DestroyScore(KillScore);
         SceneObject.Destroy(Object);
+    }
+
+    private static bool AnyStanding(ActiveChecked[] watchers)
+    {
+        foreach (var c in watchers)
+        {
+            if (SceneObject.Exists(c) && c.IsActiveAndEnabled) return true;
+        }
+        return false;
     }
 
     // the boss's own object goes first when it is destroyed with its scene: its parts follow

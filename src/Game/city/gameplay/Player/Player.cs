@@ -278,7 +278,8 @@ public sealed class Player : Component
 
     public void InVehicle()
     {
-        if (currVehicle == null)
+        // a car that went back to the pool or is held by the gravity gun is no seat
+        if (currVehicle == null || !currVehicle.Enterable || currVehicle.driving)
         {
             GameMsg.Send(Msg.GAME_MESSAGE, ToastTexts.CannotEnterVehicle);
             return;
@@ -286,11 +287,14 @@ public sealed class Player : Component
         // whatever the gravity gun holds is let go first
         PutObj();
         attacking = false;
-        currVehicle.Enter();
+        var car = currVehicle;
+        car.Enter();
         GameUI.HideView(View.PlayerView);
         GameUI.ShowView(View.VehicleView);
         Object.SetActive(false);
-        Transform.SetParent(currVehicle.Transform, true);
+        Transform.SetParent(car.Transform, true);
+        // leaving the zone on the way in does not take the car from its driver
+        currVehicle = car;
     }
 
     public void OutVehicle()
@@ -304,7 +308,13 @@ public sealed class Player : Component
         GameUI.HideView(View.VehicleView);
         GameUI.ShowView(View.PlayerView);
         Transform.SetParent(null, true);
+        // out on the driver's side, standing upright
+        var car = currVehicle.Transform;
+        Transform.Position = car.Position - car.Right * 2.4f + Vector3.UnitY * 0.2f;
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(car.Forward.X, car.Forward.Z));
         Object.SetActive(true);
+        // standing in its zone again: the car just left is on offer (the button shows)
+        GameMsg.Send<Vehicle?>(Msg.UPDATE_GETVEHICLE, currVehicle.Enterable ? currVehicle : null);
     }
 
     // ---- health ----

@@ -13,6 +13,9 @@ public class NewSandboxItem : Component
     public SandboxType type;
     public HealthItem? healthItem;
     public bool inited;
+
+    /// <summary>What the unit deals per hit; a car deals it at full impact.</summary>
+    public float atkDamage = 100f;
     public MeshRenderer? renderer;
 
     /// <summary>The centre of the visible model, or the unit's position without one.</summary>

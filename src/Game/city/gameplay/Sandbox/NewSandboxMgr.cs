@@ -60,7 +60,7 @@ public sealed class NewSandboxMgr : Component
         }
         SoundMgr.PlayOneShot(Sounds.PlaceItem);
         placeSelected(pos);
-        NewGuideHook.Next();
+        NewGuideHook.Next(GuideAction.Place);
     }
 
     /// <summary>The first attack with a foe on the field starts the fight.</summary>

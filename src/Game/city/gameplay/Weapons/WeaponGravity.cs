@@ -146,7 +146,7 @@ public sealed class WeaponGravity : NewWeapon
         }
         sandboxItem.Put();
         sandboxItem = null;
-        NewGuideHook.Next();
+        NewGuideHook.Next(GuideAction.Release);
     }
 
     public override void Attack()

@@ -28,7 +28,7 @@ public sealed class WeaponHammer : NewWeapon
         // bound to this weapon: a strike still pending when the scene goes is dropped with it
         strike ??= Strike;
         InvokeRealtime(strike, StrikeDelay);
-        NewGuideHook.Next();
+        NewGuideHook.Next(GuideAction.Hammer);
     }
 
     private void Strike()

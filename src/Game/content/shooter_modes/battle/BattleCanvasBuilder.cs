@@ -88,6 +88,8 @@ internal static class BattleCanvasBuilder
         count.Outline = 6;
         canvas.text_Countdown = count;
         canvas.ani_Countdown = count.Object.AddComponent<BattleCountdownPop>();
+        canvas.audio_Countdown = count.Object.AddComponent<Platform.Audio.SoundPlayer>();
+        canvas.clip_Countdown = CountdownBeep();
 
         var box = Ui.Element(hud, "Message", Ui.Center, new Vector2(0, -200), new Vector2(640, 90));
         box.Object.AddComponent<Image>(i => { i.Color = UiPalette.PanelSolid; i.Radius = 24; i.RaycastTarget = false; });
@@ -132,8 +134,9 @@ internal static class BattleCanvasBuilder
         canvas.obj_Ammo = ammo.Object;
         Ui.Icon(ammo, "Icon", IconKind.Rocket, Ui.Left, new Vector2(6, 0), 44, UiPalette.Gold);
         canvas.text_WeaponAmmo = Outlined(Ui.Label(ammo, "Count", "0", UiType.Title, UiPalette.Text, TextAlign.MiddleLeft, Ui.Left, new Vector2(64, 0), new Vector2(220, 76)));
-        ShellLook.Label(weapon, "FireKey", "battle_fire_hint", UiType.Caption, UiPalette.TextDim, TextAlign.MiddleRight, Ui.TopRight, new Vector2(-24, -18), new Vector2(150, 40)).ShrinkToFit = true;
-        canvas.obj_Shoot = ShellLook.Label(weapon, "ShootHint", "battle_shoot", UiType.Caption, UiPalette.Text, TextAlign.MiddleRight, Ui.BottomRight, new Vector2(-24, 20), new Vector2(150, 40)).Object;
+        var fire = ShellLook.Label(weapon, "FireKey", "battle_fire_hint", UiType.Caption, UiPalette.TextDim, TextAlign.MiddleRight, Ui.TopRight, new Vector2(-24, -18), new Vector2(150, 40));
+        fire.ShrinkToFit = true;
+        canvas.obj_Shoot = fire.Object;
 
         var reward = Ui.RoundButton(control, "AmmoReward", IconKind.Video, UiPalette.Warning, Ui.BottomRight, new Vector2(-520, 56), 110);
         Wire(canvas, reward, "AmmoReward", Key.Alpha1, "1");
@@ -163,6 +166,20 @@ internal static class BattleCanvasBuilder
         var jump = ShellLook.Label(control, "JumpHint", "battle_jump_hint", UiType.Caption, UiPalette.TextDim, TextAlign.MiddleLeft, Ui.BottomLeft, new Vector2(40, 30), new Vector2(700, 40));
         jump.Outline = 2;
         canvas.obj_Jump = jump.Object;
+    }
+
+    /// <summary>A short high beep per second of the last ten.</summary>
+    private static Platform.Audio.AudioClip? CountdownBeep()
+    {
+        const string path = "Battle/countdown";
+        if (!Platform.Audio.AudioClips.Exists(path))
+        {
+            Platform.Audio.AudioClips.RegisterRecipe(path, """
+                { "volume": 0.6, "layers": [ { "wave": "sine", "freq": 880, "freqEnd": 880, "length": 0.14, "attack": 0.004, "release": 0.08 },
+                  { "wave": "square", "freq": 1760, "freqEnd": 1760, "length": 0.06, "attack": 0.002, "release": 0.04, "volume": 0.2 } ] }
+                """);
+        }
+        return Platform.Audio.AudioClips.Load(path);
     }
 
     // ---- the result ----

@@ -1,0 +1,7 @@
+namespace Zeph;
+
+public enum GuideType
+{
+    CityMode = 0,
+    BurstMode = 1,
+}
