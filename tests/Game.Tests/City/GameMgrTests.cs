@@ -151,6 +151,49 @@ public sealed class GameMgrTests : CityFixture
         Assert.DoesNotContain(log.Warnings, w => w.Contains("Update_DestroyInfo"));
     }
 
+    [Fact]
+    public void ARestartBehindTheLoadingScreenStopsTheCounting()
+    {
+        // the old scene stays up for a while under the loading screen, its listeners already gone
+        engine.Scenes.Register("City", _ => { });
+        engine.Scenes.LoadNow("City");
+        NewLoadScene.BuildLook = false;
+        try
+        {
+            NewLoadScene.Ensure();
+            GameMsg.Register<int>(Msg.UPDATE_DESTROYINFO, _ => { });
+            GameMgr.Game_DestroyScore(25);
+            Frames(2);
+            GameMgr.Game_Restart();
+            Frames(40);
+            Assert.DoesNotContain(log.Warnings, w => w.Contains("Update_DestroyInfo"));
+            Assert.Equal(0, engine.GetOrAddSystem<ScoreCounters>().Running);
+        }
+        finally
+        {
+            NewLoadScene.BuildLook = true;
+        }
+    }
+
+    private sealed class ScoresWhenGone : Component
+    {
+        protected override void OnDestroy() => GameMgr.Game_DestroyScore(30);
+    }
+
+    [Fact]
+    public void ACountStartedWhileTheSceneGoesEndsWithIt()
+    {
+        engine.Scenes.Register("City", _ => new SceneObject("Crate").AddComponent<ScoresWhenGone>());
+        engine.Scenes.Register("ChooseScene", _ => { });
+        engine.Scenes.LoadNow("City");
+        Frames(1);
+        engine.Scenes.LoadNow("ChooseScene");
+        Frames(40);
+        Assert.DoesNotContain(log.Warnings, w => w.Contains("Update_DestroyInfo"));
+        Assert.Equal(0, engine.GetOrAddSystem<ScoreCounters>().Running);
+        Assert.Equal(30, GameMgr.DestroyScore); // the balance keeps what was earned
+    }
+
     [Theory]
     [InlineData(4f, 1f)]
     [InlineData(5f, 1f)]

@@ -99,6 +99,7 @@ public sealed class GameMgr : Singleton<GameMgr>
     public static void Game_Restart()
     {
         GameMsg.Send(Msg.GAME_RESET);
+        StopCounting();
         GameMsg.Clear();
         string scene = mode.ToString();
         if (NewLoadScene.Instance != null) NewLoadScene.Instance.Load(scene, 0);
@@ -108,6 +109,7 @@ public sealed class GameMgr : Singleton<GameMgr>
     public static void Game_Home()
     {
         GameMsg.Send(Msg.GAME_RESET);
+        StopCounting();
         GameMsg.Clear();
         Engine.Current.Scenes.Load(HomeScene);
     }
@@ -131,8 +133,12 @@ public sealed class GameMgr : Singleton<GameMgr>
         int start = DestroyScore;
         DestroyScore = start + add;
         float duration = Math.Clamp(0.02f * add, 0.02f, 0.5f);
-        Engine.Current.GetOrAddSystem<ScoreCounters>().Start(start, start + add, duration, SendDestroyInfo);
+        var engine = Engine.Current;
+        engine.GetOrAddSystem<ScoreCounters>().Start(start, start + add, duration, SendDestroyInfo, engine.Scenes.Active);
     }
+
+    // the scene may stay up for a while under the loading screen with its listeners gone
+    private static void StopCounting() => Engine.Current?.GetSystem<ScoreCounters>()?.StopAll();
 
     private static readonly Action<int> SendDestroyInfo = n => GameMsg.Send(Msg.UPDATE_DESTROYINFO, n);
 
