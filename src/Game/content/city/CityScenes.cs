@@ -16,6 +16,7 @@ public sealed class CityScenes : ISceneSource
         if (CityStreamWalk.Wanted) CityStreamWalk.Attach(scenes);
         if (!string.IsNullOrEmpty(CityBossRun.Wanted)) CityBossRun.Attach(scenes);
         if (CityArsenalTour.Wanted) CityArsenalTour.Attach(scenes);
+        if (CityDriveRun.Wanted) CityDriveRun.Attach(scenes);
         if (!string.IsNullOrEmpty(CityShowcase.Wanted)) CityShowcase.Attach(scenes);
     }
 
