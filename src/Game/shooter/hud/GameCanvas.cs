@@ -133,6 +133,8 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
         }
         var before = CurrentPopup;
         CurrentPopup = p;
+        // the catalogue's canvas lies above the death screen's dim: its button would stay lit there
+        catalogue?.openButton?.SetActive(p != GAME_POPUPS.DEATH);
         for (int i = 0; i < popups.Length; i++)
         {
             bool on = i == (int)p;

@@ -18,6 +18,9 @@ public sealed class SandboxCatalogue : Component
     public static SandboxCatalogue? Instance => LiveInstance.Of(instance);
 
     public SceneObject? window;
+
+    /// <summary>The HUD button that opens the window.</summary>
+    public SceneObject? openButton;
     public SandboxUIParent[] pages = [];
     public Image[] tabs = [];
     public Text[] tabTexts = [];

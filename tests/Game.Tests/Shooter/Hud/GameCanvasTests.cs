@@ -83,15 +83,20 @@ public sealed class GameCanvasTests
     public void DeathHidesTheControlsAndReviveBringsThemBack()
     {
         using var h = new SandboxHarness();
+        // the catalogue's button sits on a canvas above the death screen's dim: it hides meanwhile
+        var units = SandboxCatalogue.Instance!.Transform.Find("Root/CatalogueButton")!.Object;
+        Assert.True(units.ActiveInHierarchy);
         h.Character.Hurt(150f, null);
         h.Frames(1);
         Assert.Equal(GAME_CONTROLS.NONE, Hud.CurrentControl);
         Assert.Equal(GAME_POPUPS.DEATH, Hud.CurrentPopup);
+        Assert.False(units.ActiveInHierarchy);
         Hud.Button_Click("ReviveReward"); // the desktop grants the video at once
         h.Frames(1);
         Assert.False(h.Character.Dead);
         Assert.Equal(GAME_CONTROLS.CHARACTER, Hud.CurrentControl);
         Assert.Equal(GAME_POPUPS.NONE, Hud.CurrentPopup);
+        Assert.True(units.ActiveInHierarchy);
     }
 
     [Fact]

@@ -88,6 +88,7 @@ public static class CatalogueBuilder
             pages[t] = view.Object.AddComponent<SandboxUIParent>(p => { p.type = type; p.items = items; });
         }
         catalogue.window = window.Object;
+        catalogue.openButton = open.Object;
         catalogue.pages = pages;
         catalogue.tabs = tabs;
         catalogue.tabTexts = tabTexts;
