@@ -218,7 +218,7 @@ public sealed class PrefsStore
             FilePath = null;
             return;
         }
-        if (SpecialFiles.IsSpecial(path))
+        if (NonRegularFiles.IsSpecial(path))
         {
             Log.Error($"prefs: {path} is a pipe, socket or device, not a settings file; settings are kept in memory only this time");
             FilePath = null;

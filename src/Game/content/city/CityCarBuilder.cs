@@ -7,7 +7,7 @@ using Platform.Rendering;
 namespace Zeph.Content;
 
 /// <summary>
-/// Builds a drivable car from its spec: the painted body with cabin and lights, its box and
+/// Builds a drivable car from its table row: the painted body with cabin and lights, its box and
 /// weight, four wheels with their drawn tyres, the entry zone and the driving camera.
 /// </summary>
 internal static class CityCarBuilder
@@ -16,21 +16,21 @@ internal static class CityCarBuilder
     private static readonly Color Window = Color.FromHex("#9FD8F0");
     private static readonly Color Lamp = Color.FromHex("#FFF3B0");
 
-    public static SceneObject Build(CarSpec spec, Vector3 position, Quaternion rotation)
+    public static SceneObject Build(CarSpec stats, Vector3 position, Quaternion rotation)
     {
-        var s = spec.Size;
-        var o = new SceneObject(spec.Name) { Layer = CityLayers.VehicleObj };
-        o.Transform.Position = position + Vector3.UnitY * (spec.WheelRadius + 0.4f);
+        var s = stats.Size;
+        var o = new SceneObject(stats.Name) { Layer = CityLayers.VehicleObj };
+        o.Transform.Position = position + Vector3.UnitY * (stats.WheelRadius + 0.4f);
         o.Transform.Rotation = rotation;
-        float bodyY = spec.WheelRadius * 0.6f + s.Y * 0.5f;
+        float bodyY = stats.WheelRadius * 0.6f + s.Y * 0.5f;
         var body = new BlockMeshBuilder();
-        body.Box(new Vector3(0f, bodyY, 0f), s, spec.Paint, bottom: true);
+        body.Box(new Vector3(0f, bodyY, 0f), s, stats.Paint, bottom: true);
         var cabin = new Vector3(s.X * 0.86f, s.Y * 0.7f, s.Z * 0.45f);
         body.Box(new Vector3(0f, bodyY + s.Y * 0.5f + cabin.Y * 0.5f, -s.Z * 0.08f), cabin, Window);
-        body.Box(new Vector3(0f, bodyY + s.Y * 0.5f + cabin.Y + 0.04f, -s.Z * 0.08f), new Vector3(cabin.X, 0.08f, cabin.Z), spec.Paint);
+        body.Box(new Vector3(0f, bodyY + s.Y * 0.5f + cabin.Y + 0.04f, -s.Z * 0.08f), new Vector3(cabin.X, 0.08f, cabin.Z), stats.Paint);
         foreach (float x in new[] { -s.X * 0.32f, s.X * 0.32f })
             body.Box(new Vector3(x, bodyY + s.Y * 0.15f, s.Z * 0.5f + 0.02f), new Vector3(s.X * 0.2f, s.Y * 0.2f, 0.05f), Lamp);
-        o.AddComponent<MeshRenderer>(r => r.Mesh = body.Build(spec.Name));
+        o.AddComponent<MeshRenderer>(r => r.Mesh = body.Build(stats.Name));
         o.AddComponent<BoxCollider>(c =>
         {
             c.Size = s + new Vector3(0f, cabin.Y, 0f);
@@ -38,27 +38,27 @@ internal static class CityCarBuilder
         });
         var rb = o.AddComponent<Rigidbody>(r =>
         {
-            r.Mass = spec.Mass;
+            r.Mass = stats.Mass;
             r.AngularDrag = 0.5f;
         });
         var tyre = new BlockMeshBuilder();
-        tyre.Box(Vector3.Zero, new Vector3(0.32f, spec.WheelRadius * 2f, spec.WheelRadius * 2f), Tyre, bottom: true);
-        tyre.Box(new Vector3(0f, 0f, 0f), new Vector3(0.34f, spec.WheelRadius, spec.WheelRadius), CityPalette.Pavement);
+        tyre.Box(Vector3.Zero, new Vector3(0.32f, stats.WheelRadius * 2f, stats.WheelRadius * 2f), Tyre, bottom: true);
+        tyre.Box(new Vector3(0f, 0f, 0f), new Vector3(0.34f, stats.WheelRadius, stats.WheelRadius), CityPalette.Pavement);
         var tyreMesh = tyre.Build("Tyre");
         var wheels = new WheelCollider[4];
         var meshes = new Transform[4];
-        float wx = s.X * 0.5f - 0.1f, wz = s.Z * 0.5f - spec.WheelRadius - 0.15f;
+        float wx = s.X * 0.5f - 0.1f, wz = s.Z * 0.5f - stats.WheelRadius - 0.15f;
         (float x, float z)[] at = [(-wx, wz), (wx, wz), (-wx, -wz), (wx, -wz)];
         for (int i = 0; i < 4; i++)
         {
             var w = new SceneObject("Wheel", o.Transform) { Layer = CityLayers.VehicleObj };
-            w.Transform.LocalPosition = new Vector3(at[i].x, spec.WheelRadius + 0.3f, at[i].z);
+            w.Transform.LocalPosition = new Vector3(at[i].x, stats.WheelRadius + 0.3f, at[i].z);
             wheels[i] = w.AddComponent<WheelCollider>(c =>
             {
-                c.Radius = spec.WheelRadius;
+                c.Radius = stats.WheelRadius;
                 c.SuspensionDistance = 0.3f;
-                c.SpringStrength = spec.Mass * 35f;
-                c.Damper = spec.Mass * 4.5f;
+                c.SpringStrength = stats.Mass * 35f;
+                c.Damper = stats.Mass * 4.5f;
             });
             var m = new SceneObject("Tyre", o.Transform);
             m.AddComponent<MeshRenderer>(r => r.Mesh = tyreMesh);
@@ -88,18 +88,18 @@ internal static class CityCarBuilder
         camHolder.SetActive(false);
         var car = o.AddComponent<VehicleCar>(v =>
         {
-            v.vehicleName = spec.Name;
+            v.vehicleName = stats.Name;
             v.type = VehicleType.Car;
-            v.atkDamage = spec.Damage;
-            v.destructionRadius = spec.DestructionRadius;
+            v.atkDamage = stats.Damage;
+            v.destructionRadius = stats.DestructionRadius;
             v.minCollisionRelative = 3f;
-            v.maxSpeed = spec.MaxSpeed;
-            v.maxReverseSpeed = spec.MaxReverseSpeed;
-            v.accelerationMultiplier = spec.Acceleration;
-            v.maxSteeringAngle = spec.MaxSteeringAngle;
-            v.steeringSpeed = spec.SteeringSpeed;
-            v.handbrakeDriftMultiplier = spec.DriftMultiplier;
-            v.bodyMassCenter = new Vector3(0f, spec.WheelRadius * 0.3f, 0f);
+            v.maxSpeed = stats.MaxSpeed;
+            v.maxReverseSpeed = stats.MaxReverseSpeed;
+            v.accelerationMultiplier = stats.Acceleration;
+            v.maxSteeringAngle = stats.MaxSteeringAngle;
+            v.steeringSpeed = stats.SteeringSpeed;
+            v.handbrakeDriftMultiplier = stats.DriftMultiplier;
+            v.bodyMassCenter = new Vector3(0f, stats.WheelRadius * 0.3f, 0f);
             v.frontLeftCollider = wheels[0];
             v.frontRightCollider = wheels[1];
             v.rearLeftCollider = wheels[2];

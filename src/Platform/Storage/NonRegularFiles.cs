@@ -7,7 +7,7 @@ namespace Platform.Storage;
 /// Tells a plain file from a FIFO, socket or device named as the settings file: opening a FIFO
 /// for reading waits for a writer for ever, and the atomic rename would destroy the node.
 /// </summary>
-internal static partial class SpecialFiles
+internal static partial class NonRegularFiles
 {
     private const int ReadOnly = 0;
 
