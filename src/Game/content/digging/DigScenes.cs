@@ -11,7 +11,7 @@ public sealed class DigScenes : ISceneSource
 {
     public void Register(SceneManager scenes)
     {
-        scenes.Register(DigTitle.SceneName, ctx => DigTitle.Build(ctx.Prepared as DigWorldData ?? DigWorld.Prepare()), DigWorld.Prepare);
+        scenes.Register("DigTitle", ctx => DigTitle.Build(ctx.Prepared as DigWorldData ?? DigWorld.Prepare()), DigWorld.Prepare);
         scenes.Register("Init", _ => BuildInit());
         scenes.Register("NewGame02", ctx => DigWorld.Build(ctx.Prepared as DigWorldData ?? DigWorld.Prepare()), DigWorld.Prepare);
         DigChecks.Register(scenes);

@@ -20,23 +20,12 @@ internal sealed class InvadeHarness : IDisposable
 
     public InvadeHarness(int level, bool guide = false)
     {
-        DataMgr.ResetStatics();
-        Prefs.UseMemory();
-        HostBridge.Reset();
-        ShooterHooks.Reset();
-        WeaponHooks.Reset();
-        PoolMgr.Reset();
-        LocalizationManager.Reset();
-        PhysicsSettings.ResetLayerCollisions();
-        Platform.Core.Log.WriteToConsole = false;
-        Log = Platform.Core.Log.Capture();
-        Engine = new Engine { InputBackend = new ScriptedInput(), ScreenWidth = 1920, ScreenHeight = 1080 };
+        Log = ModeHost.FreshStart();
+        Engine = ModeHost.NewEngine(new ScriptedInput());
         DataMgr.Ensure();
         DataMgr.InvadeGuide = guide;
         DataMgr.InvadeLevelIndex = level;
-        new InvadeScenes().Register(Engine.Scenes);
-        Engine.Scenes.Register("Loading", _ => new SceneObject("LoadingStandIn"));
-        Engine.Scenes.LoadNow("Invade");
+        ModeHost.Open(Engine, new InvadeScenes(), "Invade");
         Frames(2);
     }
 

@@ -21,22 +21,11 @@ internal sealed class RunHarness : IDisposable
     /// <param name="guided">The guide was completed before (the run opens with the tips).</param>
     public RunHarness(int map = 0, bool guided = false)
     {
-        DataMgr.ResetStatics();
-        Prefs.UseMemory();
-        HostBridge.Reset();
-        ShooterHooks.Reset();
-        WeaponHooks.Reset();
-        PoolMgr.Reset();
-        LocalizationManager.Reset();
-        PhysicsSettings.ResetLayerCollisions();
-        Platform.Core.Log.WriteToConsole = false;
-        Log = Platform.Core.Log.Capture();
+        Log = ModeHost.FreshStart();
         if (guided) Prefs.SetInt(RunGuides.PrefKey, 1);
-        Engine = new Engine { InputBackend = Input, ScreenWidth = 1920, ScreenHeight = 1080 };
+        Engine = ModeHost.NewEngine(Input);
         DataMgr.RunMapIndex = map;
-        new RunScenes().Register(Engine.Scenes);
-        Engine.Scenes.Register("Loading", _ => new SceneObject("LoadingStandIn"));
-        Engine.Scenes.LoadNow("Run");
+        ModeHost.Open(Engine, new RunScenes(), "Run");
         Frames(3);
     }
 

@@ -19,23 +19,12 @@ internal sealed class StarHarness : IDisposable
 
     public StarHarness(STAR_MODES mode, bool start = true)
     {
-        DataMgr.ResetStatics();
+        Log = ModeHost.FreshStart();
         StarMgr.ResetStatics();
         RankMgr.ResetForTests();
-        Prefs.UseMemory();
-        HostBridge.Reset();
-        ShooterHooks.Reset();
-        WeaponHooks.Reset();
-        PoolMgr.Reset();
-        LocalizationManager.Reset();
-        PhysicsSettings.ResetLayerCollisions();
-        Platform.Core.Log.WriteToConsole = false;
-        Log = Platform.Core.Log.Capture();
-        Engine = new Engine { InputBackend = new ScriptedInput(), ScreenWidth = 1920, ScreenHeight = 1080 };
+        Engine = ModeHost.NewEngine(new ScriptedInput());
         DataMgr.StarMapIndex = (int)mode;
-        new StarScenes().Register(Engine.Scenes);
-        Engine.Scenes.Register("Loading", _ => new SceneObject("LoadingStandIn"));
-        Engine.Scenes.LoadNow("Star");
+        ModeHost.Open(Engine, new StarScenes(), "Star");
         Frames(2);
         if (start)
         {
