@@ -8,7 +8,7 @@ namespace Zeph;
 /// the safe placing distance of the selected entry, the pair of portals, and the place
 /// request of the gravity gun.
 /// </summary>
-public sealed class NewSandboxMgr : Component
+public sealed partial class NewSandboxMgr : Component
 {
     private static NewSandboxMgr? instance;
 
@@ -22,12 +22,6 @@ public sealed class NewSandboxMgr : Component
     public string[] portalPrefabs = [];
     public List<PortalItem> portalItems = [];
     public bool fighting;
-
-    /// <summary>Type of the catalogue entry to place next; null while nothing is selected.</summary>
-    public SandboxType? selectedType;
-
-    /// <summary>Places the selected entry at a point (set by the catalogue).</summary>
-    public Action<Vector3>? placeSelected;
 
     /// <summary>Enemies and paper figures on the field (kept by the units).</summary>
     public int foes;
@@ -49,18 +43,6 @@ public sealed class NewSandboxMgr : Component
         // the bus may already have been emptied by leaving the scene
         if (place != null && GameMsg.Exists(Msg.SANDBOX_PLACEITEM)) GameMsg.Remove(Msg.SANDBOX_PLACEITEM, place);
         if (instance == this) Instance = null;
-    }
-
-    public void PlaceItem(Vector3 pos)
-    {
-        if (selectedType == null || placeSelected == null)
-        {
-            GameMsg.Send(Msg.GAME_MESSAGE, ToastTexts.SelectFirst);
-            return;
-        }
-        SoundMgr.PlayOneShot(Sounds.PlaceItem);
-        placeSelected(pos);
-        NewGuideHook.Next(GuideAction.Place);
     }
 
     /// <summary>The first attack with a foe on the field starts the fight.</summary>
