@@ -13,7 +13,7 @@ internal sealed class DigFixture : IDisposable
     {
         InventorySO.ResetShared();
         TutorialTrigger.ClearListeners();
-        Shell = new ShellFixture(channel: channel, dig: true);
+        Shell = new ShellFixture(channel: channel);
     }
 
     public Engine Engine => Shell.Engine;
