@@ -13,6 +13,9 @@ internal sealed class DigFixture : IDisposable
     {
         InventorySO.ResetShared();
         TutorialTrigger.ClearListeners();
+        // the treasures scatter from the shared random: every test gets the field a fresh start
+        // gets, whatever ran before it
+        Rand.Seed(12345);
         Shell = new ShellFixture(channel: channel);
     }
 
@@ -53,5 +56,8 @@ internal sealed class DigFixture : IDisposable
         Shell.Dispose();
         InventorySO.ResetShared();
         TutorialTrigger.ClearListeners();
+        // the treasures scatter from the shared random: every test gets the field a fresh start
+        // gets, whatever ran before it
+        Rand.Seed(12345);
     }
 }
