@@ -31,6 +31,7 @@ public class NewSandboxItem : Component
 
     private Action<bool>? onPaused, onFight;
     private Action? onClear;
+    private bool listening;
 
     /// <summary>The centre of the visible model, or the unit's position without one.</summary>
     public Vector3 CenterPoint => renderer != null && renderer.IsAlive && renderer.Mesh != null ? renderer.WorldBounds.Center : Transform.Position;
@@ -49,6 +50,9 @@ public class NewSandboxItem : Component
         onPaused ??= GamePaused;
         onFight ??= FightState;
         onClear ??= Recycle;
+        // placed again without leaving, a unit is on the bus once, not once per placing
+        if (listening) return;
+        listening = true;
         GameMsg.Register(Msg.GAME_PAUSED, onPaused);
         GameMsg.Register(Msg.SANDBOX_FIGHTSTATE, onFight);
         GameMsg.Register(Msg.SANDBOX_CLEARITEM, onClear);
@@ -73,6 +77,8 @@ public class NewSandboxItem : Component
         attacking = false;
         Game.Shell.PoolMgr.Instance.Push(Object);
         NewSandboxMgr.Instance?.RemoveItem(this);
+        if (!listening) return;
+        listening = false;
         // the bus may already have been emptied by leaving the scene
         if (onPaused != null && GameMsg.Exists(Msg.GAME_PAUSED)) GameMsg.Remove(Msg.GAME_PAUSED, onPaused);
         if (onFight != null && GameMsg.Exists(Msg.SANDBOX_FIGHTSTATE)) GameMsg.Remove(Msg.SANDBOX_FIGHTSTATE, onFight);
