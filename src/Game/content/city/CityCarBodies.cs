@@ -49,6 +49,12 @@ internal static class CityCarBodies
         m.Box(new Vector3(0f, floorY + chassis + boxHeight * 0.5f, boxZ), new Vector3(s.X * 1.02f, boxHeight, boxLength), Cargo, bottom: true);
         foreach (float x in new[] { -1f, 1f })
             m.Box(new Vector3(x * (s.X * 0.51f + 0.02f), floorY + chassis + boxHeight * 0.5f, boxZ), new Vector3(0.04f, boxHeight * 0.22f, boxLength * 0.9f), car.Paint);
+        // the rear doors: a painted header, the seam between them and their handles
+        float back = -s.Z * 0.5f - 0.02f;
+        m.Box(new Vector3(0f, floorY + chassis + boxHeight - 0.12f, back), new Vector3(s.X * 1.02f, 0.24f, 0.05f), car.Paint);
+        m.Box(new Vector3(0f, floorY + chassis + boxHeight * 0.47f, back - 0.01f), new Vector3(0.05f, boxHeight * 0.86f, 0.05f), Trim);
+        foreach (float x in new[] { -0.12f, 0.12f })
+            m.Box(new Vector3(x, floorY + chassis + boxHeight * 0.45f, back - 0.02f), new Vector3(0.06f, 0.4f, 0.06f), Trim);
         Lights(m, s, floorY + chassis + 0.25f, 0.3f);
         return chassis + boxHeight;
     }
