@@ -162,7 +162,7 @@ internal sealed class CityShowcase : Component
                 StartRoutine(Smash());
                 break;
             case "cars":
-                // behind the four cars standing ready, looking up the avenue
+                // behind the cars standing ready, looking up the avenue
                 if (Player.Instance is { } p)
                 {
                     p.Transform.Position = new System.Numerics.Vector3(0f, CityStreets.Curb + 0.05f, -56f);
