@@ -75,7 +75,7 @@ public sealed class VehicleControlTests
     }
 
     [Fact]
-    public void TheRollButtonsRollABoardedShip()
+    public void TheRollButtonsRollABoardedShipAndTheSightsHorizonLeansWithIt()
     {
         using var h = new SandboxHarness();
         var ship = Place(h, 0, new Vector3(0, 0, 2f)).GetComponent<Ship>()!;
@@ -84,8 +84,15 @@ public sealed class VehicleControlTests
         h.Seconds(0.5f);
         h.Input.Now(s => s.SetKey(Key.Z, false));
         h.Frames(2);
-        Assert.InRange(ship.Transform.LocalEulerAngles.Z, 15f, 25f); // 40° a second
+        float roll = ship.Transform.LocalEulerAngles.Z;
+        Assert.InRange(roll, 15f, 25f); // 40° a second
         Assert.False(ship.rotate_L);
+        // the sight's horizon line leans with the roll, and straightens when the player leaves
+        var line = SceneObject.FindFirst<CrosshairTool>()!.line!;
+        Assert.Equal(roll, Mathx.ToEuler(line.Rotation).Z, 0.5f);
+        GameCanvas.Instance!.Event_Click("Exit");
+        h.Frames(2);
+        Assert.Equal(0f, Mathx.Angle(line.Rotation, Quaternion.Identity), 0.01f);
     }
 
     [Fact]
