@@ -81,7 +81,8 @@ public unsafe struct GreedyMesherJob : IJob
         int n = LineWords(size, 2);
         if (startD <= 0 && endD > 0) n += LineWords(size, 0);
         if (startD <= 1 && endD > 1) n += LineWords(size, 1);
-        return n;
+        // and the stream the x rows are cut from
+        return n + SlicePlanes.StreamWords((long)size.x * size.y * size.z);
     }
 
     /// <summary>
@@ -142,9 +143,8 @@ public unsafe struct GreedyMesherJob : IJob
         ulong* xRows = lines.GetUnsafePtr();
         int wx = Words(sx), wy = Words(sy), wz = Words(sz);
         byte* cells = (byte*)inputVoxels.GetUnsafePtr();
-        int rows = sz * sy;
-        byte* end = cells + n * 3;
-        for (int r = 0; r < rows; r++) SolidBits.Row(cells + (long)r * sx * 3, sx, xRows + (long)r * wx, end);
+        // the stream goes at the end of the bits, which hold nothing else yet
+        SlicePlanes.SolidRows(cells, sx, sz * sy, xRows + LineWords(size, startD, endD) - SlicePlanes.StreamWords(n), xRows);
         rowsZ = xRows;
         CountFaces(size, xRows);
         byte* colours = planes.GetUnsafePtr();
@@ -530,17 +530,34 @@ public unsafe struct GreedyMesherJob : IJob
                 if (faces == 0) continue;
                 int count = BitOperations.PopCount(faces);
                 faceCount += count;
-                if (along && count >= 16 && a != null && b != null
-                    && cells + ((long)rowCell + stepD + (k << 6) + 64) * 3 + 32 <= cellsEnd)
+                if (along && count >= 16)
                 {
                     for (int t = 0; t < 8; t++)
                     {
-                        if (((faces >> (t << 3)) & 0xFF) == 0) continue;
+                        uint f8 = (uint)(faces >> (t << 3)) & 0xFF;
+                        if (f8 == 0) continue;
                         int i0 = (k << 6) + (t << 3);
+                        // the layer below, and the one above (an outer slice has only one of them)
                         byte* pa = cells + (long)(rowCell + i0) * 3;
-                        var up = ~Vector256.Equals(Vector256.Create((int)((uint)(wa >> (t << 3)) & 0xFF)) & LaneBits, Vector256<int>.Zero);
-                        // entries without a face get a code too: only those with a bit are read
-                        Vector256.ConditionalSelect(up, Colours8(pa) | plus, Colours8(pa + (long)stepD * 3) | minus).Store(mrow + i0);
+                        byte* pb = pa + (long)stepD * 3;
+                        if ((b != null ? pb : pa) + 32 <= cellsEnd)
+                        {
+                            // entries without a face get a code too: only those with a bit are read
+                            if (a == null) (Colours8(pb) | minus).Store(mrow + i0);
+                            else if (b == null) (Colours8(pa) | plus).Store(mrow + i0);
+                            else
+                            {
+                                var up = ~Vector256.Equals(Vector256.Create((int)((uint)(wa >> (t << 3)) & 0xFF)) & LaneBits, Vector256<int>.Zero);
+                                Vector256.ConditionalSelect(up, Colours8(pa) | plus, Colours8(pb) | minus).Store(mrow + i0);
+                            }
+                            continue;
+                        }
+                        for (; f8 != 0; f8 &= f8 - 1)
+                        {
+                            int i = i0 + BitOperations.TrailingZeroCount(f8);
+                            int up = (int)(wa >> (i & 63)) & 1;
+                            mrow[i] = (0x100 << up) | cells[(long)(rowCell + i + (1 - up) * stepD) * 3];
+                        }
                     }
                     continue;
                 }
@@ -588,10 +605,11 @@ public unsafe struct GreedyMesherJob : IJob
                 if (faceCount == 0) new Span<ulong>(rem, sx * wz).Clear();
                 int count = BitOperations.PopCount(faces);
                 faceCount += count;
-                if (count >= 48 && a != null && b != null && Avx2.IsSupported
-                    && cells + ((long)rowCell + sx + (k << 6) + 64) * 3 + 32 <= cellsEnd)
+                // an outer slice has only one layer of cells to read
+                if (count >= 48 && Avx2.IsSupported
+                    && cells + ((long)rowCell + (b != null ? sx : 0) + (k << 6) + 64) * 3 + 32 <= cellsEnd)
                 {
-                    FillAlongYEight(faces, wa, k, rowCell, sx, sz, wz, z, m, rz, zBit, cells, codes);
+                    FillAlongYEight(faces, wa, k, rowCell, sx, sz, wz, z, m, rz, zBit, cells, codes, a == null ? 1 : b == null ? 2 : 0);
                     continue;
                 }
                 while (faces != 0)
@@ -620,7 +638,7 @@ public unsafe struct GreedyMesherJob : IJob
     /// <summary>A dense word of y faces: the face codes of 8 cells along x are made at once from both layers' colours.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void FillAlongYEight(ulong faces, ulong wa, int k, int rowCell, int sx, int sz, int wz, int z,
-        int* m, ulong* rz, ulong zBit, byte* cells, int* codes)
+        int* m, ulong* rz, ulong zBit, byte* cells, int* codes, int outer)
     {
         var plus = Vector256.Create(0x200);
         var minus = Vector256.Create(0x100);
@@ -630,9 +648,15 @@ public unsafe struct GreedyMesherJob : IJob
             if (f8 == 0) continue;
             int x0 = (k << 6) + (t << 3);
             byte* pa = cells + (long)(rowCell + x0) * 3;
-            var up = ~Vector256.Equals(Vector256.Create((int)((uint)(wa >> (t << 3)) & 0xFF)) & LaneBits, Vector256<int>.Zero);
             // a solid below the plane gives a face along +y with its colour, else along -y with the colour above
-            Vector256.ConditionalSelect(up, Colours8(pa) | plus, Colours8(pa + (long)sx * 3) | minus).Store(codes);
+            // (outer 1: there is no layer below, 2: none above)
+            if (outer == 1) (Colours8(pa + (long)sx * 3) | minus).Store(codes);
+            else if (outer == 2) (Colours8(pa) | plus).Store(codes);
+            else
+            {
+                var up = ~Vector256.Equals(Vector256.Create((int)((uint)(wa >> (t << 3)) & 0xFF)) & LaneBits, Vector256<int>.Zero);
+                Vector256.ConditionalSelect(up, Colours8(pa) | plus, Colours8(pa + (long)sx * 3) | minus).Store(codes);
+            }
             while (f8 != 0)
             {
                 int b = BitOperations.TrailingZeroCount(f8);
