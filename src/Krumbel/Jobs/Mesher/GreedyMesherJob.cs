@@ -316,6 +316,9 @@ public unsafe struct GreedyMesherJob : IJob
             ulong* r = rem + j * words;
             for (int k = 0; k < words; k++)
             {
+                // in a word of many faces, those matching neither the next face along u nor the one
+                // below are found at once: they are 1 x 1 quads and need no search
+                ulong lone = BitOperations.PopCount(r[k]) >= 16 ? Lone(m + j * su, su, sv, j, k, words, r, rem) : 0;
                 ulong bitsK;
                 while ((bitsK = r[k]) != 0)
                 {
@@ -323,23 +326,26 @@ public unsafe struct GreedyMesherJob : IJob
                     int i = (k << 6) + bit;
                     int* mp = m + j * su + i;
                     int code = *mp;
-                    int limit = su - i;
-                    var cv = Vector256.Create(code);
-                    uint lim8 = limit >= 8 ? 0xFFu : (1u << limit) - 1;
-                    uint ok = Vector256.Equals(Vector256.Load(mp), cv).ExtractMostSignificantBits() & (uint)Ahead(r, k, bit, words) & lim8;
-                    int w = BitOperations.TrailingZeroCount(~ok);
-                    if (w == 8) w = Match(mp, RunLength(r, i, su), code);
-                    int h = 1;
-                    if (w < 8)
+                    int w = 1, h = 1;
+                    if (((lone >> bit) & 1) == 0)
                     {
-                        uint need = (1u << w) - 1;
-                        while (j + h < sv
-                            && (Vector256.Equals(Vector256.Load(mp + h * su), cv).ExtractMostSignificantBits() & (uint)Ahead(rem + (j + h) * words, k, bit, words) & need) == need)
-                            h++;
-                    }
-                    else
-                    {
-                        while (j + h < sv && AllSet(rem + (j + h) * words, i, w) && Match(mp + h * su, w, code) == w) h++;
+                        int limit = su - i;
+                        var cv = Vector256.Create(code);
+                        uint lim8 = limit >= 8 ? 0xFFu : (1u << limit) - 1;
+                        uint ok = Vector256.Equals(Vector256.Load(mp), cv).ExtractMostSignificantBits() & (uint)Ahead(r, k, bit, words) & lim8;
+                        w = BitOperations.TrailingZeroCount(~ok);
+                        if (w == 8) w = Match(mp, RunLength(r, i, su), code);
+                        if (w < 8)
+                        {
+                            uint need = (1u << w) - 1;
+                            while (j + h < sv
+                                && (Vector256.Equals(Vector256.Load(mp + h * su), cv).ExtractMostSignificantBits() & (uint)Ahead(rem + (j + h) * words, k, bit, words) & need) == need)
+                                h++;
+                        }
+                        else
+                        {
+                            while (j + h < sv && AllSet(rem + (j + h) * words, i, w) && Match(mp + h * su, w, code) == w) h++;
+                        }
                     }
 
                     // corners: (slice, i, j, i + w, j + h) - 0.5, scaled, laid out per axis
@@ -383,6 +389,31 @@ public unsafe struct GreedyMesherJob : IJob
         outTri = pt;
         vertIndex = vi;
         sliceQuads += quads;
+    }
+
+    /// <summary>
+    /// Unmerged faces of word <paramref name="k"/> of row <paramref name="j"/> whose next face
+    /// along u and whose face in the next row are not unmerged faces of the same code: each is a
+    /// quad of its own (codes compared 8 at a time; entries without a face are masked off by the bits).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Lone(int* row, int su, int sv, int j, int k, int words, ulong* r, ulong* rem)
+    {
+        ulong right = 0, down = 0;
+        int i0 = k << 6;
+        int groups = Math.Min(8, (su - i0 + 7) >> 3);
+        bool below = j + 1 < sv;
+        for (int t = 0; t < groups; t++)
+        {
+            int* p = row + i0 + (t << 3);
+            var a = Vector256.Load(p);
+            right |= (ulong)Vector256.Equals(a, Vector256.Load(p + 1)).ExtractMostSignificantBits() << (t << 3);
+            if (below) down |= (ulong)Vector256.Equals(a, Vector256.Load(p + su)).ExtractMostSignificantBits() << (t << 3);
+        }
+        ulong rk = r[k];
+        ulong nextFree = (rk >> 1) | (k + 1 < words ? r[k + 1] << 63 : 0);
+        ulong downFree = below ? rem[(j + 1) * words + k] : 0;
+        return rk & ~(right & nextFree) & ~(down & downFree);
     }
 
     /// <summary>Bits of a row from word <paramref name="k"/>, bit <paramref name="bit"/> on (the next word's after them).</summary>
