@@ -4,7 +4,7 @@ namespace Zeph.Content;
 
 /// <summary>
 /// Opens one city view for a picture, switched on only by the environment variable ZEPH_SHOW
-/// (main, mode, burst, settings, privacy in the hub; hud, pause, box, box-1 … box-6 (a catalogue tab), dead, vehicle, toast,
+/// (main, mode, burst, settings, privacy in the hub; hud, pause, pause-toast, box, box-1 … box-6 (a catalogue tab), dead, vehicle, toast,
 /// reward, loading in City). ZEPH_LANG=en or zh picks the language first.
 /// </summary>
 internal sealed class CityShowcase : Component
@@ -130,6 +130,10 @@ internal sealed class CityShowcase : Component
                 break;
             case "pause":
                 GameUI.Get<HUDView>(View.HUDView)?.settingBtn?.Click();
+                break;
+            case "pause-toast":
+                GameUI.Get<HUDView>(View.HUDView)?.settingBtn?.Click();
+                GameMsg.Send(Msg.GAME_MESSAGE, ToastTexts.NotEnoughDiamonds);
                 break;
             case "box":
                 GameUI.Get<PlayerView>(View.PlayerView)?.gravityUI.boxBtn?.Click();
