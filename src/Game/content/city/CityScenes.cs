@@ -17,6 +17,7 @@ public sealed class CityScenes : ISceneSource
         if (!string.IsNullOrEmpty(CityBossRun.Wanted)) CityBossRun.Attach(scenes);
         if (CityArsenalTour.Wanted) CityArsenalTour.Attach(scenes);
         if (CityDriveRun.Wanted) CityDriveRun.Attach(scenes);
+        if (CityCatalogueRun.Wanted) CityCatalogueRun.Attach(scenes);
         if (!string.IsNullOrEmpty(CityShowcase.Wanted)) CityShowcase.Attach(scenes);
     }
 

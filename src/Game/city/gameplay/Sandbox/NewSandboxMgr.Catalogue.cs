@@ -59,13 +59,30 @@ public sealed partial class NewSandboxMgr
             return;
         }
         SoundMgr.PlayOneShot(Sounds.PlaceItem);
-        var o = Game.Shell.PoolMgr.Instance.Get(selected.template, pos, Quaternion.Inverse(Player.Rotation));
+        var o = Game.Shell.PoolMgr.Instance.Get(selected.template, pos, FacingPlayer(Player.forward));
         var item = o?.GetComponent<NewSandboxItem>();
-        if (item != null)
+        if (item == null) Log.Warning($"NewSandboxMgr: '{selected.template}' is not a placed unit");
+        switch (item)
         {
-            if (item is SandboxBuilding building) building.Init(fighting);
+            case SandboxBuilding building:
+                building.Init(fighting);
+                break;
+            case SandboxVehicle vehicle:
+                vehicle.Init(fighting);
+                break;
         }
         NewGuideHook.Next(GuideAction.Place);
+    }
+
+    /// <summary>
+    /// The turn of a placed thing: the reverse of the player's heading, so its front (+Z) faces
+    /// the player who placed it, upright whatever the view's pitch.
+    /// </summary>
+    public static Quaternion FacingPlayer(Vector3 playerForward)
+    {
+        var f = new Vector3(playerForward.X, 0f, playerForward.Z);
+        if (f.LengthSquared() < 1e-8f) f = Vector3.UnitZ;
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-f.X, -f.Z));
     }
 
     /// <summary>Whether the first stored record named like the entry is unlocked (none: false).</summary>

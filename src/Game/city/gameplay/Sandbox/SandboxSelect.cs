@@ -30,7 +30,7 @@ public sealed class SandboxSelect : Component
     /// <summary>The entry's own name, also its key among the stored unlocks.</summary>
     public string name = "City";
 
-    /// <summary>The language table key of the name on the card (the name itself without one).</summary>
+    /// <summary>The language table key of the name on the card ("unit_…", "city_item_…"); the name itself without one.</summary>
     public string? nameKey;
 
     /// <summary>The pool template placed (types Paper to Building).</summary>
@@ -50,7 +50,15 @@ public sealed class SandboxSelect : Component
     public Image? img;
 
     /// <summary>The name on the card in the current language.</summary>
-    public string ShownName => nameKey != null && CityText.Has(nameKey) ? CityText.Get(nameKey) : name;
+    public string ShownName
+    {
+        get
+        {
+            var shell = Game.Shell.LocalizationManager.GetInstance;
+            var texts = CityText.IsChinese ? shell.dic1 : shell.dic2;
+            return nameKey != null && texts.TryGetValue(nameKey, out var t) ? t : name;
+        }
+    }
 
     /// <summary>The entry's button.</summary>
     public void Selected()

@@ -22,6 +22,7 @@ internal static class CatalogueCards
     public static CataloguePage Build(RectTransform area, Toggle[] toggles)
     {
         SandboxBuildings.Register();
+        CityCars.Register();
         var pages = new SceneObject[Tabs.Length];
         var scrolls = new ScrollView[Tabs.Length];
         var cards = new List<SandboxSelect>[Tabs.Length];

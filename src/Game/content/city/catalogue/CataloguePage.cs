@@ -101,7 +101,7 @@ internal sealed class CataloguePage : Component
         var list = Current;
         if (list.Length == 0) return;
         SetFocus(focus < 0 ? 0 : Math.Clamp(focus + step, 0, list.Length - 1));
-        KeepInView(list[focus]);
+        KeepInView();
     }
 
     private void SetFocus(int index)
@@ -127,7 +127,7 @@ internal sealed class CataloguePage : Component
     }
 
     /// <summary>Scrolls the page so the focused card's row shows.</summary>
-    private void KeepInView(SandboxSelect card)
+    private void KeepInView()
     {
         if (page >= scrolls.Length) return;
         var scroll = scrolls[page];

@@ -7,8 +7,8 @@ namespace Zeph.Content;
 /// <summary>One catalogue entry as the table "Units/city_catalogue" describes it.</summary>
 internal sealed record CatalogueRow(SandboxType Type, string Name, string Template, int Price, bool Purchase, bool Once, bool Reward, bool ShowName, Weapons Weapon)
 {
-    /// <summary>The language table key of the name on the card.</summary>
-    public string NameKey => "item_" + Name;
+    /// <summary>The language table key of the name on the card: the units' own names, the city's item names for the rest.</summary>
+    public string NameKey => Type is SandboxType.Paper or SandboxType.Enemy or SandboxType.Allies ? "unit_" + Name : "city_item_" + Name;
 }
 
 /// <summary>Reads the city catalogue's table: lines that cannot be read are skipped with one warning each.</summary>
