@@ -98,25 +98,9 @@ internal static class CatalogueCards
         var videoText = Ui.Label(video, "Text", CityText.Get("boxVideo"), UiType.Caption - 4, UiPalette.TextOnLight, TextAlign.MiddleRight);
         videoText.RectTransform.SetOffsets(new Vector2(40, 0), new Vector2(-10, 0));
 
-        var frame = Ui.Element(card, "Selected", Ui.Center, Vector2.Zero, Card + new Vector2(12, 12));
-        frame.Object.AddComponent<Image>(i =>
-        {
-            i.Color = Color.Clear;
-            i.Radius = 26f;
-            i.OutlineThickness = 6f;
-            i.OutlineColor = CityLook.Accent;
-            i.RaycastTarget = false;
-        });
-        var focus = Ui.Element(card, "Focus", Ui.Center, Vector2.Zero, Card + new Vector2(24, 24));
-        focus.Object.AddComponent<Image>(i =>
-        {
-            i.Color = Color.Clear;
-            i.Radius = 32f;
-            i.OutlineThickness = 3f;
-            i.OutlineColor = UiPalette.Text;
-            i.RaycastTarget = false;
-        });
-        focus.Object.SetActive(false);
+        var frame = Outline(card, "Selected", 12f, 26f, 6f, CityLook.Accent);
+        // the keys' and gamepad's frame, a little wider than the selection's
+        Outline(card, "Focus", 24f, 32f, 3f, UiPalette.Text).SetActive(false);
 
         var entry = card.Object.AddComponent<SandboxSelect>(e =>
         {
@@ -136,12 +120,27 @@ internal static class CatalogueCards
             e.priceText = price;
             e.freeObj = free.Object;
             e.video = video.Object;
-            e.highlight = frame.Object;
+            e.highlight = frame;
         });
         var button = card.Object.AddComponent<Button>();
         button.ClickSound = false;
         button.OnClick.AddListener(entry.Selected);
         entry.Update_SelectState(null);
         return entry;
+    }
+
+    /// <summary>A rounded outline round the card, hidden by the card's owner when not wanted.</summary>
+    private static SceneObject Outline(RectTransform card, string name, float grow, float radius, float thickness, Color color)
+    {
+        var rt = Ui.Element(card, name, Ui.Center, Vector2.Zero, Card + new Vector2(grow, grow));
+        rt.Object.AddComponent<Image>(i =>
+        {
+            i.Color = Color.Clear;
+            i.Radius = radius;
+            i.OutlineThickness = thickness;
+            i.OutlineColor = color;
+            i.RaycastTarget = false;
+        });
+        return rt.Object;
     }
 }
