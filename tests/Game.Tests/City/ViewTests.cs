@@ -235,7 +235,7 @@ public sealed class ViewTests : CityFixture
         Assert.False(GameMsg.Exists(Msg.UPDATE_DESTROYINFO));
         Frames(2);
         Assert.Equal(GameMgr.HomeScene, engine.Scenes.ActiveName);
-        // nothing in the shell listens for the fight state yet
-        Assert.Equal(["GameMsg Warning:<Sandbox_FightState> not exist"], log.Warnings);
+        // the parked cars are placed units: they hear the fight state end with the game
+        Assert.Empty(log.Warnings);
     }
 }

@@ -123,8 +123,8 @@ internal static class CityCarBuilder
         o.AddComponent<SandboxVehicle>(u =>
         {
             u.vehicle = car;
-            u.health = stats.Health;
-            u.atkDamage = stats.Damage;
+            u.health = (int)MathF.Round(stats.Health);
+            u.atkDamage = (int)MathF.Round(stats.Damage);
             u.explosin = CityEffects.BigBlast;
             u.meshRenderer = renderer;
             u.renderer = renderer;

@@ -18,11 +18,8 @@ public sealed class SandboxVehicle : NewSandboxItem
     public string explosin = "";
     public MeshRenderer? meshRenderer;
     public Rigidbody? rigidbody;
-    public float health = 300f;
-    public bool dead;
 
-    private Action? recycle, death;
-    private bool listening;
+    private Action? death;
 
     protected override void Awake()
     {
@@ -35,9 +32,8 @@ public sealed class SandboxVehicle : NewSandboxItem
         if (vehicle != null) vehicle.sandbox = this;
     }
 
-    public void Init(bool fight)
+    public override void Init(bool fight)
     {
-        dead = false;
         if (rigidbody != null)
         {
             rigidbody.UseGravity = true;
@@ -48,13 +44,7 @@ public sealed class SandboxVehicle : NewSandboxItem
         death ??= StateDeath;
         healthItem?.Init(health, death, null);
         vehicle?.Init();
-        inited = true;
-        // a car placed again is on the bus once, not once per placing
-        if (listening) return;
-        listening = true;
-        recycle ??= Recycle;
-        GameMsg.Register(Msg.SANDBOX_CLEARITEM, recycle);
-        GameMsg.Register(Msg.GAME_RESET, recycle);
+        base.Init(fight);
     }
 
     public override void Take()
@@ -75,7 +65,7 @@ public sealed class SandboxVehicle : NewSandboxItem
     }
 
     /// <summary>Destroyed: the driver gets out first, then the blast, then back to the pool (once).</summary>
-    public void StateDeath()
+    public override void StateDeath()
     {
         if (dead) return;
         dead = true;
@@ -86,18 +76,11 @@ public sealed class SandboxVehicle : NewSandboxItem
         Recycle();
     }
 
-    public void Recycle()
+    public override void Recycle()
     {
         if (!inited) return;
-        inited = false;
-        if (listening && recycle != null)
-        {
-            listening = false;
-            // the bus may already have been emptied by leaving the scene
-            if (GameMsg.Exists(Msg.SANDBOX_CLEARITEM)) GameMsg.Remove(Msg.SANDBOX_CLEARITEM, recycle);
-            if (GameMsg.Exists(Msg.GAME_RESET)) GameMsg.Remove(Msg.GAME_RESET, recycle);
-        }
-        if (vehicle != null) vehicle.Recycle();
-        else Game.Shell.PoolMgr.Instance.Push(Object);
+        // the car puts its driver out before it goes
+        vehicle?.Recycle();
+        base.Recycle();
     }
 }

@@ -183,24 +183,27 @@ public static class HolderBuilder
         var o = new SceneObject(key);
         o.AddComponent<Explosion>(e => e.delay = 1.2f);
         o.AddComponent<SoundPlayer>(s => s.Clip = AudioClips.Load(PickupSound));
-        o.AddComponent<ParticleSystem>(p =>
+        // a fountain of the kind's colour up past the player's head
+        var fountain = new SceneObject("Fountain", o.Transform);
+        fountain.Transform.LocalRotation = Mathx.Euler(-90f, 0, 0);
+        fountain.AddComponent<ParticleSystem>(p =>
         {
-            p.Material = "additive";
             p.Look = ParticleLook.Square;
             p.Looping = false;
             p.Duration = 0.6f;
             p.RateOverTime = 0;
-            p.Bursts.Add(new ParticleBurst(0f, 36));
-            p.Shape = EmitShape.Sphere;
-            p.ShapeRadius = 0.3f;
-            p.SpeedMin = 1.5f; p.SpeedMax = 4.5f;
-            p.LifetimeMin = 0.5f; p.LifetimeMax = 1f;
-            p.SizeMin = 0.08f; p.SizeMax = 0.16f;
-            p.SizeOverLifeEnd = 0.2f;
-            p.GravityModifier = -0.4f;
-            p.Drag = 2f;
+            p.Bursts.Add(new ParticleBurst(0f, 60));
+            p.Shape = EmitShape.Cone;
+            p.ShapeAngle = 35f;
+            p.ShapeRadius = 0.35f;
+            p.SpeedMin = 3f; p.SpeedMax = 7f;
+            p.LifetimeMin = 0.6f; p.LifetimeMax = 1.1f;
+            p.SizeMin = 0.16f; p.SizeMax = 0.3f;
+            p.SizeOverLifeEnd = 0.25f;
+            p.GravityModifier = 0.3f;
+            p.Drag = 1.5f;
             p.StartColor = glow;
-            p.StartColorMax = Color.White;
+            p.StartColorMax = Color.Lerp(glow, Color.White, 0.5f);
             p.Space = SimulationSpace.World;
         });
         o.AddComponent<ParticleSystem>(p =>
@@ -212,8 +215,8 @@ public static class HolderBuilder
             p.Bursts.Add(new ParticleBurst(0f, 1));
             p.Shape = EmitShape.Point;
             p.SpeedMin = 0f; p.SpeedMax = 0f;
-            p.LifetimeMin = 0.25f; p.LifetimeMax = 0.25f;
-            p.SizeMin = 1.8f; p.SizeMax = 1.8f;
+            p.LifetimeMin = 0.4f; p.LifetimeMax = 0.4f;
+            p.SizeMin = 2.4f; p.SizeMax = 2.4f;
             p.SizeOverLifeEnd = 1.6f;
             p.StartColor = glow.WithAlpha(0.8f);
             p.ColorOverLife = [Color.White, new Color(1, 1, 1, 0)];

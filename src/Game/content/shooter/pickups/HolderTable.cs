@@ -24,16 +24,16 @@ public static class HolderTable
         new(HOLDER_TYPE.ALLIES, 10f, 6f),
     ];
 
-    /// <summary>Each battle map's pick-ups: guns for the soldiers and energy for the paper figures, on both halves.</summary>
+    /// <summary>Each battle map's pick-ups, in open ground clear of its cover: guns for the soldiers and energy for the paper figures, on both halves.</summary>
     public static readonly HolderSpot[][] Battle =
     [
         [
-            new(HOLDER_TYPE.WEAPON, -12f, -14f, 2), new(HOLDER_TYPE.WEAPON, 12f, 14f, 4),
-            new(HOLDER_TYPE.ENERGY, 12f, -14f), new(HOLDER_TYPE.ENERGY, -12f, 14f),
+            new(HOLDER_TYPE.WEAPON, -18f, -24f, 2), new(HOLDER_TYPE.WEAPON, 18f, 24f, 4),
+            new(HOLDER_TYPE.ENERGY, 20f, -24f), new(HOLDER_TYPE.ENERGY, -18f, 24f),
         ],
         [
-            new(HOLDER_TYPE.WEAPON, -9f, -12f, 2), new(HOLDER_TYPE.WEAPON, 9f, 12f, 4),
-            new(HOLDER_TYPE.ENERGY, 9f, -12f), new(HOLDER_TYPE.ENERGY, -9f, 12f),
+            new(HOLDER_TYPE.WEAPON, -16f, -22f, 2), new(HOLDER_TYPE.WEAPON, 14f, 28f, 4),
+            new(HOLDER_TYPE.ENERGY, 18f, -24f), new(HOLDER_TYPE.ENERGY, -19f, 30f),
         ],
     ];
 
