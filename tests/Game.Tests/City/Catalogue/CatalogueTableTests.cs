@@ -45,18 +45,18 @@ public sealed class CatalogueTableTests : CityFixture
     }
 
     [Theory]
-    [InlineData("Tank | tank | CarTank | 10 | p | -")]
-    [InlineData("Vehicle | | CarBuggy | 10 | p | -")]
+    [InlineData("Tank | tank | CityCar_Tank | 10 | p | -")]
+    [InlineData("Vehicle | | CityCar_Buggy | 10 | p | -")]
     [InlineData("Vehicle | buggy | - | 10 | p | -")]
-    [InlineData("Vehicle | buggy | CarBuggy | ten | p | -")]
-    [InlineData("Vehicle | buggy | CarBuggy | -5 | p | -")]
-    [InlineData("Vehicle | buggy | CarBuggy | 0 | p | -")]
+    [InlineData("Vehicle | buggy | CityCar_Buggy | ten | p | -")]
+    [InlineData("Vehicle | buggy | CityCar_Buggy | -5 | p | -")]
+    [InlineData("Vehicle | buggy | CityCar_Buggy | 0 | p | -")]
     [InlineData("Weapon | laser | - | 10 | p | Laser")]
     [InlineData("Weapon | nothing | - | 10 | p | None")]
-    [InlineData("Vehicle | buggy | CarBuggy | 10 | p")]
+    [InlineData("Vehicle | buggy | CityCar_Buggy | 10 | p")]
     public void ALineThatCannotBeReadIsSkippedWithOneWarning(string bad)
     {
-        var rows = CatalogueTable.Parse("# a comment\nVehicle | saloon | CarSaloon | 10 | p | -\n" + bad + "\n\nWeapon | rifle | - | 0 | - | Ak\n");
+        var rows = CatalogueTable.Parse("# a comment\nVehicle | saloon | CityCar_Saloon | 10 | p | -\n" + bad + "\n\nWeapon | rifle | - | 0 | - | Ak\n");
         Assert.Equal(["saloon", "rifle"], rows.Select(r => r.Name));
         Assert.Single(log.Warnings);
         Assert.Contains("line 3", log.Warnings.Single());

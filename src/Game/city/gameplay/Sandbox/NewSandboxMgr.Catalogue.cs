@@ -62,14 +62,10 @@ public sealed partial class NewSandboxMgr
         var o = Game.Shell.PoolMgr.Instance.Get(selected.template, pos, FacingPlayer(Player.forward));
         var item = o?.GetComponent<NewSandboxItem>();
         if (item == null) Log.Warning($"NewSandboxMgr: '{selected.template}' is not a placed unit");
-        switch (item)
+        if (item != null)
         {
-            case SandboxBuilding building:
-                building.Init(fighting);
-                break;
-            case SandboxVehicle vehicle:
-                vehicle.Init(fighting);
-                break;
+            if (item.type is SandboxType.Paper or SandboxType.Enemy or SandboxType.Allies) AddItem(item);
+            if (item.type <= SandboxType.Building) item.Init(fighting);
         }
         NewGuideHook.Next(GuideAction.Place);
     }

@@ -30,7 +30,7 @@ public sealed class SandboxBuilding : NewSandboxItem, IVoxelRecycler
     }
 
     /// <summary>A fresh copy of its model every time it is placed: the last one may have been shot to pieces.</summary>
-    public void Init(bool fight)
+    public override void Init(bool fight)
     {
         if (box != null) box.Enabled = false;
         voxData?.Load(false);
@@ -40,12 +40,13 @@ public sealed class SandboxBuilding : NewSandboxItem, IVoxelRecycler
             rigidbody.UseGravity = true;
             rigidbody.Freeze = FreezeAxes.None;
         }
-        inited = true;
+        base.Init(fight);
     }
 
     // the body stands still until the model is meshed and the box fits it
     protected override void Update()
     {
+        base.Update();
         if (box == null || box.Enabled || box.Size.X <= 0f) return;
         box.Enabled = true;
         if (rigidbody != null) rigidbody.IsKinematic = false;
@@ -67,11 +68,10 @@ public sealed class SandboxBuilding : NewSandboxItem, IVoxelRecycler
         rigidbody.Freeze = FreezeAxes.None;
     }
 
-    /// <summary>Back to the pool (the voxel engine calls it when nothing of the model is left).</summary>
-    public void Recycle()
+    /// <summary>Back to the pool: erased, the scene left, or nothing of the model left (the voxel engine calls it then).</summary>
+    public override void Recycle()
     {
-        inited = false;
         if (box != null) box.Enabled = false;
-        Game.Shell.PoolMgr.Instance.Push(Object);
+        base.Recycle();
     }
 }
