@@ -218,8 +218,7 @@ public static unsafe class ComponentLabeller
                 for (int w = 0; w < words; w++)
                 {
                     ulong v = a[w];
-                    ulong st = v & ~((v << 1) | carry);
-                    carry = v >> 63;
+                    ulong st = StartsOf(v, ref carry);
                     WordBase[own + w] = runs;
                     ulong seedBits = st;
                     if (y > 0) seedBits &= ~a[w - words];
@@ -253,6 +252,15 @@ public static unsafe class ComponentLabeller
             for (; r < to; r++) p[r] = r | flag;
         }
 
+        // the run starts of a word of a row: set bits whose left neighbour (the word before's top bit for bit 0) is clear
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static ulong StartsOf(ulong v, ref ulong carry)
+        {
+            ulong st = v & ~((v << 1) | carry);
+            carry = v >> 63;
+            return st;
+        }
+
         private static bool SameRow(ulong* a, ulong* b, int words)
         {
             for (int w = 0; w < words; w++)
@@ -270,8 +278,7 @@ public static unsafe class ComponentLabeller
             for (int w = 0; w < Words; w++)
             {
                 ulong v = Bits[own + w];
-                count += BitOperations.PopCount(v & ~((v << 1) | carry));
-                carry = v >> 63;
+                count += BitOperations.PopCount(StartsOf(v, ref carry));
             }
             int firstRun = WordBase[own];
             for (int r = firstRun; r < firstRun + count; r++) Parent[Find(r)] |= Anchored;
@@ -419,8 +426,7 @@ public static unsafe class ComponentLabeller
             for (int w = 0; w < words; w++)
             {
                 ulong v = a[w];
-                ulong st = v & ~((v << 1) | carry);
-                carry = v >> 63;
+                ulong st = StartsOf(v, ref carry);
                 ulong seedBits = st;
                 if (below) seedBits &= ~a[w - words];
                 if (behind) seedBits &= ~a[w - layer];
@@ -478,8 +484,7 @@ public static unsafe class ComponentLabeller
             for (int w = 0; w < words; w++)
             {
                 ulong v = a[w];
-                ulong st = v & ~((v << 1) | carry);
-                carry = v >> 63;
+                ulong st = StartsOf(v, ref carry);
                 while (st != 0)
                 {
                     int bit = BitOperations.TrailingZeroCount(st);
@@ -517,8 +522,7 @@ public static unsafe class ComponentLabeller
                 for (int w = 0; w < words; w++)
                 {
                     ulong v = a[w];
-                    ulong st = v & ~((v << 1) | carry);
-                    carry = v >> 63;
+                    ulong st = StartsOf(v, ref carry);
                     int groups = Math.Min(8, (lx - (w << 6) + 7) >> 3);
                     ushort* d = dst + (w << 6);
                     for (int g = 0; g < groups; g++, d += 8, st >>= 8, v >>= 8)
@@ -542,8 +546,7 @@ public static unsafe class ComponentLabeller
             for (int w = 0; w < words; w++)
             {
                 ulong v = a[w];
-                ulong st = v & ~((v << 1) | carry);
-                carry = v >> 63;
+                ulong st = StartsOf(v, ref carry);
                 while (st != 0)
                 {
                     int x = (w << 6) + BitOperations.TrailingZeroCount(st);
