@@ -3,9 +3,11 @@
 # the anchors' grid generator writes the grids, then bench_bgm, bench_cc3d and our harness run
 # one after another on one pinned CPU, and our harness prints one table with the ratios.
 #   bench/anchors.sh [--cpu N] [--anchors DIR] [--grids DIR] [GRID_NAME_PATTERN]
+# --cpu is the benchmark core (default 11, one of the cores kept quiet for benchmarks); the build
+# runs on cores 0-10 (the build cores) without the benchmark's, so it never shares it.
 set -euo pipefail
 repo=$(cd "$(dirname "$0")/.." && pwd)
-cpu=3
+cpu=11
 anchors=""
 grids=""
 pattern="*"
@@ -41,7 +43,9 @@ if [ -z "$(ls "$work/pick")" ]; then
   echo "anchors.sh: no grid matches '$pattern'" >&2
   exit 1
 fi
-dotnet build "$repo/bench/Krumbel.Bench" -c Release -nologo -v q >/dev/null
+last=$(($(nproc) - 1)); [ "$last" -gt 10 ] && last=10
+others=$(seq 0 "$last" | grep -vx "$cpu" | paste -sd, -)
+taskset -c "${others:-$cpu}" dotnet build "$repo/bench/Krumbel.Bench" -c Release -nologo -v q >/dev/null
 echo "# CPU $cpu, $(date -u '+%Y-%m-%d %H:%M UTC'), load $(cut -d' ' -f1-3 /proc/loadavg)"
 taskset -c "$cpu" "$anchors/bench_bgm" "$work/pick" > "$work/bgm.txt"
 taskset -c "$cpu" "$anchors/bench_cc3d" "$work/pick" > "$work/cc3d.txt"

@@ -12,20 +12,22 @@ namespace Krumbel.Bench.Anchors;
 /// </summary>
 public static class AnchorRun
 {
-    private sealed record Ours(string Grid, double FaceMs, double PathMs, double LabelMs, int Quads, int Components, double FirstBuildMb, double MeshMb);
+    private sealed record Ours(string Grid, double FaceMs, double FaceMinMs, double PathMs, double LabelMs, int Quads, int Components, double FirstBuildMb, double MeshMb);
 
     public static void Run(string[] args)
     {
         string? dir = null, bgmFile = null, ccFile = null;
+        bool faceOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--bgm" && i + 1 < args.Length) bgmFile = args[++i];
+            if (args[i] == "--face-only") faceOnly = true;
+            else if (args[i] == "--bgm" && i + 1 < args.Length) bgmFile = args[++i];
             else if (args[i] == "--cc3d" && i + 1 < args.Length) ccFile = args[++i];
             else dir ??= args[i];
         }
         if (dir == null || !Directory.Exists(dir))
         {
-            Console.Error.WriteLine("usage: Krumbel.Bench anchors GRID_DIR [--bgm bgm.txt] [--cc3d cc3d.txt]");
+            Console.Error.WriteLine("usage: Krumbel.Bench anchors GRID_DIR [--bgm bgm.txt] [--cc3d cc3d.txt] [--face-only]");
             return;
         }
         var files = Directory.GetFiles(dir, "*.grid");
@@ -33,10 +35,10 @@ public static class AnchorRun
         var ours = new List<Ours>();
         foreach (var f in files)
         {
-            var o = Measure(AnchorGrid.Read(f));
+            var o = Measure(AnchorGrid.Read(f), faceOnly);
             ours.Add(o);
             Console.WriteLine(FormattableString.Invariant(
-                $"grid={o.Grid} face_ms={o.FaceMs:0.0000} path_ms={o.PathMs:0.0000} label_ms={o.LabelMs:0.0000} quads={o.Quads} comps6={o.Components} first_build_alloc_mb={o.FirstBuildMb:0.00} mesh_mb={o.MeshMb:0.00}"));
+                $"grid={o.Grid} face_ms={o.FaceMs:0.0000} face_min_ms={o.FaceMinMs:0.0000} path_ms={o.PathMs:0.0000} label_ms={o.LabelMs:0.0000} quads={o.Quads} comps6={o.Components} first_build_alloc_mb={o.FirstBuildMb:0.00} mesh_mb={o.MeshMb:0.00}"));
         }
         var bgm = bgmFile != null ? ReadKeyed(bgmFile) : [];
         var cc = ccFile != null ? ReadKeyed(ccFile) : [];
@@ -81,7 +83,8 @@ public static class AnchorRun
         return all;
     }
 
-    private static Ours Measure(AnchorGrid g)
+    /// <param name="faceOnly">Only the face job (a quick look while working on the mesher).</param>
+    private static Ours Measure(AnchorGrid g, bool faceOnly)
     {
         var size = g.Size;
         using var data = new VoxelData(g.Cells, AnchorGrid.Palette(), size);
@@ -107,6 +110,7 @@ public static class AnchorRun
             var job = mesher.greedyJob;
             job.Execute();
         });
+        if (faceOnly) return new Ours(g.Name, face.medianMs, face.minMs, double.NaN, double.NaN, quads, 0, firstMb, meshMb);
         // the game's path: cell copy, face job and mesh job chained on the workers, mesh into a kept engine mesh
         var path = RepeatTimer.Time(() =>
         {
@@ -124,6 +128,6 @@ public static class AnchorRun
             var s = buffers.Scratch;
             ComponentLabeller.Label(g.Cells, size.x, size.y, size.z, ComponentLabeller.NoOrigin, labels, ref s, out comps);
         });
-        return new Ours(g.Name, face.medianMs, path.medianMs, label.medianMs, quads, comps, firstMb, meshMb);
+        return new Ours(g.Name, face.medianMs, face.minMs, path.medianMs, label.medianMs, quads, comps, firstMb, meshMb);
     }
 }

@@ -140,6 +140,27 @@ public sealed class ViewTests : CityFixture
         Assert.False(mv.messageBar.Object.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("catalogue")]
+    public void AToastNeverHidesThePopupsTitle(string popup)
+    {
+        if (popup == "settings") View<HUDView>(Zeph.View.HUDView).settingBtn!.Click();
+        else View<PlayerView>(Zeph.View.PlayerView).gravityUI.boxBtn!.Click();
+        var mv = View<MessageView>(Zeph.View.MessageView);
+        GameMsg.Send(Msg.GAME_MESSAGE, ToastTexts.NotEnoughDiamonds);
+        Seconds(0.5f);
+        var bar = mv.messageBar!.ScreenRect;
+        var titles = SceneObject.FindAll<Text>().Where(t => t.Object.Name == "Title" && t.Object.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(titles);
+        foreach (var t in titles)
+        {
+            var r = t.Object.GetComponent<Platform.UI.RectTransform>()!.ScreenRect;
+            bool overlap = r.X < bar.XMax && r.XMax > bar.X && r.Y < bar.YMax && r.YMax > bar.Y;
+            Assert.False(overlap, $"toast {bar} over the title {r} \"{t.Content}\"");
+        }
+    }
+
     [Fact]
     public void EnglishToastsReadInEnglish()
     {
@@ -214,7 +235,7 @@ public sealed class ViewTests : CityFixture
         Assert.False(GameMsg.Exists(Msg.UPDATE_DESTROYINFO));
         Frames(2);
         Assert.Equal(GameMgr.HomeScene, engine.Scenes.ActiveName);
-        // nothing in the shell listens for the fight state yet
-        Assert.Equal(["GameMsg Warning:<Sandbox_FightState> not exist"], log.Warnings);
+        // the parked cars are placed units: they hear the fight state end with the game
+        Assert.Empty(log.Warnings);
     }
 }

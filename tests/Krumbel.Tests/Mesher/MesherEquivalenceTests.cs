@@ -261,4 +261,46 @@ public class MesherEquivalenceTests
             Assert.Equal(want.indices, got.Indices.ToArray());
         }
     }
+
+    /// <summary>
+    /// Axes with many faces read colour planes, the others the cells at their faces: grids where
+    /// one axis is dense and the others sparse take both ways in one build (plates across x with
+    /// a joining base, stacked floors along y, sheets along z; sides of 16 and odd sides).
+    /// </summary>
+    [Theory]
+    [InlineData(0, 16, 16, 16)]
+    [InlineData(0, 67, 21, 18)]
+    [InlineData(1, 16, 32, 16)]
+    [InlineData(1, 19, 70, 13)]
+    [InlineData(2, 16, 16, 48)]
+    [InlineData(2, 33, 9, 66)]
+    public void One_dense_axis_beside_sparse_ones_gives_the_reference_mesh(int axis, int x, int y, int z)
+    {
+        var size = new Int3(x, y, z);
+        var cells = new Voxel[size.Volume];
+        var rng = new Random(axis * 1000 + x);
+        for (int cz = 0; cz < z; cz++)
+            for (int cy = 0; cy < y; cy++)
+                for (int cx = 0; cx < x; cx++)
+                {
+                    int along = axis == 0 ? cx : axis == 1 ? cy : cz;
+                    int across = axis == 0 ? cy : cz;
+                    // every other layer solid, joined by a base; a few colours so merges stop now and then
+                    if (along % 2 == 0 || across == 0) cells[cx + x * (cy + y * cz)] = new Voxel((byte)rng.Next(3), 1);
+                }
+        var palette = TestGrids.Palette(3);
+        foreach (var triple in new[] { false, true })
+        {
+            using var data = new VoxelData(cells, palette, size);
+            using MesherBase mesher = triple ? new TripleGreedyMesher(0.5f, data) : new GreedyMesher(0.5f, data);
+            mesher.Prepare(data);
+            var mesh = mesher.CreateMeshInstantly();
+            var r = Reference(cells, palette, size, 0.5f, 0, 3);
+            var want = ReferenceMesher.MeshJob([(r.vertices, r.triangles, r.colors, r.normals)]);
+            Assert.Equal(want.positions, mesh.Positions.ToArray());
+            Assert.Equal(want.normals, mesh.Normals.ToArray());
+            Assert.Equal(want.colors, mesh.Colors.ToArray());
+            Assert.Equal(want.indices, mesh.Indices.ToArray());
+        }
+    }
 }

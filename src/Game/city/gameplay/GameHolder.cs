@@ -17,8 +17,8 @@ public class GameHolder : Component
     public bool reward;
     public UiSprite? icon;
 
-    /// <summary>Makes the unit or car the holder hands out (at a position, facing a rotation).</summary>
-    public Func<Vector3, Quaternion, SceneObject?>? template;
+    /// <summary>Pool template of the unit or car the holder hands out.</summary>
+    public string template = "";
 
     public SceneObject? viodeObj;
     public SceneObject? showObj;
@@ -47,8 +47,8 @@ public class GameHolder : Component
                 Show(true);
                 break;
             case HolderType.Vehicle:
-                var o = template?.Invoke(Transform.Position + offset, Transform.Rotation);
-                o?.GetComponent<Vehicle>()?.Init();
+                // a car standing in the city, as if placed from the catalogue
+                if (Take() is SandboxVehicle car) car.Init(false);
                 Show(false);
                 break;
         }
@@ -75,7 +75,7 @@ public class GameHolder : Component
         switch (type)
         {
             case HolderType.Sandbox:
-                template?.Invoke(Transform.Position + offset, Transform.Rotation);
+                if (Take() is SandboxVehicle car) car.Init(true);
                 break;
             case HolderType.Weapon:
                 Player.Instance?.SetWeapon(weaponID);
@@ -84,6 +84,13 @@ public class GameHolder : Component
                 break;
         }
         Show(false);
+    }
+
+    private NewSandboxItem? Take()
+    {
+        if (template.Length == 0) return null;
+        var o = Game.Shell.PoolMgr.Instance.Get(template, Transform.Position + offset, Transform.Rotation);
+        return o?.GetComponent<NewSandboxItem>();
     }
 
     // the holder object stays on (its timer runs); only its pickup and trigger go

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Audio;
 using Platform.Core;
 using Platform.Maths;
 using Platform.Physics;
@@ -7,34 +8,28 @@ using Platform.Rendering;
 namespace Zeph.Content;
 
 /// <summary>
-/// Builds a drivable car from its table row: the painted body with cabin and lights, its box and
-/// weight, four wheels with their drawn tyres, the entry zone and the driving camera.
+/// Builds a drivable car from its table row: the painted body, its box and weight, four wheels
+/// with their drawn tyres, the entry zone, the driving camera, the engine and the placed unit
+/// that gives it health and lets the gravity gun lift it.
 /// </summary>
 internal static class CityCarBuilder
 {
+    public const string EngineSound = "Sounds/car-engine";
     private static readonly Color Tyre = Color.FromHex("#25272C");
-    private static readonly Color Window = Color.FromHex("#9FD8F0");
-    private static readonly Color Lamp = Color.FromHex("#FFF3B0");
 
-    public static SceneObject Build(CarSpec stats, Vector3 position, Quaternion rotation)
+    /// <summary>The car standing at the local origin (the pool moves it into place).</summary>
+    public static SceneObject Build(CarSpec stats)
     {
         var s = stats.Size;
-        var o = new SceneObject(stats.Name) { Layer = CityLayers.VehicleObj };
-        o.Transform.Position = position + Vector3.UnitY * (stats.WheelRadius + 0.4f);
-        o.Transform.Rotation = rotation;
-        float bodyY = stats.WheelRadius * 0.6f + s.Y * 0.5f;
+        var o = new SceneObject(stats.Template) { Layer = CityLayers.VehicleObj };
+        float floorY = stats.WheelRadius * 0.6f;
         var body = new BlockMeshBuilder();
-        body.Box(new Vector3(0f, bodyY, 0f), s, stats.Paint, bottom: true);
-        var cabin = new Vector3(s.X * 0.86f, s.Y * 0.7f, s.Z * 0.45f);
-        body.Box(new Vector3(0f, bodyY + s.Y * 0.5f + cabin.Y * 0.5f, -s.Z * 0.08f), cabin, Window);
-        body.Box(new Vector3(0f, bodyY + s.Y * 0.5f + cabin.Y + 0.04f, -s.Z * 0.08f), new Vector3(cabin.X, 0.08f, cabin.Z), stats.Paint);
-        foreach (float x in new[] { -s.X * 0.32f, s.X * 0.32f })
-            body.Box(new Vector3(x, bodyY + s.Y * 0.15f, s.Z * 0.5f + 0.02f), new Vector3(s.X * 0.2f, s.Y * 0.2f, 0.05f), Lamp);
-        o.AddComponent<MeshRenderer>(r => r.Mesh = body.Build(stats.Name));
+        float height = CityCarBodies.Draw(body, stats, floorY);
+        var renderer = o.AddComponent<MeshRenderer>(r => r.Mesh = body.Build(stats.Name));
         o.AddComponent<BoxCollider>(c =>
         {
-            c.Size = s + new Vector3(0f, cabin.Y, 0f);
-            c.Center = new Vector3(0f, bodyY + cabin.Y * 0.5f, 0f);
+            c.Size = new Vector3(s.X, height, s.Z);
+            c.Center = new Vector3(0f, floorY + height * 0.5f, 0f);
         });
         var rb = o.AddComponent<Rigidbody>(r =>
         {
@@ -86,6 +81,15 @@ internal static class CityCarBuilder
             r.height = 1.5f + s.Y * 1.6f;
         });
         camHolder.SetActive(false);
+        var engine = o.AddComponent<SoundPlayer>(a =>
+        {
+            a.Clip = AudioClips.Load(EngineSound);
+            a.Loop = true;
+            a.Spatial = true;
+            a.MaxDistance = 60f;
+            a.Enabled = false;
+        });
+        o.AddComponent<HealthItem>();
         var car = o.AddComponent<VehicleCar>(v =>
         {
             v.vehicleName = stats.Name;
@@ -113,8 +117,19 @@ internal static class CityCarBuilder
             v.cameraHolder = camHolder;
             v.cameraFreeLook = rig;
             v.carRigidbody = rb;
+            v.engineSound = engine;
         });
         check.AddComponent<VehicleChecker>(c => c.vehicle = car);
+        o.AddComponent<SandboxVehicle>(u =>
+        {
+            u.vehicle = car;
+            u.health = (int)MathF.Round(stats.Health);
+            u.atkDamage = (int)MathF.Round(stats.Damage);
+            u.explosin = CityEffects.BigBlast;
+            u.meshRenderer = renderer;
+            u.renderer = renderer;
+            u.rigidbody = rb;
+        });
         return o;
     }
 }

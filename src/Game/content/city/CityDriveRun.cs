@@ -21,7 +21,7 @@ internal sealed class CityDriveRun : Component
 
     private VehicleCar? car;
     private DynamicVoxelObj? target;
-    private float driven, waited;
+    private float driven, waited, pushed;
     private int meshesAtStart;
     private bool finished;
 
@@ -47,7 +47,9 @@ internal sealed class CityDriveRun : Component
         }
         driven += Time.DeltaTime;
         bool broke = target != null && target.MeshGenerations > meshesAtStart;
-        if ((broke && GameMgr.DestroyScore > 0 && driven > 1.5f) || driven > Limit) Finish(broke);
+        // a second of pushing on into the rubble once the wall gave way and paid
+        if (broke && GameMgr.DestroyScore > 0 && driven > 1.5f) pushed += Time.DeltaTime;
+        if (pushed > 1f || driven > Limit) Finish(broke);
     }
 
     private void Start(DynamicVoxelObj? building)
@@ -81,6 +83,31 @@ internal sealed class CityDriveRun : Component
         Log.Info($"{RunName}: after {driven:0.0} s at {car?.carSpeed:0} km/h, wall broken {broke}, {GameMgr.DestroyScore} diamonds");
         ScriptedRun.Check(RunName, broke, "the truck did not break the wall");
         ScriptedRun.Check(RunName, GameMgr.DestroyScore > 0, "the smash earned no diamonds");
+        RoundTrip();
         ScriptedRun.Done(RunName);
+    }
+
+    // the truck goes back to the pool with the player still in it, can't be entered from
+    // there, and comes out again clean
+    private void RoundTrip()
+    {
+        var p = Player.Instance;
+        var unit = car?.GetComponent<SandboxVehicle>();
+        if (car == null || unit == null || p == null) return;
+        var at = car.Transform.Position;
+        unit.Recycle();
+        bool pooled = Game.Shell.PoolMgr.Instance.FreeCount(CityCars.Truck.Template) > 0 && !car.Object.ActiveSelf;
+        ScriptedRun.Check(RunName, pooled, "the truck did not go back to the pool");
+        ScriptedRun.Check(RunName, p.Object.ActiveInHierarchy && p.Transform.Parent == null && p.currVehicle == null, "the driver was not put out of the pooled truck");
+        GameMsg.Send<Vehicle?>(Msg.UPDATE_GETVEHICLE, car);
+        p.InVehicle();
+        ScriptedRun.Check(RunName, !car.driving && p.Object.ActiveInHierarchy, "the pooled truck could be entered");
+        var again = CityCars.Place(CityCars.Truck, new Vector3(at.X, CityStreets.Curb, at.Z), Quaternion.Identity);
+        var v = again?.vehicle as VehicleCar;
+        bool clean = v != null && v.inited && !v.driving && v.throttleAxis == 0f && v.steeringAxis == 0f && v.driftingAxis == 0f
+            && v.frontLeftCollider?.SidewaysFrictionCurve.ExtremumSlip == v.FLWextremumSlip
+            && again!.healthItem is { } h && h.value == again.health && Driving.GameInput.Instance is { Accelerate: false };
+        Log.Info($"{RunName}: pooled truck {(ReferenceEquals(v, car) ? "came back" : "was made anew")}, clean {clean}");
+        ScriptedRun.Check(RunName, clean, "the truck came back from the pool with the last driver's state");
     }
 }

@@ -253,14 +253,17 @@ internal static class CityHudBuilder
         });
     }
 
+    public const float ToastTop = 18f, ToastHeight = 72f;
+
     private static MessageView BuildMessageView(Canvas canvas)
     {
         var root = CityUi.ViewRoot(canvas, "MessageView");
-        var bar = Ui.Element(root, "MessageBar", Ui.Top, new Vector2(0, -150), new Vector2(980, 84));
+        // above every popup's top edge (the tallest, the catalogue, starts 90 px down), so a toast never hides a title
+        var bar = Ui.Element(root, "MessageBar", Ui.Top, new Vector2(0, -ToastTop), new Vector2(980, ToastHeight));
         bar.Object.AddComponent<Image>(i =>
         {
             i.Color = UiPalette.Panel;
-            i.Radius = 42f;
+            i.Radius = ToastHeight / 2f;
             i.Shadow = true;
             i.OutlineThickness = 3f;
             i.OutlineColor = CityLook.Accent.WithAlpha(0.8f);

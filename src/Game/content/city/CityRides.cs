@@ -23,8 +23,8 @@ internal static class CityRides
     public static void Place()
     {
         float y = CityStreets.Curb;
-        foreach (var (car, at) in CityCars.Parked)
-            CityCarBuilder.Build(car, new Vector3(at.X, y, at.Y), Quaternion.Identity).GetComponent<Vehicle>()?.Init();
+        CityCars.Register();
+        foreach (var (car, at) in CityCars.Parked) CityCars.Place(car, new Vector3(at.X, y, at.Y), Quaternion.Identity);
         foreach (var (type, weapon, at) in Holders) Holder(type, weapon, new Vector3(at.X, y + 1.2f, at.Y));
     }
 
@@ -48,8 +48,9 @@ internal static class CityRides
             h.type = type;
             h.weaponID = weapon;
             h.body = body;
-            h.offset = new Vector3(0f, -1.2f, 0f);
-            if (type == HolderType.Vehicle) h.template = (p, r) => CityCarBuilder.Build(CityCars.Buggy, p, r);
+            // the car stands on the kerb under the holder, its tyres settling onto it
+            h.offset = new Vector3(0f, CityCars.Lift(CityCars.Buggy) - 1.2f, 0f);
+            if (type == HolderType.Vehicle) h.template = CityCars.Buggy.Template;
         });
     }
 }

@@ -20,11 +20,12 @@ public sealed class CityScenes : ISceneSource
         if (!string.IsNullOrEmpty(CityShowcase.Wanted)) CityShowcase.Attach(scenes);
     }
 
-    private static void BuildMode(SceneBuildContext ctx, GameMode mode)
+    internal static void BuildMode(SceneBuildContext ctx, GameMode mode)
     {
         CityVoxelHooks.Attach();
         var data = ctx.Prepared as CityWorldData ?? (mode == GameMode.City ? CityWorld.Prepare(CitySeed, CityPlan.Town) : CityWorld.Prepare(BurstSeed));
         CityWorld.Build(data, evening: mode == GameMode.Burst);
+        CityUnitBuilder.RegisterAll();
         new SceneObject("SandboxMgr").AddComponent<NewSandboxMgr>(m => m.portalPrefabs = [WeaponTable.PortalA, WeaponTable.PortalB]);
         new SceneObject("GameInput").AddComponent<Driving.GameInput>();
         if (mode == GameMode.City) CityRides.Place();

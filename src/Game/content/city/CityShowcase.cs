@@ -4,7 +4,7 @@ namespace Zeph.Content;
 
 /// <summary>
 /// Opens one city view for a picture, switched on only by the environment variable ZEPH_SHOW
-/// (main, mode, burst, settings, privacy in the hub; hud, pause, box, dead, vehicle, toast,
+/// (main, mode, burst, settings, privacy in the hub; hud, pause, pause-toast, box, dead, vehicle, toast,
 /// reward, loading in City). ZEPH_LANG=en or zh picks the language first.
 /// </summary>
 internal sealed class CityShowcase : Component
@@ -131,6 +131,10 @@ internal sealed class CityShowcase : Component
             case "pause":
                 GameUI.Get<HUDView>(View.HUDView)?.settingBtn?.Click();
                 break;
+            case "pause-toast":
+                GameUI.Get<HUDView>(View.HUDView)?.settingBtn?.Click();
+                GameMsg.Send(Msg.GAME_MESSAGE, ToastTexts.NotEnoughDiamonds);
+                break;
             case "box":
                 GameUI.Get<PlayerView>(View.PlayerView)?.gravityUI.boxBtn?.Click();
                 break;
@@ -156,6 +160,14 @@ internal sealed class CityShowcase : Component
                 break;
             case "smash":
                 StartRoutine(Smash());
+                break;
+            case "cars":
+                // behind the cars standing ready, looking up the avenue
+                if (Player.Instance is { } p)
+                {
+                    p.Transform.Position = new System.Numerics.Vector3(0f, CityStreets.Curb + 0.05f, -56f);
+                    p.controller?.LookAt(new System.Numerics.Vector3(0f, 0.5f, -30f));
+                }
                 break;
             default:
                 if (what.StartsWith("weapon-", StringComparison.Ordinal) && Enum.TryParse<Weapons>(what["weapon-".Length..], out var id))

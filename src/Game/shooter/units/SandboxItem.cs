@@ -85,8 +85,7 @@ public sealed class SandboxItem : Component, ISandboxTarget
     public IUnitSandbox? sandbox;
 
     private Vector3 centreOffset;
-    private Vector3 chasedAt;
-    private float repathIn;
+    private NavFollow follow;
     private bool frozen;
     private float shownHealth = float.NaN;
     private static readonly List<Collider> Touching = [];
@@ -143,7 +142,7 @@ public sealed class SandboxItem : Component, ISandboxTarget
         recycleIn = -1f;
         state = ITEM_STATE.IDLE;
         currentState = ITEM_STATE.NONE;
-        repathIn = 0f;
+        follow.Reset();
         if (movable) invincible = false;
 
         Transform.LocalScale = scaleBase;
@@ -305,14 +304,7 @@ public sealed class SandboxItem : Component, ISandboxTarget
             state = ITEM_STATE.ATTACK;
             return;
         }
-        repathIn -= dt;
-        if (repathIn <= 0f || Vector3.DistanceSquared(to, chasedAt) > 1f || (!agent.HasPath && !agent.PathPending))
-        {
-            // a moving target is followed by fresh paths a few times a second, not every frame
-            agent.SetDestination(to);
-            chasedAt = to;
-            repathIn = 0.4f;
-        }
+        follow.Follow(agent, to, dt);
         float flat = Flat(to - Transform.Position);
         float remaining = agent.HasPath || agent.PathPending ? agent.RemainingDistance : flat;
         state = remaining > agent.StoppingDistance ? ITEM_STATE.MOVE : ITEM_STATE.ATTACK;
@@ -389,7 +381,7 @@ public sealed class SandboxItem : Component, ISandboxTarget
         if (agentCom != null && movable)
         {
             agentCom.Enabled = !on;
-            if (!on) repathIn = 0f;
+            if (!on) follow.Reset();
         }
         if (audioSource != null)
         {
@@ -409,7 +401,7 @@ public sealed class SandboxItem : Component, ISandboxTarget
             return;
         }
         target = Sandbox?.NearestTarget(this);
-        repathIn = 0f;
+        follow.Reset();
     }
 
     public void RemoveTarget() => target = null;

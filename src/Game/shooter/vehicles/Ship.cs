@@ -102,13 +102,11 @@ public sealed class Ship : Component
             for (int i = 0; i < weapons.Length; i++) weapons[i].Shoot();
     }
 
-    /// <summary>The desktop's own fire and roll keys (the HUD's hold buttons carry the rest).</summary>
+    /// <summary>The mouse's fire button (the HUD's hold buttons carry the keys, the pad and the roll).</summary>
     private void ReadDesktop()
     {
         if (GameInput.GetMouseButtonDown(MouseButton.Left)) Shoot_Start();
         else if (GameInput.GetMouseButtonUp(MouseButton.Left)) Shoot_Stop();
-        rotate_L = GameInput.GetKey(Key.Z) || GameInput.GetPadButton(PadButton.LeftShoulder);
-        rotate_R = GameInput.GetKey(Key.C) || GameInput.GetPadButton(PadButton.RightShoulder);
     }
 
     public void Enter()
@@ -188,15 +186,23 @@ public sealed class Ship : Component
         {
             var pos = Transform.Position;
             var rot = Transform.Rotation;
+            // the player comes out of the wreck: the body lies where the ship was, and the
+            // figure waits hidden at the exit point until the death popup's revive stands it up
             ForceOut();
+            var c = Character.Instance;
             if (GameCanvas.Instance is { } hud)
             {
                 hud.HideControls();
                 hud.OpenDeathPopup();
+                c?.Object.SetActive(false);
             }
             GameCanvas.ClearAllEvents();
             ShooterHooks.StopSandboxFight?.Invoke();
-            if (Character.Instance?.deathObj is { } body) PoolMgr.Instance.Get(body.Name, pos, rot);
+            if (c?.deathObj is { } body)
+            {
+                if (SceneObject.Exists(c.deadBody)) SceneObject.Destroy(c.deadBody);
+                c.deadBody = PoolMgr.Instance.Get(body.Name, pos, rot);
+            }
         }
         if (!string.IsNullOrEmpty(explosion)) PoolMgr.Instance.Get(explosion, Transform.Position);
         Transform.LocalPosition = initPos;

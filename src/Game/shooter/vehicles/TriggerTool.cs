@@ -82,6 +82,11 @@ public sealed class TriggerTool : Component, IBoardingZone
         Add(GameCanvas.OnExit, t.Exit);
         Add(GameCanvas.OnShootDown, t.Shoot_Start);
         Add(GameCanvas.OnShootUp, t.Shoot_Stop);
+        // the turret's turn buttons swing its yaw pivot
+        Add(GameCanvas.OnRotateLeftDown, t.Rotate_Left_Start);
+        Add(GameCanvas.OnRotateLeftUp, t.Rotate_Left_Stop);
+        Add(GameCanvas.OnRotateRightDown, t.Rotate_Right_Start);
+        Add(GameCanvas.OnRotateRightUp, t.Rotate_Right_Stop);
         ShowEnter(true);
     }
 

@@ -28,6 +28,7 @@ public sealed class Turret : Component
     public ILookInput? joy_Looked;
     public SoundPlayer? audioSource;
     public bool driving;
+    public bool rotate_L, rotate_R;
     private float pitch;
 
     public Vector3 CenterPos { get; private set; }
@@ -60,8 +61,11 @@ public sealed class Turret : Component
         float dt = Time.DeltaTime;
         if (GameInput.GetMouseButtonDown(MouseButton.Left)) Shoot_Start();
         else if (GameInput.GetMouseButtonUp(MouseButton.Left)) Shoot_Stop();
+        // the turn buttons (A and D) swing it round as the pad does at full throw
+        float turn = (rotate_R ? 1f : 0f) - (rotate_L ? 1f : 0f);
+        if (joy_Looked != null) turn += joy_Looked.Horizontal;
+        horizontal?.Rotate(Vector3.UnitY, turn * speed_Hor * dt);
         if (joy_Looked == null) return;
-        horizontal?.Rotate(Vector3.UnitY, joy_Looked.Horizontal * speed_Hor * dt);
         if (vertical != null)
         {
             // the barrel stops at its mount instead of turning through the base
@@ -92,6 +96,7 @@ public sealed class Turret : Component
         disabled?.SetActive(true);
         active?.SetActive(false);
         Shoot_Stop();
+        rotate_L = rotate_R = false;
         driving = false;
     }
 
@@ -107,6 +112,11 @@ public sealed class Turret : Component
         audioSource?.Stop();
     }
 
+    public void Rotate_Left_Start() => rotate_L = true;
+    public void Rotate_Left_Stop() => rotate_L = false;
+    public void Rotate_Right_Start() => rotate_R = true;
+    public void Rotate_Right_Stop() => rotate_R = false;
+
     public bool Firing => weapon is { shooting: true };
 
     private void Beam(bool on)
@@ -121,6 +131,7 @@ public sealed class Turret : Component
     {
         if (driving) Exit();
         Shoot_Stop();
+        rotate_L = rotate_R = false;
     }
 
     protected override void OnDisable()

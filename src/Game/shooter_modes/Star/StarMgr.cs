@@ -106,6 +106,7 @@ public sealed partial class StarMgr : Component, IShooterModes
         ShooterHooks.StarSpeedBonus = static () => Add_PlayerSpeed;
         ShooterHooks.StarShowHealth = static h => StarCanvas.Instance?.Update_Health(h);
         ShooterHooks.StarLost = static () => Instance?.Game_Over(false);
+        HolderTrigger.SummonAllies = static (holder, count) => Instance?.CreateAllies(true, count, holder);
         WeaponHooks.Modes = this;
     }
 
@@ -118,6 +119,7 @@ public sealed partial class StarMgr : Component, IShooterModes
         ShooterHooks.StarSpeedBonus = null;
         ShooterHooks.StarShowHealth = null;
         ShooterHooks.StarLost = null;
+        HolderTrigger.SummonAllies = null;
     }
 
     protected override void Start()

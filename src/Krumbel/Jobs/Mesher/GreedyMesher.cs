@@ -22,6 +22,7 @@ public sealed class GreedyMesher : MesherBase
     public NativeArray<Voxel> inputVoxels;
     private NativeArray<Color> palette = new(0);
     private NativeArray<ulong> lines;
+    private NativeArray<byte> planes;
     private NativeArray<ulong> remaining;
     private Int3 size;
 
@@ -36,6 +37,7 @@ public sealed class GreedyMesher : MesherBase
         mask = new NativeArray<int>(GreedyMesherJob.MaskEntries(size));
         inputVoxels = new NativeArray<Voxel>(data.voxels.Length, false);
         lines = new NativeArray<ulong>(GreedyMesherJob.LineWords(size, 0, 3), false);
+        planes = new NativeArray<byte>(GreedyMesherJob.PlaneBytes(size, 0, 3), false);
         remaining = new NativeArray<ulong>(GreedyMesherJob.RemainingWords(size), false);
         greedyJob = new GreedyMesherJob
         {
@@ -48,6 +50,7 @@ public sealed class GreedyMesher : MesherBase
             extent = extent,
             mask = mask,
             lines = lines,
+            planes = planes,
             remaining = remaining,
             startD = 0,
             endD = 3,
@@ -129,9 +132,11 @@ public sealed class GreedyMesher : MesherBase
         Grow(ref mask, GreedyMesherJob.MaskEntries(size), true);
         Grow(ref inputVoxels, (int)size.Volume, false);
         Grow(ref lines, GreedyMesherJob.LineWords(size, 0, 3), false);
+        Grow(ref planes, GreedyMesherJob.PlaneBytes(size, 0, 3), false);
         Grow(ref remaining, GreedyMesherJob.RemainingWords(size), false);
         greedyJob.mask = mask;
         greedyJob.lines = lines;
+        greedyJob.planes = planes;
         greedyJob.remaining = remaining;
     }
 
@@ -143,6 +148,7 @@ public sealed class GreedyMesher : MesherBase
         inputVoxels.Dispose();
         mask.Dispose();
         lines.Dispose();
+        planes.Dispose();
         remaining.Dispose();
         palette.Dispose();
         extent.Dispose();

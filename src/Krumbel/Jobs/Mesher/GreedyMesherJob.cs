@@ -36,12 +36,18 @@ public unsafe struct GreedyMesherJob : IJob
     /// <summary>Face codes of one slice (direction in bits 8-9, colour in bits 0-7); only entries whose <see cref="remaining"/> bit is set mean anything.</summary>
     public NativeArray<int> mask;
 
-    /// <summary>Solid-cell bits of every row along x, then the transposed rows of axis x when handled.</summary>
+    /// <summary>Solid-cell bits of every row along x, then the rows along y of axis x and those along z of axis y when handled.</summary>
     public NativeArray<ulong> lines;
+
+    /// <summary>Cell colours, one byte each, in cell order and for axis x in x planes (see <see cref="PlaneBytes"/>).</summary>
+    public NativeArray<byte> planes;
 
     /// <summary>Faces of the current slice not yet merged, one bit per mask entry.</summary>
     public NativeArray<ulong> remaining;
     public int startD, endD;
+
+    // rows of solid bits of each axis: slice s, row j at s * (rows of a slice) + j
+    private ulong* rowsX, rowsY, rowsZ;
 
     // output cursors of the current slice (capacity is reserved for every face of the slice first)
     private Vector3* outVert, outNorm;
@@ -67,14 +73,29 @@ public unsafe struct GreedyMesherJob : IJob
 
     /// <summary>
     /// Words of bits a job for the axes startD..endD-1 needs: the rows along x (read from the
-    /// cells; axes y and z find their faces in them), then the transposed rows of axis x when handled.
+    /// cells; axis z finds its faces in them), then the rows along y of axis x and the rows along
+    /// z of axis y when handled (both transposed from the x rows).
     /// </summary>
     public static int LineWords(Int3 size, int startD, int endD)
     {
         int n = LineWords(size, 2);
         if (startD <= 0 && endD > 0) n += LineWords(size, 0);
+        if (startD <= 1 && endD > 1) n += LineWords(size, 1);
         return n;
     }
+
+    /// <summary>
+    /// Colour bytes a job for the axes startD..endD-1 needs: one per cell, layer z after layer z,
+    /// then, for axis x, one per cell again with the cells of each x side by side (rows along y);
+    /// planes are 64 bytes apart (planes a power of two apart would share cache sets when a slice
+    /// reads across them), and 64 more at the end so 8 colours can be read from any.
+    /// </summary>
+    public static int PlaneBytes(Int3 size, int startD, int endD) =>
+        LayerStride(size) * size.z + 64 + (startD <= 0 && endD > 0 ? XPlaneStride(size) * size.x + 64 : 0);
+
+    private static int XPlaneStride(Int3 size) => size.y * size.z + 64;
+
+    private static int LayerStride(Int3 size) => size.x * size.y + 64;
 
     public static int RemainingWords(Int3 size)
     {
@@ -100,9 +121,7 @@ public unsafe struct GreedyMesherJob : IJob
         laneLo = Vector256.Create(float.MaxValue);
         laneHi = Vector256.Create(-float.MaxValue);
         BuildLines(size);
-        ulong* xRows = lines.GetUnsafePtr();
-        ulong* l0 = xRows + LineWords(size, 2);
-        for (int d = startD; d < endD; d++) Sweep(d, d == 0 ? l0 : xRows, pal);
+        for (int d = startD; d < endD; d++) Sweep(d, d == 0 ? rowsX : d == 1 && (dense & 2) != 0 ? rowsY : rowsZ, pal);
         if (vertices.Length > 0 && extent.IsCreated)
         {
             extent[0] = lo.AsVector3();
@@ -111,73 +130,110 @@ public unsafe struct GreedyMesherJob : IJob
     }
 
     /// <summary>
-    /// Solid-cell bits. Rows along x (row (z, y) at z * sy + y) come straight from the cells; the
-    /// rows along y for axis x (row (x, z) at x * sz + z) are the same bits transposed in 64 x 64 blocks.
+    /// Solid-cell bits laid out per axis so one slice's rows lie side by side, along that axis's
+    /// u: axis z reads the rows along x straight from the cells (row (z, y) at z * sy + y), axis x
+    /// rows along y (row (x, z) at x * sz + z), axis y rows along z (row (y, x) at y * sx + x),
+    /// the last two transposed from the first. The colours are packed to one byte per cell.
     /// </summary>
     private void BuildLines(Int3 size)
     {
         int sx = size.x, sy = size.y, sz = size.z;
+        long n = (long)sx * sy * sz;
         ulong* xRows = lines.GetUnsafePtr();
-        ulong* l0 = xRows + LineWords(size, 2);
-        int wx = Words(sx);
+        int wx = Words(sx), wy = Words(sy), wz = Words(sz);
         byte* cells = (byte*)inputVoxels.GetUnsafePtr();
         int rows = sz * sy;
-        byte* end = cells + (long)rows * sx * 3;
+        byte* end = cells + n * 3;
         for (int r = 0; r < rows; r++) SolidBits.Row(cells + (long)r * sx * 3, sx, xRows + (long)r * wx, end);
-        if (!(startD <= 0 && endD > 0)) return;
-        ulong* block = stackalloc ulong[64];
-        // for each z: matrix rows y, bits x  ->  rows x, bits y
-        int wy = Words(sy);
+        rowsZ = xRows;
+        CountFaces(size, xRows);
+        byte* colours = planes.GetUnsafePtr();
+        int layer = sx * sy, stride = LayerStride(size);
+        if (dense != 0)
+            for (int z = 0; z < sz; z++) SlicePlanes.Colours(cells + (long)z * layer * 3, layer, colours + (long)z * stride);
+        ulong* next = xRows + LineWords(size, 2);
+        if (startD <= 0 && endD > 0)
+        {
+            // for each z: rows y of bits x  ->  rows x of bits y; with many faces the colours the
+            // same way, so a slice of axis x reads one plane instead of a byte from every row of the grid
+            rowsX = next;
+            byte* xPlanes = colours + (long)stride * sz + 64;
+            long xStride = XPlaneStride(size);
+            for (int z = 0; z < sz; z++)
+            {
+                SlicePlanes.TransposeBits(xRows + (long)z * sy * wx, wx, rowsX + (long)z * wy, (long)sz * wy, sy, sx);
+                if ((dense & 1) != 0) SlicePlanes.TransposeBytes(colours + (long)z * stride, sx, xPlanes + (long)z * sy, xStride, sy, sx);
+            }
+            next += LineWords(size, 0);
+        }
+        if (startD <= 1 && endD > 1 && (dense & 2) != 0)
+        {
+            // for each y: rows z of bits x  ->  rows x of bits z
+            rowsY = next;
+            for (int y = 0; y < sy; y++) SlicePlanes.TransposeBits(xRows + (long)y * wx, (long)sy * wx, rowsY + (long)y * sx * wz, wz, sz, sx);
+        }
+    }
+
+    /// <summary>Axes (bit d) with many faces: they pay for colour planes and read them in order; the others read the cells at their faces.</summary>
+    private int dense;
+
+    /// <summary>
+    /// Estimates the faces of each axis from every fourth row of x bits: an axis with at least one
+    /// face per 8 cells is dense.
+    /// </summary>
+    private void CountFaces(Int3 size, ulong* xRows)
+    {
+        int sx = size.x, sy = size.y, sz = size.z, wx = Words(sx);
+        long fx = 0, fy = 0, fz = 0, sampled = 0;
         for (int z = 0; z < sz; z++)
-            for (int yb = 0; yb < wy; yb++)
-                for (int xb = 0; xb < wx; xb++)
+            for (int y = z & 3; y < sy; y += 4)
+            {
+                ulong* row = xRows + ((long)z * sy + y) * wx;
+                ulong* up = y + 1 < sy ? row + wx : null;
+                ulong* back = z + 1 < sz ? row + (long)sy * wx : null;
+                for (int k = 0; k < wx; k++)
                 {
-                    int yEnd = Math.Min(64, sy - (yb << 6));
-                    ulong* src = xRows + ((long)z * sy + (yb << 6)) * wx + xb;
-                    ulong any = 0;
-                    for (int k = 0; k < yEnd; k++) any |= block[k] = src[(long)k * wx];
-                    int xEnd = Math.Min(64, sx - (xb << 6));
-                    ulong* dst = l0 + ((long)(xb << 6) * sz + z) * wy + yb;
-                    long step = (long)sz * wy;
-                    if (any == 0)
-                    {
-                        for (int c = 0; c < xEnd; c++) dst[c * step] = 0;
-                        continue;
-                    }
-                    for (int k = yEnd; k < 64; k++) block[k] = 0;
-                    SolidBits.Transpose64(block);
-                    for (int c = 0; c < xEnd; c++) dst[c * step] = block[c];
+                    ulong w = row[k];
+                    fx += BitOperations.PopCount(w ^ (w << 1));
+                    fy += BitOperations.PopCount(w ^ (up != null ? up[k] : 0));
+                    fz += BitOperations.PopCount(w ^ (back != null ? back[k] : 0));
                 }
+                sampled += sx;
+            }
+        dense = (fx * 8 >= sampled ? 1 : 0) | (fy * 8 >= sampled ? 2 : 0) | (fz * 8 >= sampled ? 4 : 0);
     }
 
     private void Sweep(int d, ulong* line, Color32* pal)
     {
         var size = inputSize;
         int u = (d + 1) % 3, v = (d + 2) % 3;
+        // colour byte steps along d, v and u (see BuildLines)
+        int stride = LayerStride(size);
+        var steps = d == 0 ? new Int3(XPlaneStride(size), size.y, 1) : d == 1 ? new Int3(size.x, 1, stride) : new Int3(stride, size.x, 1);
+        byte* colours = planes.GetUnsafePtr() + (d == 0 ? (long)stride * size.z + 64 : 0);
         int sd = size[d], su = size[u], sv = size[v];
         int words = Words(su);
-        // cell index steps along each axis
+        int* m = mask.GetUnsafePtr();
+        ulong* rem = remaining.GetUnsafePtr();
+        bool planar = (dense & (1 << d)) != 0;
+        // few faces: the cells are read at the faces, by these steps of a cell index along each axis
+        byte* cells = (byte*)inputVoxels.GetUnsafePtr();
+        byte* cellsEnd = cells + (long)size.x * size.y * size.z * 3;
         int stepD = d == 0 ? 1 : d == 1 ? size.x : size.x * size.y;
         int stepU = u == 0 ? 1 : u == 1 ? size.x : size.x * size.y;
         int stepV = v == 0 ? 1 : v == 1 ? size.x : size.x * size.y;
-        // row index steps of the rows read (see BuildLines): axis x its own rows, axis z the x rows;
-        // either way the rows of one layer lie side by side
-        int rowS = d == 0 ? size.z : size.y;
-        int rowV = 1;
-        int* m = mask.GetUnsafePtr();
-        ulong* rem = remaining.GetUnsafePtr();
-        byte* cells = (byte*)inputVoxels.GetUnsafePtr();
         Vector3 q = d == 0 ? Vector3.UnitX : d == 1 ? Vector3.UnitY : Vector3.UnitZ;
         Vector3 toPlus = q * -(-1), toMinus = q * -1;
+        long layer = (long)sv * words;
         for (int s = -1; s < sd; s++)
         {
             // two equal layers have no face between them (the inside of solid parts)
-            if (d != 1 && s >= 0 && s + 1 < sd
-                && new ReadOnlySpan<ulong>(line + (long)s * rowS * words, sv * words).SequenceEqual(new ReadOnlySpan<ulong>(line + (long)(s + 1) * rowS * words, sv * words)))
+            if ((d != 1 || planar) && s >= 0 && s + 1 < sd
+                && new ReadOnlySpan<ulong>(line + s * layer, (int)layer).SequenceEqual(new ReadOnlySpan<ulong>(line + (s + 1) * layer, (int)layer)))
                 continue;
-            int faceCount = d == 1
-                ? FillAlongY(s, su, sv, words, m, rem, cells)
-                : Fill(line, s, sd, sv, su, words, rowS, rowV, stepD, stepU, stepV, m, rem, cells, cells + (long)size.x * size.y * size.z * 3);
+            int faceCount = planar ? Fill(line, colours, steps, s, sd, sv, su, words, m, rem)
+                : d == 1 ? FillAlongY(s, su, sv, words, m, rem, cells)
+                : FillFromCells(line, s, sd, sv, su, words, sv, 1, stepD, stepU, stepV, m, rem, cells, cellsEnd);
             if (faceCount == 0) continue;
             BeginSlice(faceCount);
             int slice = s + 1; // faces of this mask lie in the plane slice - 0.5
@@ -354,8 +410,104 @@ public unsafe struct GreedyMesherJob : IJob
         this.hi = Vector128.Max(this.hi, mx);
     }
 
-    /// <summary>The face mask of one slice from two layers of bit rows (axes x and z); returns the number of faces.</summary>
-    private static int Fill(ulong* line, int s, int sd, int sv, int su, int words, int rowS, int rowV,
+    private static readonly Vector256<int> LaneBits = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
+
+    /// <summary>
+    /// The face mask of the slice between layers s and s + 1 from their bit rows (row j of layer s
+    /// at s * sv + j) and the colour bytes (cell (s, j, i) at s * steps.x + j * steps.y + i * steps.z);
+    /// returns the number of faces.
+    /// </summary>
+    private static int Fill(ulong* line, byte* colours, Int3 steps, int s, int sd, int sv, int su, int words, int* m, ulong* rem)
+    {
+        int faceCount = 0;
+        var plus = Vector256.Create(0x200);
+        var minus = Vector256.Create(0x100);
+        bool wide = Avx2.IsSupported;
+        int cs = steps.x, cj = steps.y, ci = steps.z;
+        var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7) * ci;
+        var low = Vector256.Create(0xFF);
+        for (int j = 0; j < sv; j++)
+        {
+            long rowA = (long)s * sv + j;
+            ulong* a = s >= 0 ? line + rowA * words : null;
+            ulong* b = s + 1 < sd ? line + (rowA + sv) * words : null;
+            // a missing layer has no solid cells, so its colours are never picked
+            byte* ca = colours + (long)Math.Max(s, 0) * cs + (long)j * cj;
+            byte* cb = s + 1 < sd ? ca + (s >= 0 ? cs : 0) : ca;
+            ulong* r = rem + j * words;
+            int* mrow = m + j * su;
+            if (Sse.IsSupported && s + 2 < sd)
+            {
+                // faces are few and scattered, too few for the hardware to see a stream: the colours
+                // the slice after next reads are asked for now (axis z: this row two layers on;
+                // axis y: row two on in layer j; axis x reads the same lines slice after slice)
+                byte* ahead = ci == 1 ? ca + 2 * (long)cs : cj == 1 && j < su ? colours + (long)(s + 2) * cs + (long)j * ci : null;
+                int length = ci == 1 ? su : sv;
+                if (ahead != null)
+                    for (int o = 0; o < length; o += 64) Sse.Prefetch0(ahead + o);
+            }
+            for (int k = 0; k < words; k++)
+            {
+                ulong wa = a != null ? a[k] : 0, wb = b != null ? b[k] : 0;
+                ulong faces = wa ^ wb;
+                r[k] = faces;
+                if (faces == 0) continue;
+                int count = BitOperations.PopCount(faces);
+                faceCount += count;
+                if (wide && count >= 16)
+                {
+                    // 8 codes at once; entries without a face get a code too: only those with a bit are read
+                    for (int t = 0; t < 8; t++)
+                    {
+                        uint f8 = (uint)(faces >> (t << 3)) & 0xFF;
+                        if (f8 == 0) continue;
+                        int i0 = (k << 6) + (t << 3);
+                        if (ci != 1 && i0 + 8 > su)
+                        {
+                            // a gather past the row's end could leave the colours: the last few one by one
+                            for (; f8 != 0; f8 &= f8 - 1)
+                            {
+                                int i = i0 + BitOperations.TrailingZeroCount(f8);
+                                int u1 = (int)(wa >> (i & 63)) & 1;
+                                mrow[i] = (0x100 << u1) | (u1 != 0 ? ca : cb)[(long)i * ci];
+                            }
+                            continue;
+                        }
+                        var up = ~Vector256.Equals(Vector256.Create((int)((uint)(wa >> (t << 3)) & 0xFF)) & LaneBits, Vector256<int>.Zero);
+                        Vector256<int> above, below;
+                        if (ci == 1)
+                        {
+                            below = Avx2.ConvertToVector256Int32(ca + i0);
+                            above = Avx2.ConvertToVector256Int32(cb + i0);
+                        }
+                        else
+                        {
+                            below = Avx2.GatherVector256((int*)(ca + (long)i0 * ci), lanes, 1) & low;
+                            above = Avx2.GatherVector256((int*)(cb + (long)i0 * ci), lanes, 1) & low;
+                        }
+                        Vector256.ConditionalSelect(up, below | plus, above | minus).Store(mrow + i0);
+                    }
+                    continue;
+                }
+                while (faces != 0)
+                {
+                    int bit = BitOperations.TrailingZeroCount(faces);
+                    faces &= faces - 1;
+                    int i = (k << 6) + bit;
+                    // a solid below the plane gives a face along +d (its own colour), else along -d (the cell above)
+                    int up = (int)(wa >> bit) & 1;
+                    mrow[i] = (0x100 << up) | (up != 0 ? ca : cb)[(long)i * ci];
+                }
+            }
+        }
+        return faceCount;
+    }
+
+    /// <summary>
+    /// The face mask of one slice of axis x or z with few faces, from two layers of bit rows and
+    /// the cells themselves (no colour planes to build); returns the number of faces.
+    /// </summary>
+    private static int FillFromCells(ulong* line, int s, int sd, int sv, int su, int words, int rowS, int rowV,
         int stepD, int stepU, int stepV, int* m, ulong* rem, byte* cells, byte* cellsEnd)
     {
         int faceCount = 0;
@@ -408,8 +560,8 @@ public unsafe struct GreedyMesherJob : IJob
     }
 
     /// <summary>
-    /// The face mask of a slice between two layers y (u = z, v = x), found in the rows along x so
-    /// the cells are read in memory order; the mask and its bits are written across.
+    /// The face mask of a slice between two layers y (u = z, v = x) with few faces, found in the
+    /// rows along x so the cells are read in memory order; the mask and its bits are written across.
     /// </summary>
     private int FillAlongY(int s, int sz, int sx, int wz, int* m, ulong* rem, byte* cells)
     {
@@ -459,7 +611,6 @@ public unsafe struct GreedyMesherJob : IJob
 
     private static readonly Vector128<byte> ColourPick0 = Vector128.Create((byte)0, 3, 6, 9, 12, 15, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80);
     private static readonly Vector128<byte> ColourPick1 = Vector128.Create((byte)0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 2, 5, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80);
-    private static readonly Vector256<int> LaneBits = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128);
 
     /// <summary>The colours of 8 cells along x (three bytes each, colour first) as 8 ints.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

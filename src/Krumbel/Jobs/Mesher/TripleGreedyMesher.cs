@@ -35,6 +35,7 @@ public sealed class TripleGreedyMesher : MesherBase
         public readonly NativeArray<Vector3> extent = new(2);
         public NativeArray<int> mask = null!;
         public NativeArray<ulong> lines = null!;
+        public NativeArray<byte> planes = null!;
         public NativeArray<ulong> remaining = null!;
 
         /// <summary>Grows the scratch for a larger grid; a smaller one uses the start of it.</summary>
@@ -42,6 +43,7 @@ public sealed class TripleGreedyMesher : MesherBase
         {
             Fit(ref mask, GreedyMesherJob.MaskEntries(size), true);
             Fit(ref lines, GreedyMesherJob.LineWords(size, d, d + 1), false);
+            Fit(ref planes, GreedyMesherJob.PlaneBytes(size, d, d + 1), false);
             Fit(ref remaining, GreedyMesherJob.RemainingWords(size), false);
         }
 
@@ -64,6 +66,7 @@ public sealed class TripleGreedyMesher : MesherBase
             extent = extent,
             mask = mask,
             lines = lines,
+            planes = planes,
             remaining = remaining,
             startD = d,
             endD = d + 1,
@@ -78,6 +81,7 @@ public sealed class TripleGreedyMesher : MesherBase
             extent.Dispose();
             mask.Dispose();
             lines.Dispose();
+            planes.Dispose();
             remaining.Dispose();
         }
     }

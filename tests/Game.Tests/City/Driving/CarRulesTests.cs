@@ -111,4 +111,16 @@ public sealed class CarRulesTests
         Assert.Equal(1f, drift.ExtremumSlip, 4);
         Assert.True(drift.Evaluate(0.2f) < 0.2f * WheelFrictionCurve.Default.Evaluate(0.2f));
     }
+
+    [Theory]
+    [InlineData(0f, 90, 0f, 0.7f, 0.45f)]
+    [InlineData(45f, 90, 1f, 1.45f, 1f)]
+    [InlineData(90f, 90, 1f, 1.9f, 1f)]
+    [InlineData(200f, 90, 0.5f, 1.75f, 0.725f)]
+    [InlineData(-22.5f, 45, -1f, 1.45f, 1f)]
+    public void TheEngineRisesWithTheSpeedAndThePedal(float speed, int limit, float throttle, float pitch, float volume)
+    {
+        Assert.Equal(pitch, CarRules.EnginePitch(speed, limit, throttle), 3);
+        Assert.Equal(volume, CarRules.EngineVolume(throttle), 3);
+    }
 }

@@ -58,4 +58,11 @@ public static class CarRules
 
     /// <summary>Sliding sideways faster than this is a drift.</summary>
     public static bool Drifting(float localVelocityX) => MathF.Abs(localVelocityX) > 2.5f;
+
+    /// <summary>The engine's pitch: idle at 0.7, up to about 1.9 at the limit with the pedal down.</summary>
+    public static float EnginePitch(float carSpeed, int maxSpeed, float throttleAxis) =>
+        0.7f + 0.9f * Math.Clamp(MathF.Abs(carSpeed) / MathF.Max(maxSpeed, 1), 0f, 1f) + 0.3f * MathF.Min(MathF.Abs(throttleAxis), 1f);
+
+    /// <summary>The engine's loudness: a murmur at idle, full with the pedal down.</summary>
+    public static float EngineVolume(float throttleAxis) => 0.45f + 0.55f * MathF.Min(MathF.Abs(throttleAxis), 1f);
 }

@@ -39,7 +39,14 @@ public class Vehicle : Component
         driving = false;
     }
 
-    public virtual void Enter() => driving = true;
+    /// <summary>The frame the driver got in (the button that got in does not also get out).</summary>
+    public int enteredFrame = -1;
+
+    public virtual void Enter()
+    {
+        driving = true;
+        enteredFrame = Time.FrameCount;
+    }
 
     public virtual void Leave() => driving = false;
 
@@ -65,17 +72,19 @@ public class Vehicle : Component
     /// <summary>The share of the damage an impact at this relative speed deals (full from 50).</summary>
     public static float ImpactShare(float relativeSpeed) => Math.Min(MathF.Abs(relativeSpeed) / 50f, 1f);
 
-    /// <summary>Back out of the city: nobody drives it or can get into it any more.</summary>
+    /// <summary>Back to the pool: nobody drives it or can get into it any more.</summary>
     public virtual void Recycle()
     {
-        inited = false;
-        driving = false;
         var p = Player.Instance;
+        // a driver still inside is put out on the street before the car goes
         if (p != null && p.currVehicle == this)
         {
             if (!p.Object.ActiveInHierarchy) p.OutVehicle();
-            GameMsg.Send<Vehicle?>(Msg.UPDATE_GETVEHICLE, null);
+            if (GameMsg.Exists(Msg.UPDATE_GETVEHICLE)) GameMsg.Send<Vehicle?>(Msg.UPDATE_GETVEHICLE, null);
+            p.currVehicle = null;
         }
-        Object.SetActive(false);
+        inited = false;
+        driving = false;
+        Game.Shell.PoolMgr.Instance.Push(Object);
     }
 }

@@ -119,7 +119,9 @@ public sealed class VehicleCar : Vehicle
             collider.Tag = "Player";
             collider.Layer = CityLayers.Player;
         }
-        driving = true;
+        // the new driver starts with the pedals up, whatever the last one held
+        Driving.GameInput.Instance?.Release();
+        base.Enter();
     }
 
     public override void Leave()
@@ -132,6 +134,7 @@ public sealed class VehicleCar : Vehicle
         if (engineSound != null) engineSound.Enabled = false;
         cameraHolder?.SetActive(false);
         checkHolder?.SetActive(true);
+        Driving.GameInput.Instance?.Release();
         driving = false;
     }
 
@@ -204,6 +207,7 @@ public sealed class VehicleCar : Vehicle
             }
             if (!input.TurnLeft && !input.TurnRight && steeringAxis != 0f) ResetSteeringAngle(dt);
             if (cameraFreeLook != null) (cameraFreeLook.inputX, cameraFreeLook.inputY) = LookInput(input);
+            Rev();
         }
         else
         {
@@ -213,10 +217,21 @@ public sealed class VehicleCar : Vehicle
         PoseWheels();
     }
 
+    // the engine note rises with the revs: speed against the limit, and the pedal
+    private void Rev()
+    {
+        if (engineSound == null || !engineSound.Enabled) return;
+        engineSound.Pitch = CarRules.EnginePitch(carSpeed, maxSpeed, throttleAxis);
+        engineSound.Volume = CarRules.EngineVolume(throttleAxis);
+    }
+
     private static (float, float) LookInput(Driving.GameInput input)
     {
         var look = input.VehicleLook;
         if (look != null && look.IsAlive && look.drag) return (look.input.X, look.input.Y);
+        // a gamepad's right stick (a full push swings the camera round in a couple of seconds)
+        var pad = input.PadLook;
+        if (pad != Vector2.Zero) return (pad.X * 0.4f, pad.Y);
         // the desktop: the mouse turns the car camera (scaled down to the rig's per-second speeds)
         var d = Platform.Input.GameInput.MouseDelta;
         float dt = MathF.Max(Time.DeltaTime, 1e-3f);

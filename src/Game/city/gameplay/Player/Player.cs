@@ -282,6 +282,9 @@ public sealed class Player : Component
         if (currVehicle == null || !currVehicle.Enterable || currVehicle.driving)
         {
             GameMsg.Send(Msg.GAME_MESSAGE, ToastTexts.CannotEnterVehicle);
+            // a car gone from the street is forgotten, and its button goes with it
+            if (currVehicle != null && !currVehicle.Enterable && !currVehicle.driving && Object.ActiveInHierarchy)
+                GameMsg.Send<Vehicle?>(Msg.UPDATE_GETVEHICLE, null);
             return;
         }
         // whatever the gravity gun holds is let go first

@@ -23,8 +23,10 @@ public sealed partial class NewSandboxMgr : Component
     public List<PortalItem> portalItems = [];
     public bool fighting;
 
-    /// <summary>Enemies and paper figures on the field (kept by the units).</summary>
-    public int foes;
+    /// <summary>The fighting units on the field, in the order they were placed.</summary>
+    public List<NewSandboxItem> paperItems = [];
+    public List<NewSandboxItem> EnemyItems = [];
+    public List<NewSandboxItem> AllieItems = [];
 
     public static bool Fighting => Instance?.fighting == true;
 
@@ -49,9 +51,81 @@ public sealed partial class NewSandboxMgr : Component
     public static void FightState()
     {
         var m = Instance;
-        if (m == null || m.fighting || m.foes <= 0) return;
+        if (m == null || m.fighting || (m.paperItems.Count == 0 && m.EnemyItems.Count == 0)) return;
         m.fighting = true;
         GameMsg.Send(Msg.SANDBOX_FIGHTSTATE, true);
+    }
+
+    /// <summary>The list a unit of this kind fights from; none for other kinds.</summary>
+    public List<NewSandboxItem>? ListOf(SandboxType type) => type switch
+    {
+        SandboxType.Paper => paperItems,
+        SandboxType.Enemy => EnemyItems,
+        SandboxType.Allies => AllieItems,
+        _ => null,
+    };
+
+    /// <summary>Lists a paper figure, enemy or ally once.</summary>
+    public void AddItem(NewSandboxItem item)
+    {
+        var list = ListOf(item.type);
+        if (list != null && !list.Contains(item)) list.Add(item);
+    }
+
+    /// <summary>Takes a unit off its list; with no foe left the fight is over.</summary>
+    public void RemoveItem(NewSandboxItem item)
+    {
+        ListOf(item.type)?.Remove(item);
+        if (paperItems.Count > 0 || EnemyItems.Count > 0) return;
+        fighting = false;
+        // the bus may already have been emptied by leaving the scene
+        if (GameMsg.Exists(Msg.SANDBOX_FIGHTSTATE)) GameMsg.Send(Msg.SANDBOX_FIGHTSTATE, false);
+    }
+
+    /// <summary>
+    /// The nearest opponent on the walkable surface within 1000 (the earlier placed of two at the
+    /// same distance): allies fight paper figures and enemies; paper figures and enemies fight
+    /// allies, or the player when none can be reached. Dying and pooled units are no targets.
+    /// </summary>
+    public HealthItem? FindTarget(NewSandboxItem item)
+    {
+        HealthItem? best;
+        List<NewSandboxItem>? first, second = null;
+        switch (item.type)
+        {
+            case SandboxType.Paper:
+            case SandboxType.Enemy:
+                best = Player.Instance is { } p && p.IsAlive ? p.GetComponent<HealthItem>() : null;
+                first = AllieItems;
+                break;
+            case SandboxType.Allies:
+                best = null;
+                first = paperItems;
+                second = EnemyItems;
+                break;
+            default:
+                return null;
+        }
+        float bound = 1000f;
+        var from = item.Transform.Position;
+        Nearest(first, item, from, ref bound, ref best);
+        if (second != null) Nearest(second, item, from, ref bound, ref best);
+        return best;
+    }
+
+    private static void Nearest(List<NewSandboxItem> list, NewSandboxItem self, Vector3 from, ref float bound, ref HealthItem? best)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c == self || c.healthItem == null || !c.Alive) continue;
+            float d = Vector3.Distance(from, c.Transform.Position);
+            if (d < bound && c.OnNavMesh())
+            {
+                bound = d;
+                best = c.healthItem;
+            }
+        }
     }
 
     /// <summary>Smallest horizontal distance from the player for placing the selected entry.</summary>

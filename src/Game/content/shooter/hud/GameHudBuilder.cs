@@ -227,6 +227,14 @@ public static class GameHudBuilder
         hud.nitro.Interactable = false;
         var cross = Ui.Icon(root, "Crosshair", IconKind.Crosshair, Ui.Center, Vector2.Zero, 64f, new Color(1, 1, 1, 0.85f));
         hud.crosshair = cross.Object;
+        // the horizon line through the sight leans with the ship's roll
+        var horizon = Ui.Element(root, "CrosshairLine", Ui.Center, Vector2.Zero, new Vector2(360, 6));
+        foreach (float x in new[] { -120f, 120f })
+        {
+            var bar = Ui.Element(horizon, x < 0 ? "Left" : "Right", Ui.Center, new Vector2(x, 0), new Vector2(120, 4));
+            bar.Object.AddComponent<Image>(i => { i.Color = new Color(1, 1, 1, 0.75f); i.RaycastTarget = false; });
+        }
+        canvas.Object.AddComponent<CrosshairTool>(t => t.line = horizon.Transform);
         var bs = Ui.Panel(root, "BsActive", Ui.Center, new Vector2(0, -90), new Vector2(120, 8), UiPalette.Danger);
         bs.RaycastTarget = false;
         bs.Object.SetActive(false);
@@ -235,6 +243,9 @@ public static class GameHudBuilder
         // Space and Ctrl lift and sink a ship: its fire key is F (or the mouse's left button)
         VehicleHold(root, hud, "Shoot", IconKind.Crosshair, "hud_fire", UiPalette.Danger, new Vector2(-70, 250), Key.F, "F", PadButton.RightTrigger, "RT", 160f);
         VehicleHold(root, hud, "Nitro", IconKind.Rocket, "hud_boost", UiPalette.Diamond, new Vector2(-60, 60), Key.LeftShift, "Shift", PadButton.South, "A");
+        // the roll pair sits above the flight stick
+        VehicleHold(root, hud, "RotateLeft", IconKind.Back, "hud_roll_left", UiPalette.PanelLight, new Vector2(70, 470), Key.Z, "Z", PadButton.LeftShoulder, "LB", anchor: Ui.BottomLeft);
+        VehicleHold(root, hud, "RotateRight", IconKind.Play, "hud_roll_right", UiPalette.PanelLight, new Vector2(250, 470), Key.C, "C", PadButton.RightShoulder, "RB", anchor: Ui.BottomLeft);
         Exit(root, hud);
         return root.Object;
     }

@@ -44,7 +44,7 @@ public static class UnitAnimations
     }
 
     /// <summary>Weight forward, fists up, bouncing a little.</summary>
-    private static AnimationClip Stance() => new("stance", 0.8f, true, static (t, p) =>
+    internal static AnimationClip Stance() => new("stance", 0.8f, true, static (t, p) =>
     {
         float b = MathF.Sin(t / 0.8f * MathF.PI * 2f);
         p.Offset(Hips, new Vector3(0, -0.04f + b * 0.015f, 0));
@@ -60,7 +60,7 @@ public static class UnitAnimations
     });
 
     /// <summary>The right arm swings from behind the shoulder down across the front.</summary>
-    private static AnimationClip Swing() => new("swing", 0.45f, false, static (t, p) =>
+    internal static AnimationClip Swing() => new("swing", 0.45f, false, static (t, p) =>
     {
         float k = Math.Clamp(t / 0.45f, 0f, 1f);
         float wind = k < 0.35f ? k / 0.35f : 1f - (k - 0.35f) / 0.65f;
@@ -76,7 +76,7 @@ public static class UnitAnimations
     });
 
     /// <summary>Both arms come down over the head.</summary>
-    private static AnimationClip Smash() => new("smash", 0.7f, false, static (t, p) =>
+    internal static AnimationClip Smash() => new("smash", 0.7f, false, static (t, p) =>
     {
         float k = Math.Clamp(t / 0.7f, 0f, 1f);
         float up = k < 0.5f ? k / 0.5f : 1f - (k - 0.5f) / 0.5f;
@@ -90,7 +90,7 @@ public static class UnitAnimations
     });
 
     /// <summary>A shot's recoil on top of the raised weapon.</summary>
-    private static AnimationClip Shot() => new("shot", 0.2f, false, static (t, p) =>
+    internal static AnimationClip Shot() => new("shot", 0.2f, false, static (t, p) =>
     {
         float k = 1f - Math.Clamp(t / 0.2f, 0f, 1f);
         p.Rotate(Spine, -5f * k, 8f, 0);

@@ -24,7 +24,10 @@ public static class UnitGear
 
     /// <summary>The animation set that suits the gear.</summary>
     public static AnimatorController Animations(UnitRow row) =>
-        row.Attack == ATTACK_TYPE.RANGE ? UnitAnimations.Ranged : row.Scale >= 1.5f || row.Gear is "hammer" or "club" ? UnitAnimations.Heavy : UnitAnimations.Melee;
+        row.Attack == ATTACK_TYPE.RANGE ? UnitAnimations.Ranged : IsHeavy(row) ? UnitAnimations.Heavy : UnitAnimations.Melee;
+
+    /// <summary>Big figures and heavy weapons strike slowly overhead.</summary>
+    public static bool IsHeavy(UnitRow row) => row.Scale >= 1.5f || row.Gear is "hammer" or "club" or "axe";
 
     /// <summary>Puts the gear in the figure's hand (and a shield on the left arm, a hat on the head).</summary>
     public static void Dress(BoxFigureParts fig, UnitRow row)
@@ -85,6 +88,11 @@ public static class UnitGear
                 .Box(new Vector3(0, 0, 0.68f), new Vector3(0.42f, 0.2f, 0.2f), Color.FromHex("#4A4E57"))
                 .Box(new Vector3(0, 0, 0.68f), new Vector3(0.44f, 0.08f, 0.08f), accent)
                 .Build("unit-hammer")),
+            "axe" => Cached("axe", () => new BoxMeshBuilder()
+                .Box(new Vector3(0, 0, 0.25f), new Vector3(0.06f, 0.06f, 0.8f), wood)
+                .Box(new Vector3(0.12f, 0, 0.6f), new Vector3(0.22f, 0.04f, 0.26f), Color.FromHex("#EB5757"))
+                .Box(new Vector3(0.24f, 0, 0.6f), new Vector3(0.03f, 0.045f, 0.3f), steel)
+                .Build("unit-axe")),
             "spear" => Cached("spear", () => new BoxMeshBuilder()
                 .Box(new Vector3(0, 0, 0.3f), new Vector3(0.05f, 0.05f, 1.6f), wood)
                 .Box(new Vector3(0, 0, 1.18f), new Vector3(0.1f, 0.03f, 0.22f), steel)
@@ -103,30 +111,53 @@ public static class UnitGear
         };
     }
 
-    private static Mesh? Hat(UnitRow row) => row.Key switch
+    private static Mesh? Hat(UnitRow row) => Hat(row.Key switch
     {
-        "paper_king" => Cached("crown", () => new BoxMeshBuilder()
+        "paper_king" => "crown",
+        "red_general" or "green_captain" => "cap",
+        "red_hammer" or "green_guard" or "red_soldier" or "green_soldier" => "helmet",
+        "paper_ninja" or "red_assassin" => "band",
+        "green_sniper" or "red_sniper" => "beret",
+        _ => "",
+    }, row.Legs, row.Accent);
+
+    /// <summary>A hat by name (crown, cap, helmet, band, beret, hardhat, firehat) in the unit's colours; none for any other name.</summary>
+    public static Mesh? Hat(string hat, Color legs, Color accent) => hat switch
+    {
+        "crown" => Cached("crown", () => new BoxMeshBuilder()
             .Box(new Vector3(0, 0.5f, 0), new Vector3(0.46f, 0.1f, 0.44f), Color.FromHex("#F2C94C"))
             .Box(new Vector3(-0.16f, 0.6f, 0), new Vector3(0.08f, 0.12f, 0.08f), Color.FromHex("#F2C94C"))
             .Box(new Vector3(0.16f, 0.6f, 0), new Vector3(0.08f, 0.12f, 0.08f), Color.FromHex("#F2C94C"))
             .Box(new Vector3(0, 0.62f, 0), new Vector3(0.08f, 0.16f, 0.08f), Color.FromHex("#EB5757"))
             .Build("unit-crown")),
-        "red_general" or "green_captain" => Cached("cap" + row.Accent, () => new BoxMeshBuilder()
-            .Box(new Vector3(0, 0.5f, 0), new Vector3(0.5f, 0.12f, 0.48f), row.Legs)
+        "cap" => Cached("cap" + legs + accent, () => new BoxMeshBuilder()
+            .Box(new Vector3(0, 0.5f, 0), new Vector3(0.5f, 0.12f, 0.48f), legs)
             .Box(new Vector3(0, 0.46f, 0.26f), new Vector3(0.46f, 0.04f, 0.16f), Color.FromHex("#333333"))
-            .Box(new Vector3(0, 0.52f, 0.245f), new Vector3(0.12f, 0.08f, 0.02f), row.Accent)
+            .Box(new Vector3(0, 0.52f, 0.245f), new Vector3(0.12f, 0.08f, 0.02f), accent)
             .Build("unit-cap")),
-        "red_hammer" or "green_guard" or "red_soldier" or "green_soldier" => Cached("helmet" + row.Legs, () => new BoxMeshBuilder()
-            .Box(new Vector3(0, 0.47f, -0.01f), new Vector3(0.5f, 0.14f, 0.48f), row.Legs)
-            .Box(new Vector3(0, 0.4f, -0.01f), new Vector3(0.52f, 0.04f, 0.5f), Color.Lerp(row.Legs, Color.Black, 0.25f))
+        "helmet" => Cached("helmet" + legs, () => new BoxMeshBuilder()
+            .Box(new Vector3(0, 0.47f, -0.01f), new Vector3(0.5f, 0.14f, 0.48f), legs)
+            .Box(new Vector3(0, 0.4f, -0.01f), new Vector3(0.52f, 0.04f, 0.5f), Color.Lerp(legs, Color.Black, 0.25f))
             .Build("unit-helmet")),
-        "paper_ninja" or "red_assassin" => Cached("mask" + row.Accent, () => new BoxMeshBuilder()
-            .Box(new Vector3(0, 0.3f, 0.2f), new Vector3(0.46f, 0.06f, 0.06f), row.Accent)
-            .Box(new Vector3(0.2f, 0.3f, -0.26f), new Vector3(0.06f, 0.05f, 0.2f), row.Accent)
+        "band" => Cached("mask" + accent, () => new BoxMeshBuilder()
+            .Box(new Vector3(0, 0.3f, 0.2f), new Vector3(0.46f, 0.06f, 0.06f), accent)
+            .Box(new Vector3(0.2f, 0.3f, -0.26f), new Vector3(0.06f, 0.05f, 0.2f), accent)
             .Build("unit-band")),
-        "green_sniper" or "red_sniper" => Cached("beret" + row.Legs, () => new BoxMeshBuilder()
-            .Box(new Vector3(0.03f, 0.46f, 0), new Vector3(0.48f, 0.08f, 0.46f), row.Legs)
+        "beret" => Cached("beret" + legs, () => new BoxMeshBuilder()
+            .Box(new Vector3(0.03f, 0.46f, 0), new Vector3(0.48f, 0.08f, 0.46f), legs)
             .Build("unit-beret")),
+        // a builder's round-edged yellow hard hat with a brim all round
+        "hardhat" => Cached("hardhat" + accent, () => new BoxMeshBuilder()
+            .Box(new Vector3(0, 0.5f, 0), new Vector3(0.46f, 0.14f, 0.44f), accent)
+            .Box(new Vector3(0, 0.44f, 0), new Vector3(0.56f, 0.03f, 0.54f), accent)
+            .Box(new Vector3(0, 0.58f, 0), new Vector3(0.1f, 0.04f, 0.46f), Color.Lerp(accent, Color.White, 0.3f))
+            .Build("unit-hardhat")),
+        // a firefighter's helmet: a long brim at the back and a badge in front
+        "firehat" => Cached("firehat" + accent, () => new BoxMeshBuilder()
+            .Box(new Vector3(0, 0.5f, 0), new Vector3(0.48f, 0.14f, 0.46f), accent)
+            .Box(new Vector3(0, 0.43f, -0.12f), new Vector3(0.56f, 0.03f, 0.44f), accent)
+            .Box(new Vector3(0, 0.52f, 0.24f), new Vector3(0.14f, 0.14f, 0.03f), Color.FromHex("#F2C94C"))
+            .Build("unit-firehat")),
         _ => null,
     };
 

@@ -23,7 +23,7 @@ public static class WeaponArsenal
 
     public const int PistolSet = 0, RifleSet = 1, ShoulderSet = 2, HipSet = 3;
 
-    private static readonly GunStats[] Guns =
+    internal static readonly GunStats[] Guns =
     [
         new("手枪", "Pistol", WeaponShapes.Pistol, WEAPON_TYPE.MAIN, 0.3f, 15, 120, 120, WeaponEffects.Bullet, "Sounds/shot", PistolSet, 0.8f),
         new("步枪", "Rifle", WeaponShapes.Rifle, WEAPON_TYPE.MAIN, 0.12f, 10, 150, 150, WeaponEffects.Bullet, "Sounds/6步枪射击", RifleSet, 1f),

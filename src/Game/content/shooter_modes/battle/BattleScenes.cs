@@ -63,6 +63,8 @@ public sealed class BattleScenes : ISceneSource
             });
         }
 
+        HolderBuilder.Place(HolderTable.Battle[shown], GAMEMODE.Battle, info.spawn_Center!.Position, WeaponArsenal.Guns);
+
         var rankObj = new SceneObject("BattleRank");
         var rank = rankObj.AddComponent<BattleRankItem>(r => r.colors = BattleCanvasBuilder.RowColors);
         BattleCanvasBuilder.Build(rank);

@@ -67,6 +67,8 @@ public sealed class StarScenes : ISceneSource
         if (built.Character.gravyWeapon is { } gravy) gravy.gameObject.SetActive(false);
         built.Character.gravyWeapon = null;
 
+        HolderBuilder.Place(HolderTable.Star, GAMEMODE.Star, Vector3.Zero, StarArsenal.Guns);
+
         var mgr = new SceneObject("StarMgr").AddComponent<StarMgr>(m =>
         {
             m.maps = new SceneObject?[maps.Length];
