@@ -20,7 +20,7 @@ public sealed class CityScenes : ISceneSource
         if (!string.IsNullOrEmpty(CityShowcase.Wanted)) CityShowcase.Attach(scenes);
     }
 
-    private static void BuildMode(SceneBuildContext ctx, GameMode mode)
+    internal static void BuildMode(SceneBuildContext ctx, GameMode mode)
     {
         CityVoxelHooks.Attach();
         var data = ctx.Prepared as CityWorldData ?? (mode == GameMode.City ? CityWorld.Prepare(CitySeed, CityPlan.Town) : CityWorld.Prepare(BurstSeed));

@@ -161,6 +161,14 @@ internal sealed class CityShowcase : Component
             case "smash":
                 StartRoutine(Smash());
                 break;
+            case "cars":
+                // behind the cars standing ready, looking up the avenue
+                if (Player.Instance is { } p)
+                {
+                    p.Transform.Position = new System.Numerics.Vector3(0f, CityStreets.Curb + 0.05f, -56f);
+                    p.controller?.LookAt(new System.Numerics.Vector3(0f, 0.5f, -30f));
+                }
+                break;
             default:
                 if (what.StartsWith("weapon-", StringComparison.Ordinal) && Enum.TryParse<Weapons>(what["weapon-".Length..], out var id))
                     StartRoutine(Arsenal(id));
