@@ -102,11 +102,13 @@ public static class CityRocketEndToEnd
             if (Environment.GetEnvironmentVariable("E2E_TRACE") != null) Console.WriteLine($"  shot {k}: strike after {strikeFrame} frames at {struckAt} (wall {renderer.WorldBounds.Min}..{renderer.WorldBounds.Max}, collider {collider.Bounds.Min}..{collider.Bounds.Max}), health {player.healthItem.value}, player {player.Transform.Position}");
             // the strike's own frame is hand-over frame 1
             var steps = new List<double> { lastMs };
+            if (phases && k >= WarmUp) Console.WriteLine($"  #{k} frame 1: {lastMs:0.00} ms; {lastPhases}");
             int n = 1;
             while (!InStep(target, renderer, collider, before, beforeVersion) && n < 30)
             {
                 steps.Add(Paced(engine, sw));
                 n++;
+                if (phases && k >= WarmUp) Console.WriteLine($"  #{k} frame {n}: {lastMs:0.00} ms; {lastPhases}");
             }
             while (target.IsBusy || target.isolatorActive || target.isolationProcessorActive || target.meshRegenerationActive || physics.PendingMeshTriangles > 0) Paced(engine, sw);
             if (k < WarmUp) continue;
@@ -165,13 +167,23 @@ public static class CityRocketEndToEnd
     }
 
     private static double lastMs;
+    // E2E_PHASES=1 prints what each hand-over frame's main thread spent its time on
+    private static readonly bool phases = Environment.GetEnvironmentVariable("E2E_PHASES") != null;
+    private static string lastPhases = "";
 
     // one frame: the step, then sleep out the rest of the 60 Hz frame; returns the step's milliseconds
     private static double Paced(Engine engine, Stopwatch sw)
     {
+        long jit0 = phases ? System.Runtime.JitInfo.GetCompiledMethodCount() : 0;
+        var pause0 = phases ? GC.GetTotalPauseDuration() : TimeSpan.Zero;
         sw.Restart();
         engine.Step(Frame);
         double ms = sw.Elapsed.TotalMilliseconds;
+        if (phases)
+        {
+            var p = PhysicsWorld.Of(engine);
+            lastPhases = $"fixed steps {Stopwatch.GetElapsedTime(0, engine.LastFixedTicks).TotalMilliseconds:0.00} (last step: mesh queue {Stopwatch.GetElapsedTime(0, p.LastMeshQueueTicks).TotalMilliseconds:0.00}, narrow phase {p.LastNarrowPhaseMs:0.00}, solve {p.LastSolveMs:0.00}), {p.AwakeBodyCount} bodies awake, {p.ActiveContactCount} contacts, {p.RetiringMeshTriangles} replaced triangles waiting; {System.Runtime.JitInfo.GetCompiledMethodCount() - jit0} methods compiled, GC pause {(GC.GetTotalPauseDuration() - pause0).TotalMilliseconds:0.00}";
+        }
         while (sw.Elapsed.TotalMilliseconds < Frame * 1000) Thread.SpinWait(200);
         lastMs = ms;
         return ms;

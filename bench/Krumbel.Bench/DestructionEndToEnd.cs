@@ -32,7 +32,9 @@ public static class DestructionEndToEnd
     {
         Log.WriteToConsole = false;
         Console.WriteLine($"workers {JobScheduler.WorkerCount}, processors {Environment.ProcessorCount}");
-        foreach (var mode in new[] { DestructionMode.Remove, DestructionMode.SphereBasedFragments })
+        // E2E_MODE=SphereBasedFragments (or Remove) runs one mode only
+        var only = Environment.GetEnvironmentVariable("E2E_MODE");
+        foreach (var mode in new[] { DestructionMode.Remove, DestructionMode.SphereBasedFragments }.Where(m => only == null || m.ToString() == only))
         {
             var (frames, mainMs, worstMain, bytes) = Flow(mode, 40);
             Console.WriteLine($"{mode}: frames to mesh and collider handed over {handedFrames.Average():0.00} (max {handedFrames.Max()}); main thread in each of those frames max {worstFrameMs:0.00} ms");
@@ -110,7 +112,21 @@ public static class DestructionEndToEnd
             Ticks += Stopwatch.GetTimestamp() - ticksAt;
         }
 
-        public void FixedStep(float dt) => Mark(start);
+        // per step after the physics world: its mesh queue, narrow phase and solve (for E2E_PHASES)
+        public static PhysicsWorld? World;
+        public static double QueueMs, NarrowMs, SolveMs;
+        public static int Steps;
+
+        public void FixedStep(float dt)
+        {
+            Mark(start);
+            if (start || World == null) return;
+            Steps++;
+            QueueMs += Stopwatch.GetElapsedTime(0, World.LastMeshQueueTicks).TotalMilliseconds;
+            NarrowMs += World.LastNarrowPhaseMs;
+            SolveMs += World.LastSolveMs;
+        }
+
         public void AfterFixedUpdate() => Mark(start);
     }
 
@@ -198,6 +214,9 @@ public static class DestructionEndToEnd
         bakeWorkerMs.Clear();
         buildMs.Clear();
         var physics = PhysicsWorld.Of(engine);
+        PhysicsProbe.World = physics;
+        // E2E_PHASES=1 prints what each hand-over frame's main thread spent its time on
+        bool phases = Environment.GetEnvironmentVariable("E2E_PHASES") != null;
         var steps = new double[30];
         var stepPhysics = new (double ms, long bytes)[30];
         double worst = 0;
@@ -220,7 +239,15 @@ public static class DestructionEndToEnd
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long p0 = PhysicsProbe.Bytes, t0 = PhysicsProbe.Ticks;
+                var (q0, nw0, sv0, st0) = (PhysicsProbe.QueueMs, PhysicsProbe.NarrowMs, PhysicsProbe.SolveMs, PhysicsProbe.Steps);
+                long jit0 = System.Runtime.JitInfo.GetCompiledMethodCount();
+                var pause0 = GC.GetTotalPauseDuration();
+                double frag0 = dyn.LastFragmentsMs;
                 double step = Paced(engine, sw);
+                if (phases && k >= 5 && handed == 0)
+                {
+                    Console.WriteLine($"    {mode} #{k} frame {n + 1}: {step:0.00} ms; physics {Stopwatch.GetElapsedTime(0, PhysicsProbe.Ticks - t0).TotalMilliseconds:0.00} ({PhysicsProbe.Steps - st0} steps: mesh queue {PhysicsProbe.QueueMs - q0:0.00}, narrow phase {PhysicsProbe.NarrowMs - nw0:0.00}, solve {PhysicsProbe.SolveMs - sv0:0.00}), {physics.AwakeBodyCount} bodies awake, {physics.ActiveContactCount} contacts, {physics.RetiringMeshTriangles} replaced triangles waiting; fragments {(dyn.LastFragmentsMs != frag0 ? dyn.LastFragmentsMs : 0):0.00}; {System.Runtime.JitInfo.GetCompiledMethodCount() - jit0} methods compiled, GC pause {(GC.GetTotalPauseDuration() - pause0).TotalMilliseconds:0.00}");
+                }
                 long physicsBytes = PhysicsProbe.Bytes - p0;
                 double physicsMs = Stopwatch.GetElapsedTime(0, PhysicsProbe.Ticks - t0).TotalMilliseconds;
                 main += step;
@@ -313,15 +340,10 @@ public static class DestructionEndToEnd
         var grid = (Voxel[])cells.Clone();
         Time("clearing the cells (main)", () => { foreach (int i in list) grid[i] = Voxel.emptyVoxel; });
         var labels = new ushort[cells.Length];
-        int runs = LabelScratch.MaxRuns(Lx, Ly, Lz);
-        var rs = new int[runs]; var rl = new int[runs]; var pa = new int[runs]; var se = new int[runs];
-        var rows = new int[LabelScratch.Rows(Ly, Lz)];
-        var bits = new ulong[LabelScratch.BitCount(Lx, Ly, Lz)];
-        var starts = new ulong[bits.Length];
-        var wordBase = new int[bits.Length];
+        var buffers = new LabelBuffers(Lx, Ly, Lz);
         Time("labelling 64x96x64 (worker)", () =>
         {
-            var s = new LabelScratch { Bits = bits, Starts = starts, WordBase = wordBase, RunStart = rs, RunLength = rl, Parent = pa, Seed = se, RowStart = rows };
+            var s = buffers.Scratch;
             ComponentLabeller.Label(grid, Lx, Ly, Lz, ComponentLabeller.YNeg, labels, ref s, out _);
         });
         Time("override of loose cells (main)", () => { for (int i = 0; i < grid.Length; i++) if (labels[i] > 1) grid[i] = Voxel.emptyVoxel; });

@@ -145,16 +145,11 @@ public static class AnchorRun
 
         int n = g.Cells.Length;
         var labels = new ushort[n];
-        int runs = LabelScratch.MaxRuns(size.x, size.y, size.z);
-        int[] runStart = new int[runs], runLength = new int[runs], parent = new int[runs], seed = new int[runs];
-        var rowStart = new int[LabelScratch.Rows(size.y, size.z)];
-        int bitCount = LabelScratch.BitCount(size.x, size.y, size.z);
-        ulong[] bits = new ulong[bitCount], starts = new ulong[bitCount];
-        var wordBase = new int[bitCount];
+        var buffers = new LabelBuffers(size.x, size.y, size.z);
         int comps = 0;
         var label = RepeatTimer.Time(() =>
         {
-            var s = new LabelScratch { Bits = bits, Starts = starts, WordBase = wordBase, RunStart = runStart, RunLength = runLength, Parent = parent, Seed = seed, RowStart = rowStart };
+            var s = buffers.Scratch;
             ComponentLabeller.Label(g.Cells, size.x, size.y, size.z, ComponentLabeller.NoOrigin, labels, ref s, out comps);
         });
         return new Ours(g.Name, face.medianMs, face.minMs, path.medianMs, label.medianMs, quads, comps, firstMb, meshMb, writeMs);

@@ -396,11 +396,23 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public long LastStepTicks { get; private set; }
     public long LastSolverTicks { get; private set; }
 
+    /// <summary>Stopwatch ticks the last step spent putting mesh colliders in and taking replaced ones out.</summary>
+    public long LastMeshQueueTicks { get; private set; }
+
+    /// <summary>Milliseconds of the last solver step finding contacts (pairs tested shape against shape) and solving them.</summary>
+    public double LastNarrowPhaseMs => world.DebugTimings[(int)World.Timings.NarrowPhase];
+    public double LastSolveMs => world.DebugTimings[(int)World.Timings.Solve];
+
+    /// <summary>Bodies awake in the solver, and the touching pairs it keeps awake.</summary>
+    public int AwakeBodyCount => world.RigidBodies.ActiveCount;
+    public int ActiveContactCount => world.RawData.ActiveContacts.Length;
+
     internal void Step(float dt)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         stepCount++;
         meshQueue.Tick();
+        LastMeshQueueTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         PushTransforms();
         DriveKinematics(dt);
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, dt);

@@ -13,7 +13,10 @@ internal sealed class DigFixture : IDisposable
     {
         InventorySO.ResetShared();
         TutorialTrigger.ClearListeners();
-        Shell = new ShellFixture(channel: channel, dig: true);
+        // the treasures scatter from the shared random: every test gets the field a fresh start
+        // gets, whatever ran before it
+        Rand.Seed(12345);
+        Shell = new ShellFixture(channel: channel);
     }
 
     public Engine Engine => Shell.Engine;
@@ -53,5 +56,8 @@ internal sealed class DigFixture : IDisposable
         Shell.Dispose();
         InventorySO.ResetShared();
         TutorialTrigger.ClearListeners();
+        // the treasures scatter from the shared random: every test gets the field a fresh start
+        // gets, whatever ran before it
+        Rand.Seed(12345);
     }
 }

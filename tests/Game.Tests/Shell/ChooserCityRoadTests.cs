@@ -13,7 +13,7 @@ namespace Game.Tests.Shell;
 /// </summary>
 public sealed class ChooserCityRoadTests : IDisposable
 {
-    private readonly ShellFixture f = new(city: true);
+    private readonly ShellFixture f = new();
     private readonly ScriptedInput input = new();
 
     public ChooserCityRoadTests()

@@ -98,12 +98,13 @@ public class LocalizationTests
         m.Load(text!);
         Assert.Empty(f.Log.Warnings);
         var keys = new HashSet<string>();
-        foreach (var scene in new[] { "health", "ChooseScene", "Loading", "Gallery.Toast", "Gallery.Dialog", "Gallery.Widgets" }.Concat(PlaceholderScreen.Scenes.Keys))
+        foreach (var scene in new[] { "health", "ChooseScene", "Loading", "Gallery.Toast", "Gallery.Dialog", "Gallery.Widgets" })
         {
             f.Engine.Scenes.LoadNow(scene);
             foreach (var l in SceneObject.FindAll<LocalizationText>(includeInactive: true)) keys.Add(l.key);
         }
-        foreach (var s in PlaceholderScreen.Scenes.Keys) keys.Add("scene_" + s);
+        // the mode names the chooser's cards and the shooter's menus show
+        foreach (var s in new[] { "Game", "Run", "Star", "Battle", "Invade", "City", "Burst" }) keys.Add("scene_" + s);
         for (int i = 1; i <= 4; i++) keys.Add("loading_tip_" + i);
         keys.Add("toast_demo");
         keys.Add("dialog_ship");

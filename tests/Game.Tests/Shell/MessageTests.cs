@@ -9,10 +9,12 @@ namespace Game.Tests.Shell;
 
 public class MessageTests
 {
+    /// <summary>The shooter's toast and offer layer, as the mode screens build it.</summary>
     private static (ShellFixture f, MessageMgr m) Scene()
     {
         var f = new ShellFixture();
-        f.Engine.Scenes.LoadNow("Game");
+        f.Engine.Scenes.Register("Messages", _ => MessageCanvas.Build());
+        f.Engine.Scenes.LoadNow("Messages");
         f.Frames(1);
         return (f, MessageMgr.Instance!);
     }
@@ -145,21 +147,19 @@ public class MessageTests
 public class DialogKeyTests
 {
     [Fact]
-    public void Esc_declines_an_open_dialog_and_only_then_leaves_the_screen()
+    public void Esc_declines_an_open_dialog_and_only_then_leaves_the_menu()
     {
-        using var f = new ShellFixture();
-        var input = new Platform.Input.ScriptedInput();
-        f.Engine.InputBackend = input;
-        f.Engine.Scenes.LoadNow("Game");
-        f.Frames(1);
+        using var f = new Game.Tests.ShooterModes.MenuFixture();
+        f.Hub();
+        f.OpenFromCard();
         var m = MessageMgr.Instance!;
         m.ShowDialog(6, "?", null);
-        input.Tap(Platform.Input.Key.Escape, input.Frame + 1);
-        f.Frames(2);
+        Assert.True(m.DialogOpen);
+        f.Tap(Platform.Input.Key.Escape);
         Assert.False(m.DialogOpen);
-        Assert.Equal("Game", f.Active);
-        input.Tap(Platform.Input.Key.Escape, input.Frame + 1);
-        f.Frames(2);
-        Assert.Equal("Loading", f.Active);
+        Assert.True(Game.ShooterModes.Content.ShooterMenu.IsOpen);
+        f.Tap(Platform.Input.Key.Escape);
+        Assert.False(Game.ShooterModes.Content.ShooterMenu.IsOpen);
+        Assert.Equal("Main", f.Active);
     }
 }

@@ -9,16 +9,14 @@ using Platform.UI;
 
 namespace Game.Tests.Shell;
 
-/// <summary>A fresh engine with the shell's scenes and placeholders, settings in memory, the desktop host.</summary>
+/// <summary>A fresh engine with every scene the app registers, settings in memory, the desktop host.</summary>
 internal sealed class ShellFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
     public readonly Engine Engine;
     public readonly LogCapture Log;
 
-    /// <param name="city">Also registers the city game's own scenes (else stand-ins take "City" and "Burst").</param>
-    /// <param name="dig">Also registers the digging game's own scenes (else stand-ins take them).</param>
-    public ShellFixture(bool redirect = false, string channel = "none", bool city = false, bool dig = false)
+    public ShellFixture(bool redirect = false, string channel = "none")
     {
         Log = Platform.Core.Log.Capture();
         Engine = new Engine { ScreenWidth = 1920, ScreenHeight = 1080 };
@@ -33,10 +31,8 @@ internal sealed class ShellFixture : IDisposable
         AudioListener.Volume = 1f;
         ShellScenes.ResetRedirect();
         ShellScenes.HookRedirect(Engine.Scenes, skip: !redirect);
-        new ShellScenes().Register(Engine.Scenes);
-        if (city) new Zeph.Content.CityScenes().Register(Engine.Scenes);
-        if (dig) new Mirk.Content.DigScenes().Register(Engine.Scenes);
-        new Zz_PlaceholderScenes().Register(Engine.Scenes);
+        // the games' real scenes, found as the app finds them
+        SceneSources.RegisterAll(Engine.Scenes, typeof(Game.GameAssembly).Assembly);
     }
 
     public string Active => Engine.Scenes.ActiveName;

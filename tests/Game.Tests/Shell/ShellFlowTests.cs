@@ -18,9 +18,9 @@ public class ShellFlowTests
         f.Frames(1);
         Assert.Equal("health", f.Active);
         // only the first load redirects
-        f.Engine.Scenes.LoadNow("City");
+        f.Engine.Scenes.LoadNow("ChooseScene");
         f.Frames(1);
-        Assert.Equal("City", f.Active);
+        Assert.Equal("ChooseScene", f.Active);
     }
 
     [Theory]
@@ -204,31 +204,22 @@ public class ShellFlowTests
         Assert.Equal(load.progress!.FillAmount * 1000f, load.handle!.AnchoredPosition.X, 2);
     }
 
-    [Fact]
-    public void Placeholders_fill_only_names_nobody_registered_and_lead_back()
+    [Theory]
+    [InlineData("Main")]
+    [InlineData("Game")]
+    [InlineData("Run")]
+    [InlineData("Star")]
+    [InlineData("Battle")]
+    [InlineData("Invade")]
+    [InlineData("City")]
+    [InlineData("Burst")]
+    [InlineData("DigTitle")]
+    [InlineData("Init")]
+    [InlineData("NewGame02")]
+    public void Every_scene_the_hub_leads_to_is_built_by_its_game(string scene)
     {
         using var f = new ShellFixture();
-        Assert.True(f.Engine.Scenes.Exists("Burst"));
-        // a real scene registered first keeps its builder
-        var e2 = new Engine();
-        bool real = false;
-        e2.Scenes.Register("City", _ => real = true);
-        new Zz_PlaceholderScenes().Register(e2.Scenes);
-        e2.Scenes.LoadNow("City");
-        Assert.True(real);
-        Engine.Current = f.Engine;
-
-        f.Engine.Scenes.LoadNow("City");
-        f.Click(f.Named("Back").GetComponent<Button>()!);
-        f.Frames(1);
-        Assert.Equal("ChooseScene", f.Active);
-        // the shooter's stand-ins go through the loading screen
-        f.Engine.Scenes.LoadNow("Main");
-        f.Click(f.Named("Battle").GetComponent<Button>()!);
-        f.Frames(1);
-        Assert.Equal("Loading", f.Active);
-        Assert.Equal("Battle", DataMgr.NextScene);
-        Assert.Empty(f.Log.Errors);
+        Assert.True(f.Engine.Scenes.Exists(scene), $"no game registers '{scene}'");
     }
 }
 

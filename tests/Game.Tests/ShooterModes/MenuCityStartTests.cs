@@ -16,7 +16,7 @@ public sealed class MenuCityStartTests : IDisposable
         GameMsg.Clear();
         GameMgr.ResetForTests();
         NewDataMgr.Store = new MemoryCityStore();
-        f = new MenuFixture(city: true);
+        f = new MenuFixture();
     }
 
     public void Dispose()

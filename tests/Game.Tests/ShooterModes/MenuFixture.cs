@@ -15,13 +15,12 @@ internal sealed class MenuFixture : IDisposable
     public readonly ScriptedInput Input = new();
     public static readonly DateTime Today = new(2026, 5, 4, 10, 0, 0);
 
-    public MenuFixture(bool firstEnter = false, bool city = false)
+    public MenuFixture(bool firstEnter = false)
     {
         DataMgr.ResetStatics();
         RankMgr.ResetForTests();
         DailyMgr.Clock = () => Today;
-        Shell = new ShellFixture(city: city);
-        new MenuScenes().Register(Shell.Engine.Scenes);
+        Shell = new ShellFixture();
         Shell.Engine.InputBackend = Input;
         DataMgr.FirstEnter = firstEnter;
         Log.WriteToConsole = false;

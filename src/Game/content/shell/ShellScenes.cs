@@ -56,8 +56,8 @@ public static class Gallery
 
     public static void Dialog()
     {
-        PlaceholderScreen.Build("Game", PlaceholderScreen.Scenes["Game"]);
-        var m = SceneObject.FindFirst<MessageMgr>() ?? MessageCanvas.Build();
+        ChooserScreen.Build();
+        var m = MessageCanvas.Build();
         OnStart(() =>
         {
             // the offer waits for a real video here, so the dialog stays up to be seen
@@ -73,21 +73,5 @@ public static class Gallery
     {
         public Action? Action;
         protected override void Start() => Action?.Invoke();
-    }
-}
-
-/// <summary>
-/// Stand-ins for the game scenes not built yet. Registers last (by its name) and only for names
-/// no other part of the game has registered.
-/// </summary>
-public sealed class Zz_PlaceholderScenes : ISceneSource
-{
-    public void Register(SceneManager scenes)
-    {
-        foreach (var (name, info) in PlaceholderScreen.Scenes)
-        {
-            if (scenes.Exists(name)) continue;
-            scenes.Register(name, _ => PlaceholderScreen.Build(name, info));
-        }
     }
 }

@@ -31,23 +31,25 @@ public sealed class VehicleControlTests
 
     private static float Yaw(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * Mathx.Rad2Deg;
 
-    [Fact]
-    public void TheRightStickAimsABoardedShip()
+    [Theory]
+    [InlineData(0)] // the Sparrow
+    [InlineData(3)] // the Lancer turret
+    public void TheRightStickAimsABoardedVehicle(int index)
     {
         using var h = new SandboxHarness();
-        var ship = Place(h, 0, new Vector3(0, 0, 2f)).GetComponent<Ship>()!;
-        Board(h, ship.Object);
-        Assert.True(ship.driving);
-        float before = Yaw(ship.Transform);
+        var placed = Place(h, index, new Vector3(0, 0, index == 0 ? 2f : 2.5f));
+        Board(h, placed);
+        var aimed = placed.GetComponent<Turret>()?.horizontal ?? placed.Transform;
+        float before = Yaw(aimed);
         h.Input.Now(s => { s.SetGamepadConnected(true); s.SetPadAxis(PadAxis.RightX, 1f); });
         h.Seconds(0.5f);
         h.Input.Now(s => s.SetPadAxis(PadAxis.RightX, 0f));
         h.Frames(2);
-        float turned = Mathx.DeltaAngle(before, Yaw(ship.Transform));
-        Assert.True(turned > 10f, $"the ship turned {turned}°");
-        float settled = Yaw(ship.Transform);
+        float turned = Mathx.DeltaAngle(before, Yaw(aimed));
+        Assert.True(turned > 10f, $"it turned {turned}°");
+        float settled = Yaw(aimed);
         h.Seconds(0.3f);
-        Assert.Equal(settled, Yaw(ship.Transform), 0.5f); // the stick at rest leaves it pointing there
+        Assert.Equal(settled, Yaw(aimed), 0.5f); // the stick at rest leaves it pointing there
     }
 
     [Theory]

@@ -18,6 +18,8 @@ public sealed class HolderFloat : Component
 
     protected override void Update()
     {
+        // a paused game holds everything still
+        if (DataMgr.Paused) return;
         phase += Time.DeltaTime;
         Transform.LocalRotation = Mathx.Euler(0, phase * degreesPerSecond % 360f, 0);
         Transform.LocalPosition = home + new Vector3(0, MathF.Sin(phase * bobHz * MathF.Tau) * bob, 0);
