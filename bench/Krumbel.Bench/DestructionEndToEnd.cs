@@ -352,15 +352,10 @@ public static class DestructionEndToEnd
         var grid = (Voxel[])cells.Clone();
         Time("clearing the cells (main)", () => { foreach (int i in list) grid[i] = Voxel.emptyVoxel; });
         var labels = new ushort[cells.Length];
-        int runs = LabelScratch.MaxRuns(Lx, Ly, Lz);
-        var rs = new int[runs]; var rl = new int[runs]; var pa = new int[runs]; var se = new int[runs];
-        var rows = new int[LabelScratch.Rows(Ly, Lz)];
-        var bits = new ulong[LabelScratch.BitCount(Lx, Ly, Lz)];
-        var starts = new ulong[bits.Length];
-        var wordBase = new int[bits.Length];
+        var buffers = new LabelBuffers(Lx, Ly, Lz);
         Time("labelling 64x96x64 (worker)", () =>
         {
-            var s = new LabelScratch { Bits = bits, Starts = starts, WordBase = wordBase, RunStart = rs, RunLength = rl, Parent = pa, Seed = se, RowStart = rows };
+            var s = buffers.Scratch;
             ComponentLabeller.Label(grid, Lx, Ly, Lz, ComponentLabeller.YNeg, labels, ref s, out _);
         });
         Time("override of loose cells (main)", () => { for (int i = 0; i < grid.Length; i++) if (labels[i] > 1) grid[i] = Voxel.emptyVoxel; });

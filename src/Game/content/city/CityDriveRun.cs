@@ -21,7 +21,7 @@ internal sealed class CityDriveRun : Component
 
     private VehicleCar? car;
     private DynamicVoxelObj? target;
-    private float driven, waited;
+    private float driven, waited, pushed;
     private int meshesAtStart;
     private bool finished;
 
@@ -47,7 +47,9 @@ internal sealed class CityDriveRun : Component
         }
         driven += Time.DeltaTime;
         bool broke = target != null && target.MeshGenerations > meshesAtStart;
-        if ((broke && GameMgr.DestroyScore > 0 && driven > 1.5f) || driven > Limit) Finish(broke);
+        // a second of pushing on into the rubble once the wall gave way and paid
+        if (broke && GameMgr.DestroyScore > 0 && driven > 1.5f) pushed += Time.DeltaTime;
+        if (pushed > 1f || driven > Limit) Finish(broke);
     }
 
     private void Start(DynamicVoxelObj? building)

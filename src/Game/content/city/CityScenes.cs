@@ -17,10 +17,11 @@ public sealed class CityScenes : ISceneSource
         if (!string.IsNullOrEmpty(CityBossRun.Wanted)) CityBossRun.Attach(scenes);
         if (CityArsenalTour.Wanted) CityArsenalTour.Attach(scenes);
         if (CityDriveRun.Wanted) CityDriveRun.Attach(scenes);
+        if (CityCatalogueRun.Wanted) CityCatalogueRun.Attach(scenes);
         if (!string.IsNullOrEmpty(CityShowcase.Wanted)) CityShowcase.Attach(scenes);
     }
 
-    private static void BuildMode(SceneBuildContext ctx, GameMode mode)
+    internal static void BuildMode(SceneBuildContext ctx, GameMode mode)
     {
         CityVoxelHooks.Attach();
         var data = ctx.Prepared as CityWorldData ?? (mode == GameMode.City ? CityWorld.Prepare(CitySeed, CityPlan.Town) : CityWorld.Prepare(BurstSeed));

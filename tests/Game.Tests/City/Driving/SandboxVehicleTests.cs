@@ -30,15 +30,15 @@ public sealed class SandboxVehicleTests : ArsenalSceneFixture
     }
 
     [Fact]
-    public void FourCarsOfDifferentSizesStandReadyAsPooledTemplates()
+    public void FiveCarsOfDifferentSizesStandReadyAsPooledTemplates()
     {
-        Assert.Equal([CityCars.BuggyTemplate, CityCars.SaloonTemplate, CityCars.TruckTemplate, CityCars.BusTemplate], CityCars.All.Select(c => c.Template));
+        Assert.Equal([CityCars.BuggyTemplate, CityCars.SaloonTemplate, CityCars.PickupTemplate, CityCars.TruckTemplate, CityCars.BusTemplate], CityCars.All.Select(c => c.Template));
         Assert.All(CityCars.All, c => Assert.True(Platform.Core.Templates.Exists(c.Template)));
         var units = Platform.Core.SceneObject.FindAll<SandboxVehicle>().Where(u => u.inited).ToList();
-        Assert.True(units.Count >= 4, $"{units.Count} cars");
-        Assert.True(units.Select(u => u.Object.Name).Distinct().Count() >= 4);
+        Assert.True(units.Count >= 5, $"{units.Count} cars");
+        Assert.True(units.Select(u => u.Object.Name).Distinct().Count() >= 5);
         Assert.All(units, u => Assert.Equal(SandboxType.Vehicle, u.type));
-        Assert.True(CityCars.All.Select(c => (c.Size.Z, c.Mass, c.MaxSteeringAngle)).Distinct().Count() == 4);
+        Assert.True(CityCars.All.Select(c => (c.Size.Z, c.Mass, c.MaxSteeringAngle)).Distinct().Count() == CityCars.All.Length);
     }
 
     [Fact]
