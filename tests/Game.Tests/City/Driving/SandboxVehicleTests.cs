@@ -38,6 +38,14 @@ public sealed class SandboxVehicleTests : ArsenalSceneFixture
         Assert.True(units.Count >= 5, $"{units.Count} cars");
         Assert.True(units.Select(u => u.Object.Name).Distinct().Count() >= 5);
         Assert.All(units, u => Assert.Equal(SandboxType.Vehicle, u.type));
+        // the cars set down while the scene was built are whole units too: health and damage of their own
+        Assert.All(units, u =>
+        {
+            Assert.True(u.healthItem!.inited);
+            Assert.Equal(u.health, u.healthItem.value);
+            Assert.Same(u, u.vehicle!.sandbox);
+            Assert.Equal(u.atkDamage, u.vehicle.CollisionDamage);
+        });
         Assert.True(CityCars.All.Select(c => (c.Size.Z, c.Mass, c.MaxSteeringAngle)).Distinct().Count() == CityCars.All.Length);
     }
 
@@ -132,6 +140,7 @@ public sealed class SandboxVehicleTests : ArsenalSceneFixture
         var unit = Placed(CityCars.Truck, Street(-4f, 14f));
         Drive(unit.vehicle!);
         int blasts = Platform.Core.SceneObject.FindAll<ExplosionItem>().Count(e => e.Object.ActiveInHierarchy);
+        int flying = Platform.Core.SceneObject.FindAll<BodyDestroyClone>().Count(c => c.flying);
         unit.healthItem!.Hurt(unit.health + 1f);
         Assert.True(unit.dead);
         Assert.False(unit.vehicle!.driving);
@@ -141,6 +150,8 @@ public sealed class SandboxVehicleTests : ArsenalSceneFixture
         Assert.False(unit.Object.ActiveSelf);
         Assert.Equal(1, Pool.FreeCount(CityCars.Truck.Template));
         Assert.Equal(blasts + 1, Platform.Core.SceneObject.FindAll<ExplosionItem>().Count(e => e.Object.ActiveInHierarchy));
+        Assert.NotEmpty(unit.bodys);
+        Assert.Equal(flying + unit.bodys.Length, Platform.Core.SceneObject.FindAll<BodyDestroyClone>().Count(c => c.flying));
         unit.StateDeath();
         unit.healthItem.Hurt(100f);
         Assert.Equal(1, Pool.FreeCount(CityCars.Truck.Template));
