@@ -4,7 +4,7 @@ namespace Zeph.Content;
 
 /// <summary>
 /// Opens one city view for a picture, switched on only by the environment variable ZEPH_SHOW
-/// (main, mode, burst, settings, privacy in the hub; hud, pause, pause-toast, box, dead, vehicle, toast,
+/// (main, mode, burst, settings, privacy in the hub; hud, pause, pause-toast, box, box-1 … box-6 (a catalogue tab), dead, vehicle, toast,
 /// reward, loading in City). ZEPH_LANG=en or zh picks the language first.
 /// </summary>
 internal sealed class CityShowcase : Component
@@ -137,6 +137,13 @@ internal sealed class CityShowcase : Component
                 break;
             case "box":
                 GameUI.Get<PlayerView>(View.PlayerView)?.gravityUI.boxBtn?.Click();
+                break;
+            case ['b', 'o', 'x', '-', var tab]:
+                // one tab of the catalogue (box-1 … box-6) with diamonds to spend
+                GameMgr.Game_DestroyScore(350);
+                GameUI.Get<PlayerView>(View.PlayerView)?.gravityUI.boxBtn?.Click();
+                var box = GameUI.Get<BoxView>(View.BoxView);
+                if (box != null && tab is >= '1' and <= '6') box.Toggles[tab - '1']!.IsOn = true;
                 break;
             case "dead":
                 Player.Instance?.TakeDamage(10000);

@@ -16,6 +16,31 @@ public static class UnitPictures
     private static readonly Vector3 LightDir = Vector3.Normalize(new Vector3(-0.45f, 0.8f, -0.55f));
     private static readonly Color32 Outline = Color.FromHex("#1B2230").ToColor32();
 
+    private static readonly Dictionary<string, UiSprite> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>The picture filed under <paramref name="name"/>, drawn by <paramref name="draw"/> the first time.</summary>
+    public static UiSprite Cached(string name, Func<UiSprite> draw)
+    {
+        if (Cache.TryGetValue(name, out var s)) return s;
+        s = draw();
+        Cache[name] = s;
+        return s;
+    }
+
+    /// <summary>
+    /// A template's picture, drawn once from a copy of its model that then waits in the pool;
+    /// <paramref name="prepare"/> readies a copy whose model is not built yet (a voxel model).
+    /// </summary>
+    public static UiSprite OfTemplate(string template, float yaw, float pitch, Action<SceneObject>? prepare = null) => Cached(template, () =>
+    {
+        var o = Game.Shell.PoolMgr.Instance.Get(template, new Vector3(0, -500, 0));
+        if (o != null) prepare?.Invoke(o);
+        var parts = o != null ? PartsOf(o) : [];
+        var s = Draw(template, parts, 160, yaw, pitch);
+        if (o != null) Game.Shell.PoolMgr.Instance.Push(o);
+        return s;
+    });
+
     /// <summary>One mesh of a picture and where it sits in the model.</summary>
     public readonly record struct Part(Mesh Mesh, Matrix4x4 ToModel);
 
