@@ -16,27 +16,20 @@ public class DestructionLabelBench
 
     private Voxel[] cells = [];
     private ushort[] labels = [];
-    private int[] runStart = [], runLength = [], parent = [], seed = [], rowStart = [];
-    private ulong[] bits = [], starts = [];
-    private int[] wordBase = [];
+    private LabelBuffers buffers = new(0, 0, 0);
 
     [GlobalSetup]
     public void Setup()
     {
         cells = DestructionGrids.Make(Grid, Size, Size, Size);
         labels = new ushort[cells.Length];
-        int runs = LabelScratch.MaxRuns(Size, Size, Size);
-        runStart = new int[runs]; runLength = new int[runs]; parent = new int[runs]; seed = new int[runs];
-        rowStart = new int[LabelScratch.Rows(Size, Size)];
-        bits = new ulong[LabelScratch.BitCount(Size, Size, Size)];
-        starts = new ulong[bits.Length];
-        wordBase = new int[bits.Length];
+        buffers = new LabelBuffers(Size, Size, Size);
     }
 
     [Benchmark]
     public int Shipped()
     {
-        var s = new LabelScratch { Bits = bits, Starts = starts, WordBase = wordBase, RunStart = runStart, RunLength = runLength, Parent = parent, Seed = seed, RowStart = rowStart };
+        var s = buffers.Scratch;
         ComponentLabeller.Label(cells, Size, Size, Size, ComponentLabeller.YNeg, labels, ref s, out int components);
         return components;
     }

@@ -9,18 +9,7 @@ public class IsolationTests
     {
         int n = g.Lx * g.Ly * g.Lz;
         var labels = new ushort[n];
-        int runs = LabelScratch.MaxRuns(g.Lx, g.Ly, g.Lz);
-        var s = new LabelScratch
-        {
-            Bits = new ulong[LabelScratch.BitCount(g.Lx, g.Ly, g.Lz)],
-            Starts = new ulong[LabelScratch.BitCount(g.Lx, g.Ly, g.Lz)],
-            WordBase = new int[LabelScratch.BitCount(g.Lx, g.Ly, g.Lz)],
-            RunStart = new int[runs],
-            RunLength = new int[runs],
-            Parent = new int[runs],
-            Seed = new int[runs],
-            RowStart = new int[LabelScratch.Rows(g.Ly, g.Lz)],
-        };
+        var s = new LabelBuffers(g.Lx, g.Ly, g.Lz).Scratch;
         exact = ComponentLabeller.Label(g.Cells, g.Lx, g.Ly, g.Lz, origin, labels, ref s, out _);
         return labels;
     }
@@ -146,18 +135,7 @@ public class IsolationTests
         int l = 52;
         var cells = Checker(l);
         var g = TestGrids.Random("unused", 1, 1, 1, 1, 0) with { Lx = l, Ly = l, Lz = l, Cells = cells };
-        int runs = LabelScratch.MaxRuns(l, l, l);
-        var s = new LabelScratch
-        {
-            Bits = new ulong[LabelScratch.BitCount(l, l, l)],
-            Starts = new ulong[LabelScratch.BitCount(l, l, l)],
-            WordBase = new int[LabelScratch.BitCount(l, l, l)],
-            RunStart = new int[runs],
-            RunLength = new int[runs],
-            Parent = new int[runs],
-            Seed = new int[runs],
-            RowStart = new int[LabelScratch.Rows(l, l)],
-        };
+        var s = new LabelBuffers(l, l, l).Scratch;
         var labels = new ushort[cells.Length];
         var wide = new int[cells.Length];
         Assert.False(ComponentLabeller.Label(cells, l, l, l, ComponentLabeller.YNeg, labels, ref s, out int components, wide));

@@ -76,6 +76,12 @@ internal static class TestGrids
         yield return Comb(67, 6, 4);
         yield return Random("random 50% 70x5x6", 70, 5, 6, 5, 0.5);
         yield return Make("long bars 140x5x4", 140, 5, 4, (x, y, z) => (x / 7 + y + z) % 3 != 0 || y == 0);
+        // rows of many short runs (written 8 cells at a time), rows ending on a word's last bit,
+        // a last word of one cell, and rows shorter than the writers' reach past a row
+        yield return Make("checker 66x6x5", 66, 6, 5, (x, y, z) => (x + y + z) % 2 == 0);
+        yield return Make("stripes 64x5x4", 64, 5, 4, (x, y, z) => (x / 5 + y + z) % 2 == 0 || x > 58);
+        yield return Random("random 40% 129x4x5", 129, 4, 5, 9, 0.4);
+        yield return Make("rods 3x7x6", 3, 7, 6, (x, y, z) => (x + z) % 2 == 0 || y == 3);
     }
 
     public static TheoryData<string> Names()

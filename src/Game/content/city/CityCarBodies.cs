@@ -3,7 +3,7 @@ using Platform.Maths;
 
 namespace Zeph.Content;
 
-/// <summary>The painted bodies of the city's cars: a saloon shape, a truck with its cab and box, a bus.</summary>
+/// <summary>The painted bodies of the city's cars: a saloon shape, a pickup with its open bed, a truck with its cab and box, a bus.</summary>
 internal static class CityCarBodies
 {
     private static readonly Color Window = Color.FromHex("#9FD8F0");
@@ -16,6 +16,7 @@ internal static class CityCarBodies
     public static float Draw(BlockMeshBuilder m, CarSpec car, float floorY) => car.Body switch
     {
         CarBody.Truck => Truck(m, car, floorY),
+        CarBody.Pickup => Pickup(m, car, floorY),
         CarBody.Bus => Bus(m, car, floorY),
         _ => Car(m, car, floorY),
     };
@@ -49,8 +50,34 @@ internal static class CityCarBodies
         m.Box(new Vector3(0f, floorY + chassis + boxHeight * 0.5f, boxZ), new Vector3(s.X * 1.02f, boxHeight, boxLength), Cargo, bottom: true);
         foreach (float x in new[] { -1f, 1f })
             m.Box(new Vector3(x * (s.X * 0.51f + 0.02f), floorY + chassis + boxHeight * 0.5f, boxZ), new Vector3(0.04f, boxHeight * 0.22f, boxLength * 0.9f), car.Paint);
+        // the rear doors: a painted header, the seam between them and their handles
+        float back = -s.Z * 0.5f - 0.02f;
+        m.Box(new Vector3(0f, floorY + chassis + boxHeight - 0.12f, back), new Vector3(s.X * 1.02f, 0.24f, 0.05f), car.Paint);
+        m.Box(new Vector3(0f, floorY + chassis + boxHeight * 0.47f, back - 0.01f), new Vector3(0.05f, boxHeight * 0.86f, 0.05f), Trim);
+        foreach (float x in new[] { -0.12f, 0.12f })
+            m.Box(new Vector3(x, floorY + chassis + boxHeight * 0.45f, back - 0.02f), new Vector3(0.06f, 0.4f, 0.06f), Trim);
         Lights(m, s, floorY + chassis + 0.25f, 0.3f);
         return chassis + boxHeight;
+    }
+
+    private static float Pickup(BlockMeshBuilder m, CarSpec car, float floorY)
+    {
+        var s = car.Size;
+        m.Box(new Vector3(0f, floorY + s.Y * 0.5f, 0f), s, car.Paint, bottom: true);
+        // the cab over the front half, glass all round under its roof
+        float cabLength = s.Z * 0.4f, cabZ = s.Z * 0.5f - cabLength * 0.5f - s.Z * 0.12f;
+        var cab = new Vector3(s.X * 0.9f, s.Y * 0.75f, cabLength);
+        m.Box(new Vector3(0f, floorY + s.Y + cab.Y * 0.5f, cabZ), cab, Window);
+        m.Box(new Vector3(0f, floorY + s.Y + cab.Y + 0.04f, cabZ), new Vector3(cab.X, 0.08f, cab.Z), car.Paint);
+        // the open bed behind: a dark floor inside low side walls and a tailgate
+        float bedLength = s.Z * 0.5f - cabLength * 0.5f + cabZ - 0.1f;
+        float bedZ = -s.Z * 0.5f + bedLength * 0.5f + 0.05f;
+        m.Box(new Vector3(0f, floorY + s.Y + 0.01f, bedZ), new Vector3(s.X * 0.84f, 0.02f, bedLength), Trim);
+        foreach (float x in new[] { -1f, 1f })
+            m.Box(new Vector3(x * s.X * 0.46f, floorY + s.Y + 0.18f, bedZ), new Vector3(s.X * 0.08f, 0.36f, bedLength), car.Paint);
+        m.Box(new Vector3(0f, floorY + s.Y + 0.18f, -s.Z * 0.5f + 0.06f), new Vector3(s.X, 0.36f, 0.12f), car.Paint);
+        Lights(m, s, floorY + s.Y * 0.6f, s.Y * 0.2f);
+        return s.Y + cab.Y + 0.08f;
     }
 
     private static float Bus(BlockMeshBuilder m, CarSpec car, float floorY)

@@ -13,6 +13,9 @@ internal enum CarBody
     /// <summary>A cab in front of a tall cargo box.</summary>
     Truck,
 
+    /// <summary>A cab in front of an open bed with low sides.</summary>
+    Pickup,
+
     /// <summary>One long tall box with a band of windows, a door and a roof rack.</summary>
     Bus,
 }
@@ -24,23 +27,25 @@ internal sealed record CarSpec(
     int DriftMultiplier, float Damage, float DestructionRadius, float Health)
 {
     /// <summary>The pool template the catalogue and the holders place this car by.</summary>
-    public string Template => "Car" + Name;
+    public string Template => "CityCar_" + Name;
 }
 
 /// <summary>The city's cars, their pool templates and where they stand ready.</summary>
 internal static class CityCars
 {
-    // a light runabout that turns sharply, a family saloon, a heavy truck that slowly flattens
-    // walls, and a long bus that is slowest of all to turn and hardest to stop
+    // a light runabout that turns sharply, a family saloon, a quick pickup that drifts wide, a
+    // heavy truck that slowly flattens walls, and a long bus that is slowest of all to turn
     public static readonly CarSpec Buggy = new("Buggy", CarBody.Car, new(1.7f, 0.9f, 3.2f), Color.FromHex("#F2994A"), 700f, 0.38f, 80, 40, 8, 40, 0.7f, 6, 60f, 2.5f, 200f);
     public static readonly CarSpec Saloon = new("Saloon", CarBody.Car, new(1.9f, 1.1f, 4.2f), Color.FromHex("#2D9CDB"), 1100f, 0.4f, 90, 45, 12, 35, 0.5f, 5, 100f, 3f, 300f);
+    public static readonly CarSpec Pickup = new("Pickup", CarBody.Pickup, new(2f, 1f, 4.8f), Color.FromHex("#27AE60"), 1600f, 0.45f, 85, 40, 18, 34, 0.5f, 6, 150f, 3.5f, 400f);
     public static readonly CarSpec Truck = new("Truck", CarBody.Truck, new(2.4f, 1.8f, 6f), Color.FromHex("#EB5757"), 2600f, 0.55f, 70, 30, 30, 28, 0.35f, 3, 220f, 4.5f, 600f);
     public static readonly CarSpec Bus = new("Bus", CarBody.Bus, new(2.5f, 2.3f, 8.6f), Color.FromHex("#F2C94C"), 3400f, 0.55f, 60, 25, 40, 26, 0.3f, 3, 260f, 5f, 800f);
 
-    public static readonly CarSpec[] All = [Buggy, Saloon, Truck, Bus];
+    public static readonly CarSpec[] All = [Buggy, Saloon, Pickup, Truck, Bus];
 
     /// <summary>Pool template names of the cars, for the catalogue.</summary>
-    public const string BuggyTemplate = "CarBuggy", SaloonTemplate = "CarSaloon", TruckTemplate = "CarTruck", BusTemplate = "CarBus";
+    public const string BuggyTemplate = "CityCar_Buggy", SaloonTemplate = "CityCar_Saloon", PickupTemplate = "CityCar_Pickup",
+        TruckTemplate = "CityCar_Truck", BusTemplate = "CityCar_Bus";
 
     /// <summary>Cars standing on the home avenue around the spawn, facing up the street with room ahead.</summary>
     public static readonly (CarSpec Car, Vector2 At)[] Parked =
@@ -49,6 +54,7 @@ internal static class CityCars
         (Buggy, new(-5f, -22f)),
         (Truck, new(-6f, -44f)),
         (Bus, new(6f, -42f)),
+        (Pickup, new(5f, -10f)),
     ];
 
     /// <summary>Makes every car a pool template (once per process).</summary>

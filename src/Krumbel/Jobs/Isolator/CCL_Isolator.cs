@@ -23,15 +23,11 @@ public sealed class CCL_Isolator : VoxelJob
             inputVoxels = voxelNative,
             labeling = labelingNative,
             originType = originType,
-            runStart = new NativeList<int>(),
-            runLength = new NativeList<int>(),
             parent = new NativeList<int>(),
-            seed = new NativeList<int>(),
             rowStart = new NativeList<int>(),
             bits = new NativeArray<ulong>(LabelScratch.BitCount(data.length.x, data.length.y, data.length.z), false),
             loose = new NativeArray<int>(2),
             wide = new NativeList<int>(),
-            starts = new NativeArray<ulong>(LabelScratch.BitCount(data.length.x, data.length.y, data.length.z), false),
             wordBase = new NativeArray<int>(LabelScratch.BitCount(data.length.x, data.length.y, data.length.z), false),
         };
     }
@@ -84,15 +80,11 @@ public sealed class CCL_Isolator : VoxelJob
         handle.Complete();
         voxelNative.Dispose();
         labelingNative.Dispose();
-        cclJob.runStart.Dispose();
-        cclJob.runLength.Dispose();
         cclJob.parent.Dispose();
-        cclJob.seed.Dispose();
         cclJob.rowStart.Dispose();
         cclJob.bits.Dispose();
         cclJob.loose.Dispose();
         cclJob.wide.Dispose();
-        cclJob.starts.Dispose();
         cclJob.wordBase.Dispose();
     }
 }

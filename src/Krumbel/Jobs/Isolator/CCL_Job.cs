@@ -11,8 +11,8 @@ public struct CCL_Job : IJob
     public NativeArray<ushort> labeling;
     public Krumbel.Settings.IsoSettings.IsolationOrigin originType;
     // scratch, grown to the runs of the grid and then kept
-    public NativeList<int> runStart, runLength, parent, seed, rowStart;
-    public NativeArray<ulong> bits, starts;
+    public NativeList<int> parent, rowStart;
+    public NativeArray<ulong> bits;
     public NativeArray<int> wordBase;
     /// <summary>[0] = solid cells that lost the anchor in the last pass, [1] = 1 when <see cref="wide"/> holds its labels.</summary>
     public NativeArray<int> loose;
@@ -23,20 +23,13 @@ public struct CCL_Job : IJob
     {
         var cells = inputVoxels.AsReadOnlySpan();
         int runs = ComponentLabeller.BuildBits(cells, length.x, length.y, length.z, bits.AsSpan());
-        runStart.Resize(runs, false);
-        runLength.Resize(runs, false);
         parent.Resize(runs, false);
-        seed.Resize(runs, false);
         rowStart.Resize(LabelScratch.Rows(length.y, length.z), false);
         var s = new LabelScratch
         {
             Bits = bits.AsSpan(),
-            Starts = starts.AsSpan(),
             WordBase = wordBase.AsSpan(),
-            RunStart = runStart.AsSpan(),
-            RunLength = runLength.AsSpan(),
             Parent = parent.AsSpan(),
-            Seed = seed.AsSpan(),
             RowStart = rowStart.AsSpan(),
         };
         // every run may be a seed: only then can the labels pass 16 bits

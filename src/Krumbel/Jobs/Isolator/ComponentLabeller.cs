@@ -1,29 +1,23 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Krumbel.Data;
 
 namespace Krumbel.Jobs.Isolator;
 
 /// <summary>
-/// Scratch memory of the labeller, sized once per grid: the solid flags of each row as bits,
-/// runs of solid cells along x and their union-find forest.
+/// Scratch memory of the labeller, sized once per grid: the solid flags of each row as bits and
+/// the union-find forest of the runs of solid cells along x.
 /// </summary>
 public ref struct LabelScratch
 {
     /// <summary>Solid flags, <see cref="Words"/> words per row.</summary>
     public Span<ulong> Bits;
-    /// <summary>Run starts of each row as bits, same layout as <see cref="Bits"/>.</summary>
-    public Span<ulong> Starts;
     /// <summary>Per row word: the index of the first run that starts in it (or would).</summary>
     public Span<int> WordBase;
-    /// <summary>x of each run's first cell.</summary>
-    public Span<int> RunStart;
-    /// <summary>Cells in each run.</summary>
-    public Span<int> RunLength;
-    /// <summary>Union-find parent of each run (a root points at itself).</summary>
+    /// <summary>Union-find parent of each run (a root points at itself); while labels are written, the negated label of each run done.</summary>
     public Span<int> Parent;
-    /// <summary>Per run: seeds before it (first pass), then the final label of its root.</summary>
-    public Span<int> Seed;
     /// <summary>First run of each row (rows + 1 entries).</summary>
     public Span<int> RowStart;
 
@@ -103,10 +97,12 @@ public static unsafe class ComponentLabeller
         labels = labels[..n];
         if (n == 0) return true;
         int rows = ly * lz, words = LabelScratch.Words(lx);
-        if (s.Bits.Length < rows * words || s.Starts.Length < rows * words || s.WordBase.Length < rows * words || s.RowStart.Length < rows + 1)
+        if (s.Bits.Length < rows * words || s.WordBase.Length < rows * words || s.RowStart.Length < rows + 1)
             throw new ArgumentException("scratch shorter than the grid");
-        fixed (ulong* bits = s.Bits, starts = s.Starts)
-        fixed (int* wordBase = s.WordBase, runX = s.RunStart, runLen = s.RunLength, parent = s.Parent, seed = s.Seed, rowStart = s.RowStart)
+        // rows of up to 64 cells get the passes compiled for one word per row
+        int runs, seeds;
+        fixed (ulong* bits = s.Bits)
+        fixed (int* wordBase = s.WordBase, parent = s.Parent, rowStart = s.RowStart)
         fixed (ushort* lab = labels)
         fixed (int* wideLab = wide)
         {
@@ -116,16 +112,12 @@ public static unsafe class ComponentLabeller
                 Ly = ly,
                 Words = words,
                 Bits = bits,
-                Starts = starts,
                 WordBase = wordBase,
-                RunX = runX,
-                RunLen = runLen,
                 Parent = parent,
-                Seed = seed,
                 RowStart = rowStart,
-                MaxRuns = Math.Min(s.RunStart.Length, Math.Min(s.RunLength.Length, Math.Min(s.Parent.Length, s.Seed.Length))),
+                MaxRuns = Math.Min(s.Parent.Length, Grid.Index),
             };
-            int runs = g.FindRuns(lz, origin, out int seeds);
+            runs = words == 1 ? g.FindRuns<OneWord>(lz, origin, out seeds) : g.FindRuns<AnyWidth>(lz, origin, out seeds);
             if (runs == 0)
             {
                 labels.Clear();
@@ -133,28 +125,69 @@ public static unsafe class ComponentLabeller
             }
             int first = origin == NoOrigin ? 1 : 2;
             bool exact = first + seeds - 1 <= ushort.MaxValue;
-            looseCells = g.Fill(rows, lab, !exact && wide.Length >= n ? wideLab : null, first, exact, out componentCount);
+            int* uncapped = !exact && wide.Length >= n ? wideLab : null;
+            looseCells = g.Fill(rows, lab, n, uncapped, first, exact);
+            componentCount = runs - g.Unions;
             return exact;
         }
+    }
+
+    // the number of words of a row, known to the compiler for rows of one word
+    private interface IWidth
+    {
+        static abstract int Of(int words);
+    }
+
+    private struct OneWord : IWidth
+    {
+        public static int Of(int words) => 1;
+    }
+
+    private struct AnyWidth : IWidth
+    {
+        public static int Of(int words) => words;
+    }
+
+    // per byte of run starts: the shuffle that gives each of 8 cells the label of its run (byte
+    // pair 2k, 2k+1 of a window of the row's labels whose entry 0 is the run before the 8 cells);
+    // per byte of solid flags: 0x80 (a zero) for the empty cells
+    private static readonly Vector128<byte>[] RunPick = MakePick(false), EmptyPick = MakePick(true);
+
+    private static Vector128<byte>[] MakePick(bool empty)
+    {
+        var t = new Vector128<byte>[256];
+        Span<byte> b = stackalloc byte[16];
+        for (int s = 0; s < 256; s++)
+        {
+            for (int i = 0; i < 8; i++)
+            {
+                int k = BitOperations.PopCount((uint)(s & ((2 << i) - 1)));
+                b[2 * i] = empty ? (byte)((s >> i & 1) != 0 ? 0 : 0x80) : (byte)(2 * k);
+                b[2 * i + 1] = empty ? b[2 * i] : (byte)(2 * k + 1);
+            }
+            t[s] = Vector128.Create((ReadOnlySpan<byte>)b);
+        }
+        return t;
     }
 
     // the scratch as pointers: the passes below are tight loops over it
     private struct Grid
     {
-        public int Lx, Ly, Words, MaxRuns;
-        public ulong* Bits, Starts;
-        public int* WordBase, RunX, RunLen, Parent, Seed, RowStart;
+        public int Lx, Ly, Words, MaxRuns, Unions;
+        public ulong* Bits;
+        public int* WordBase, Parent, RowStart;
 
-        // runs that touch the anchor face carry this bit in their length
-        public const int Anchored = 1 << 30;
+        // a root whose component touches the anchor face carries this bit in its parent entry
+        public const int Anchored = 1 << 30, Index = Anchored - 1;
 
         /// <summary>
-        /// Runs, their seeds (a run's first cell gets a new label when its y-1 and z-1 neighbours
-        /// are empty too) and the unions with the touching runs of the two rows back.
+        /// Runs (a root each at first), the number of seeds (run starts whose y-1 and z-1
+        /// neighbours are empty: the cells a scan gives a new label) and the unions with the
+        /// touching runs of the two rows back.
         /// </summary>
-        public int FindRuns(int lz, int origin, out int seeds)
+        public int FindRuns<W>(int lz, int origin, out int seeds) where W : struct, IWidth
         {
-            int lx = Lx, ly = Ly, words = Words, rows = ly * lz;
+            int lx = Lx, ly = Ly, words = W.Of(Words), rows = ly * lz, layer = ly * words;
             int runs = 0;
             seeds = 0;
             int y = 0, z = 0;
@@ -163,6 +196,7 @@ public static unsafe class ComponentLabeller
                 if (y == ly) { y = 0; z++; }
                 RowStart[row] = runs;
                 int own = row * words;
+                ulong* a = Bits + own;
                 bool rowOnFace = origin switch
                 {
                     YPos => y == ly - 1,
@@ -171,55 +205,60 @@ public static unsafe class ComponentLabeller
                     ZNeg => z == 0,
                     _ => false,
                 };
-                if (y > 0 && SameRow(Bits + own, Bits + own - words, words))
+                if (y > 0 && SameRow(a, a - words, words))
                 {
                     // the row carries on the runs of the row below: same cells, same joins along z
-                    for (int w = 0; w < words; w++)
-                    {
-                        Starts[own + w] = Starts[own - words + w];
-                        WordBase[own + w] = WordBase[own - words + w];
-                    }
+                    for (int w = 0; w < words; w++) WordBase[own + w] = WordBase[own - words + w];
                     if (rowOnFace) MarkAnchored(own);
-                    if (z > 0 && RowStart[row - ly] != RowStart[row - ly + 1]) JoinRows(own, own - ly * words);
+                    if (z > 0 && RowStart[row - ly] != RowStart[row - ly + 1]) JoinRows<W>(own, own - layer);
                     continue;
                 }
                 ulong carry = 0;
-                ulong* v0 = Bits + own;
+                int rowFirst = runs;
                 for (int w = 0; w < words; w++)
                 {
-                    ulong v = v0[w];
-                    ulong st = v & ~((v << 1) | carry);
-                    carry = v >> 63;
-                    Starts[own + w] = st;
+                    ulong v = a[w];
+                    ulong st = StartsOf(v, ref carry);
                     WordBase[own + w] = runs;
-                    if (st == 0) continue;
-                    // seeds: starts whose cells one row and one layer back are empty
                     ulong seedBits = st;
-                    if (y > 0) seedBits &= ~v0[w - words];
-                    if (z > 0) seedBits &= ~v0[w - ly * words];
-                    if (runs + BitOperations.PopCount(st) > MaxRuns) throw new ArgumentException("run scratch shorter than the grid's runs");
-                    while (st != 0)
-                    {
-                        int bit = BitOperations.TrailingZeroCount(st);
-                        st &= st - 1;
-                        int x = (w << 6) + bit;
-                        // most runs end in the word they start in
-                        int inWord = BitOperations.TrailingZeroCount(~(v >> bit));
-                        int end = inWord < 64 - bit ? Math.Min(x + inWord, lx) : NextClear(v0, x, lx, words);
-                        int r = runs++;
-                        RunX[r] = x;
-                        bool face = rowOnFace || (origin == XNeg && x == 0) || (origin == XPos && end == lx);
-                        RunLen[r] = (end - x) | (face ? Anchored : 0);
-                        Parent[r] = r;
-                        Seed[r] = seeds;
-                        seeds += (int)(seedBits >> bit & 1);
-                    }
+                    if (y > 0) seedBits &= ~a[w - words];
+                    if (z > 0) seedBits &= ~a[w - layer];
+                    seeds += BitOperations.PopCount(seedBits);
+                    runs += BitOperations.PopCount(st);
                 }
-                if (y > 0) JoinRows(own, own - words);
-                if (z > 0) JoinRows(own, own - ly * words);
+                if (runs == rowFirst) continue;
+                if (runs > MaxRuns) throw new ArgumentException("run scratch shorter than the grid's runs");
+                NewRoots(rowFirst, runs, rowOnFace ? Anchored : 0);
+                if (origin == XNeg && (a[0] & 1) != 0) Parent[rowFirst] |= Anchored;
+                if (origin == XPos && (a[(lx - 1) >> 6] >> ((lx - 1) & 63) & 1) != 0) Parent[runs - 1] |= Anchored;
+                if (y > 0) JoinRows<W>(own, own - words);
+                if (z > 0) JoinRows<W>(own, own - layer);
             }
             RowStart[rows] = runs;
             return runs;
+        }
+
+        // runs [from, to) become roots of their own, eight at a time
+        private readonly void NewRoots(int from, int to, int flag)
+        {
+            int* p = Parent;
+            int r = from;
+            if (Vector256.IsHardwareAccelerated)
+            {
+                var step = Vector256.Create(8);
+                var v = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7) + Vector256.Create(from | flag);
+                for (; r + 8 <= to; r += 8, v += step) v.Store(p + r);
+            }
+            for (; r < to; r++) p[r] = r | flag;
+        }
+
+        // the run starts of a word of a row: set bits whose left neighbour (the word before's top bit for bit 0) is clear
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static ulong StartsOf(ulong v, ref ulong carry)
+        {
+            ulong st = v & ~((v << 1) | carry);
+            carry = v >> 63;
+            return st;
         }
 
         private static bool SameRow(ulong* a, ulong* b, int words)
@@ -231,13 +270,18 @@ public static unsafe class ComponentLabeller
             return true;
         }
 
-        private void MarkAnchored(int own)
+        // every run of a carried-on row touches the face: the flag goes on their roots
+        private readonly void MarkAnchored(int own)
         {
+            ulong carry = 0;
             int count = 0;
-            for (int w = 0; w < Words; w++) count += BitOperations.PopCount(Starts[own + w]);
+            for (int w = 0; w < Words; w++)
+            {
+                ulong v = Bits[own + w];
+                count += BitOperations.PopCount(StartsOf(v, ref carry));
+            }
             int firstRun = WordBase[own];
-            // the flag lives on the roots (unions carry it on)
-            for (int r = firstRun; r < firstRun + count; r++) RunLen[Find(r)] |= Anchored;
+            for (int r = firstRun; r < firstRun + count; r++) Parent[Find(r)] |= Anchored;
         }
 
         /// <summary>First clear bit at or after <paramref name="from"/>, or <paramref name="lx"/>.</summary>
@@ -255,16 +299,20 @@ public static unsafe class ComponentLabeller
 
         // joins the runs of a row with those of a row one step back: every stretch of cells solid
         // in both is one face contact between one run of each, found with bit operations
-        private void JoinRows(int a0, int b0)
+        private void JoinRows<W>(int a0, int b0) where W : struct, IWidth
         {
-            ulong carry = 0;
-            for (int w = 0; w < Words; w++)
+            int words = W.Of(Words);
+            ulong carryO = 0, carryA = 0, carryB = 0;
+            for (int w = 0; w < words; w++)
             {
-                ulong o = Bits[a0 + w] & Bits[b0 + w];
-                ulong contacts = o & ~((o << 1) | carry);
-                carry = o >> 63;
+                ulong va = Bits[a0 + w], vb = Bits[b0 + w];
+                ulong o = va & vb;
+                ulong contacts = o & ~((o << 1) | carryO);
+                ulong sa = va & ~((va << 1) | carryA), sb = vb & ~((vb << 1) | carryB);
+                carryO = o >> 63;
+                carryA = va >> 63;
+                carryB = vb >> 63;
                 if (contacts == 0) continue;
-                ulong sa = Starts[a0 + w], sb = Starts[b0 + w];
                 int ba = WordBase[a0 + w] - 1, bb = WordBase[b0 + w] - 1;
                 while (contacts != 0)
                 {
@@ -276,13 +324,17 @@ public static unsafe class ComponentLabeller
             }
         }
 
-        private int Find(int r)
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private readonly int Find(int r)
         {
             int* parent = Parent;
-            while (parent[r] != r)
+            int p;
+            while ((p = parent[r] & Index) != r)
             {
-                parent[r] = parent[parent[r]];
-                r = parent[r];
+                // path halving: point at the grandparent on the way up
+                int gp = parent[p];
+                parent[r] = gp;
+                r = gp & Index;
             }
             return r;
         }
@@ -294,102 +346,219 @@ public static unsafe class ComponentLabeller
             if (a == b) return;
             // the smaller index stays the root and takes on the anchor flag
             if (a > b) (a, b) = (b, a);
+            Parent[a] |= Parent[b] & Anchored;
             Parent[b] = a;
-            RunLen[a] |= RunLen[b] & Anchored;
+            Unions++;
         }
 
         /// <summary>
-        /// The label of run <paramref name="r"/>, runs taken in index order: a parent always has a
-        /// smaller index than its child, so pointing each run at its parent's parent flattens the
-        /// forest as it goes; a root's slot in Seed becomes its label (1 when anchored, uncapped
-        /// when not exact).
+        /// Writes every cell's label row by row; returns the cells labelled 2 or more. Runs are
+        /// taken in index order and a parent always has a smaller index than its child, so each
+        /// run's parent is done when the run is reached: a root gets its label (1 when anchored,
+        /// else the seeds before it, or with <paramref name="exact"/> false the roots before it),
+        /// any other run its parent's, and every run done keeps its label, negated, in Parent.
         /// </summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private readonly int LabelOf(int r, int first, bool exact, ref int components)
+        public readonly int Fill(int rows, ushort* labels, int n, int* wide, int first, bool exact)
         {
-            int p = Parent[r];
-            if (p != r)
+            int lx = Lx, loose = 0, belowLoose = 0, y = 0, z = 0, counted = 0;
+            int rowRuns = (lx + 1) / 2;
+            // the row's labels with a slot before the first (lab16[1 + k] = run k), room for 8-wide reads;
+            // the last rows are written to the side first, as the writers go up to 7 cells past a row
+            Span<ushort> labSpace = rowRuns <= 4096 ? stackalloc ushort[rowRuns + 16] : new ushort[rowRuns + 16];
+            Span<ushort> sideSpace = lx <= 8192 ? stackalloc ushort[lx + 16] : new ushort[lx + 16];
+            fixed (ushort* lab16 = labSpace, side = sideSpace)
             {
-                int root = Parent[p];
-                Parent[r] = root;
-                return Seed[root];
-            }
-            int l = (RunLen[r] & Anchored) != 0 ? 1 : exact ? first + Seed[r] : first + components;
-            components++;
-            Seed[r] = l;
-            return l;
-        }
-
-        /// <summary>Writes every cell's label row by row (runs and the gaps between them); returns the cells labelled 2 or more.</summary>
-        /// <param name="components">the components found (roots met)</param>
-        public readonly int Fill(int rows, ushort* labels, int* wide, int first, bool exact, out int components)
-        {
-            int lx = Lx, words = Words, loose = 0, belowLoose = 0, y = 0;
-            components = 0;
-            for (int row = 0; row < rows; row++, y++)
-            {
-                if (y == Ly) y = 0;
-                ushort* dst = labels + (long)row * lx;
-                int* wdst = wide != null ? wide + (long)row * lx : null;
-                int own = row * words, count = 0;
-                for (int w = 0; w < words; w++) count += BitOperations.PopCount(Starts[own + w]);
-                if (count > 0 && y > 0 && RowStart[row] == RowStart[row + 1])
+                lab16[0] = 0;
+                for (int row = 0; row < rows; row++, y++)
                 {
-                    // a row carrying on the runs of the row below has its labels too
-                    new ReadOnlySpan<ushort>(dst - lx, lx).CopyTo(new Span<ushort>(dst, lx));
-                    if (wdst != null) new ReadOnlySpan<int>(wdst - lx, lx).CopyTo(new Span<int>(wdst, lx));
-                    loose += belowLoose;
-                    continue;
-                }
-                if (wdst != null) new Span<int>(wdst, lx).Clear();
-                int at = 0, rowLoose = 0;
-                int r = WordBase[own];
-                if (wdst == null && row + 1 < rows && count * 8 > lx)
-                {
-                    // many short runs: the row is cleared, then each run writes four cells at once
-                    // and four zeros after itself (what it wrote past its end is a gap or a later run)
-                    new Span<ushort>(dst, lx).Clear();
-                    for (int k = 0; k < count; k++, r++)
+                    if (y == Ly) { y = 0; z++; }
+                    ushort* dst = labels + (long)row * lx;
+                    int* wdst = wide != null ? wide + (long)row * lx : null;
+                    int r0 = RowStart[row], r1 = RowStart[row + 1];
+                    ulong* a = Bits + row * Words;
+                    if (r0 == r1)
                     {
-                        int x = RunX[r], len = RunLen[r] & ~Anchored;
-                        int l = LabelOf(r, first, exact, ref components);
-                        ulong l16 = (ulong)Math.Min(l, ushort.MaxValue);
-                        if (l > 1) rowLoose += len;
-                        if (len <= 4)
+                        if (y > 0 && RowCells(a) > 0)
                         {
-                            *(ulong*)(dst + x) = l16 * 0x0001000100010001UL;
-                            *(ulong*)(dst + x + len) = 0;
+                            // a row carrying on the runs of the row below has its labels too
+                            new ReadOnlySpan<ushort>(dst - lx, lx).CopyTo(new Span<ushort>(dst, lx));
+                            if (wdst != null) new ReadOnlySpan<int>(wdst - lx, lx).CopyTo(new Span<int>(wdst, lx));
+                            loose += belowLoose;
                         }
-                        else new Span<ushort>(dst + x, len).Fill((ushort)l16);
+                        else
+                        {
+                            new Span<ushort>(dst, lx).Clear();
+                            if (wdst != null) new Span<int>(wdst, lx).Clear();
+                            belowLoose = 0;
+                        }
+                        continue;
+                    }
+                    int ones = exact ? ResolveBySeeds(a, y > 0, z > 0, r0, first + counted, lab16 + 1, ref counted)
+                        : ResolveByRoots(r0, r1, first, lab16 + 1, ref counted);
+                    int runs = r1 - r0, rowLoose;
+                    if (wdst != null) rowLoose = WriteWide(a, dst, wdst, Parent + r0);
+                    else
+                    {
+                        bool room = (long)(row + 1) * lx + 16 <= n;
+                        ushort* o = room ? dst : side;
+                        // many short runs: 8 cells at a time, each picking its run's label
+                        if (runs * 8 > lx && (ones == 0 || ones == runs) && Ssse3.IsSupported)
+                        {
+                            WriteDense(a, o, lab16);
+                            rowLoose = ones == 0 ? RowCells(a) : 0;
+                        }
+                        else rowLoose = WriteRuns(a, o, lab16 + 1);
+                        if (!room) new ReadOnlySpan<ushort>(side, lx).CopyTo(new Span<ushort>(dst, lx));
                     }
                     loose += rowLoose;
                     belowLoose = rowLoose;
-                    continue;
                 }
-                for (int k = 0; k < count; k++, r++)
-                {
-                    int x = RunX[r], len = RunLen[r] & ~Anchored;
-                    int l = LabelOf(r, first, exact, ref components);
-                    ushort l16 = (ushort)Math.Min(l, ushort.MaxValue);
-                    if (l > 1) rowLoose += len;
-                    if (len <= 4 && x - at <= 4)
-                    {
-                        for (; at < x; at++) dst[at] = 0;
-                        for (; at < x + len; at++) dst[at] = l16;
-                    }
-                    else
-                    {
-                        new Span<ushort>(dst + at, x - at).Clear();
-                        new Span<ushort>(dst + x, len).Fill(l16);
-                        at = x + len;
-                    }
-                    if (wdst != null) new Span<int>(wdst + x, len).Fill(l);
-                }
-                new Span<ushort>(dst + at, lx - at).Clear();
-                loose += rowLoose;
-                belowLoose = rowLoose;
             }
             return loose;
+        }
+
+        // labels of the row's runs in order, exact: a root's label counts the seeds before it
+        private readonly int ResolveBySeeds(ulong* a, bool below, bool behind, int r, int label, ushort* lab16, ref int seeds)
+        {
+            int* parent = Parent;
+            int words = Words, layer = Ly * words, ones = 0, k = 0, seeded = 0;
+            ulong carry = 0;
+            for (int w = 0; w < words; w++)
+            {
+                ulong v = a[w];
+                ulong st = StartsOf(v, ref carry);
+                ulong seedBits = st;
+                if (below) seedBits &= ~a[w - words];
+                if (behind) seedBits &= ~a[w - layer];
+                while (st != 0)
+                {
+                    int bit = BitOperations.TrailingZeroCount(st);
+                    st &= st - 1;
+                    int p = parent[r];
+                    int l = (p & Index) != r ? -parent[p & Index] : (p & Anchored) != 0 ? 1 : label + seeded;
+                    seeded += (int)(seedBits >> bit & 1);
+                    parent[r++] = -l;
+                    lab16[k++] = (ushort)l;
+                    ones += l == 1 ? 1 : 0;
+                }
+            }
+            seeds += seeded;
+            return ones;
+        }
+
+        // labels of the row's runs in order, past 16 bits: a root's label counts the roots before it
+        private readonly int ResolveByRoots(int r0, int r1, int first, ushort* lab16, ref int roots)
+        {
+            int* parent = Parent;
+            int ones = 0, counted = roots;
+            for (int r = r0; r < r1; r++)
+            {
+                int p = parent[r];
+                int l;
+                if ((p & Index) == r)
+                {
+                    l = (p & Anchored) != 0 ? 1 : first + counted;
+                    counted++;
+                }
+                else l = -parent[p & Index];
+                parent[r] = -l;
+                lab16[r - r0] = (ushort)Math.Min(l, ushort.MaxValue);
+                ones += l == 1 ? 1 : 0;
+            }
+            roots = counted;
+            return ones;
+        }
+
+        private readonly int RowCells(ulong* a)
+        {
+            int c = 0;
+            for (int w = 0; w < Words; w++) c += BitOperations.PopCount(a[w]);
+            return c;
+        }
+
+        // the cells of one row, run by run and gap by gap; up to 7 cells past the row are overwritten
+        private readonly int WriteRuns(ulong* a, ushort* dst, ushort* lab16)
+        {
+            int lx = Lx, words = Words, at = 0, rowLoose = 0;
+            ulong carry = 0;
+            for (int w = 0; w < words; w++)
+            {
+                ulong v = a[w];
+                ulong st = StartsOf(v, ref carry);
+                while (st != 0)
+                {
+                    int bit = BitOperations.TrailingZeroCount(st);
+                    st &= st - 1;
+                    int x = (w << 6) + bit;
+                    // most runs end in the word they start in
+                    int inWord = BitOperations.TrailingZeroCount(~(v >> bit));
+                    int end = inWord < 64 - bit ? x + inWord : NextClear(a, x, lx, words);
+                    ushort l = *lab16++;
+                    if (l > 1) rowLoose += end - x;
+                    // the gap: what is written past it, the run writes over
+                    if (x - at <= 4) *(ulong*)(dst + at) = 0;
+                    else for (int i = at; i < x; i += 8) Vector128<ushort>.Zero.Store(dst + i);
+                    // the run: what is written past it is the next gap's or the next row's
+                    if (end - x <= 4) *(ulong*)(dst + x) = l * 0x0001000100010001UL;
+                    else
+                    {
+                        var lv = Vector128.Create(l);
+                        for (int i = x; i < end; i += 8) lv.Store(dst + i);
+                    }
+                    at = end;
+                }
+            }
+            for (int i = at; i < lx; i += 8) Vector128<ushort>.Zero.Store(dst + i);
+            return rowLoose;
+        }
+
+        // the cells of a row of many short runs, 8 at a time; up to 7 cells past the row are overwritten
+        private readonly void WriteDense(ulong* a, ushort* dst, ushort* lab16)
+        {
+            int lx = Lx, words = Words, before = 0;
+            ulong carry = 0;
+            fixed (Vector128<byte>* runPick = RunPick, emptyPick = EmptyPick)
+            {
+                for (int w = 0; w < words; w++)
+                {
+                    ulong v = a[w];
+                    ulong st = StartsOf(v, ref carry);
+                    int groups = Math.Min(8, (lx - (w << 6) + 7) >> 3);
+                    ushort* d = dst + (w << 6);
+                    for (int g = 0; g < groups; g++, d += 8, st >>= 8, v >>= 8)
+                    {
+                        int sb = (int)st & 0xFF, vb = (int)v & 0xFF;
+                        var window = Vector128.Load((byte*)(lab16 + before));
+                        Ssse3.Shuffle(window, runPick[sb] | emptyPick[vb]).Store((byte*)d);
+                        before += BitOperations.PopCount((uint)sb);
+                    }
+                }
+            }
+        }
+
+        // the cells of one row with both the capped and the uncapped labels, exactly within the row
+        private readonly int WriteWide(ulong* a, ushort* dst, int* wdst, int* negLabels)
+        {
+            int lx = Lx, words = Words, rowLoose = 0;
+            new Span<ushort>(dst, lx).Clear();
+            new Span<int>(wdst, lx).Clear();
+            ulong carry = 0;
+            for (int w = 0; w < words; w++)
+            {
+                ulong v = a[w];
+                ulong st = StartsOf(v, ref carry);
+                while (st != 0)
+                {
+                    int x = (w << 6) + BitOperations.TrailingZeroCount(st);
+                    st &= st - 1;
+                    int end = NextClear(a, x, lx, words);
+                    int l = -*negLabels++;
+                    if (l > 1) rowLoose += end - x;
+                    new Span<ushort>(dst + x, end - x).Fill((ushort)Math.Min(l, ushort.MaxValue));
+                    new Span<int>(wdst + x, end - x).Fill(l);
+                }
+            }
+            return rowLoose;
         }
     }
 }

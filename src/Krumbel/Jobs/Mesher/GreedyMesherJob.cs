@@ -81,7 +81,8 @@ public unsafe struct GreedyMesherJob : IJob
         int n = LineWords(size, 2);
         if (startD <= 0 && endD > 0) n += LineWords(size, 0);
         if (startD <= 1 && endD > 1) n += LineWords(size, 1);
-        return n;
+        // and the stream the x rows are cut from
+        return n + SlicePlanes.StreamWords((long)size.x * size.y * size.z);
     }
 
     /// <summary>
@@ -142,9 +143,8 @@ public unsafe struct GreedyMesherJob : IJob
         ulong* xRows = lines.GetUnsafePtr();
         int wx = Words(sx), wy = Words(sy), wz = Words(sz);
         byte* cells = (byte*)inputVoxels.GetUnsafePtr();
-        int rows = sz * sy;
-        byte* end = cells + n * 3;
-        for (int r = 0; r < rows; r++) SolidBits.Row(cells + (long)r * sx * 3, sx, xRows + (long)r * wx, end);
+        // the stream goes at the end of the bits, which hold nothing else yet
+        SlicePlanes.SolidRows(cells, sx, sz * sy, xRows + LineWords(size, startD, endD) - SlicePlanes.StreamWords(n), xRows);
         rowsZ = xRows;
         CountFaces(size, xRows);
         byte* colours = planes.GetUnsafePtr();
@@ -316,6 +316,9 @@ public unsafe struct GreedyMesherJob : IJob
             ulong* r = rem + j * words;
             for (int k = 0; k < words; k++)
             {
+                // in a word of many faces, those matching neither the next face along u nor the one
+                // below are found at once: they are 1 x 1 quads and need no search
+                ulong lone = BitOperations.PopCount(r[k]) >= 16 ? Lone(m + j * su, su, sv, j, k, words, r, rem) : 0;
                 ulong bitsK;
                 while ((bitsK = r[k]) != 0)
                 {
@@ -323,23 +326,26 @@ public unsafe struct GreedyMesherJob : IJob
                     int i = (k << 6) + bit;
                     int* mp = m + j * su + i;
                     int code = *mp;
-                    int limit = su - i;
-                    var cv = Vector256.Create(code);
-                    uint lim8 = limit >= 8 ? 0xFFu : (1u << limit) - 1;
-                    uint ok = Vector256.Equals(Vector256.Load(mp), cv).ExtractMostSignificantBits() & (uint)Ahead(r, k, bit, words) & lim8;
-                    int w = BitOperations.TrailingZeroCount(~ok);
-                    if (w == 8) w = Match(mp, RunLength(r, i, su), code);
-                    int h = 1;
-                    if (w < 8)
+                    int w = 1, h = 1;
+                    if (((lone >> bit) & 1) == 0)
                     {
-                        uint need = (1u << w) - 1;
-                        while (j + h < sv
-                            && (Vector256.Equals(Vector256.Load(mp + h * su), cv).ExtractMostSignificantBits() & (uint)Ahead(rem + (j + h) * words, k, bit, words) & need) == need)
-                            h++;
-                    }
-                    else
-                    {
-                        while (j + h < sv && AllSet(rem + (j + h) * words, i, w) && Match(mp + h * su, w, code) == w) h++;
+                        int limit = su - i;
+                        var cv = Vector256.Create(code);
+                        uint lim8 = limit >= 8 ? 0xFFu : (1u << limit) - 1;
+                        uint ok = Vector256.Equals(Vector256.Load(mp), cv).ExtractMostSignificantBits() & (uint)Ahead(r, k, bit, words) & lim8;
+                        w = BitOperations.TrailingZeroCount(~ok);
+                        if (w == 8) w = Match(mp, RunLength(r, i, su), code);
+                        if (w < 8)
+                        {
+                            uint need = (1u << w) - 1;
+                            while (j + h < sv
+                                && (Vector256.Equals(Vector256.Load(mp + h * su), cv).ExtractMostSignificantBits() & (uint)Ahead(rem + (j + h) * words, k, bit, words) & need) == need)
+                                h++;
+                        }
+                        else
+                        {
+                            while (j + h < sv && AllSet(rem + (j + h) * words, i, w) && Match(mp + h * su, w, code) == w) h++;
+                        }
                     }
 
                     // corners: (slice, i, j, i + w, j + h) - 0.5, scaled, laid out per axis
@@ -383,6 +389,31 @@ public unsafe struct GreedyMesherJob : IJob
         outTri = pt;
         vertIndex = vi;
         sliceQuads += quads;
+    }
+
+    /// <summary>
+    /// Unmerged faces of word <paramref name="k"/> of row <paramref name="j"/> whose next face
+    /// along u and whose face in the next row are not unmerged faces of the same code: each is a
+    /// quad of its own (codes compared 8 at a time; entries without a face are masked off by the bits).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Lone(int* row, int su, int sv, int j, int k, int words, ulong* r, ulong* rem)
+    {
+        ulong right = 0, down = 0;
+        int i0 = k << 6;
+        int groups = Math.Min(8, (su - i0 + 7) >> 3);
+        bool below = j + 1 < sv;
+        for (int t = 0; t < groups; t++)
+        {
+            int* p = row + i0 + (t << 3);
+            var a = Vector256.Load(p);
+            right |= (ulong)Vector256.Equals(a, Vector256.Load(p + 1)).ExtractMostSignificantBits() << (t << 3);
+            if (below) down |= (ulong)Vector256.Equals(a, Vector256.Load(p + su)).ExtractMostSignificantBits() << (t << 3);
+        }
+        ulong rk = r[k];
+        ulong nextFree = (rk >> 1) | (k + 1 < words ? r[k + 1] << 63 : 0);
+        ulong downFree = below ? rem[(j + 1) * words + k] : 0;
+        return rk & ~(right & nextFree) & ~(down & downFree);
     }
 
     /// <summary>Bits of a row from word <paramref name="k"/>, bit <paramref name="bit"/> on (the next word's after them).</summary>
@@ -530,17 +561,34 @@ public unsafe struct GreedyMesherJob : IJob
                 if (faces == 0) continue;
                 int count = BitOperations.PopCount(faces);
                 faceCount += count;
-                if (along && count >= 16 && a != null && b != null
-                    && cells + ((long)rowCell + stepD + (k << 6) + 64) * 3 + 32 <= cellsEnd)
+                if (along && count >= 16)
                 {
                     for (int t = 0; t < 8; t++)
                     {
-                        if (((faces >> (t << 3)) & 0xFF) == 0) continue;
+                        uint f8 = (uint)(faces >> (t << 3)) & 0xFF;
+                        if (f8 == 0) continue;
                         int i0 = (k << 6) + (t << 3);
+                        // the layer below, and the one above (an outer slice has only one of them)
                         byte* pa = cells + (long)(rowCell + i0) * 3;
-                        var up = ~Vector256.Equals(Vector256.Create((int)((uint)(wa >> (t << 3)) & 0xFF)) & LaneBits, Vector256<int>.Zero);
-                        // entries without a face get a code too: only those with a bit are read
-                        Vector256.ConditionalSelect(up, Colours8(pa) | plus, Colours8(pa + (long)stepD * 3) | minus).Store(mrow + i0);
+                        byte* pb = pa + (long)stepD * 3;
+                        if ((b != null ? pb : pa) + 32 <= cellsEnd)
+                        {
+                            // entries without a face get a code too: only those with a bit are read
+                            if (a == null) (Colours8(pb) | minus).Store(mrow + i0);
+                            else if (b == null) (Colours8(pa) | plus).Store(mrow + i0);
+                            else
+                            {
+                                var up = ~Vector256.Equals(Vector256.Create((int)((uint)(wa >> (t << 3)) & 0xFF)) & LaneBits, Vector256<int>.Zero);
+                                Vector256.ConditionalSelect(up, Colours8(pa) | plus, Colours8(pb) | minus).Store(mrow + i0);
+                            }
+                            continue;
+                        }
+                        for (; f8 != 0; f8 &= f8 - 1)
+                        {
+                            int i = i0 + BitOperations.TrailingZeroCount(f8);
+                            int up = (int)(wa >> (i & 63)) & 1;
+                            mrow[i] = (0x100 << up) | cells[(long)(rowCell + i + (1 - up) * stepD) * 3];
+                        }
                     }
                     continue;
                 }
@@ -588,10 +636,11 @@ public unsafe struct GreedyMesherJob : IJob
                 if (faceCount == 0) new Span<ulong>(rem, sx * wz).Clear();
                 int count = BitOperations.PopCount(faces);
                 faceCount += count;
-                if (count >= 48 && a != null && b != null && Avx2.IsSupported
-                    && cells + ((long)rowCell + sx + (k << 6) + 64) * 3 + 32 <= cellsEnd)
+                // an outer slice has only one layer of cells to read
+                if (count >= 48 && Avx2.IsSupported
+                    && cells + ((long)rowCell + (b != null ? sx : 0) + (k << 6) + 64) * 3 + 32 <= cellsEnd)
                 {
-                    FillAlongYEight(faces, wa, k, rowCell, sx, sz, wz, z, m, rz, zBit, cells, codes);
+                    FillAlongYEight(faces, wa, k, rowCell, sx, sz, wz, z, m, rz, zBit, cells, codes, a == null ? 1 : b == null ? 2 : 0);
                     continue;
                 }
                 while (faces != 0)
@@ -620,7 +669,7 @@ public unsafe struct GreedyMesherJob : IJob
     /// <summary>A dense word of y faces: the face codes of 8 cells along x are made at once from both layers' colours.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void FillAlongYEight(ulong faces, ulong wa, int k, int rowCell, int sx, int sz, int wz, int z,
-        int* m, ulong* rz, ulong zBit, byte* cells, int* codes)
+        int* m, ulong* rz, ulong zBit, byte* cells, int* codes, int outer)
     {
         var plus = Vector256.Create(0x200);
         var minus = Vector256.Create(0x100);
@@ -630,9 +679,15 @@ public unsafe struct GreedyMesherJob : IJob
             if (f8 == 0) continue;
             int x0 = (k << 6) + (t << 3);
             byte* pa = cells + (long)(rowCell + x0) * 3;
-            var up = ~Vector256.Equals(Vector256.Create((int)((uint)(wa >> (t << 3)) & 0xFF)) & LaneBits, Vector256<int>.Zero);
             // a solid below the plane gives a face along +y with its colour, else along -y with the colour above
-            Vector256.ConditionalSelect(up, Colours8(pa) | plus, Colours8(pa + (long)sx * 3) | minus).Store(codes);
+            // (outer 1: there is no layer below, 2: none above)
+            if (outer == 1) (Colours8(pa + (long)sx * 3) | minus).Store(codes);
+            else if (outer == 2) (Colours8(pa) | plus).Store(codes);
+            else
+            {
+                var up = ~Vector256.Equals(Vector256.Create((int)((uint)(wa >> (t << 3)) & 0xFF)) & LaneBits, Vector256<int>.Zero);
+                Vector256.ConditionalSelect(up, Colours8(pa) | plus, Colours8(pa + (long)sx * 3) | minus).Store(codes);
+            }
             while (f8 != 0)
             {
                 int b = BitOperations.TrailingZeroCount(f8);

@@ -5,6 +5,7 @@ using Platform.Core;
 using Platform.Maths;
 using Platform.Navigation;
 using Platform.Physics;
+using Platform.Rendering;
 
 namespace Zeph;
 
@@ -37,6 +38,9 @@ public abstract class SandboxFighter : NewSandboxItem
     /// <summary>The pieces the body breaks into when the unit dies.</summary>
     public BodyDestroyPart[] bodys = [];
 
+    /// <summary>The bar over the head, green to red; none for no bar.</summary>
+    public SpriteRenderer? healthBar;
+
     /// <summary>How the unit's blows and shots mark the buildings they strike.</summary>
     public SandboxStrike strike = new();
 
@@ -46,6 +50,7 @@ public abstract class SandboxFighter : NewSandboxItem
     private SceneObject? pathFor;
     private NavFollow follow;
     private Action? death;
+    private float shownHealth = float.NaN;
 
     protected override void Awake()
     {
@@ -70,6 +75,8 @@ public abstract class SandboxFighter : NewSandboxItem
         ResetLook();
         ChangeIdle();
         base.Init(fight);
+        shownHealth = float.NaN;
+        ShowHealth();
     }
 
     /// <summary>What happens on every hit taken (nothing unless the kind says).</summary>
@@ -362,6 +369,16 @@ public abstract class SandboxFighter : NewSandboxItem
     {
         if (inited && !paused) SyncBody();
         base.Update();
+        if (inited) ShowHealth();
+    }
+
+    private void ShowHealth()
+    {
+        if (healthBar == null || healthItem == null || healthItem.value == shownHealth) return;
+        shownHealth = healthItem.value;
+        float k = health > 0 ? Mathx.Clamp01(shownHealth / health) : 0f;
+        healthBar.Fill = k;
+        healthBar.Color = SpriteRenderer.HealthColor(k);
     }
 
     protected override void OnCollisionEnter(Collision collision)

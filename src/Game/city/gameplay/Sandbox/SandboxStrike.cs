@@ -33,6 +33,7 @@ public sealed class SandboxStrike
     public float reach = 1.6f;
 
     private static int frame = -1, cutsThisFrame;
+    private static Engine? frameOf;
     private static readonly List<Collider> Near = new(8);
 
     /// <summary>Cuts handed to buildings since the start (all units).</summary>
@@ -48,10 +49,10 @@ public sealed class SandboxStrike
             Game.Shell.PoolMgr.Instance.Get(tracer, from)?.GetComponent<SandboxShot>()?.Init(from, to);
         if (cut <= 0f || !Physics.Raycast(from, dir, out var h, len, CutMask, QueryTriggerInteraction.Ignore)) return;
         var vox = HitLookup.Voxel(h.Collider);
-        if (vox == null || !TakeCut()) return;
-        // a channel one cell deep per cell of radius, along the shot
+        if (vox == null || !CanCut()) return;
+        // a channel two cells deep per cell of radius, along the shot
         float depth = MathF.Max(0.5f, cut * vox.GetSingleVoxelSize() * 2f);
-        if (vox.AddDestruction_Line(h.Point, h.Point + dir * depth, cut)) CutsMade++;
+        if (vox.AddDestruction_Line(h.Point, h.Point + dir * depth, cut)) Cut();
         Effect(h.Point);
     }
 
@@ -63,8 +64,8 @@ public sealed class SandboxStrike
         DynamicVoxelObj? vox = null;
         for (int i = 0; i < Near.Count && vox == null; i++) vox = HitLookup.Voxel(Near[i]);
         Near.Clear();
-        if (vox == null || !TakeCut()) return;
-        if (vox.AddDestruction_Sphere(at, cut)) CutsMade++;
+        if (vox == null || !CanCut()) return;
+        if (vox.AddDestruction_Sphere(at, cut)) Cut();
         Effect(at);
     }
 
@@ -73,16 +74,22 @@ public sealed class SandboxStrike
         if (!string.IsNullOrEmpty(hit)) Game.Shell.PoolMgr.Instance.Get(hit, at)?.GetComponent<ExplosionItem>()?.Init(true);
     }
 
-    /// <summary>One more cut this frame, unless the frame's cuts are spent.</summary>
-    private static bool TakeCut()
+    /// <summary>Whether this frame's cuts are not spent yet.</summary>
+    private static bool CanCut()
     {
-        if (frame != Time.FrameCount)
+        var engine = Engine.Current;
+        if (frame != Time.FrameCount || frameOf != engine)
         {
             frame = Time.FrameCount;
+            frameOf = engine;
             cutsThisFrame = 0;
         }
-        if (cutsThisFrame >= CutsPerFrame) return false;
+        return cutsThisFrame < CutsPerFrame;
+    }
+
+    private static void Cut()
+    {
         cutsThisFrame++;
-        return true;
+        CutsMade++;
     }
 }

@@ -76,6 +76,9 @@ public static class CityUnitBuilder
             a.StoppingDistance = attackFrom * 0.5f;
         });
         var health = root.AddComponent<HealthItem>();
+        var bar = UnitBuilder.HealthBar(root, 2.2f);
+        bar.Size = new Vector2(80, 10);
+        bar.CornerRadius = 5f;
         var (_, strikeClip) = UnitBuilder.Sounds(unit);
         var sound = root.AddComponent<SoundPlayer>(s => { s.Clip = strikeClip; s.Spatial = true; s.MaxDistance = 45f; });
         var torso = fig.Rig.Bones[FigureBone.Spine].Object.GetComponent<MeshRenderer>();
@@ -103,6 +106,7 @@ public static class CityUnitBuilder
             u.bodys = pieces;
             u.strike = strike;
             u.renderer = torso;
+            u.healthBar = bar;
         }
         switch (row.Kind)
         {
