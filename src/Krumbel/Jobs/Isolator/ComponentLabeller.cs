@@ -251,6 +251,7 @@ public static unsafe class ComponentLabeller
         // what a row's runs are: its own, or those of the row below or behind it that it carries on
         private const int Own = 0, Below = 1, Behind = 2, Empty = 3;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private readonly int Kind<W>(int row, int y) where W : struct, IWidth
         {
             int words = W.Of(Words);
@@ -278,6 +279,7 @@ public static unsafe class ComponentLabeller
             for (; r < to; r++) p[r] = r | flag;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private static bool SameRow(ulong* a, ulong* b, int words)
         {
             for (int w = 0; w < words; w++)
@@ -383,9 +385,11 @@ public static unsafe class ComponentLabeller
             // the last rows are written to the side first, as the writers go up to 7 cells past a row
             Span<ushort> labSpace = rowRuns <= 4096 ? stackalloc ushort[rowRuns + 16] : new ushort[rowRuns + 16];
             Span<ushort> sideSpace = lx <= 8192 ? stackalloc ushort[lx + 16] : new ushort[lx + 16];
+            Span<ushort> lastSpace = lx <= 8192 ? stackalloc ushort[lx] : new ushort[lx];
+            bool lastKept = false;
             // the loose cells of the last row at each height, for the rows that carry them on
             Span<int> looseSpace = Ly <= 4096 ? stackalloc int[Ly] : new int[Ly];
-            fixed (ushort* lab16 = labSpace, side = sideSpace)
+            fixed (ushort* lab16 = labSpace, side = sideSpace, last = lastSpace)
             fixed (int* looseAt = looseSpace)
             {
                 lab16[0] = 0;
@@ -399,23 +403,39 @@ public static unsafe class ComponentLabeller
                     if (r0 == r1)
                     {
                         int kind = Kind<AnyWidth>(row, y);
-                        if (kind != Empty)
+                        long back = kind == Below ? lx : (long)lx * Ly;
+                        if (kind == Below)
                         {
-                            // a row carrying on the runs of the row below (behind) has its labels too
-                            long back = kind == Below ? lx : (long)lx * Ly;
+                            // a row carrying on the runs of the row below has its labels too; from the
+                            // second such row on they are read from a copy to the side rather than from
+                            // the row just stored
+                            ushort* from = lastKept ? last : dst - lx;
+                            if (!lastKept) new ReadOnlySpan<ushort>(from, lx).CopyTo(new Span<ushort>(last, lx));
+                            new ReadOnlySpan<ushort>(from, lx).CopyTo(new Span<ushort>(dst, lx));
+                            lastKept = true;
+                            looseAt[y] = looseAt[y - 1];
+                        }
+                        else if (kind == Behind)
+                        {
+                            // and one carrying on those behind it
                             new ReadOnlySpan<ushort>(dst - back, lx).CopyTo(new Span<ushort>(dst, lx));
-                            if (wdst != null) new ReadOnlySpan<int>(wdst - back, lx).CopyTo(new Span<int>(wdst, lx));
-                            if (kind == Below) looseAt[y] = looseAt[y - 1];
-                            loose += looseAt[y];
+                            lastKept = false;
                         }
                         else
                         {
                             new Span<ushort>(dst, lx).Clear();
-                            if (wdst != null) new Span<int>(wdst, lx).Clear();
+                            lastKept = false;
                             looseAt[y] = 0;
+                        }
+                        loose += looseAt[y];
+                        if (wdst != null)
+                        {
+                            if (kind == Empty) new Span<int>(wdst, lx).Clear();
+                            else new ReadOnlySpan<int>(wdst - back, lx).CopyTo(new Span<int>(wdst, lx));
                         }
                         continue;
                     }
+                    lastKept = false;
                     int ones = exact ? ResolveBySeeds(a, y > 0, z > 0, r0, first + counted, lab16 + 1, ref counted)
                         : ResolveByRoots(r0, r1, first, lab16 + 1, ref counted);
                     int runs = r1 - r0, rowLoose;
@@ -451,6 +471,9 @@ public static unsafe class ComponentLabeller
             int* parent = Parent, rowStart = RowStart;
             ushort* lab16 = stackalloc ushort[32 + 16];
             ushort* side = stackalloc ushort[64 + 16];
+            // the last row written, kept to the side: a row carrying it on reads it from there, in the
+            // same 16-byte pieces it was written in, rather than from the row just stored
+            ushort* last = stackalloc ushort[64 + 16];
             Span<int> looseSpace = ly <= 4096 ? stackalloc int[ly] : new int[ly];
             lab16[0] = 0;
             // rows from here on are written to the side first: the writers go up to 15 cells past a row
@@ -467,18 +490,31 @@ public static unsafe class ComponentLabeller
                     int r = rowStart[row], r1 = rowStart[row + 1];
                     if (r == r1)
                     {
-                        if (v != 0)
+                        if (v != 0 && y > 0 && v == bits[row - 1])
                         {
-                            // a row carrying on the runs of the row below (behind) has its labels too
-                            bool below = y > 0 && v == bits[row - 1];
-                            ushort* from = dst - (below ? lx : lx * ly);
-                            for (int i = 0; i < lx; i += 16) Vector256.Load(from + i).Store(o + i);
-                            if (below) looseAt[y] = looseAt[y - 1];
+                            // a row carrying on the runs of the row below has its labels too
+                            for (int i = 0; i < lx; i += 8) Vector128.Load(last + i).Store(o + i);
+                            looseAt[y] = looseAt[y - 1];
+                            loose += looseAt[y];
+                        }
+                        else if (v != 0)
+                        {
+                            // and one carrying on those behind it
+                            for (int i = 0; i < lx; i += 8)
+                            {
+                                var c = Vector128.Load(dst - lx * ly + i);
+                                c.Store(last + i);
+                                c.Store(o + i);
+                            }
                             loose += looseAt[y];
                         }
                         else
                         {
-                            for (int i = 0; i < lx; i += 16) Vector256<ushort>.Zero.Store(o + i);
+                            for (int i = 0; i < lx; i += 8)
+                            {
+                                Vector128<ushort>.Zero.Store(last + i);
+                                Vector128<ushort>.Zero.Store(o + i);
+                            }
                             looseAt[y] = 0;
                         }
                         if (o == side) new ReadOnlySpan<ushort>(side, lx).CopyTo(new Span<ushort>(dst, lx));
@@ -530,12 +566,18 @@ public static unsafe class ComponentLabeller
                         for (int i = 0; i < lx; i += 8, sb >>= 8, vb >>= 8)
                         {
                             var window = Vector128.Load((byte*)(lab16 + before));
-                            Ssse3.Shuffle(window, runPick[(int)sb & 0xFF] | emptyPick[(int)vb & 0xFF]).Store((byte*)(o + i));
+                            var c = Ssse3.Shuffle(window, runPick[(int)sb & 0xFF] | emptyPick[(int)vb & 0xFF]);
+                            c.Store((byte*)(last + i));
+                            c.Store((byte*)(o + i));
                             before += BitOperations.PopCount((uint)sb & 0xFF);
                         }
                         rowLoose = ones == 0 ? BitOperations.PopCount(v) : 0;
                     }
-                    else rowLoose = WriteRuns(bits + row, o, lab16 + 1);
+                    else
+                    {
+                        rowLoose = WriteRuns(bits + row, o, lab16 + 1);
+                        for (int i = 0; i < lx; i += 8) Vector128.Load(o + i).Store(last + i);
+                    }
                     if (o == side) new ReadOnlySpan<ushort>(side, lx).CopyTo(new Span<ushort>(dst, lx));
                     loose += rowLoose;
                     looseAt[y] = rowLoose;
