@@ -306,7 +306,7 @@ public unsafe struct GreedyMesherJob : IJob
         var minusTris = MinusTris;
         var laneMin = laneLo;
         var laneMax = laneHi;
-        // the output cursors live in registers for the slice
+        // the output streams of the slice, all written at the quad count (one register for all four)
         float* pv = (float*)outVert, pn = (float*)outNorm;
         uint* pc = (uint*)outColor;
         int* pt = outTri;
@@ -353,19 +353,14 @@ public unsafe struct GreedyMesherJob : IJob
                     // plain minimum and maximum: corners are never NaN, and the IEEE forms make a long chain
                     laneMin = Avx.Min(laneMin, c);
                     laneMax = Avx.Max(laneMax, c);
-                    Avx2.PermuteVar8x32(c, lo).Store(pv);
-                    Avx2.PermuteVar8x32(c, hi).GetLower().Store(pv + 8);
-                    pv += 12;
-                    bool plus = code >> 8 == 2;
-                    (plus ? plusLo : minusLo).Store(pn);
-                    (plus ? plusHi : minusHi).GetLower().Store(pn + 8);
-                    pn += 12;
-                    var col = pal[code & 0xFF];
-                    Vector128.Create(Unsafe.As<Color32, uint>(ref col)).Store(pc);
-                    pc += 4;
-                    ((plus ? plusTris : minusTris) + Vector256.Create(vi)).Store(pt);
-                    pt += 6;
-                    vi += 4;
+                    Avx2.PermuteVar8x32(c, lo).Store(pv + quads * 12);
+                    Avx2.PermuteVar8x32(c, hi).GetLower().Store(pv + quads * 12 + 8);
+                    // along +d or -d, chosen without a branch (the two alternate unpredictably on rough grids)
+                    var plus = Vector256.Create(-((code >> 9) & 1));
+                    Vector256.ConditionalSelect(plus.AsSingle(), plusLo, minusLo).Store(pn + quads * 12);
+                    Vector256.ConditionalSelect(plus.AsSingle(), plusHi, minusHi).GetLower().Store(pn + quads * 12 + 8);
+                    Vector128.Create(((uint*)pal)[code & 0xFF]).Store(pc + quads * 4);
+                    (Vector256.ConditionalSelect(plus, plusTris, minusTris) + Vector256.Create(vi + quads * 4)).Store(pt + quads * 6);
                     quads++;
 
                     // the quad's faces are merged: clear their bits
@@ -383,11 +378,11 @@ public unsafe struct GreedyMesherJob : IJob
         }
         laneLo = laneMin;
         laneHi = laneMax;
-        outVert = (Vector3*)pv;
-        outNorm = (Vector3*)pn;
-        outColor = (Color32*)pc;
-        outTri = pt;
-        vertIndex = vi;
+        outVert = (Vector3*)(pv + quads * 12);
+        outNorm = (Vector3*)(pn + quads * 12);
+        outColor = (Color32*)(pc + quads * 4);
+        outTri = pt + quads * 6;
+        vertIndex = vi + quads * 4;
         sliceQuads += quads;
     }
 
