@@ -225,19 +225,25 @@ public unsafe struct GreedyMesherJob : IJob
         Vector3 q = d == 0 ? Vector3.UnitX : d == 1 ? Vector3.UnitY : Vector3.UnitZ;
         Vector3 toPlus = q * -(-1), toMinus = q * -1;
         long layer = (long)sv * words;
+        // words of the face bits that hold any face: the fill and the merge visit only those
+        ulong* nz = stackalloc ulong[(int)((layer + 63) >> 6)];
         for (int s = -1; s < sd; s++)
         {
             // two equal layers have no face between them (the inside of solid parts)
             if ((d != 1 || planar) && s >= 0 && s + 1 < sd
                 && new ReadOnlySpan<ulong>(line + s * layer, (int)layer).SequenceEqual(new ReadOnlySpan<ulong>(line + (s + 1) * layer, (int)layer)))
                 continue;
-            int faceCount = planar ? Fill(line, colours, steps, s, sd, sv, su, words, m, rem)
-                : d == 1 ? FillAlongY(s, su, sv, words, m, rem, cells)
-                : FillFromCells(line, s, sd, sv, su, words, sv, 1, stepD, stepU, stepV, m, rem, cells, cellsEnd);
+            int faceCount;
+            if (planar || d == 1)
+            {
+                faceCount = planar ? Fill(line, colours, steps, s, sd, sv, su, words, m, rem) : FillAlongY(s, su, sv, words, m, rem, cells);
+                if (faceCount != 0) NonZeroWords(rem, (int)layer, nz);
+            }
+            else faceCount = FillFromCells(line, s, sd, sv, su, words, stepD, stepU, stepV, m, rem, nz, cells, cellsEnd);
             if (faceCount == 0) continue;
             BeginSlice(faceCount);
             int slice = s + 1; // faces of this mask lie in the plane slice - 0.5
-            if (Avx2.IsSupported) MergeWide(d, slice, su, sv, words, m, rem, pal);
+            if (Avx2.IsSupported) MergeWide(d, slice, su, sv, words, m, rem, nz, pal);
             else Merge(d, slice, su, sv, words, m, rem, pal, toPlus, toMinus);
             EndSlice();
         }
@@ -287,7 +293,7 @@ public unsafe struct GreedyMesherJob : IJob
     /// found for up to 8 entries at once (codes compared as a vector, unmerged faces as bits),
     /// and the quad's twelve corner floats, normals, colours and indices are written as vectors.
     /// </summary>
-    private void MergeWide(int d, int slice, int su, int sv, int words, int* m, ulong* rem, Color32* pal)
+    private void MergeWide(int d, int slice, int su, int sv, int words, int* m, ulong* rem, ulong* nz, Color32* pal)
     {
         var lo = d == 0 ? CornersLo0 : d == 1 ? CornersLo1 : CornersLo2;
         var hi = d == 0 ? CornersHi0 : d == 1 ? CornersHi1 : CornersHi2;
@@ -311,11 +317,15 @@ public unsafe struct GreedyMesherJob : IJob
         uint* pc = (uint*)outColor;
         int* pt = outTri;
         int vi = vertIndex, quads = 0;
-        for (int j = 0; j < sv; j++)
+        int count = sv * words;
+        for (int n = 0; n < count; n += 64)
         {
-            ulong* r = rem + j * words;
-            for (int k = 0; k < words; k++)
+            // the words with faces, row by row, left to right (a word emptied by quads from rows above is passed at once)
+            for (ulong any = nz[n >> 6]; any != 0; any &= any - 1)
             {
+                int idx = n + BitOperations.TrailingZeroCount(any);
+                int j = words == 1 ? idx : idx / words, k = idx - j * words;
+                ulong* r = rem + j * words;
                 // in a word of many faces, those matching neither the next face along u nor the one
                 // below are found at once: they are 1 x 1 quads and need no search
                 ulong lone = BitOperations.PopCount(r[k]) >= 16 ? Lone(m + j * su, su, sv, j, k, words, r, rem) : 0;
@@ -530,33 +540,69 @@ public unsafe struct GreedyMesherJob : IJob
     }
 
     /// <summary>
+    /// The face bits of a slice, word by word the solid bits of the layers before and after it
+    /// (either may be missing) told apart, and which words hold any face.
+    /// </summary>
+    private static void SliceBits(ulong* a, ulong* b, int count, ulong* rem, ulong* nz)
+    {
+        int i = 0;
+        if (Avx2.IsSupported)
+        {
+            var zero = Vector256<ulong>.Zero;
+            for (; i + 4 <= count; i += 4)
+            {
+                var x = (a != null ? Vector256.Load(a + i) : zero) ^ (b != null ? Vector256.Load(b + i) : zero);
+                x.Store(rem + i);
+                ulong any = ~Vector256.Equals(x, zero).ExtractMostSignificantBits() & 0xFu;
+                if ((i & 63) == 0) nz[i >> 6] = any;
+                else nz[i >> 6] |= any << (i & 63);
+            }
+        }
+        for (; i < count; i++)
+        {
+            ulong x = (a != null ? a[i] : 0) ^ (b != null ? b[i] : 0);
+            rem[i] = x;
+            ulong bit = (x != 0 ? 1UL : 0) << (i & 63);
+            if ((i & 63) == 0) nz[i >> 6] = bit;
+            else nz[i >> 6] |= bit;
+        }
+    }
+
+    /// <summary>Which of <paramref name="count"/> words of face bits hold any face.</summary>
+    private static void NonZeroWords(ulong* rem, int count, ulong* nz)
+    {
+        SliceBits(rem, null, count, rem, nz);
+    }
+
+    /// <summary>
     /// The face mask of one slice of axis x or z with few faces, from two layers of bit rows and
     /// the cells themselves (no colour planes to build); returns the number of faces.
     /// </summary>
-    private static int FillFromCells(ulong* line, int s, int sd, int sv, int su, int words, int rowS, int rowV,
-        int stepD, int stepU, int stepV, int* m, ulong* rem, byte* cells, byte* cellsEnd)
+    private static int FillFromCells(ulong* line, int s, int sd, int sv, int su, int words,
+        int stepD, int stepU, int stepV, int* m, ulong* rem, ulong* nz, byte* cells, byte* cellsEnd)
     {
         int faceCount = 0;
         // faces of axis z lie along x: their cells are side by side, 8 codes are made at once
         bool along = stepU == 1 && Avx2.IsSupported;
         var plus = Vector256.Create(0x200);
         var minus = Vector256.Create(0x100);
-        for (int j = 0; j < sv; j++)
+        int count = sv * words;
+        ulong* a = s >= 0 ? line + (long)s * count : null;
+        ulong* b = s + 1 < sd ? line + (long)(s + 1) * count : null;
+        SliceBits(a, b, count, rem, nz);
+        for (int n = 0; n < count; n += 64)
         {
-            ulong* a = s >= 0 ? line + ((long)s * rowS + (long)j * rowV) * words : null;
-            ulong* b = s + 1 < sd ? line + ((long)(s + 1) * rowS + (long)j * rowV) * words : null;
-            ulong* r = rem + j * words;
-            int rowCell = s * stepD + j * stepV;
-            int* mrow = m + j * su;
-            for (int k = 0; k < words; k++)
+            for (ulong any = nz[n >> 6]; any != 0; any &= any - 1)
             {
-                ulong wa = a != null ? a[k] : 0, wb = b != null ? b[k] : 0;
-                ulong faces = wa ^ wb;
-                r[k] = faces;
-                if (faces == 0) continue;
-                int count = BitOperations.PopCount(faces);
-                faceCount += count;
-                if (along && count >= 16)
+                int idx = n + BitOperations.TrailingZeroCount(any);
+                int j = words == 1 ? idx : idx / words, k = idx - j * words;
+                ulong wa = a != null ? a[idx] : 0;
+                ulong faces = rem[idx];
+                int rowCell = s * stepD + j * stepV;
+                int* mrow = m + j * su;
+                int faceWord = BitOperations.PopCount(faces);
+                faceCount += faceWord;
+                if (along && faceWord >= 16)
                 {
                     for (int t = 0; t < 8; t++)
                     {
@@ -594,8 +640,8 @@ public unsafe struct GreedyMesherJob : IJob
                     int i = (k << 6) + bit;
                     // a solid below the plane gives a face along +d (its own colour), else along -d (the cell above)
                     int up = (int)(wa >> bit) & 1;
-                    int idx = rowCell + i * stepU + (1 - up) * stepD;
-                    mrow[i] = (0x100 << up) | cells[(long)idx * 3];
+                    int cell = rowCell + i * stepU + (1 - up) * stepD;
+                    mrow[i] = (0x100 << up) | cells[(long)cell * 3];
                 }
             }
         }
