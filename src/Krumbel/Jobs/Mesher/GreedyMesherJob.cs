@@ -122,7 +122,7 @@ public unsafe struct GreedyMesherJob : IJob
         laneLo = Vector256.Create(float.MaxValue);
         laneHi = Vector256.Create(-float.MaxValue);
         BuildLines(size);
-        for (int d = startD; d < endD; d++) Sweep(d, d == 0 ? rowsX : d == 1 && (dense & 2) != 0 ? rowsY : rowsZ, pal);
+        for (int d = startD; d < endD; d++) Sweep(d, d == 0 ? rowsX : d == 1 ? rowsY : rowsZ, pal);
         if (vertices.Length > 0 && extent.IsCreated)
         {
             extent[0] = lo.AsVector3();
@@ -166,7 +166,7 @@ public unsafe struct GreedyMesherJob : IJob
             }
             next += LineWords(size, 0);
         }
-        if (startD <= 1 && endD > 1 && (dense & 2) != 0)
+        if (startD <= 1 && endD > 1)
         {
             // for each y: rows z of bits x  ->  rows x of bits z
             rowsY = next;
@@ -230,13 +230,13 @@ public unsafe struct GreedyMesherJob : IJob
         for (int s = -1; s < sd; s++)
         {
             // two equal layers have no face between them (the inside of solid parts)
-            if ((d != 1 || planar) && s >= 0 && s + 1 < sd
+            if (s >= 0 && s + 1 < sd
                 && new ReadOnlySpan<ulong>(line + s * layer, (int)layer).SequenceEqual(new ReadOnlySpan<ulong>(line + (s + 1) * layer, (int)layer)))
                 continue;
             int faceCount;
-            if (planar || d == 1)
+            if (planar)
             {
-                faceCount = planar ? Fill(line, colours, steps, s, sd, sv, su, words, m, rem) : FillAlongY(s, su, sv, words, m, rem, cells);
+                faceCount = Fill(line, colours, steps, s, sd, sv, su, words, m, rem);
                 if (faceCount != 0) NonZeroWords(rem, (int)layer, nz);
             }
             else faceCount = FillFromCells(line, s, sd, sv, su, words, stepD, stepU, stepV, m, rem, nz, cells, cellsEnd);
@@ -575,8 +575,8 @@ public unsafe struct GreedyMesherJob : IJob
     }
 
     /// <summary>
-    /// The face mask of one slice of axis x or z with few faces, from two layers of bit rows and
-    /// the cells themselves (no colour planes to build); returns the number of faces.
+    /// The face mask of one slice of an axis with few faces, from two layers of bit rows and the
+    /// cells themselves (no colour planes to build); returns the number of faces.
     /// </summary>
     private static int FillFromCells(ulong* line, int s, int sd, int sv, int su, int words,
         int stepD, int stepU, int stepV, int* m, ulong* rem, ulong* nz, byte* cells, byte* cellsEnd)
@@ -584,6 +584,9 @@ public unsafe struct GreedyMesherJob : IJob
         int faceCount = 0;
         // faces of axis z lie along x: their cells are side by side, 8 codes are made at once
         bool along = stepU == 1 && Avx2.IsSupported;
+        bool gather = stepU != 1 && Avx2.IsSupported;
+        var spread = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7) * (stepU * 3);
+        var low = Vector256.Create(0xFF);
         var plus = Vector256.Create(0x200);
         var minus = Vector256.Create(0x100);
         int count = sv * words;
@@ -633,6 +636,34 @@ public unsafe struct GreedyMesherJob : IJob
                     }
                     continue;
                 }
+                if (gather && faceWord >= 16)
+                {
+                    // faces across the cells' order (axis y): 8 colours gathered at once, each read as 4
+                    // bytes, so a group whose last read would pass the cells goes one by one
+                    for (int t = 0; t < 8; t++)
+                    {
+                        uint f8 = (uint)(faces >> (t << 3)) & 0xFF;
+                        if (f8 == 0) continue;
+                        int i0 = (k << 6) + (t << 3);
+                        long first = rowCell + (long)i0 * stepU;
+                        if (i0 + 8 <= su && cells + (first + 7L * stepU + (b != null ? stepD : 0)) * 3 + 4 <= cellsEnd)
+                        {
+                            Vector256<int> below = default, above = default;
+                            if (a != null) below = Avx2.GatherVector256((int*)(cells + first * 3), spread, 1) & low;
+                            if (b != null) above = Avx2.GatherVector256((int*)(cells + (first + stepD) * 3), spread, 1) & low;
+                            var up = ~Vector256.Equals(Vector256.Create((int)((uint)(wa >> (t << 3)) & 0xFF)) & LaneBits, Vector256<int>.Zero);
+                            Vector256.ConditionalSelect(up, below | plus, above | minus).Store(mrow + i0);
+                            continue;
+                        }
+                        for (; f8 != 0; f8 &= f8 - 1)
+                        {
+                            int i = i0 + BitOperations.TrailingZeroCount(f8);
+                            int up = (int)(wa >> (i & 63)) & 1;
+                            mrow[i] = (0x100 << up) | cells[((long)rowCell + (long)i * stepU + (1 - up) * stepD) * 3];
+                        }
+                    }
+                    continue;
+                }
                 while (faces != 0)
                 {
                     int bit = BitOperations.TrailingZeroCount(faces);
@@ -648,57 +679,6 @@ public unsafe struct GreedyMesherJob : IJob
         return faceCount;
     }
 
-    /// <summary>
-    /// The face mask of a slice between two layers y (u = z, v = x) with few faces, found in the
-    /// rows along x so the cells are read in memory order; the mask and its bits are written across.
-    /// </summary>
-    private int FillAlongY(int s, int sz, int sx, int wz, int* m, ulong* rem, byte* cells)
-    {
-        var size = inputSize;
-        int sy = size.y, wx = Words(sx);
-        ulong* xRows = lines.GetUnsafePtr();
-        int faceCount = 0;
-        int layer = sx * sy;
-        byte* cellsEnd = cells + (long)layer * sz * 3;
-        int* codes = stackalloc int[8];
-        for (int z = 0; z < sz; z++)
-        {
-            ulong* a = s >= 0 ? xRows + ((long)z * sy + s) * wx : null;
-            ulong* b = s + 1 < sy ? xRows + ((long)z * sy + s + 1) * wx : null;
-            ulong zBit = 1UL << (z & 63);
-            ulong* rz = rem + (z >> 6);
-            int rowCell = s * sx + z * layer;
-            for (int k = 0; k < wx; k++)
-            {
-                ulong wa = a != null ? a[k] : 0, wb = b != null ? b[k] : 0;
-                ulong faces = wa ^ wb;
-                if (faces == 0) continue;
-                // the bits are cleared only for a slice that has faces: the merge skips the others
-                if (faceCount == 0) new Span<ulong>(rem, sx * wz).Clear();
-                int count = BitOperations.PopCount(faces);
-                faceCount += count;
-                // an outer slice has only one layer of cells to read
-                if (count >= 48 && Avx2.IsSupported
-                    && cells + ((long)rowCell + (b != null ? sx : 0) + (k << 6) + 64) * 3 + 32 <= cellsEnd)
-                {
-                    FillAlongYEight(faces, wa, k, rowCell, sx, sz, wz, z, m, rz, zBit, cells, codes, a == null ? 1 : b == null ? 2 : 0);
-                    continue;
-                }
-                while (faces != 0)
-                {
-                    int bit = BitOperations.TrailingZeroCount(faces);
-                    faces &= faces - 1;
-                    int x = (k << 6) + bit;
-                    int up = (int)(wa >> bit) & 1;
-                    int idx = rowCell + x + (1 - up) * sx;
-                    m[x * sz + z] = (0x100 << up) | cells[(long)idx * 3];
-                    rz[x * wz] |= zBit;
-                }
-            }
-        }
-        return faceCount;
-    }
-
     private static readonly Vector128<byte> ColourPick0 = Vector128.Create((byte)0, 3, 6, 9, 12, 15, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80);
     private static readonly Vector128<byte> ColourPick1 = Vector128.Create((byte)0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 2, 5, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80);
 
@@ -706,39 +686,6 @@ public unsafe struct GreedyMesherJob : IJob
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<int> Colours8(byte* p) =>
         Avx2.ConvertToVector256Int32(Ssse3.Shuffle(Vector128.Load(p), ColourPick0) | Ssse3.Shuffle(Vector128.Load(p + 16), ColourPick1));
-
-    /// <summary>A dense word of y faces: the face codes of 8 cells along x are made at once from both layers' colours.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void FillAlongYEight(ulong faces, ulong wa, int k, int rowCell, int sx, int sz, int wz, int z,
-        int* m, ulong* rz, ulong zBit, byte* cells, int* codes, int outer)
-    {
-        var plus = Vector256.Create(0x200);
-        var minus = Vector256.Create(0x100);
-        for (int t = 0; t < 8; t++)
-        {
-            uint f8 = (uint)(faces >> (t << 3)) & 0xFF;
-            if (f8 == 0) continue;
-            int x0 = (k << 6) + (t << 3);
-            byte* pa = cells + (long)(rowCell + x0) * 3;
-            // a solid below the plane gives a face along +y with its colour, else along -y with the colour above
-            // (outer 1: there is no layer below, 2: none above)
-            if (outer == 1) (Colours8(pa + (long)sx * 3) | minus).Store(codes);
-            else if (outer == 2) (Colours8(pa) | plus).Store(codes);
-            else
-            {
-                var up = ~Vector256.Equals(Vector256.Create((int)((uint)(wa >> (t << 3)) & 0xFF)) & LaneBits, Vector256<int>.Zero);
-                Vector256.ConditionalSelect(up, Colours8(pa) | plus, Colours8(pa + (long)sx * 3) | minus).Store(codes);
-            }
-            while (f8 != 0)
-            {
-                int b = BitOperations.TrailingZeroCount(f8);
-                f8 &= f8 - 1;
-                int x = x0 + b;
-                m[x * sz + z] = codes[b];
-                rz[x * wz] |= zBit;
-            }
-        }
-    }
 
     /// <summary>Set bits in a row from <paramref name="from"/> on (at least 1: that bit is set), at most to <paramref name="limit"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
