@@ -114,6 +114,36 @@ public sealed class CatalogueSceneTests : ArsenalSceneFixture
         Assert.Empty(log.Errors);
     }
 
+    private void Pad(PadButton b)
+    {
+        engine.Input.SetPadButton(b, true);
+        Frames(1);
+        engine.Input.SetPadButton(b, false);
+        Frames(1);
+    }
+
+    [Fact]
+    public void AGamepadOpensChangesTabsBuysAndCloses()
+    {
+        GameMgr.DestroyScore = 100;
+        Pad(PadButton.Back);
+        Pad(PadButton.RightShoulder);
+        Pad(PadButton.RightShoulder);
+        // the first step shows the frame on the first card
+        Pad(PadButton.DPadRight);
+        Pad(PadButton.DPadRight);
+        Pad(PadButton.South);
+
+        var bought = Mgr.selectItems.Where(e => e.type == SandboxType.Allies).ElementAt(1);
+        Assert.Same(bought, Mgr.selectedItem);
+        Assert.Equal(100 - bought.price, GameMgr.DestroyScore);
+        Assert.True(Box.toggleAllies!.IsOn);
+
+        Pad(PadButton.East);
+        Assert.False(Box.Object.ActiveSelf);
+        Assert.True(GameMgr.CompareState(GameState.Gaming));
+    }
+
     private void PlaceAhead(string name, float distance)
     {
         EntryOf(name).Selected();
@@ -173,5 +203,31 @@ public sealed class CatalogueSceneTests : ArsenalSceneFixture
         Assert.Equal(1, page.focus);
         Assert.Equal((int)Weapons.Ak, P.currWeapon!.id);
         Assert.Same(EntryOf("rifle"), Mgr.highlighted);
+    }
+
+    [Fact]
+    public void APlacedBuildingGoesBackToThePoolWhenErasedOrKnockedDown()
+    {
+        GameMgr.DestroyScore = 1000;
+        var pool = Game.Shell.PoolMgr.Instance;
+        string template = EntryOf("cabin").template;
+        PlaceAhead("cabin", 11f);
+        FramesUntil(() => SceneObject.FindAll<SandboxBuilding>().Any(b => b.inited && b.box is { Enabled: true }), 20);
+        var first = SceneObject.FindAll<SandboxBuilding>().Single(b => b.inited);
+
+        GameMgr.Game_Erase(false);
+        Assert.False(first.inited);
+        Assert.False(first.Object.ActiveSelf);
+        Assert.Equal(1, pool.FreeCount(template));
+
+        // placed again, it comes back whole; when nothing of it is left the voxel engine hands it back
+        PlaceAhead("cabin", 11f);
+        FramesUntil(() => first.inited && first.box is { Enabled: true }, 20);
+        Assert.True(first.inited);
+        Assert.NotNull(first.meshRenderer!.Mesh);
+        first.GetComponent<Krumbel.VoxelObjects.DynamicVoxelObj>()!.DestroyVoxObj();
+        Assert.False(first.Object.ActiveSelf);
+        Assert.Equal(1, pool.FreeCount(template));
+        Assert.Empty(log.Errors);
     }
 }
