@@ -72,6 +72,8 @@ public static class CityRocketEndToEnd
         var perFrame = new[] { new List<double>(), new List<double>(), new List<double>() };
         double worst = 0;
         int missed = 0;
+        // frames after the hand-over while the hit's work finishes (fragments, pieces, the last triangles)
+        var afterMs = new List<double>();
         for (int k = 0; k < Shots + WarmUp; k++)
         {
             // a fresh spot on the street face every time
@@ -110,8 +112,10 @@ public static class CityRocketEndToEnd
                 n++;
                 if (phases && k >= WarmUp) Console.WriteLine($"  #{k} frame {n}: {lastMs:0.00} ms; {lastPhases}");
             }
-            while (target.IsBusy || target.isolatorActive || target.isolationProcessorActive || target.meshRegenerationActive || physics.PendingMeshTriangles > 0) Paced(engine, sw);
+            var after = new List<double>();
+            while (target.IsBusy || target.PendingFragmentCount > 0 || target.isolatorActive || target.isolationProcessorActive || target.meshRegenerationActive || physics.PendingMeshTriangles > 0) after.Add(Paced(engine, sw));
             if (k < WarmUp) continue;
+            afterMs.AddRange(after);
             handed.Add(n);
             flight.Add(strikeFrame);
             fireMs.Add(fired);
@@ -127,6 +131,7 @@ public static class CityRocketEndToEnd
         {
             if (perFrame[f].Count > 0) Console.WriteLine($"  frame {f + 1}: main thread median {Pct(perFrame[f], 0.5):0.00} ms, p95 {Pct(perFrame[f], 0.95):0.00}, max {perFrame[f].Max():0.00} ({perFrame[f].Count} rockets)");
         }
+        if (afterMs.Count > 0) Console.WriteLine($"  frames after the hand-over until the hit's work is done: main thread median {Pct(afterMs, 0.5):0.00} ms, p95 {Pct(afterMs, 0.95):0.00}, max {afterMs.Max():0.00} ({afterMs.Count} frames)");
         Console.WriteLine($"worst main-thread frame of any hand-over: {worst:0.00} ms; diamonds earned {GameMgr.DestroyScore}");
     }
 

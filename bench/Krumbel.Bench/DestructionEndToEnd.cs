@@ -42,6 +42,7 @@ public static class DestructionEndToEnd
             {
                 if (frameMs[f].Count > 0) Console.WriteLine($"{mode}:   frame {f + 1} of the hand-over: main thread median {Pct(frameMs[f], 0.5):0.00} ms, p95 {Pct(frameMs[f], 0.95):0.00}, max {frameMs[f].Max():0.00}; without the physics world's steps and swap median {Pct(withoutPhysicsMs[f], 0.5):0.00}, p95 {Pct(withoutPhysicsMs[f], 0.95):0.00}, max {withoutPhysicsMs[f].Max():0.00} ({frameMs[f].Count} destructions)");
             }
+            if (afterMs.Count > 0) Console.WriteLine($"{mode}:   frames after the hand-over until the destruction's work is done: main thread median {Pct(afterMs, 0.5):0.00} ms, p95 {Pct(afterMs, 0.95):0.00}, max {afterMs.Max():0.00} ({afterMs.Count} frames)");
             Console.WriteLine($"{mode}:   of that, the physics world taking the bake (swap): median {Pct(swapMs, 0.5):0.00} ms, max {swapMs.Max():0.00}; managed bytes median {Pct(swapBytes.ConvertAll(b => (double)b), 0.5):0}, max {swapBytes.Max()}");
             Console.WriteLine($"{mode}:   collider bake on its worker (chunks and the physics layer's preparation): median {Pct(bakeWorkerMs, 0.5):0.00} ms, max {bakeWorkerMs.Max():0.00}");
             Console.WriteLine($"{mode}:   voxel object's own steps (median/max ms): applying the shape {Pct(buildMs.ConvertAll(b => b.run), 0.5):0.000}/{buildMs.Max(b => b.run):0.000}, starting the build {Pct(buildMs.ConvertAll(b => b.start), 0.5):0.000}/{buildMs.Max(b => b.start):0.000} (frame 1), mesh in and bake handed over without the swap {Pct(buildMs.ConvertAll(b => b.finish), 0.5):0.000}/{buildMs.Max(b => b.finish):0.000}, copying the cells for isolation {Pct(buildMs.ConvertAll(b => b.isolation), 0.5):0.000}/{buildMs.Max(b => b.isolation):0.000} (frame 2)");
@@ -140,6 +141,8 @@ public static class DestructionEndToEnd
     private static readonly List<long> swapBytes = [];
     private static readonly List<long> ownBytes = [];
     private static readonly List<double> bakeWorkerMs = [];
+    // frames after the hand-over while the destruction's work finishes (pieces, fragments, the last triangles)
+    private static readonly List<double> afterMs = [];
     private static readonly List<(double start, double finish, double isolation, double run)> buildMs = [];
 
     private static double Pct(List<double> values, double p)
@@ -178,6 +181,8 @@ public static class DestructionEndToEnd
             root.AddComponent<Mod_FragmentLifetime>(m => { m.lifeTime = 0.5f; m.spread = 0f; });
             return root;
         });
+        // as the lab scene does: copies made before play, so the hits take waiting ones
+        if (Environment.GetEnvironmentVariable("E2E_NO_PREWARM") == null) fragmentPool.Prewarm(fragment, 64);
         var rootObj = new SceneObject("building");
         var mesh = new SceneObject("Voxel Mesh", rootObj.Transform);
         var renderer = mesh.AddComponent<MeshRenderer>();
@@ -188,6 +193,8 @@ public static class DestructionEndToEnd
             d.meshSettings = new MeshSettingsObj { useThreadedCollisionBaking = true, freezeRbWhileBaking = false };
             d.isoSettings = new IsoSettings { isolationMode = IsolationMode.Fragment, runIsolationOnStart = false };
             d.dynamicSettings = new DynSettings { destructionMode = mode, fragmentPrefab = fragment };
+            // E2E_FRAGMENTS_PER_FRAME=0 places every fragment in the frame its fragmenter ends
+            if (int.TryParse(Environment.GetEnvironmentVariable("E2E_FRAGMENTS_PER_FRAME"), out int perFrame)) d.dynamicSettings.fragmentsPerFrame = perFrame;
         });
         dyn.AssignVoxelData(new VoxelData(Building(), Palette, new Int3(Lx, Ly, Lz)));
         spawned = 0;
@@ -213,6 +220,7 @@ public static class DestructionEndToEnd
         ownBytes.Clear();
         bakeWorkerMs.Clear();
         buildMs.Clear();
+        afterMs.Clear();
         var physics = PhysicsWorld.Of(engine);
         PhysicsProbe.World = physics;
         // E2E_PHASES=1 prints what each hand-over frame's main thread spent its time on
@@ -273,7 +281,11 @@ public static class DestructionEndToEnd
                 if (inStep && physics.PendingMeshTriangles == 0) break;
             }
             // let isolation, fragments and the physics world's insertion finish before the next request
-            while (dyn.IsBusy || dyn.isolatorActive || dyn.isolationProcessorActive || dyn.meshRegenerationActive || dyn.meshRegenerationRequested || physics.PendingMeshTriangles > 0) Paced(engine, sw);
+            while (dyn.IsBusy || dyn.PendingFragmentCount > 0 || dyn.isolatorActive || dyn.isolationProcessorActive || dyn.meshRegenerationActive || dyn.meshRegenerationRequested || physics.PendingMeshTriangles > 0)
+            {
+                double after = Paced(engine, sw);
+                if (k >= 5) afterMs.Add(after);
+            }
             long used = GC.GetAllocatedBytesForCurrentThread() - alloc;
             if (k < 5) continue; // warm-up
             if (spawned > spawnedBefore && fragmentPool.Created == madeBefore)

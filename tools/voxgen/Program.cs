@@ -18,6 +18,7 @@ void Write(string relative, IReadOnlyList<VoxWriterModel> models, bool scene = f
 }
 
 foreach (var (name, grid) in Buildings.All()) Write($"buildings/{name}.vox", [grid.ToModel()]);
+foreach (var (name, grid) in Sandbox.All()) Write($"sandbox/{name}.vox", [grid.ToModel()]);
 foreach (var (name, grid) in Boss.All()) Write($"boss/{name}.vox", [grid.ToModel()]);
 var props = Props.All().ToList();
 foreach (var (name, grid) in props) Write($"props/{name}.vox", [grid.ToModel()]);

@@ -12,7 +12,7 @@ namespace Krumbel.Bench.Anchors;
 /// </summary>
 public static class AnchorRun
 {
-    private sealed record Ours(string Grid, double FaceMs, double FaceMinMs, double PathMs, double LabelMs, int Quads, int Components, double FirstBuildMb, double MeshMb);
+    private sealed record Ours(string Grid, double FaceMs, double FaceMinMs, double PathMs, double LabelMs, int Quads, int Components, double FirstBuildMb, double MeshMb, double WriteMs);
 
     public static void Run(string[] args)
     {
@@ -38,13 +38,13 @@ public static class AnchorRun
             var o = Measure(AnchorGrid.Read(f), faceOnly);
             ours.Add(o);
             Console.WriteLine(FormattableString.Invariant(
-                $"grid={o.Grid} face_ms={o.FaceMs:0.0000} face_min_ms={o.FaceMinMs:0.0000} path_ms={o.PathMs:0.0000} label_ms={o.LabelMs:0.0000} quads={o.Quads} comps6={o.Components} first_build_alloc_mb={o.FirstBuildMb:0.00} mesh_mb={o.MeshMb:0.00}"));
+                $"grid={o.Grid} face_ms={o.FaceMs:0.0000} face_min_ms={o.FaceMinMs:0.0000} path_ms={o.PathMs:0.0000} label_ms={o.LabelMs:0.0000} quads={o.Quads} comps6={o.Components} first_build_alloc_mb={o.FirstBuildMb:0.00} mesh_mb={o.MeshMb:0.00} mesh_write_ms={o.WriteMs:0.0000}"));
         }
         var bgm = bgmFile != null ? ReadKeyed(bgmFile) : [];
         var cc = ccFile != null ? ReadKeyed(ccFile) : [];
         Console.WriteLine();
-        Console.WriteLine("| grid | bgm mesh | bgm conv | face job | face / target | whole path | path / face | cc3d cc6 | labelling | label / cc6 | quads bgm / ours | comps cc3d / ours | first build alloc / mesh |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| grid | bgm mesh | bgm conv | face job | face / target | whole path | path / face | cc3d cc6 | labelling | label / cc6 | quads bgm / ours | comps cc3d / ours | first build alloc / mesh | mesh write |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var o in ours)
         {
             bgm.TryGetValue(o.Grid, out var b);
@@ -54,7 +54,7 @@ public static class AnchorRun
             bool dense = o.Grid.StartsWith("checker", StringComparison.Ordinal) || o.Grid.StartsWith("random", StringComparison.Ordinal);
             double target = dense ? mesh + conv : mesh;
             Console.WriteLine(FormattableString.Invariant(
-                $"| {o.Grid} | {mesh:0.000} | {conv:0.000} | {o.FaceMs:0.000} | {Ratio(o.FaceMs, target)}{(dense ? " (m+c)" : "")} | {o.PathMs:0.000} | {Ratio(o.PathMs, o.FaceMs)} | {cc6:0.000} | {o.LabelMs:0.000} | {Ratio(o.LabelMs, cc6)} | {Str(b, "quads")} / {o.Quads} | {Str(c, "comps6")} / {o.Components} | {o.FirstBuildMb:0.0} / {o.MeshMb:0.0} MB |"));
+                $"| {o.Grid} | {mesh:0.000} | {conv:0.000} | {o.FaceMs:0.000} | {Ratio(o.FaceMs, target)}{(dense ? " (m+c)" : "")} | {o.PathMs:0.000} | {Ratio(o.PathMs, o.FaceMs)} | {cc6:0.000} | {o.LabelMs:0.000} | {Ratio(o.LabelMs, cc6)} | {Str(b, "quads")} / {o.Quads} | {Str(c, "comps6")} / {o.Components} | {o.FirstBuildMb:0.0} / {o.MeshMb:0.0} MB | {o.WriteMs:0.000} |"));
         }
     }
 
@@ -84,6 +84,29 @@ public static class AnchorRun
     }
 
     /// <param name="faceOnly">Only the face job (a quick look while working on the mesher).</param>
+    /// <summary>
+    /// The floor under any face job with our output: merely filling as many bytes as the mesh
+    /// holds (vertices 28 bytes, indices 4), timed the same way on the same CPU.
+    /// </summary>
+    private static unsafe double WriteFloor(long bytes)
+    {
+        if (bytes <= 0) return 0;
+        byte* p = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes);
+        try
+        {
+            byte value = 0;
+            var t = RepeatTimer.Time(() =>
+            {
+                for (long o = 0; o < bytes; o += int.MaxValue) new Span<byte>(p + o, (int)Math.Min(int.MaxValue, bytes - o)).Fill(++value);
+            });
+            return t.medianMs;
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(p);
+        }
+    }
+
     private static Ours Measure(AnchorGrid g, bool faceOnly)
     {
         var size = g.Size;
@@ -110,7 +133,8 @@ public static class AnchorRun
             var job = mesher.greedyJob;
             job.Execute();
         });
-        if (faceOnly) return new Ours(g.Name, face.medianMs, face.minMs, double.NaN, double.NaN, quads, 0, firstMb, meshMb);
+        double writeMs = WriteFloor(firstMesh.VertexCount * 28L + firstMesh.IndexCount * 4L);
+        if (faceOnly) return new Ours(g.Name, face.medianMs, face.minMs, double.NaN, double.NaN, quads, 0, firstMb, meshMb, writeMs);
         // the game's path: cell copy, face job and mesh job chained on the workers, mesh into a kept engine mesh
         var path = RepeatTimer.Time(() =>
         {
@@ -128,6 +152,6 @@ public static class AnchorRun
             var s = buffers.Scratch;
             ComponentLabeller.Label(g.Cells, size.x, size.y, size.z, ComponentLabeller.NoOrigin, labels, ref s, out comps);
         });
-        return new Ours(g.Name, face.medianMs, face.minMs, path.medianMs, label.medianMs, quads, comps, firstMb, meshMb);
+        return new Ours(g.Name, face.medianMs, face.minMs, path.medianMs, label.medianMs, quads, comps, firstMb, meshMb, writeMs);
     }
 }

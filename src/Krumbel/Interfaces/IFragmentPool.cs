@@ -11,4 +11,10 @@ public interface IFragmentPool
 
     /// <summary>Returns a copy taken with <see cref="Get"/>; it is deactivated until taken again.</summary>
     void Push(SceneObject obj);
+
+    /// <summary>
+    /// Makes copies ahead (behind a loading view), so the first hits of a game take waiting
+    /// copies instead of building new ones in the frame they break. Pools that make nothing ahead ignore it.
+    /// </summary>
+    void Prewarm(Template template, int count) { }
 }

@@ -72,6 +72,38 @@ public sealed class SimpleFragmentPool : IFragmentPool
         return made;
     }
 
+    /// <summary>
+    /// Makes copies until <paramref name="count"/> of the template wait. They are built inside one
+    /// batch and switched off before they wake, so nothing of them runs (no body, no timer, no
+    /// draw from the random stream) until a copy is taken.
+    /// </summary>
+    public void Prewarm(Template template, int count)
+    {
+        if (!free.TryGetValue(template, out var stack)) free[template] = stack = new Stack<SceneObject>();
+        int have = 0;
+        foreach (var o in stack) if (SceneObject.Exists(o) && !o.IsDestroyQueued) have++;
+        if (have >= count) return;
+        var engine = Engine.Current;
+        engine.BeginBatch();
+        try
+        {
+            for (; have < count; have++)
+            {
+                var made = template.Instantiate();
+                made.SetActive(false);
+                made.AddComponent<PoolTag>(t => t.pool = this);
+                origin[made] = template;
+                Created++;
+                waiting.Add(made);
+                stack.Push(made);
+            }
+        }
+        finally
+        {
+            engine.EndBatch();
+        }
+    }
+
     public void Push(SceneObject obj)
     {
         if (!SceneObject.Exists(obj)) return;

@@ -22,6 +22,12 @@ public sealed class DynSettings
     /// <summary>Cloned for every single-cell fragment.</summary>
     public Template? voxelPrefab;
 
+    /// <summary>
+    /// Fragments placed in the world per frame and object; the rest follow in the next frames
+    /// (0 or less: all at once). Each one takes a pooled body into the physics world and starts a mesh build.
+    /// </summary>
+    public int fragmentsPerFrame = 4;
+
     public SphereFragmenterData defaultSphereSettings = new();
     public VoxelFragmenterData defaultVoxelSettings = new();
 }

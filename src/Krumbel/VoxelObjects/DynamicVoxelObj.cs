@@ -55,7 +55,7 @@ public class DynamicVoxelObj : IsolatedVoxelObj
     private readonly VoxDestructionEventArgs argsCache = new(new DestructionData(DestructionType.Sphere, Vector3.Zero, Vector3.Zero, 1f));
     private static bool warnedNoFragmentTemplate;
 
-    /// <summary>Main-thread milliseconds of applying the last shape (fragmenter start, clearing) and of spawning the last fragments.</summary>
+    /// <summary>Main-thread milliseconds of applying the last shape (fragmenter start, clearing) and of the last frame's fragment spawning.</summary>
     public double LastRunMs { get; private set; }
     public double LastFragmentsMs { get; private set; }
 
@@ -271,59 +271,112 @@ public class DynamicVoxelObj : IsolatedVoxelObj
         if (fragmenter == null || voxelData == null) return;
         var fragments = fragmenter.CreateFragments(voxelData, out var positions);
         var settings = dynamicSettings!;
-        var node = targetFilter != null ? targetFilter.Transform : Transform;
-        float cell = GetSingleVoxelSize();
-        var rotation = Transform.Rotation;
         if (fragments != null && positions != null)
         {
             if (destroyScore) VoxelGameHooks.Score.Game_DestroyScore(fragments.Length);
-            var template = settings.fragmentPrefab;
             for (int i = 0; i < fragments.Length; i++)
             {
-                var fragment = fragments[i];
-                if (template == null)
+                if (settings.fragmentPrefab == null)
                 {
                     WarnNoTemplate();
-                    fragment.Recycle();
+                    fragments[i].Recycle();
                     continue;
                 }
-                var clone = VoxelGameHooks.Pool.Get(template, node.TransformPoint(positions[i] * cell), rotation);
-                var vox = clone.GetComponent<VoxelObjBase>();
-                if (vox != null)
-                {
-                    vox.scaleType = ScaleType.Voxel;
-                    vox.objectScale = dynamicScale;
-                    if (vox is IsolatedVoxelObj iso) iso.fragmentParent = fragmentParent;
-                    if (vox.setPivot)
-                    {
-                        // the fragment centres its mesh on its origin: move the origin to where
-                        // that centre was in this object, so the cells stay where they were
-                        var offset = PivotOffset(fragment, vox.pivotPlacement);
-                        clone.Transform.Position = node.TransformPoint(positions[i] * cell) + Vector3.Transform(offset * dynamicScale, rotation);
-                    }
-                    vox.AssignVoxelData(fragment, false);
-                    if (!ReferenceEquals(vox.voxelData, fragment) && !ReferenceEquals(vox.WaitingVoxelData, fragment)) fragment.Recycle();
-                }
-                else fragment.Recycle();
-                onFragmentSpawned?.Invoke(clone);
+                pendingFragments.Add((fragments[i], positions[i]));
             }
         }
         else if (positions != null && fragmenter.UseVoxelFragments())
         {
-            var template = settings.voxelPrefab;
-            if (template == null)
+            if (settings.voxelPrefab == null)
             {
                 if (positions.Length > 0) WarnNoTemplate();
                 return;
             }
-            foreach (var p in positions)
-            {
-                var clone = VoxelGameHooks.Pool.Get(template, node.TransformPoint(p * cell), rotation);
-                if (fragmentParent != null) clone.Transform.SetParent(fragmentParent, true);
-                clone.Transform.LocalScale = new Vector3(cell);
-                onFragmentSpawned?.Invoke(clone);
-            }
+            foreach (var p in positions) pendingFragments.Add((null, p));
         }
+    }
+
+    // fragments of finished runs still to be placed (a null grid: a single-cell copy); they go
+    // in a few per frame, so a big hit does not put every body into the world in one frame
+    private readonly List<(VoxelData? grid, Vector3 cell)> pendingFragments = [];
+    private int pendingAt;
+
+    /// <summary>Fragments made by a finished run and not yet placed in the world.</summary>
+    public int PendingFragmentCount => pendingFragments.Count - pendingAt;
+
+    /// <summary>Places waiting fragments, at most <see cref="DynSettings.fragmentsPerFrame"/> of them (all when that is 0 or less).</summary>
+    private void SpawnPendingFragments()
+    {
+        int limit = dynamicSettings?.fragmentsPerFrame ?? 0;
+        int end = limit > 0 ? Math.Min(pendingFragments.Count, pendingAt + limit) : pendingFragments.Count;
+        if (pendingAt >= end) return;
+        var settings = dynamicSettings!;
+        // placed where the cells are now: an object that moved since its run carries its fragments along
+        var node = targetFilter != null ? targetFilter.Transform : Transform;
+        float cell = GetSingleVoxelSize();
+        var rotation = Transform.Rotation;
+        while (pendingAt < end)
+        {
+            var (fragment, at) = pendingFragments[pendingAt];
+            pendingFragments[pendingAt++] = default;
+            if (fragment == null) SpawnCell(settings.voxelPrefab, node.TransformPoint(at * cell), rotation, cell);
+            else SpawnFragment(settings.fragmentPrefab, fragment, node, node.TransformPoint(at * cell), rotation);
+        }
+        if (pendingAt == pendingFragments.Count)
+        {
+            pendingFragments.Clear();
+            pendingAt = 0;
+        }
+    }
+
+    private void SpawnFragment(Template? template, VoxelData fragment, Transform node, Vector3 position, Quaternion rotation)
+    {
+        if (template == null)
+        {
+            fragment.Recycle();
+            return;
+        }
+        var clone = VoxelGameHooks.Pool.Get(template, position, rotation);
+        var vox = clone.GetComponent<VoxelObjBase>();
+        if (vox != null)
+        {
+            vox.scaleType = ScaleType.Voxel;
+            vox.objectScale = dynamicScale;
+            if (vox is IsolatedVoxelObj iso) iso.fragmentParent = fragmentParent;
+            if (vox.setPivot)
+            {
+                // the fragment centres its mesh on its origin: move the origin to where
+                // that centre was in this object, so the cells stay where they were
+                var offset = PivotOffset(fragment, vox.pivotPlacement);
+                clone.Transform.Position = position + Vector3.Transform(offset * dynamicScale, rotation);
+            }
+            vox.AssignVoxelData(fragment, false);
+            if (!ReferenceEquals(vox.voxelData, fragment) && !ReferenceEquals(vox.WaitingVoxelData, fragment)) fragment.Recycle();
+        }
+        else fragment.Recycle();
+        onFragmentSpawned?.Invoke(clone);
+    }
+
+    private void SpawnCell(Template? template, Vector3 position, Quaternion rotation, float cell)
+    {
+        if (template == null) return;
+        var clone = VoxelGameHooks.Pool.Get(template, position, rotation);
+        if (fragmentParent != null) clone.Transform.SetParent(fragmentParent, true);
+        clone.Transform.LocalScale = new Vector3(cell);
+        onFragmentSpawned?.Invoke(clone);
+    }
+
+    // the object goes or loses its grid before every fragment was placed: the grids go back
+    private void DropPendingFragments(bool recycle)
+    {
+        for (int i = pendingAt; i < pendingFragments.Count; i++)
+        {
+            var grid = pendingFragments[i].grid;
+            if (recycle) grid?.Recycle();
+            else grid?.Dispose();
+        }
+        pendingFragments.Clear();
+        pendingAt = 0;
     }
 
     /// <summary>
@@ -364,12 +417,12 @@ public class DynamicVoxelObj : IsolatedVoxelObj
         // the shape result first, so the mesh it asks for starts this frame
         PollRun(false);
         base.Update();
-        if (fragmenterActive && fragmenter != null && fragmenter.IsFinished())
-        {
-            long t = System.Diagnostics.Stopwatch.GetTimestamp();
-            FinishFragmenting();
-            LastFragmentsMs = System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-        }
+        bool finished = fragmenterActive && fragmenter != null && fragmenter.IsFinished();
+        if (!finished && PendingFragmentCount == 0) return;
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (finished) FinishFragmenting();
+        SpawnPendingFragments();
+        LastFragmentsMs = System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
     }
 
     /// <summary>
@@ -411,6 +464,7 @@ public class DynamicVoxelObj : IsolatedVoxelObj
         fragmenter?.Dispose();
         fragmenter = null;
         fragmenterActive = false;
+        DropPendingFragments(recycle);
         CancelRun();
         thresholdTaken = false;
         warnedEnding = false;
@@ -424,7 +478,8 @@ public class DynamicVoxelObj : IsolatedVoxelObj
         destructor = null;
     }
 
-    public override bool CanDestroyObject() => base.CanDestroyObject() && !fragmenterActive;
+    // an object on its way out first places the fragments its last run made
+    public override bool CanDestroyObject() => base.CanDestroyObject() && !fragmenterActive && PendingFragmentCount == 0;
 
     public override void DestroyVoxObj()
     {

@@ -100,7 +100,7 @@ internal sealed class LabRig : IDisposable
             WaitForJobs();
             Engine.Step(1f / 60f);
             if (!SceneObject.Exists(d) || (!d.IsBusy && !d.isolatorActive && !d.isolationProcessorActive && !d.isolatorRequested
-                && !d.meshRegenerationActive && !d.meshRegenerationRequested)) return;
+                && !d.meshRegenerationActive && !d.meshRegenerationRequested && d.PendingFragmentCount == 0)) return;
         }
         throw new TimeoutException($"object did not settle: busy {d.IsBusy} dA {d.destructionActive} fA {d.fragmenterActive} iso {d.isolatorActive}/{d.isolationProcessorActive}/{d.isolatorRequested} lock {d.lockIsolatorRun} mesh {d.meshRegenerationActive}/{d.meshRegenerationRequested} valid {d.isValidObject} created {d.isCreated} destroyReq {d.objectDestructionRequested}");
     }

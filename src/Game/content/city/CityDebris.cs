@@ -1,4 +1,5 @@
 using Krumbel.Data.Fragmenter;
+using Krumbel.Interfaces;
 using Krumbel.Settings;
 using Krumbel.Tools;
 using Krumbel.VoxelModifications;
@@ -37,6 +38,13 @@ internal static class CityDebris
         root.AddComponent<Mod_SmallFragment>(m => { m.thresholdVoxelCount = 6; m.destructionPercentage = 0.6f; m.destructionForce = 4f; });
         root.AddComponent<Mod_FragmentLifetime>(m => { m.lifeTime = life; m.spread = spread; });
         return root;
+    }
+
+    /// <summary>Copies of both kinds waiting in the pool, about what a few rockets in a row throw off.</summary>
+    public static void Prewarm()
+    {
+        VoxelGameHooks.Pool.Prewarm(Fragment, 48);
+        VoxelGameHooks.Pool.Prewarm(Piece, 8);
     }
 
     /// <summary>How a building breaks: sphere-shaped fragments, loose parts fall as pieces, diamonds for every fragment.</summary>

@@ -298,19 +298,22 @@ internal static class CityHudBuilder
         var root = CityUi.ViewRoot(canvas, "BoxView");
         CityUi.Popup(root, new Vector2(1640, 900), out var panel);
         CityUi.Title(panel, "catalogue");
-        var close = CityUi.Round(panel, "CloseBtn", IconKind.Close, CityLook.Danger, Ui.TopRight, new Vector2(-28, -28), 88, Key.Escape, "Esc", onlyWhilePlaying: false);
+        var close = CityUi.Round(panel, "CloseBtn", IconKind.Close, CityLook.Danger, Ui.TopRight, new Vector2(-28, -28), 88, Key.Escape, "B/Esc", onlyWhilePlaying: false);
+        // B closes what B opened
+        if (close.Object.GetComponent<KeyBadge>() is { } closeKeys) closeKeys.altKey = Key.B;
+        var balance = CityUi.Pill(panel, "Diamonds", IconKind.Diamond, CityLook.Diamond, Ui.TopLeft, new Vector2(40, -40), 260, "0");
         var group = panel.Object.AddComponent<ToggleGroup>();
         string[] keys = ["tabPapers", "tabEnemies", "tabAllies", "tabVehicles", "tabBuildings", "tabWeapons"];
         var toggles = new Toggle[keys.Length];
         for (int i = 0; i < keys.Length; i++)
             toggles[i] = CityUi.Tab(panel, "Tab" + i, keys[i], Ui.TopLeft, new Vector2(60, -150 - i * 110), new Vector2(320, 92), group, Key.Alpha1 + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var page = Ui.Element(panel, "Page", Ui.TopRight, new Vector2(-60, -150), new Vector2(1160, 600));
+        var page = Ui.Element(panel, "Page", Ui.TopRight, new Vector2(-60, -150), new Vector2(1160, 620));
         Ui.Image(page, UiPalette.PanelLight, 20f);
-        var pages = page.Object.AddComponent<CataloguePage>(p => p.tabs = toggles);
-        pages.BuildCards(page);
-        Ui.Label(panel, "Hint", CityText.Get("boxHint"), UiType.Caption, UiPalette.TextDim, TextAlign.MiddleCenter, Ui.Bottom, new Vector2(190, 50), new Vector2(1160, 44));
+        var pages = CatalogueCards.Build(page, toggles);
+        pages.diamonds = balance;
+        Ui.Label(panel, "Hint", CityText.Get("boxHint"), UiType.Caption, UiPalette.TextDim, TextAlign.MiddleCenter, Ui.Bottom, new Vector2(190, 44), new Vector2(1160, 44));
         toggles[0].SetIsOnWithoutNotify(true);
-        return root.Object.AddComponent<BoxView>(v =>
+        var view = root.Object.AddComponent<BoxView>(v =>
         {
             v.closeBtn = close;
             v.togglePapers = toggles[0];
@@ -320,6 +323,8 @@ internal static class CityHudBuilder
             v.toggleBuildings = toggles[4];
             v.toggleWeapons = toggles[5];
         });
+        canvas.Object.AddComponent<CatalogueKeys>(k => k.view = view);
+        return view;
     }
 
     private static DeadView BuildDeadView(Canvas canvas)

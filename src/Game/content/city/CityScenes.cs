@@ -17,6 +17,7 @@ public sealed class CityScenes : ISceneSource
         if (!string.IsNullOrEmpty(CityBossRun.Wanted)) CityBossRun.Attach(scenes);
         if (CityArsenalTour.Wanted) CityArsenalTour.Attach(scenes);
         if (CityDriveRun.Wanted) CityDriveRun.Attach(scenes);
+        if (CityCatalogueRun.Wanted) CityCatalogueRun.Attach(scenes);
         if (!string.IsNullOrEmpty(CityShowcase.Wanted)) CityShowcase.Attach(scenes);
     }
 
@@ -25,6 +26,8 @@ public sealed class CityScenes : ISceneSource
         CityVoxelHooks.Attach();
         var data = ctx.Prepared as CityWorldData ?? (mode == GameMode.City ? CityWorld.Prepare(CitySeed, CityPlan.Town) : CityWorld.Prepare(BurstSeed));
         CityWorld.Build(data, evening: mode == GameMode.Burst);
+        // debris copies made behind the loading view: the first rockets take waiting ones
+        CityDebris.Prewarm();
         CityUnitBuilder.RegisterAll();
         new SceneObject("SandboxMgr").AddComponent<NewSandboxMgr>(m => m.portalPrefabs = [WeaponTable.PortalA, WeaponTable.PortalB]);
         new SceneObject("GameInput").AddComponent<Driving.GameInput>();

@@ -4,7 +4,7 @@ namespace Zeph.Content;
 
 /// <summary>
 /// Opens one city view for a picture, switched on only by the environment variable ZEPH_SHOW
-/// (main, mode, burst, settings, privacy in the hub; hud, pause, pause-toast, box, dead, vehicle, toast,
+/// (main, mode, burst, settings, privacy in the hub; hud, pause, pause-toast, box, box-1 … box-6 (a catalogue tab), dead, vehicle, toast,
 /// reward, loading in City). ZEPH_LANG=en or zh picks the language first.
 /// </summary>
 internal sealed class CityShowcase : Component
@@ -46,6 +46,14 @@ internal sealed class CityShowcase : Component
             yield return null;
             Player.Attacking = false;
         }
+    }
+
+    // the bus standing ready takes more than it can and flies apart
+    private static System.Collections.IEnumerator CarBlast()
+    {
+        for (int i = 0; i < 150; i++) yield return null;
+        var bus = SceneObject.FindAll<SandboxVehicle>().FirstOrDefault(u => u.inited && u.Object.Name.StartsWith(CityCars.Bus.Template, StringComparison.Ordinal));
+        bus?.healthItem?.Hurt(bus.health + 1);
     }
 
     // one weapon in use on a building of the outer row, firing for as long as the run lasts
@@ -138,6 +146,13 @@ internal sealed class CityShowcase : Component
             case "box":
                 GameUI.Get<PlayerView>(View.PlayerView)?.gravityUI.boxBtn?.Click();
                 break;
+            case ['b', 'o', 'x', '-', var tab]:
+                // one tab of the catalogue (box-1 … box-6) with diamonds to spend
+                GameMgr.Game_DestroyScore(350);
+                GameUI.Get<PlayerView>(View.PlayerView)?.gravityUI.boxBtn?.Click();
+                var box = GameUI.Get<BoxView>(View.BoxView);
+                if (box != null && tab is >= '1' and <= '6') box.Toggles[tab - '1']!.IsOn = true;
+                break;
             case "dead":
                 Player.Instance?.TakeDamage(10000);
                 break;
@@ -162,12 +177,14 @@ internal sealed class CityShowcase : Component
                 StartRoutine(Smash());
                 break;
             case "cars":
+            case "carblast":
                 // behind the cars standing ready, looking up the avenue
                 if (Player.Instance is { } p)
                 {
                     p.Transform.Position = new System.Numerics.Vector3(0f, CityStreets.Curb + 0.05f, -56f);
                     p.controller?.LookAt(new System.Numerics.Vector3(0f, 0.5f, -30f));
                 }
+                if (what == "carblast") StartRoutine(CarBlast());
                 break;
             default:
                 if (what.StartsWith("weapon-", StringComparison.Ordinal) && Enum.TryParse<Weapons>(what["weapon-".Length..], out var id))

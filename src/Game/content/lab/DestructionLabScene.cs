@@ -35,6 +35,8 @@ public sealed class DestructionLabScene : ISceneSource
         // the volley is a check: it must get through to the report of what was released
         if (volley > 0) ScriptedRun.Begin(VolleyName);
         VoxelGameHooks.Pool = new SimpleFragmentPool();
+        VoxelGameHooks.Pool.Prewarm(LabTemplates.Fragment, 48);
+        VoxelGameHooks.Pool.Prewarm(LabTemplates.Piece, 8);
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.Far = 400f; });

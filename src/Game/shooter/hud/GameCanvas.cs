@@ -267,23 +267,17 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
             case "ReviveReward": HostBridge.openVideo(Revive); break;
             case "Home": Leave("ChooseScene"); break;
             case "Retry": Leave("Game"); break;
-            case "ModeRun":
-                DataMgr.RunMapIndex = 0;
-                Leave("Run");
-                break;
-            case "ModeBattle": Leave("Battle"); break;
-            case "ModeStar":
-                DataMgr.MainView = MAIN_VIEW.STAR;
-                Leave("ChooseScene");
-                break;
-            case "ModeInvade":
-                DataMgr.MainView = MAIN_VIEW.INVADE;
-                Leave("ChooseScene");
-                break;
             // the desktop's weapon slots
             case "Gravy": Character.Instance?.Switch_Weapon(0); break;
             case "MainGun": Character.Instance?.Switch_Weapon(1); break;
             case "OtherGun": Character.Instance?.Switch_Weapon(2); break;
+            default:
+                ModeJumps.Jump(name, (scene, view) =>
+                {
+                    if (view is { } v) DataMgr.MainView = v;
+                    Leave(scene);
+                });
+                break;
         }
     }
 

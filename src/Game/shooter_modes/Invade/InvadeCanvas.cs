@@ -107,6 +107,7 @@ public sealed class InvadeCanvas : Component
                 break;
             case "Home": Go("ChooseScene", MAIN_VIEW.MAIN); break;
             case "Levels": Go("ChooseScene", MAIN_VIEW.INVADE); break;
+            default: ModeJumps.Jump(name, Go); break;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
@@ -11,6 +12,83 @@ internal static unsafe class SlicePlanes
     private static readonly Vector128<byte> Take0 = Vector128.Create((byte)0, 3, 6, 9, 12, 15, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80);
     private static readonly Vector128<byte> Take1 = Vector128.Create((byte)0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 2, 5, 8, 11, 14, 0x80, 0x80, 0x80, 0x80, 0x80);
     private static readonly Vector128<byte> Take2 = Vector128.Create((byte)0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 1, 4, 7, 10, 13);
+
+    // solid flags (second of three bytes) of 64 cells in 192 bytes: cells 0..20 in the first 64,
+    // 21..42 in the next, 43..63 in the last
+    private const ulong Solid0 = 0x2492492492492492UL, Solid1 = 0x9249249249249249UL, Solid2 = 0x4924924924924924UL;
+    private const ulong Flags21 = 0x2492492492492492UL;
+    private const uint Flags11 = 0x49249249u;
+
+    /// <summary>Words <see cref="SolidRows"/> needs for its stream of <paramref name="count"/> cells.</summary>
+    public static int StreamWords(long count) => (int)(count >> 6) + 2;
+
+    /// <summary>
+    /// Solid bits of <paramref name="rows"/> rows of <paramref name="sx"/> cells lying one after
+    /// the other (three bytes each, the second the solid flag) into rows of whole words. The cells
+    /// are read as one stream, 64 at a time, into <paramref name="stream"/>; rows are then cut
+    /// from it (grid rows are mostly shorter than the blocks worth reading at once).
+    /// </summary>
+    public static void SolidRows(byte* cells, int sx, int rows, ulong* stream, ulong* dst)
+    {
+        long count = (long)sx * rows;
+        long chunks = count >> 6, i = 0;
+        if (Vector512.IsHardwareAccelerated && Avx512BW.IsSupported && Bmi2.X64.IsSupported)
+        {
+            var zero = Vector512<byte>.Zero;
+            for (; i < chunks; i++)
+            {
+                byte* p = cells + i * 192;
+                ulong m0 = ~Vector512.Equals(Vector512.Load(p), zero).ExtractMostSignificantBits();
+                ulong m1 = ~Vector512.Equals(Vector512.Load(p + 64), zero).ExtractMostSignificantBits();
+                ulong m2 = ~Vector512.Equals(Vector512.Load(p + 128), zero).ExtractMostSignificantBits();
+                stream[i] = Bmi2.X64.ParallelBitExtract(m0, Solid0) | Bmi2.X64.ParallelBitExtract(m1, Solid1) << 21 | Bmi2.X64.ParallelBitExtract(m2, Solid2) << 43;
+            }
+        }
+        else if (Avx2.IsSupported && Bmi2.X64.IsSupported)
+        {
+            for (; i < chunks; i++)
+            {
+                byte* p = cells + i * 192;
+                stream[i] = Half(p) | Half(p + 96) << 32;
+            }
+        }
+        // the rest one by one (and all of it without the vector units)
+        stream[i] = 0;
+        stream[i + 1] = 0;
+        for (long c = i << 6; c < count; c++)
+        {
+            ulong solid = (ulong)((cells[c * 3 + 1] + 255) >> 8);
+            stream[c >> 6] |= solid << (int)(c & 63);
+        }
+        int words = (sx + 63) >> 6;
+        for (int r = 0; r < rows; r++)
+        {
+            long b = (long)r * sx;
+            ulong* row = dst + (long)r * words;
+            for (int k = 0; k < words; k++, b += 64)
+            {
+                int sh = (int)(b & 63);
+                ulong* w = stream + (b >> 6);
+                // the next word's bits come in above; a shift by 64 is done as 1 and 63 so it gives 0
+                ulong bits = (w[0] >> sh) | ((w[1] << 1) << (63 - sh));
+                int left = sx - (k << 6);
+                if (left < 64) bits &= (1UL << left) - 1;
+                row[k] = bits;
+            }
+        }
+    }
+
+    /// <summary>Solid bits of 32 cells from 96 bytes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Half(byte* p)
+    {
+        var zero = Vector256<byte>.Zero;
+        uint e0 = Vector256.Equals(Vector256.Load(p), zero).ExtractMostSignificantBits();
+        uint e1 = Vector256.Equals(Vector256.Load(p + 32), zero).ExtractMostSignificantBits();
+        uint e2 = Vector256.Equals(Vector256.Load(p + 64), zero).ExtractMostSignificantBits();
+        ulong low = ~((ulong)e0 | (ulong)e1 << 32);
+        return Bmi2.X64.ParallelBitExtract(low, Flags21) | (ulong)Bmi2.ParallelBitExtract(~e2, Flags11) << 21;
+    }
 
     /// <summary>The colour byte of each of <paramref name="count"/> cells (three bytes each, colour first).</summary>
     public static void Colours(byte* cells, long count, byte* dst)
@@ -90,13 +168,20 @@ internal static unsafe class SlicePlanes
             {
                 int rEnd = Math.Min(64, rows - (rb << 6));
                 ulong* s = src + (long)(rb << 6) * srcStride + cb;
-                ulong any = 0;
-                for (int k = 0; k < rEnd; k++) any |= block[k] = s[k * srcStride];
+                ulong any = 0, all = ulong.MaxValue;
+                for (int k = 0; k < rEnd; k++)
+                {
+                    ulong row = block[k] = s[k * srcStride];
+                    any |= row;
+                    all &= row;
+                }
                 int cEnd = Math.Min(64, cols - (cb << 6));
                 ulong* d = dst + (long)(cb << 6) * dstStride + rb;
-                if (any == 0)
+                if (any == all)
                 {
-                    for (int c = 0; c < cEnd; c++) d[c * dstStride] = 0;
+                    // every row alike (the inside of solid parts, open air): each column is all set or all clear
+                    ulong full = rEnd == 64 ? ulong.MaxValue : (1UL << rEnd) - 1;
+                    for (int c = 0; c < cEnd; c++) d[c * dstStride] = ((any >> c) & 1) != 0 ? full : 0;
                     continue;
                 }
                 for (int k = rEnd; k < 64; k++) block[k] = 0;

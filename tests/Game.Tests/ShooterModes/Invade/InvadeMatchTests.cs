@@ -1,6 +1,8 @@
 using System.Numerics;
 using Game.Shooter;
 using Game.ShooterModes;
+using Platform.Core;
+using Platform.Input;
 
 namespace Game.Tests.ShooterModes.Invade;
 
@@ -116,5 +118,34 @@ public sealed class InvadeMatchTests
         Assert.Equal(0, InvadeMgr.Budget);
         Assert.Equal(MAIN_VIEW.INVADE, DataMgr.MainView);
         Assert.Equal("ChooseScene", DataMgr.NextScene);
+    }
+
+    /// <summary>After a match the result card jumps straight into another mode, by click or number key.</summary>
+    [Theory]
+    [InlineData(Key.Alpha1, "ModeSandbox", "ChooseScene", MAIN_VIEW.MAP)]
+    [InlineData(Key.Alpha2, "ModeStar", "ChooseScene", MAIN_VIEW.STAR)]
+    [InlineData(Key.Alpha3, "ModeRun", "Run", MAIN_VIEW.MAIN)]
+    [InlineData(Key.Alpha4, "ModeBattle", "Battle", MAIN_VIEW.MAIN)]
+    [InlineData(Key.H, "Home", "ChooseScene", MAIN_VIEW.MAIN)]
+    public void The_result_card_jumps_to_the_other_modes(Key key, string button, string next, MAIN_VIEW page)
+    {
+        using var h = new InvadeHarness(0);
+        h.Engine.Scenes.Register("Loading", _ => { });
+        DataMgr.RunMapIndex = 2;
+        h.Place(1, 1, 0);
+        Assert.True(h.Mgr.Game_Start());
+        Assert.True(h.FightToEnd());
+        h.Seconds(1f);
+        Assert.Equal(INVADE_POPUPS.RESULT, h.Canvas.Showing);
+        var shown = SceneObject.Find(button);
+        Assert.True(shown is { ActiveInHierarchy: true }, $"no {button} on the result card");
+        var input = (ScriptedInput)h.Engine.InputBackend!;
+        input.Tap(key, input.Frame + 1);
+        h.Frames(3);
+        Assert.Equal("Loading", h.Engine.Scenes.ActiveName);
+        Assert.Equal(next, DataMgr.NextScene);
+        Assert.Equal(page, DataMgr.MainView);
+        if (next == "Run") Assert.Equal(0, DataMgr.RunMapIndex);
+        Assert.False(DataMgr.Paused);
     }
 }

@@ -26,8 +26,6 @@ public static class CatalogueBuilder
     private static readonly ITEM_TYPE[] Tabs =
         [ITEM_TYPE.PAPER, ITEM_TYPE.ENEMIES, ITEM_TYPE.ALLIES, ITEM_TYPE.SHIPS, ITEM_TYPE.CONSTRUCTION, ITEM_TYPE.SYRINGES, ITEM_TYPE.OTHERS];
 
-    private static readonly Dictionary<string, UiSprite> Pictures = new(StringComparer.Ordinal);
-
     public static SandboxCatalogue Build()
     {
         var lang = LocalizationManager.GetInstance;
@@ -195,38 +193,15 @@ public static class CatalogueBuilder
         return list;
     }
 
-    /// <summary>A unit's picture, drawn from a copy of its model that then waits in the pool.</summary>
-    public static UiSprite UnitPicture(UnitRow row)
-    {
-        if (Pictures.TryGetValue(row.Template, out var s)) return s;
-        var o = PoolMgr.Instance.Get(row.Template, new Vector3(0, -500, 0));
-        var parts = o != null ? UnitPictures.PartsOf(o) : [];
-        // constructions show from higher up, figures nearly level
-        s = UnitPictures.Draw(row.Template, parts, 160, 210f, row.IsFigure ? 10f : 24f);
-        if (o != null) PoolMgr.Instance.Push(o);
-        Pictures[row.Template] = s;
-        return s;
-    }
+    /// <summary>A unit's picture, drawn from its model.</summary>
+    // constructions show from higher up, figures nearly level
+    public static UiSprite UnitPicture(UnitRow row) => UnitPictures.OfTemplate(row.Template, 210f, row.IsFigure ? 10f : 24f);
 
-    /// <summary>A ship's or turret's picture, drawn from a copy of its model that then waits in the pool.</summary>
-    private static UiSprite TemplatePicture(string template)
-    {
-        if (Pictures.TryGetValue(template, out var s)) return s;
-        var o = PoolMgr.Instance.Get(template, new Vector3(0, -500, 0));
-        var parts = o != null ? UnitPictures.PartsOf(o) : [];
-        s = UnitPictures.Draw(template, parts, 160, 215f, 22f);
-        if (o != null) PoolMgr.Instance.Push(o);
-        Pictures[template] = s;
-        return s;
-    }
+    /// <summary>A ship's or turret's picture, drawn from its model.</summary>
+    private static UiSprite TemplatePicture(string template) => UnitPictures.OfTemplate(template, 215f, 22f);
 
-    private static UiSprite Picture(string name, List<UnitPictures.Part> parts, float yaw, float pitch)
-    {
-        if (Pictures.TryGetValue(name, out var s)) return s;
-        s = UnitPictures.Draw(name, parts, 160, yaw, pitch);
-        Pictures[name] = s;
-        return s;
-    }
+    private static UiSprite Picture(string name, List<UnitPictures.Part> parts, float yaw, float pitch) =>
+        UnitPictures.Cached(name, () => UnitPictures.Draw(name, parts, 160, yaw, pitch));
 
     /// <summary>A syringe lying across the picture: barrel with the liquid, plunger and needle.</summary>
     private static Mesh Syringe(Color liquid)

@@ -16,6 +16,36 @@ public static class UnitPictures
     private static readonly Vector3 LightDir = Vector3.Normalize(new Vector3(-0.45f, 0.8f, -0.55f));
     private static readonly Color32 Outline = Color.FromHex("#1B2230").ToColor32();
 
+    private static readonly Dictionary<string, UiSprite> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>The picture filed under <paramref name="name"/>, drawn by <paramref name="draw"/> the first time.</summary>
+    public static UiSprite Cached(string name, Func<UiSprite> draw)
+    {
+        if (Cache.TryGetValue(name, out var s)) return s;
+        s = draw();
+        Cache[name] = s;
+        return s;
+    }
+
+    /// <summary>
+    /// A template's picture, drawn once from a copy of its model; <paramref name="prepare"/>
+    /// readies a copy whose model is not built yet (a voxel model). The copy then waits in the
+    /// pool for the first placing, or, with <paramref name="pooled"/> false, is let go (so the
+    /// pool hands out only copies that were placed before).
+    /// </summary>
+    public static UiSprite OfTemplate(string template, float yaw, float pitch, Action<SceneObject>? prepare = null, bool pooled = true) => Cached(template, () =>
+    {
+        var at = new Vector3(0, -500, 0);
+        var o = pooled ? Game.Shell.PoolMgr.Instance.Get(template, at) : Templates.Instantiate(template, at);
+        if (o != null) prepare?.Invoke(o);
+        var parts = o != null ? PartsOf(o) : [];
+        var s = Draw(template, parts, 160, yaw, pitch);
+        if (o == null) return s;
+        if (pooled) Game.Shell.PoolMgr.Instance.Push(o);
+        else SceneObject.Destroy(o);
+        return s;
+    });
+
     /// <summary>One mesh of a picture and where it sits in the model.</summary>
     public readonly record struct Part(Mesh Mesh, Matrix4x4 ToModel);
 

@@ -226,14 +226,8 @@ internal static class BattleCanvasBuilder
         canvas.obj_ResultBtns = buttons.Object;
         Named(canvas, buttons, "Retry", "battle_retry", Accent, Ui.Top, new Vector2(-250, 0), new Vector2(460, 100), IconKind.Play, Key.Enter, "Enter");
         Named(canvas, buttons, "Home", "battle_home", UiPalette.Neutral, Ui.Top, new Vector2(250, 0), new Vector2(460, 100), IconKind.Close, Key.Backspace, "Bksp");
-        string[] modes = ["ModeSandbox", "ModeStar", "ModeRun", "ModeInvade"];
-        string[] keys = ["scene_Game", "scene_Star", "scene_Run", "scene_Invade"];
-        IconKind[] icons = [IconKind.Crosshair, IconKind.Star, IconKind.Play, IconKind.Lock];
-        for (int i = 0; i < modes.Length; i++)
-        {
-            Named(canvas, buttons, modes[i], keys[i], UiPalette.PanelLight, Ui.Bottom, new Vector2(-540 + i * 360, 0), new Vector2(330, 84), icons[i],
-                Key.Alpha1 + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        }
+        ModeJumpRow.Build(buttons, [ModeJumps.Sandbox, ModeJumps.Star, ModeJumps.Run, ModeJumps.Invade], Ui.Bottom, Vector2.Zero, new Vector2(330, 84), 360,
+            (b, name, key, badge) => Wire(canvas, b, name, key, badge));
 
         // after a death: back in with or without a video
         var dead = Ui.Element(card, "DeadButtons", Ui.Bottom, new Vector2(0, 60), new Vector2(1100, 110));

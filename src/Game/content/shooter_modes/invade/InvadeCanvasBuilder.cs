@@ -94,9 +94,11 @@ internal static class InvadeCanvasBuilder
     }
 
     private static Button Named(InvadeCanvas canvas, Component parent, string name, string key, Color accent, Vector2 anchor, Vector2 pos, Vector2 size,
-        IconKind icon, Key? shortcut, string? badge)
+        IconKind icon, Key? shortcut, string? badge) =>
+        Wire(canvas, ShellLook.Button(parent, name, key, accent, anchor, pos, size, icon), name, shortcut, badge);
+
+    private static Button Wire(InvadeCanvas canvas, Button b, string name, Key? shortcut, string? badge)
     {
-        var b = ShellLook.Button(parent, name, key, accent, anchor, pos, size, icon);
         b.ClickSound = false;
         b.OnClick.AddListener(() => canvas.Button_Click(name));
         if (shortcut is { } k) b.Object.AddComponent<KeyShortcut>(s => { s.Key = k; s.Button = b; });
@@ -181,7 +183,7 @@ internal static class InvadeCanvasBuilder
     {
         var r = Ui.Fill(pop, "Result");
         Ui.Dim(r, "Dim");
-        var card = Ui.Panel(r, "Card", Ui.Center, Vector2.Zero, new Vector2(900, 600));
+        var card = Ui.Panel(r, "Card", Ui.Center, Vector2.Zero, new Vector2(1200, 720));
         card.Shadow = true;
         card.Object.AddComponent<Zeph.PopIn>();
         var win = ShellLook.Label(card, "Win", "invade_win", UiType.Title, UiPalette.Gold, TextAlign.MiddleCenter, Ui.Top, new Vector2(0, -80), new Vector2(800, 100));
@@ -198,9 +200,13 @@ internal static class InvadeCanvasBuilder
             star.Object.AddComponent<Zeph.PopIn>();
             canvas.obj_Stars[i] = star.Object;
         }
-        Named(canvas, card, "Levels", "invade_levels", UiPalette.Panel, Ui.Bottom, new Vector2(-280, 80), new Vector2(240, 88), IconKind.Back, Key.L, "L");
-        Named(canvas, card, "Retry", "invade_retry", Accent, Ui.Bottom, new Vector2(0, 80), new Vector2(240, 88), IconKind.Spinner, Key.R, "R");
-        Named(canvas, card, "Next", "invade_next", UiPalette.Positive, Ui.Bottom, new Vector2(280, 80), new Vector2(240, 88), IconKind.Play, Key.Enter, "Enter");
+        Named(canvas, card, "Home", "battle_home", UiPalette.Neutral, Ui.Bottom, new Vector2(-405, 150), new Vector2(250, 88), IconKind.Close, Key.H, "H");
+        Named(canvas, card, "Levels", "invade_levels", UiPalette.Panel, Ui.Bottom, new Vector2(-135, 150), new Vector2(250, 88), IconKind.Back, Key.L, "L");
+        Named(canvas, card, "Retry", "invade_retry", Accent, Ui.Bottom, new Vector2(135, 150), new Vector2(250, 88), IconKind.Spinner, Key.R, "R");
+        Named(canvas, card, "Next", "invade_next", UiPalette.Positive, Ui.Bottom, new Vector2(405, 150), new Vector2(250, 88), IconKind.Play, Key.Enter, "Enter");
+        // straight into another mode
+        ModeJumpRow.Build(card, [ModeJumps.Sandbox, ModeJumps.Star, ModeJumps.Run, ModeJumps.Battle], Ui.Bottom, new Vector2(0, 40), new Vector2(250, 80), 270,
+            (b, name, key, badge) => Wire(canvas, b, name, key, badge));
         return r.Object;
     }
 }
