@@ -168,13 +168,20 @@ internal static unsafe class SlicePlanes
             {
                 int rEnd = Math.Min(64, rows - (rb << 6));
                 ulong* s = src + (long)(rb << 6) * srcStride + cb;
-                ulong any = 0;
-                for (int k = 0; k < rEnd; k++) any |= block[k] = s[k * srcStride];
+                ulong any = 0, all = ulong.MaxValue;
+                for (int k = 0; k < rEnd; k++)
+                {
+                    ulong row = block[k] = s[k * srcStride];
+                    any |= row;
+                    all &= row;
+                }
                 int cEnd = Math.Min(64, cols - (cb << 6));
                 ulong* d = dst + (long)(cb << 6) * dstStride + rb;
-                if (any == 0)
+                if (any == all)
                 {
-                    for (int c = 0; c < cEnd; c++) d[c * dstStride] = 0;
+                    // every row alike (the inside of solid parts, open air): each column is all set or all clear
+                    ulong full = rEnd == 64 ? ulong.MaxValue : (1UL << rEnd) - 1;
+                    for (int c = 0; c < cEnd; c++) d[c * dstStride] = ((any >> c) & 1) != 0 ? full : 0;
                     continue;
                 }
                 for (int k = rEnd; k < 64; k++) block[k] = 0;
