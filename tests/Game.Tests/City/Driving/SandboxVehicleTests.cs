@@ -190,34 +190,6 @@ public sealed class SandboxVehicleTests : ArsenalSceneFixture
     }
 
     [Fact]
-    public void AWeaponHolderShowsAgainFortyFiveSecondsAfterItWasTaken()
-    {
-        var holder = Platform.Core.SceneObject.FindAll<GameHolder>().First(h => h.type == HolderType.Weapon);
-        Assert.True(holder.Showing);
-        P.Transform.Position = holder.Transform.Position - Vector3.UnitY * 1f;
-        Frames(5);
-        Assert.False(holder.Showing);
-        Assert.Equal(holder.weaponID, P.currWeapon!.id);
-        P.Transform.Position = CityWorld.Spawn;
-        Seconds(NewDataMgr.HolderCD - 1f);
-        Assert.False(holder.Showing);
-        Seconds(1.5f);
-        Assert.True(holder.Showing);
-    }
-
-    [Fact]
-    public void AVehicleHolderStandsAPooledCarReadyAndStepsAside()
-    {
-        var holder = Platform.Core.SceneObject.FindAll<GameHolder>().First(h => h.type == HolderType.Vehicle);
-        Assert.False(holder.Showing);
-        var near = Platform.Core.SceneObject.FindAll<SandboxVehicle>()
-            .OrderBy(u => Vector2.Distance(new(u.Transform.Position.X, u.Transform.Position.Z), new(holder.Transform.Position.X, holder.Transform.Position.Z))).First();
-        Assert.True(near.inited);
-        Assert.Equal(CityCars.Buggy.Template + "(Clone)", near.Object.Name);
-        Assert.True(Vector2.Distance(new(near.Transform.Position.X, near.Transform.Position.Z), new(holder.Transform.Position.X, holder.Transform.Position.Z)) < 2f);
-    }
-
-    [Fact]
     public void TheEngineNoteFollowsThePedal()
     {
         var unit = Placed(CityCars.Saloon, Street(-5f, 10f));

@@ -103,4 +103,16 @@ public sealed class TargetRuleTests : SandboxFightFixture
         Assert.True(sniper.OnNavMesh());
         Assert.Same(sniper.healthItem, mgr.FindTarget(foe));
     }
+
+    [Fact]
+    public void APlayerOutOfReachOrFallenIsNoTargetToFallBackOn()
+    {
+        var foe = Place("enemy_thug", 0, 0);
+        Frames(1);
+        player.Object.SetActive(false);
+        Assert.Null(mgr.FindTarget(foe));
+        player.Object.SetActive(true);
+        playerHealth.Hurt(9999);
+        Assert.Null(mgr.FindTarget(foe));
+    }
 }

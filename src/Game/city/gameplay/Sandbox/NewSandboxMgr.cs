@@ -100,7 +100,9 @@ public sealed partial class NewSandboxMgr : Component
         {
             case SandboxType.Paper:
             case SandboxType.Enemy:
+                // the player while it can be fought (not dead, not hidden in a car)
                 best = Player.Instance is { } p && p.IsAlive ? p.GetComponent<HealthItem>() : null;
+                if (!SandboxFighter.IsTargetAlive(best)) best = null;
                 first = AllieItems;
                 break;
             case SandboxType.Allies:
