@@ -10,7 +10,7 @@ namespace Platform.Raylib;
 /// <summary>
 /// Keyboard, mouse, the first gamepad and typed text from the window. Positions are turned to y up from the bottom
 /// left; a captured cursor reports raw movement, and the jump of the first frame after capture is dropped. A mouse
-/// press and release that fall between two polls still reach the game as a click.
+/// or key press and release that fall between two polls still reach the game as a click or a tap.
 /// </summary>
 public sealed class RaylibInput : IInputBackend
 {
@@ -21,6 +21,10 @@ public sealed class RaylibInput : IInputBackend
     // presses the window library lost (pressed and let go between two polls), found from the server's own count
     private readonly X11RawButtons? rawButtons = X11RawButtons.TryOpen();
     private readonly LostClicks[] lostClicks = new LostClicks[3];
+
+    // keys the window library queued as pressed since the last poll, by its key code: a tap
+    // shorter than a frame leaves no down state behind, only this queue remembers it
+    private readonly bool[] queuedPresses = new bool[512];
 
     private static (Key, KeyboardKey)[] BuildMap()
     {
@@ -97,16 +101,22 @@ public sealed class RaylibInput : IInputBackend
         if (!nowFocused && focused) state.ReleaseAll();
         focused = nowFocused;
 
+        Array.Clear(queuedPresses);
+        for (int k = RL.GetKeyPressed(); k > 0; k = RL.GetKeyPressed())
+            if (k < queuedPresses.Length) queuedPresses[k] = true;
+
         foreach (var (key, rl) in Map)
         {
             bool down = RL.IsKeyDown(rl);
+            // a press and release between two frames would be lost to the down state alone
+            bool tapped = !down && (RL.IsKeyPressed(rl) || queuedPresses[(int)rl]);
             if (key == Key.Enter && rl == KeyboardKey.KpEnter)
             {
                 if (down) state.SetKey(key, true);
+                else if (tapped) state.TapKey(key);
                 continue;
             }
-            // a press and release between two frames would be lost to the down state alone
-            if (!down && RL.IsKeyPressed(rl)) state.TapKey(key);
+            if (tapped) state.TapKey(key);
             state.SetKey(key, down);
         }
 

@@ -94,6 +94,23 @@ public sealed class SceneManager
         Activate(def, def.Prepare?.Invoke());
     }
 
+    /// <summary>
+    /// Waits for the loader threads preparing background loads (a headless run that steps frames
+    /// uses it); false when <paramref name="timeout"/> ran out first. A failed preparation counts
+    /// as done: the frame that activates the scene reports it.
+    /// </summary>
+    public bool AwaitPrepared(TimeSpan timeout)
+    {
+        long end = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        foreach (var load in backgroundLoads)
+        {
+            if (load.PrepareTask is not { } task) continue;
+            long left = Math.Max(0, end - Environment.TickCount64);
+            if (!((IAsyncResult)task).AsyncWaitHandle.WaitOne(TimeSpan.FromMilliseconds(left))) return false;
+        }
+        return true;
+    }
+
     internal void ProcessLoads(float unscaledDt)
     {
         if (pendingDirect != null)

@@ -168,6 +168,32 @@ public static class JobScheduler
         }
     }
 
+    /// <summary>
+    /// Waits until no job is queued or running, helping with queued work meanwhile (a headless
+    /// run that steps frames uses it so what it sees depends on frames, not on the machine's
+    /// load); false when <paramref name="timeout"/> ran out first.
+    /// </summary>
+    public static bool WaitForIdle(TimeSpan timeout)
+    {
+        long end = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        while (Volatile.Read(ref running) > 0)
+        {
+            if (TryDequeue(out var slot))
+            {
+                RunTicket(slot);
+                continue;
+            }
+            if (Environment.TickCount64 >= end) return false;
+            lock (DoneGate)
+            {
+                doneWaiters++;
+                if (Volatile.Read(ref running) > 0) Monitor.Wait(DoneGate, 1);
+                doneWaiters--;
+            }
+        }
+        return true;
+    }
+
     private static void EnsureWorkers()
     {
         if (workers != null) return;

@@ -30,4 +30,10 @@ public abstract class CityFixture : IDisposable
     protected void Frames(int n) => engine.Run(n, 1f / 60f);
 
     protected void Seconds(float s) => Frames((int)MathF.Ceiling(s * 60f));
+
+    /// <summary>
+    /// Settled frames (the workers' meshing, cutting and baking done before the next) until the
+    /// condition holds, at most <paramref name="seconds"/> of game time.
+    /// </summary>
+    protected bool FramesUntil(Func<bool> done, double seconds = 30) => engine.FramesUntil(done, 1f / 60f, seconds);
 }

@@ -33,17 +33,10 @@ public sealed class CityFlowTests : CityFixture
     }
 
     /// <summary>A frame that also gives the background preparation wall-clock time to finish.</summary>
-    private void LoadingFrame()
+    /// <summary>Settled frames until the mask lifts: the loader prepares and the workers mesh the scene meanwhile.</summary>
+    private void WaitLoaded()
     {
-        Frames(1);
-        Thread.Sleep(2);
-    }
-
-    /// <summary>Frames until the mask lifts; bounded by wall-clock time, since workers prepare and mesh the scene.</summary>
-    private void WaitLoaded(double maxWallSeconds = 30)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while ((NewLoadScene.Instance?.IsLoading ?? false) && clock.Elapsed.TotalSeconds < maxWallSeconds) LoadingFrame();
+        FramesUntil(() => !(NewLoadScene.Instance?.IsLoading ?? false));
         Assert.False(NewLoadScene.Instance!.IsLoading);
     }
 
@@ -101,8 +94,7 @@ public sealed class CityFlowTests : CityFixture
     public void BurstBringsInTheBossWhenTheMaskLifts()
     {
         NewMainMgr.Launch(2);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (engine.Scenes.ActiveName != "Burst" && clock.Elapsed.TotalSeconds < 30) LoadingFrame();
+        FramesUntil(() => engine.Scenes.ActiveName == "Burst");
         Assert.Equal("Burst", engine.Scenes.ActiveName);
         Assert.True(NewLoadScene.Instance!.IsLoading);
         GameMsg.Register(Msg.BURST_BOSSCREATE, () => heard.Add("boss"));

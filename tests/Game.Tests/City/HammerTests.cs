@@ -22,16 +22,6 @@ public sealed class HammerTests : CityFixture
         base.Dispose();
     }
 
-    private void FramesUntil(Func<bool> done, double wallSeconds = 30)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && clock.Elapsed.TotalSeconds < wallSeconds)
-        {
-            Frames(1);
-            Thread.Sleep(1);
-        }
-    }
-
     [Fact]
     public void AHitBreaksTheBuildingAndCountsItsFragmentsAsDiamonds()
     {

@@ -26,17 +26,8 @@ internal sealed class DigFixture : IDisposable
 
     public void Seconds(float s) => Shell.Seconds(s);
 
-    /// <summary>Frames until the condition holds; bounded by wall-clock time, since the field is prepared on a loader thread.</summary>
-    public bool FramesUntil(Func<bool> done, double maxWallSeconds = 30)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && clock.Elapsed.TotalSeconds < maxWallSeconds)
-        {
-            Frames(1);
-            Thread.Sleep(1);
-        }
-        return done();
-    }
+    /// <summary>Settled frames (the loader thread's field ready before the next) until the condition holds, at most that much game time.</summary>
+    public bool FramesUntil(Func<bool> done, double seconds = 30) => Engine.FramesUntil(done, ShellFixture.Dt, seconds);
 
     /// <summary>A bare engine scene with a game manager (and meters) for the state-only checks.</summary>
     public GameManager Game(int coins = 0, int power = 60, int bag = 20)

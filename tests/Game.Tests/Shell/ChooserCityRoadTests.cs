@@ -44,15 +44,10 @@ public sealed class ChooserCityRoadTests : IDisposable
 
     private static bool Shown(View v) => GameUI.Get<ViewBase>(v)?.IsShown ?? false;
 
-    /// <summary>Frames until the mask lifts; bounded by wall-clock time, since workers prepare and mesh the scene.</summary>
+    /// <summary>Settled frames until the mask lifts: the loader prepares and the workers mesh the scene meanwhile.</summary>
     private void WaitLoaded()
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while ((NewLoadScene.Instance?.IsLoading ?? false) && clock.Elapsed.TotalSeconds < 30)
-        {
-            f.Frames(1);
-            Thread.Sleep(2);
-        }
+        f.Engine.FramesUntil(() => !(NewLoadScene.Instance?.IsLoading ?? false), ShellFixture.Dt, 30);
         Assert.False(NewLoadScene.Instance!.IsLoading);
     }
 

@@ -33,12 +33,7 @@ public sealed class MenuCityStartTests : IDisposable
         f.Shell.Click(SceneObject.Find("CityStart")!.GetComponent<Button>()!);
         Assert.Equal(2, HostBridge.State);
         Assert.True(NewLoadScene.Instance!.IsLoading);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (NewLoadScene.Instance.IsLoading && clock.Elapsed.TotalSeconds < 30)
-        {
-            f.Frames(1);
-            Thread.Sleep(2);
-        }
+        f.Engine.FramesUntil(() => !NewLoadScene.Instance.IsLoading, Game.Tests.Shell.ShellFixture.Dt, 30);
         Assert.Equal("City", f.Active);
         Assert.Empty(f.Shell.Log.Errors);
     }

@@ -128,6 +128,22 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void AwaitingThePreparationLetsTheNextFrameActivateTheScene()
+    {
+        var engine = new Engine();
+        engine.Scenes.MinimumBackgroundSeconds = 0f;
+        using var gate = new ManualResetEventSlim();
+        engine.Scenes.Register("Heavy", _ => { }, () => { gate.Wait(); return "data"; });
+        var load = engine.Scenes.LoadInBackground("Heavy")!;
+        Assert.False(engine.Scenes.AwaitPrepared(TimeSpan.FromMilliseconds(20)));
+        gate.Set();
+        Assert.True(engine.Scenes.AwaitPrepared(TimeSpan.FromSeconds(30)));
+        engine.Step(0.05f);
+        Assert.True(load.IsDone);
+        Assert.Equal("Heavy", engine.Scenes.ActiveName);
+    }
+
+    [Fact]
     public void PersistentObjectsSurviveLoadsAndALaterDuplicateRemovesItself()
     {
         var engine = EngineWithScenes();

@@ -84,6 +84,20 @@ public class JobSchedulerTests
     }
 
     [Fact]
+    public void Waiting_for_idle_returns_once_every_job_and_its_dependents_ran()
+    {
+        using var done = new NativeArray<int>(1);
+        using var a = new NativeArray<int>(100);
+        var slow = new Sleepy { Done = done }.Schedule();
+        new AddOne { Data = a }.Schedule(new Fill { Output = a, Value = 1 }.Schedule(slow));
+        Assert.True(JobScheduler.WaitForIdle(TimeSpan.FromSeconds(30)));
+        Assert.Equal(0, JobScheduler.JobsInFlight);
+        Assert.Equal(1, done[0]);
+        Assert.Equal(2, a[0]);
+        Assert.Equal(101, a[99]);
+    }
+
+    [Fact]
     public void Dependencies_run_in_order_and_combined_handles_wait_for_all()
     {
         using var a = new NativeArray<int>(1000);

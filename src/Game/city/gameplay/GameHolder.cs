@@ -27,6 +27,9 @@ public class GameHolder : Component
     /// <summary>The visible part (the floating pickup); the trigger stays on this object.</summary>
     public SceneObject? body;
 
+    /// <summary>The item floating in the pickup: it bobs and turns.</summary>
+    public Transform? item;
+
     /// <summary>Seconds of the game clock before a weapon holder offers again.</summary>
     public float cooldown = NewDataMgr.HolderCD;
 
@@ -48,7 +51,7 @@ public class GameHolder : Component
                 break;
             case HolderType.Vehicle:
                 // a car standing in the city, as if placed from the catalogue
-                if (Take() is SandboxVehicle car) car.Init(false);
+                Take()?.Init(false);
                 Show(false);
                 break;
         }
@@ -56,7 +59,14 @@ public class GameHolder : Component
 
     protected override void LateUpdate()
     {
-        if (!Showing || body == null || !Player.IsActive) return;
+        if (!Showing || body == null) return;
+        if (item != null)
+        {
+            float t = Time.Now;
+            item.LocalPosition = new Vector3(0f, MathF.Sin(t * 2.2f) * 0.12f, 0f);
+            item.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t * 1.4f);
+        }
+        if (!Player.IsActive) return;
         var d = Player.Position - Transform.Position;
         d.Y = 0f;
         if (d.LengthSquared() > 1e-4f) body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
@@ -75,7 +85,12 @@ public class GameHolder : Component
         switch (type)
         {
             case HolderType.Sandbox:
-                if (Take() is SandboxVehicle car) car.Init(true);
+                // a unit that fights at once
+                if (Take() is { } unit)
+                {
+                    NewSandboxMgr.Instance?.AddItem(unit);
+                    unit.Init(true);
+                }
                 break;
             case HolderType.Weapon:
                 Player.Instance?.SetWeapon(weaponID);

@@ -129,7 +129,54 @@ internal static class CityCarBuilder
             u.meshRenderer = renderer;
             u.renderer = renderer;
             u.rigidbody = rb;
+            u.bodys = Pieces(o, stats, floorY, height, tyreMesh, wheels);
         });
         return o;
+    }
+
+    /// <summary>The hidden pieces the car flies apart into: bonnet, boot, doors, roof and the four tyres.</summary>
+    private static BodyDestroyPart[] Pieces(SceneObject car, CarSpec stats, float floorY, float height, Mesh tyre, WheelCollider[] wheels)
+    {
+        var s = stats.Size;
+        float midY = floorY + s.Y * 0.5f;
+        var chunks = new (Vector3 At, Vector3 Size)[]
+        {
+            (new(0f, midY, s.Z * 0.36f), new(s.X, s.Y, s.Z * 0.28f)),
+            (new(0f, midY, -s.Z * 0.36f), new(s.X, s.Y, s.Z * 0.28f)),
+            (new(-s.X * 0.45f, midY, 0f), new(s.X * 0.1f, s.Y * 0.85f, s.Z * 0.4f)),
+            (new(s.X * 0.45f, midY, 0f), new(s.X * 0.1f, s.Y * 0.85f, s.Z * 0.4f)),
+            (new(0f, floorY + height - 0.06f, -s.Z * 0.05f), new(s.X * 0.86f, 0.12f, s.Z * (stats.Body == CarBody.Car ? 0.45f : 0.7f))),
+        };
+        var parts = new List<BodyDestroyPart>(chunks.Length + wheels.Length);
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            var m = new BlockMeshBuilder();
+            m.Box(Vector3.Zero, chunks[i].Size, stats.Paint);
+            parts.Add(Piece(car, m.Build(stats.Name + "Piece"), chunks[i].At));
+        }
+        // each tyre where it hangs with the suspension let out
+        foreach (var w in wheels) parts.Add(Piece(car, tyre, w.Transform.LocalPosition - Vector3.UnitY * w.SuspensionDistance));
+        return [.. parts];
+    }
+
+    private static BodyDestroyPart Piece(SceneObject car, Mesh mesh, Vector3 at)
+    {
+        var o = new SceneObject("Piece", car.Transform) { Layer = CityLayers.Parts };
+        o.Transform.LocalPosition = at;
+        o.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
+        var b = mesh.Bounds;
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = b.Center;
+            c.Size = Vector3.Max(b.Size, new Vector3(0.05f));
+            c.Enabled = false;
+        });
+        var part = o.AddComponent<BodyDestroyPart>(p =>
+        {
+            p.bodyClone = CityUnitBuilder.BodyPiece;
+            p.model = car;
+        });
+        o.SetActive(false);
+        return part;
     }
 }

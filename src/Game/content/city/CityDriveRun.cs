@@ -102,7 +102,17 @@ internal sealed class CityDriveRun : Component
         GameMsg.Send<Vehicle?>(Msg.UPDATE_GETVEHICLE, car);
         p.InVehicle();
         ScriptedRun.Check(RunName, !car.driving && p.Object.ActiveInHierarchy, "the pooled truck could be entered");
-        var again = CityCars.Place(CityCars.Truck, new Vector3(at.X, CityStreets.Curb, at.Z), Quaternion.Identity);
+        // copies waiting ahead of it in the pool (the catalogue's picture copy) go back after
+        SandboxVehicle? again = null;
+        var ahead = new List<SandboxVehicle>();
+        for (int i = Game.Shell.PoolMgr.Instance.FreeCount(CityCars.Truck.Template); i > 0 && again == null; i--)
+        {
+            var u = CityCars.Place(CityCars.Truck, new Vector3(at.X, CityStreets.Curb, at.Z), Quaternion.Identity);
+            if (u == null) break;
+            if (ReferenceEquals(u.vehicle, car)) again = u;
+            else ahead.Add(u);
+        }
+        foreach (var u in ahead) u.Recycle();
         var v = again?.vehicle as VehicleCar;
         bool clean = v != null && v.inited && !v.driving && v.throttleAxis == 0f && v.steeringAxis == 0f && v.driftingAxis == 0f
             && v.frontLeftCollider?.SidewaysFrictionCurve.ExtremumSlip == v.FLWextremumSlip

@@ -48,6 +48,14 @@ internal sealed class CityShowcase : Component
         }
     }
 
+    // the bus standing ready takes more than it can and flies apart
+    private static System.Collections.IEnumerator CarBlast()
+    {
+        for (int i = 0; i < 150; i++) yield return null;
+        var bus = SceneObject.FindAll<SandboxVehicle>().FirstOrDefault(u => u.inited && u.Object.Name.StartsWith(CityCars.Bus.Template, StringComparison.Ordinal));
+        bus?.healthItem?.Hurt(bus.health + 1);
+    }
+
     // one weapon in use on a building of the outer row, firing for as long as the run lasts
     private System.Collections.IEnumerator Arsenal(Weapons id)
     {
@@ -169,12 +177,14 @@ internal sealed class CityShowcase : Component
                 StartRoutine(Smash());
                 break;
             case "cars":
+            case "carblast":
                 // behind the cars standing ready, looking up the avenue
                 if (Player.Instance is { } p)
                 {
                     p.Transform.Position = new System.Numerics.Vector3(0f, CityStreets.Curb + 0.05f, -56f);
                     p.controller?.LookAt(new System.Numerics.Vector3(0f, 0.5f, -30f));
                 }
+                if (what == "carblast") StartRoutine(CarBlast());
                 break;
             default:
                 if (what.StartsWith("weapon-", StringComparison.Ordinal) && Enum.TryParse<Weapons>(what["weapon-".Length..], out var id))

@@ -122,7 +122,7 @@ public unsafe struct GreedyMesherJob : IJob
         laneLo = Vector256.Create(float.MaxValue);
         laneHi = Vector256.Create(-float.MaxValue);
         BuildLines(size);
-        for (int d = startD; d < endD; d++) Sweep(d, d == 0 ? rowsX : d == 1 && (dense & 2) != 0 ? rowsY : rowsZ, pal);
+        for (int d = startD; d < endD; d++) Sweep(d, d == 0 ? rowsX : d == 1 ? rowsY : rowsZ, pal);
         if (vertices.Length > 0 && extent.IsCreated)
         {
             extent[0] = lo.AsVector3();
@@ -166,7 +166,7 @@ public unsafe struct GreedyMesherJob : IJob
             }
             next += LineWords(size, 0);
         }
-        if (startD <= 1 && endD > 1 && (dense & 2) != 0)
+        if (startD <= 1 && endD > 1)
         {
             // for each y: rows z of bits x  ->  rows x of bits z
             rowsY = next;
@@ -225,19 +225,25 @@ public unsafe struct GreedyMesherJob : IJob
         Vector3 q = d == 0 ? Vector3.UnitX : d == 1 ? Vector3.UnitY : Vector3.UnitZ;
         Vector3 toPlus = q * -(-1), toMinus = q * -1;
         long layer = (long)sv * words;
+        // words of the face bits that hold any face: the fill and the merge visit only those
+        ulong* nz = stackalloc ulong[(int)((layer + 63) >> 6)];
         for (int s = -1; s < sd; s++)
         {
             // two equal layers have no face between them (the inside of solid parts)
-            if ((d != 1 || planar) && s >= 0 && s + 1 < sd
+            if (s >= 0 && s + 1 < sd
                 && new ReadOnlySpan<ulong>(line + s * layer, (int)layer).SequenceEqual(new ReadOnlySpan<ulong>(line + (s + 1) * layer, (int)layer)))
                 continue;
-            int faceCount = planar ? Fill(line, colours, steps, s, sd, sv, su, words, m, rem)
-                : d == 1 ? FillAlongY(s, su, sv, words, m, rem, cells)
-                : FillFromCells(line, s, sd, sv, su, words, sv, 1, stepD, stepU, stepV, m, rem, cells, cellsEnd);
+            int faceCount;
+            if (planar)
+            {
+                faceCount = Fill(line, colours, steps, s, sd, sv, su, words, m, rem);
+                if (faceCount != 0) NonZeroWords(rem, (int)layer, nz);
+            }
+            else faceCount = FillFromCells(line, s, sd, sv, su, words, stepD, stepU, stepV, m, rem, nz, cells, cellsEnd);
             if (faceCount == 0) continue;
             BeginSlice(faceCount);
             int slice = s + 1; // faces of this mask lie in the plane slice - 0.5
-            if (Avx2.IsSupported) MergeWide(d, slice, su, sv, words, m, rem, pal);
+            if (Avx2.IsSupported) MergeWide(d, slice, su, sv, words, m, rem, nz, pal);
             else Merge(d, slice, su, sv, words, m, rem, pal, toPlus, toMinus);
             EndSlice();
         }
@@ -287,7 +293,7 @@ public unsafe struct GreedyMesherJob : IJob
     /// found for up to 8 entries at once (codes compared as a vector, unmerged faces as bits),
     /// and the quad's twelve corner floats, normals, colours and indices are written as vectors.
     /// </summary>
-    private void MergeWide(int d, int slice, int su, int sv, int words, int* m, ulong* rem, Color32* pal)
+    private void MergeWide(int d, int slice, int su, int sv, int words, int* m, ulong* rem, ulong* nz, Color32* pal)
     {
         var lo = d == 0 ? CornersLo0 : d == 1 ? CornersLo1 : CornersLo2;
         var hi = d == 0 ? CornersHi0 : d == 1 ? CornersHi1 : CornersHi2;
@@ -306,16 +312,20 @@ public unsafe struct GreedyMesherJob : IJob
         var minusTris = MinusTris;
         var laneMin = laneLo;
         var laneMax = laneHi;
-        // the output cursors live in registers for the slice
+        // the output streams of the slice, all written at the quad count (one register for all four)
         float* pv = (float*)outVert, pn = (float*)outNorm;
         uint* pc = (uint*)outColor;
         int* pt = outTri;
         int vi = vertIndex, quads = 0;
-        for (int j = 0; j < sv; j++)
+        int count = sv * words;
+        for (int n = 0; n < count; n += 64)
         {
-            ulong* r = rem + j * words;
-            for (int k = 0; k < words; k++)
+            // the words with faces, row by row, left to right (a word emptied by quads from rows above is passed at once)
+            for (ulong any = nz[n >> 6]; any != 0; any &= any - 1)
             {
+                int idx = n + BitOperations.TrailingZeroCount(any);
+                int j = words == 1 ? idx : idx / words, k = idx - j * words;
+                ulong* r = rem + j * words;
                 // in a word of many faces, those matching neither the next face along u nor the one
                 // below are found at once: they are 1 x 1 quads and need no search
                 ulong lone = BitOperations.PopCount(r[k]) >= 16 ? Lone(m + j * su, su, sv, j, k, words, r, rem) : 0;
@@ -353,19 +363,14 @@ public unsafe struct GreedyMesherJob : IJob
                     // plain minimum and maximum: corners are never NaN, and the IEEE forms make a long chain
                     laneMin = Avx.Min(laneMin, c);
                     laneMax = Avx.Max(laneMax, c);
-                    Avx2.PermuteVar8x32(c, lo).Store(pv);
-                    Avx2.PermuteVar8x32(c, hi).GetLower().Store(pv + 8);
-                    pv += 12;
-                    bool plus = code >> 8 == 2;
-                    (plus ? plusLo : minusLo).Store(pn);
-                    (plus ? plusHi : minusHi).GetLower().Store(pn + 8);
-                    pn += 12;
-                    var col = pal[code & 0xFF];
-                    Vector128.Create(Unsafe.As<Color32, uint>(ref col)).Store(pc);
-                    pc += 4;
-                    ((plus ? plusTris : minusTris) + Vector256.Create(vi)).Store(pt);
-                    pt += 6;
-                    vi += 4;
+                    Avx2.PermuteVar8x32(c, lo).Store(pv + quads * 12);
+                    Avx2.PermuteVar8x32(c, hi).GetLower().Store(pv + quads * 12 + 8);
+                    // along +d or -d, chosen without a branch (the two alternate unpredictably on rough grids)
+                    var plus = Vector256.Create(-((code >> 9) & 1));
+                    Vector256.ConditionalSelect(plus.AsSingle(), plusLo, minusLo).Store(pn + quads * 12);
+                    Vector256.ConditionalSelect(plus.AsSingle(), plusHi, minusHi).GetLower().Store(pn + quads * 12 + 8);
+                    Vector128.Create(((uint*)pal)[code & 0xFF]).Store(pc + quads * 4);
+                    (Vector256.ConditionalSelect(plus, plusTris, minusTris) + Vector256.Create(vi + quads * 4)).Store(pt + quads * 6);
                     quads++;
 
                     // the quad's faces are merged: clear their bits
@@ -383,11 +388,11 @@ public unsafe struct GreedyMesherJob : IJob
         }
         laneLo = laneMin;
         laneHi = laneMax;
-        outVert = (Vector3*)pv;
-        outNorm = (Vector3*)pn;
-        outColor = (Color32*)pc;
-        outTri = pt;
-        vertIndex = vi;
+        outVert = (Vector3*)(pv + quads * 12);
+        outNorm = (Vector3*)(pn + quads * 12);
+        outColor = (Color32*)(pc + quads * 4);
+        outTri = pt + quads * 6;
+        vertIndex = vi + quads * 4;
         sliceQuads += quads;
     }
 
@@ -535,33 +540,72 @@ public unsafe struct GreedyMesherJob : IJob
     }
 
     /// <summary>
-    /// The face mask of one slice of axis x or z with few faces, from two layers of bit rows and
-    /// the cells themselves (no colour planes to build); returns the number of faces.
+    /// The face bits of a slice, word by word the solid bits of the layers before and after it
+    /// (either may be missing) told apart, and which words hold any face.
     /// </summary>
-    private static int FillFromCells(ulong* line, int s, int sd, int sv, int su, int words, int rowS, int rowV,
-        int stepD, int stepU, int stepV, int* m, ulong* rem, byte* cells, byte* cellsEnd)
+    private static void SliceBits(ulong* a, ulong* b, int count, ulong* rem, ulong* nz)
+    {
+        int i = 0;
+        if (Avx2.IsSupported)
+        {
+            var zero = Vector256<ulong>.Zero;
+            for (; i + 4 <= count; i += 4)
+            {
+                var x = (a != null ? Vector256.Load(a + i) : zero) ^ (b != null ? Vector256.Load(b + i) : zero);
+                x.Store(rem + i);
+                ulong any = ~Vector256.Equals(x, zero).ExtractMostSignificantBits() & 0xFu;
+                if ((i & 63) == 0) nz[i >> 6] = any;
+                else nz[i >> 6] |= any << (i & 63);
+            }
+        }
+        for (; i < count; i++)
+        {
+            ulong x = (a != null ? a[i] : 0) ^ (b != null ? b[i] : 0);
+            rem[i] = x;
+            ulong bit = (x != 0 ? 1UL : 0) << (i & 63);
+            if ((i & 63) == 0) nz[i >> 6] = bit;
+            else nz[i >> 6] |= bit;
+        }
+    }
+
+    /// <summary>Which of <paramref name="count"/> words of face bits hold any face.</summary>
+    private static void NonZeroWords(ulong* rem, int count, ulong* nz)
+    {
+        SliceBits(rem, null, count, rem, nz);
+    }
+
+    /// <summary>
+    /// The face mask of one slice of an axis with few faces, from two layers of bit rows and the
+    /// cells themselves (no colour planes to build); returns the number of faces.
+    /// </summary>
+    private static int FillFromCells(ulong* line, int s, int sd, int sv, int su, int words,
+        int stepD, int stepU, int stepV, int* m, ulong* rem, ulong* nz, byte* cells, byte* cellsEnd)
     {
         int faceCount = 0;
         // faces of axis z lie along x: their cells are side by side, 8 codes are made at once
         bool along = stepU == 1 && Avx2.IsSupported;
+        bool gather = stepU != 1 && Avx2.IsSupported;
+        var spread = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7) * (stepU * 3);
+        var low = Vector256.Create(0xFF);
         var plus = Vector256.Create(0x200);
         var minus = Vector256.Create(0x100);
-        for (int j = 0; j < sv; j++)
+        int count = sv * words;
+        ulong* a = s >= 0 ? line + (long)s * count : null;
+        ulong* b = s + 1 < sd ? line + (long)(s + 1) * count : null;
+        SliceBits(a, b, count, rem, nz);
+        for (int n = 0; n < count; n += 64)
         {
-            ulong* a = s >= 0 ? line + ((long)s * rowS + (long)j * rowV) * words : null;
-            ulong* b = s + 1 < sd ? line + ((long)(s + 1) * rowS + (long)j * rowV) * words : null;
-            ulong* r = rem + j * words;
-            int rowCell = s * stepD + j * stepV;
-            int* mrow = m + j * su;
-            for (int k = 0; k < words; k++)
+            for (ulong any = nz[n >> 6]; any != 0; any &= any - 1)
             {
-                ulong wa = a != null ? a[k] : 0, wb = b != null ? b[k] : 0;
-                ulong faces = wa ^ wb;
-                r[k] = faces;
-                if (faces == 0) continue;
-                int count = BitOperations.PopCount(faces);
-                faceCount += count;
-                if (along && count >= 16)
+                int idx = n + BitOperations.TrailingZeroCount(any);
+                int j = words == 1 ? idx : idx / words, k = idx - j * words;
+                ulong wa = a != null ? a[idx] : 0;
+                ulong faces = rem[idx];
+                int rowCell = s * stepD + j * stepV;
+                int* mrow = m + j * su;
+                int faceWord = BitOperations.PopCount(faces);
+                faceCount += faceWord;
+                if (along && faceWord >= 16)
                 {
                     for (int t = 0; t < 8; t++)
                     {
@@ -592,6 +636,34 @@ public unsafe struct GreedyMesherJob : IJob
                     }
                     continue;
                 }
+                if (gather && faceWord >= 16)
+                {
+                    // faces across the cells' order (axis y): 8 colours gathered at once, each read as 4
+                    // bytes, so a group whose last read would pass the cells goes one by one
+                    for (int t = 0; t < 8; t++)
+                    {
+                        uint f8 = (uint)(faces >> (t << 3)) & 0xFF;
+                        if (f8 == 0) continue;
+                        int i0 = (k << 6) + (t << 3);
+                        long first = rowCell + (long)i0 * stepU;
+                        if (i0 + 8 <= su && cells + (first + 7L * stepU + (b != null ? stepD : 0)) * 3 + 4 <= cellsEnd)
+                        {
+                            Vector256<int> below = default, above = default;
+                            if (a != null) below = Avx2.GatherVector256((int*)(cells + first * 3), spread, 1) & low;
+                            if (b != null) above = Avx2.GatherVector256((int*)(cells + (first + stepD) * 3), spread, 1) & low;
+                            var up = ~Vector256.Equals(Vector256.Create((int)((uint)(wa >> (t << 3)) & 0xFF)) & LaneBits, Vector256<int>.Zero);
+                            Vector256.ConditionalSelect(up, below | plus, above | minus).Store(mrow + i0);
+                            continue;
+                        }
+                        for (; f8 != 0; f8 &= f8 - 1)
+                        {
+                            int i = i0 + BitOperations.TrailingZeroCount(f8);
+                            int up = (int)(wa >> (i & 63)) & 1;
+                            mrow[i] = (0x100 << up) | cells[((long)rowCell + (long)i * stepU + (1 - up) * stepD) * 3];
+                        }
+                    }
+                    continue;
+                }
                 while (faces != 0)
                 {
                     int bit = BitOperations.TrailingZeroCount(faces);
@@ -599,59 +671,8 @@ public unsafe struct GreedyMesherJob : IJob
                     int i = (k << 6) + bit;
                     // a solid below the plane gives a face along +d (its own colour), else along -d (the cell above)
                     int up = (int)(wa >> bit) & 1;
-                    int idx = rowCell + i * stepU + (1 - up) * stepD;
-                    mrow[i] = (0x100 << up) | cells[(long)idx * 3];
-                }
-            }
-        }
-        return faceCount;
-    }
-
-    /// <summary>
-    /// The face mask of a slice between two layers y (u = z, v = x) with few faces, found in the
-    /// rows along x so the cells are read in memory order; the mask and its bits are written across.
-    /// </summary>
-    private int FillAlongY(int s, int sz, int sx, int wz, int* m, ulong* rem, byte* cells)
-    {
-        var size = inputSize;
-        int sy = size.y, wx = Words(sx);
-        ulong* xRows = lines.GetUnsafePtr();
-        int faceCount = 0;
-        int layer = sx * sy;
-        byte* cellsEnd = cells + (long)layer * sz * 3;
-        int* codes = stackalloc int[8];
-        for (int z = 0; z < sz; z++)
-        {
-            ulong* a = s >= 0 ? xRows + ((long)z * sy + s) * wx : null;
-            ulong* b = s + 1 < sy ? xRows + ((long)z * sy + s + 1) * wx : null;
-            ulong zBit = 1UL << (z & 63);
-            ulong* rz = rem + (z >> 6);
-            int rowCell = s * sx + z * layer;
-            for (int k = 0; k < wx; k++)
-            {
-                ulong wa = a != null ? a[k] : 0, wb = b != null ? b[k] : 0;
-                ulong faces = wa ^ wb;
-                if (faces == 0) continue;
-                // the bits are cleared only for a slice that has faces: the merge skips the others
-                if (faceCount == 0) new Span<ulong>(rem, sx * wz).Clear();
-                int count = BitOperations.PopCount(faces);
-                faceCount += count;
-                // an outer slice has only one layer of cells to read
-                if (count >= 48 && Avx2.IsSupported
-                    && cells + ((long)rowCell + (b != null ? sx : 0) + (k << 6) + 64) * 3 + 32 <= cellsEnd)
-                {
-                    FillAlongYEight(faces, wa, k, rowCell, sx, sz, wz, z, m, rz, zBit, cells, codes, a == null ? 1 : b == null ? 2 : 0);
-                    continue;
-                }
-                while (faces != 0)
-                {
-                    int bit = BitOperations.TrailingZeroCount(faces);
-                    faces &= faces - 1;
-                    int x = (k << 6) + bit;
-                    int up = (int)(wa >> bit) & 1;
-                    int idx = rowCell + x + (1 - up) * sx;
-                    m[x * sz + z] = (0x100 << up) | cells[(long)idx * 3];
-                    rz[x * wz] |= zBit;
+                    int cell = rowCell + i * stepU + (1 - up) * stepD;
+                    mrow[i] = (0x100 << up) | cells[(long)cell * 3];
                 }
             }
         }
@@ -665,39 +686,6 @@ public unsafe struct GreedyMesherJob : IJob
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<int> Colours8(byte* p) =>
         Avx2.ConvertToVector256Int32(Ssse3.Shuffle(Vector128.Load(p), ColourPick0) | Ssse3.Shuffle(Vector128.Load(p + 16), ColourPick1));
-
-    /// <summary>A dense word of y faces: the face codes of 8 cells along x are made at once from both layers' colours.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void FillAlongYEight(ulong faces, ulong wa, int k, int rowCell, int sx, int sz, int wz, int z,
-        int* m, ulong* rz, ulong zBit, byte* cells, int* codes, int outer)
-    {
-        var plus = Vector256.Create(0x200);
-        var minus = Vector256.Create(0x100);
-        for (int t = 0; t < 8; t++)
-        {
-            uint f8 = (uint)(faces >> (t << 3)) & 0xFF;
-            if (f8 == 0) continue;
-            int x0 = (k << 6) + (t << 3);
-            byte* pa = cells + (long)(rowCell + x0) * 3;
-            // a solid below the plane gives a face along +y with its colour, else along -y with the colour above
-            // (outer 1: there is no layer below, 2: none above)
-            if (outer == 1) (Colours8(pa + (long)sx * 3) | minus).Store(codes);
-            else if (outer == 2) (Colours8(pa) | plus).Store(codes);
-            else
-            {
-                var up = ~Vector256.Equals(Vector256.Create((int)((uint)(wa >> (t << 3)) & 0xFF)) & LaneBits, Vector256<int>.Zero);
-                Vector256.ConditionalSelect(up, Colours8(pa) | plus, Colours8(pa + (long)sx * 3) | minus).Store(codes);
-            }
-            while (f8 != 0)
-            {
-                int b = BitOperations.TrailingZeroCount(f8);
-                f8 &= f8 - 1;
-                int x = x0 + b;
-                m[x * sz + z] = codes[b];
-                rz[x * wz] |= zBit;
-            }
-        }
-    }
 
     /// <summary>Set bits in a row from <paramref name="from"/> on (at least 1: that bit is set), at most to <paramref name="limit"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

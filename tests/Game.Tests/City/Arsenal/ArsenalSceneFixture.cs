@@ -51,16 +51,6 @@ public abstract class ArsenalSceneFixture : CityFixture
         Player.Attacking = false;
     }
 
-    protected void FramesUntil(Func<bool> done, double wallSeconds = 30)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && clock.Elapsed.TotalSeconds < wallSeconds)
-        {
-            Frames(1);
-            Thread.Sleep(1);
-        }
-    }
-
     protected DynamicVoxelObj MeshedBuilding()
     {
         // the areas round the start come in building by building

@@ -25,16 +25,6 @@ public sealed class BurstBossTests : CityFixture
 
     private BurstBoss? Boss => mgr.Current != null && SceneObject.Exists(mgr.Current) ? mgr.Current.GetComponent<BurstBoss>() : null;
 
-    private void FramesUntil(Func<bool> done, double wallSeconds = 20)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && clock.Elapsed.TotalSeconds < wallSeconds)
-        {
-            Frames(1);
-            Thread.Sleep(1);
-        }
-    }
-
     private DynamicVoxelObj Core => (DynamicVoxelObj)Boss!.centerBodys[0];
 
     private bool Hit(DynamicVoxelObj part) => part.AddDestruction_Sphere(part.targetFilter!.WorldBounds.Center, 4f);
@@ -113,7 +103,7 @@ public sealed class BurstBossTests : CityFixture
             if (boss.attackState) seen = true;
             else if (seen) closed = true;
             return closed;
-        }, wallSeconds: 20);
+        }, seconds: 20);
         Assert.True(seen && closed);
     }
 

@@ -20,16 +20,11 @@ public sealed class BuildingStrikeTests : CityFixture
         Settle();
     }
 
-    private void Settle(double wallSeconds = 30)
+    private void Settle()
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        do
-        {
-            Frames(1);
-            Thread.Sleep(1);
-        }
-        while ((building.targetFilter?.Mesh == null || building.IsBusy || building.meshRegenerationActive || building.colliderBakeActive
-            || building.targetCollider is { InsertionPending: true }) && clock.Elapsed.TotalSeconds < wallSeconds);
+        Frames(1);
+        FramesUntil(() => building.targetFilter?.Mesh != null && !building.IsBusy && !building.meshRegenerationActive && !building.colliderBakeActive
+            && building.targetCollider is not { InsertionPending: true });
         Frames(2);
     }
 

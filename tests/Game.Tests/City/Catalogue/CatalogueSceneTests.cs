@@ -113,4 +113,142 @@ public sealed class CatalogueSceneTests : ArsenalSceneFixture
         Assert.Equal(FreezeAxes.None, placed.rigidbody.Freeze);
         Assert.Empty(log.Errors);
     }
+
+    private void Pad(PadButton b)
+    {
+        engine.Input.SetPadButton(b, true);
+        Frames(1);
+        engine.Input.SetPadButton(b, false);
+        Frames(1);
+    }
+
+    [Fact]
+    public void AGamepadOpensChangesTabsBuysAndCloses()
+    {
+        GameMgr.DestroyScore = 100;
+        Pad(PadButton.Back);
+        Pad(PadButton.RightShoulder);
+        Pad(PadButton.RightShoulder);
+        // the first step shows the frame on the first card
+        Pad(PadButton.DPadRight);
+        Pad(PadButton.DPadRight);
+        Pad(PadButton.South);
+
+        var bought = Mgr.selectItems.Where(e => e.type == SandboxType.Allies).ElementAt(1);
+        Assert.Same(bought, Mgr.selectedItem);
+        Assert.Equal(100 - bought.price, GameMgr.DestroyScore);
+        Assert.True(Box.toggleAllies!.IsOn);
+
+        Pad(PadButton.East);
+        Assert.False(Box.Object.ActiveSelf);
+        Assert.True(GameMgr.CompareState(GameState.Gaming));
+    }
+
+    private void PlaceAhead(string name, float distance)
+    {
+        EntryOf(name).Selected();
+        P.SetWeapon((int)Weapons.Gravity);
+        Seconds(0.6f);
+        CityRange.LookAtGround(distance);
+        Frames(2);
+        Fire();
+        Frames(2);
+    }
+
+    [Fact]
+    public void PlacedFightersAreListedAndWaitForTheFight()
+    {
+        GameMgr.DestroyScore = 1000;
+        PlaceAhead("enemy_thug", 10f);
+        PlaceAhead("ally_police", 14f);
+
+        var enemy = Assert.Single(Mgr.EnemyItems);
+        var ally = Assert.Single(Mgr.AllieItems);
+        Assert.True(enemy.inited && ally.inited);
+        Assert.False(Mgr.fighting);
+        Assert.Equal(SandboxState.Idle, enemy.state);
+
+        // the first blow with a foe on the field starts it
+        NewSandboxMgr.FightState();
+        Assert.True(Mgr.fighting);
+    }
+
+    [Fact]
+    public void APlacedCarStandsOnItsWheelsReadyToDrive()
+    {
+        GameMgr.DestroyScore = 1000;
+        var standing = SceneObject.FindAll<SandboxVehicle>().Where(v => v.inited).ToHashSet();
+        PlaceAhead("buggy", 12f);
+        Seconds(2f);
+
+        var car = Assert.Single(SceneObject.FindAll<SandboxVehicle>(), v => v.inited && !standing.Contains(v));
+        Assert.StartsWith(CityCars.Buggy.Template, car.Object.Name, StringComparison.Ordinal);
+        Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.95f);
+        Assert.InRange(car.Transform.Position.Y, -0.2f, 1.5f);
+        Assert.True(car.vehicle!.inited);
+    }
+
+    [Fact]
+    public void KeysWalkTheCardsAndEnterChoosesOne()
+    {
+        GameMgr.DestroyScore = 1000;
+        Press(Key.B);
+        Press(Key.Alpha6);
+        Press(Key.Right);
+        Press(Key.Right);
+        Press(Key.Enter);
+
+        var page = SceneObject.FindFirst<CataloguePage>()!;
+        Assert.Equal(5, page.page);
+        Assert.Equal(1, page.focus);
+        Assert.Equal((int)Weapons.Ak, P.currWeapon!.id);
+        Assert.Same(EntryOf("rifle"), Mgr.highlighted);
+    }
+
+    [Fact]
+    public void APlacedBuildingGoesBackToThePoolWhenErasedOrKnockedDown()
+    {
+        GameMgr.DestroyScore = 1000;
+        var pool = Game.Shell.PoolMgr.Instance;
+        string template = EntryOf("cabin").template;
+        PlaceAhead("cabin", 11f);
+        FramesUntil(() => SceneObject.FindAll<SandboxBuilding>().Any(b => b.inited && b.box is { Enabled: true }), 20);
+        var first = SceneObject.FindAll<SandboxBuilding>().Single(b => b.inited);
+
+        GameMgr.Game_Erase(false);
+        Assert.False(first.inited);
+        Assert.False(first.Object.ActiveSelf);
+        Assert.Equal(1, pool.FreeCount(template));
+
+        // placed again, it comes back whole; when nothing of it is left the voxel engine hands it back
+        PlaceAhead("cabin", 11f);
+        FramesUntil(() => first.inited && first.box is { Enabled: true }, 20);
+        Assert.True(first.inited);
+        Assert.NotNull(first.meshRenderer!.Mesh);
+        first.GetComponent<Krumbel.VoxelObjects.DynamicVoxelObj>()!.DestroyVoxObj();
+        Assert.False(first.Object.ActiveSelf);
+        Assert.Equal(1, pool.FreeCount(template));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void APlacedBuildingBreaksWhereItIsHitWithoutPayingDiamondsBack()
+    {
+        GameMgr.DestroyScore = 1000;
+        PlaceAhead("garage", 12f);
+        FramesUntil(() => SceneObject.FindAll<SandboxBuilding>().Any(b => b.inited && b.box is { Enabled: true }), 20);
+        var garage = SceneObject.FindAll<SandboxBuilding>().Single(b => b.inited);
+        var vox = garage.GetComponent<Krumbel.VoxelObjects.DynamicVoxelObj>()!;
+        Seconds(0.5f);
+        int cells = vox.ActiveVoxelCount, meshes = vox.MeshGenerations, balance = GameMgr.DestroyScore;
+
+        // a ball of 12 cells from the middle reaches the roof and the walls
+        Assert.True(vox.AddDestruction_Sphere(garage.CenterPoint, 12f));
+        FramesUntil(() => vox.MeshGenerations > meshes && vox.ActiveVoxelCount < cells, 20);
+
+        Assert.True(vox.ActiveVoxelCount < cells);
+        Assert.Equal(balance, GameMgr.DestroyScore);
+        Assert.True(garage.inited);
+        Assert.Empty(log.Errors);
+    }
 }

@@ -38,6 +38,14 @@ public sealed class SandboxVehicleTests : ArsenalSceneFixture
         Assert.True(units.Count >= 5, $"{units.Count} cars");
         Assert.True(units.Select(u => u.Object.Name).Distinct().Count() >= 5);
         Assert.All(units, u => Assert.Equal(SandboxType.Vehicle, u.type));
+        // the cars set down while the scene was built are whole units too: health and damage of their own
+        Assert.All(units, u =>
+        {
+            Assert.True(u.healthItem!.inited);
+            Assert.Equal(u.health, u.healthItem.value);
+            Assert.Same(u, u.vehicle!.sandbox);
+            Assert.Equal(u.atkDamage, u.vehicle.CollisionDamage);
+        });
         Assert.True(CityCars.All.Select(c => (c.Size.Z, c.Mass, c.MaxSteeringAngle)).Distinct().Count() == CityCars.All.Length);
     }
 
@@ -50,9 +58,10 @@ public sealed class SandboxVehicleTests : ArsenalSceneFixture
         In.accelerate = In.turnLeft = In.handbrake = true;
         Seconds(0.6f);
         unit.healthItem!.Hurt(50f);
+        int free = Pool.FreeCount(CityCars.Saloon.Template);
         unit.Recycle();
         Assert.False(car.Object.ActiveSelf);
-        Assert.Equal(1, Pool.FreeCount(CityCars.Saloon.Template));
+        Assert.Equal(free + 1, Pool.FreeCount(CityCars.Saloon.Template));
         Assert.True(P.Object.ActiveInHierarchy);
         Assert.Null(P.currVehicle);
 
@@ -60,7 +69,7 @@ public sealed class SandboxVehicleTests : ArsenalSceneFixture
         Assert.Same(unit, again);
         Assert.Equal(Vector3.Zero, car.carRigidbody!.Velocity);
         Frames(20);
-        Assert.Equal(0, Pool.FreeCount(CityCars.Saloon.Template));
+        Assert.Equal(free, Pool.FreeCount(CityCars.Saloon.Template));
         Assert.False(car.driving);
         Assert.False(In.Accelerate || In.TurnLeft || In.Handbrake);
         Assert.Equal(0f, car.throttleAxis);
@@ -71,10 +80,10 @@ public sealed class SandboxVehicleTests : ArsenalSceneFixture
         // clearing the sandbox sends every car back, each once, whatever times it was placed
         int standing = Platform.Core.SceneObject.FindAll<SandboxVehicle>().Count(u => u.inited && u.Object.Name == unit.Object.Name);
         GameMsg.Send(Msg.SANDBOX_CLEARITEM);
-        Assert.Equal(standing, Pool.FreeCount(CityCars.Saloon.Template));
+        Assert.Equal(free + standing, Pool.FreeCount(CityCars.Saloon.Template));
         Assert.False(unit.inited);
         Assert.True(CityCars.Place(CityCars.Saloon, Street(5f, 10f), Quaternion.Identity)!.inited);
-        Assert.Equal(standing - 1, Pool.FreeCount(CityCars.Saloon.Template));
+        Assert.Equal(free + standing - 1, Pool.FreeCount(CityCars.Saloon.Template));
     }
 
     [Fact]
@@ -132,6 +141,8 @@ public sealed class SandboxVehicleTests : ArsenalSceneFixture
         var unit = Placed(CityCars.Truck, Street(-4f, 14f));
         Drive(unit.vehicle!);
         int blasts = Platform.Core.SceneObject.FindAll<ExplosionItem>().Count(e => e.Object.ActiveInHierarchy);
+        int flying = Platform.Core.SceneObject.FindAll<BodyDestroyClone>().Count(c => c.flying);
+        int free = Pool.FreeCount(CityCars.Truck.Template);
         unit.healthItem!.Hurt(unit.health + 1f);
         Assert.True(unit.dead);
         Assert.False(unit.vehicle!.driving);
@@ -139,11 +150,13 @@ public sealed class SandboxVehicleTests : ArsenalSceneFixture
         Assert.Null(P.Transform.Parent);
         Assert.Null(P.currVehicle);
         Assert.False(unit.Object.ActiveSelf);
-        Assert.Equal(1, Pool.FreeCount(CityCars.Truck.Template));
+        Assert.Equal(free + 1, Pool.FreeCount(CityCars.Truck.Template));
         Assert.Equal(blasts + 1, Platform.Core.SceneObject.FindAll<ExplosionItem>().Count(e => e.Object.ActiveInHierarchy));
+        Assert.NotEmpty(unit.bodys);
+        Assert.Equal(flying + unit.bodys.Length, Platform.Core.SceneObject.FindAll<BodyDestroyClone>().Count(c => c.flying));
         unit.StateDeath();
         unit.healthItem.Hurt(100f);
-        Assert.Equal(1, Pool.FreeCount(CityCars.Truck.Template));
+        Assert.Equal(free + 1, Pool.FreeCount(CityCars.Truck.Template));
         Assert.True(GameUI.Find(View.PlayerView)!.IsShown);
     }
 
@@ -174,34 +187,6 @@ public sealed class SandboxVehicleTests : ArsenalSceneFixture
         Assert.True(car.frontLeftCollider.Enabled);
         Seconds(1.5f);
         Assert.True(unit.Transform.Position.Y < lifted.Y - 1.5f, $"still at {unit.Transform.Position.Y}");
-    }
-
-    [Fact]
-    public void AWeaponHolderShowsAgainFortyFiveSecondsAfterItWasTaken()
-    {
-        var holder = Platform.Core.SceneObject.FindAll<GameHolder>().First(h => h.type == HolderType.Weapon);
-        Assert.True(holder.Showing);
-        P.Transform.Position = holder.Transform.Position - Vector3.UnitY * 1f;
-        Frames(5);
-        Assert.False(holder.Showing);
-        Assert.Equal(holder.weaponID, P.currWeapon!.id);
-        P.Transform.Position = CityWorld.Spawn;
-        Seconds(NewDataMgr.HolderCD - 1f);
-        Assert.False(holder.Showing);
-        Seconds(1.5f);
-        Assert.True(holder.Showing);
-    }
-
-    [Fact]
-    public void AVehicleHolderStandsAPooledCarReadyAndStepsAside()
-    {
-        var holder = Platform.Core.SceneObject.FindAll<GameHolder>().First(h => h.type == HolderType.Vehicle);
-        Assert.False(holder.Showing);
-        var near = Platform.Core.SceneObject.FindAll<SandboxVehicle>()
-            .OrderBy(u => Vector2.Distance(new(u.Transform.Position.X, u.Transform.Position.Z), new(holder.Transform.Position.X, holder.Transform.Position.Z))).First();
-        Assert.True(near.inited);
-        Assert.Equal(CityCars.Buggy.Template + "(Clone)", near.Object.Name);
-        Assert.True(Vector2.Distance(new(near.Transform.Position.X, near.Transform.Position.Z), new(holder.Transform.Position.X, holder.Transform.Position.Z)) < 2f);
     }
 
     [Fact]

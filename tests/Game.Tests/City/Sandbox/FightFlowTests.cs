@@ -45,6 +45,29 @@ public sealed class FightFlowTests : SandboxFightFixture
         Assert.True(foe.healthItem.value < start, $"{allyKey} never struck {foeKey}");
     }
 
+    [Theory]
+    [InlineData("paper_bowman", "ally_guard")]
+    [InlineData("enemy_gunman", "ally_guard")]
+    [InlineData("ally_police", "paper_scout")]
+    public void ShootersLandTheirShots(string shooterKey, string targetKey)
+    {
+        var shooter = Place(shooterKey, 0, 0);
+        var target = Place(targetKey, 0, 8);
+        Assert.Equal(SandboxAtk.Shoot, shooter.atk);
+        StartFight();
+        // the target walks in; the shooter's first shots land once it is in range
+        float start = target.healthItem!.value;
+        int hits = 0;
+        float last = start;
+        for (int i = 0; i < 600 && hits < 2; i++)
+        {
+            Frames(1);
+            if (target.healthItem.value < last) hits++;
+            last = target.healthItem.value;
+        }
+        Assert.True(start - target.healthItem.value >= shooter.atkDamage, $"{shooterKey} did not hit {targetKey}");
+    }
+
     [Fact]
     public void AUnitWhoseTargetDiesGoesBackToIdle()
     {
@@ -179,5 +202,25 @@ public sealed class FightFlowTests : SandboxFightFixture
         Assert.Same(ally, again);
         Assert.True(again.animator!.Object.ActiveSelf);
         Assert.All(again.bodys, b => Assert.False(b.Object.ActiveSelf));
+    }
+
+    [Fact]
+    public void AfterAGameOverTheNextAttackStartsTheFightAgain()
+    {
+        var ally = Place("ally_sniper", 0, 0);
+        var foe = Place("enemy_raider", 0, 40);
+        StartFight();
+        Frames(5);
+        GameMgr.Game_Over();
+        Assert.False(mgr.fighting);
+        Frames(5);
+        Assert.False(ally.fighting);
+        Assert.Equal(SandboxState.Idle, ally.state);
+        // revived, the player fires
+        NewSandboxMgr.FightState();
+        Assert.True(mgr.fighting);
+        Frames(3);
+        Assert.True(ally.fighting);
+        Assert.Same(foe.healthItem, ally.target);
     }
 }

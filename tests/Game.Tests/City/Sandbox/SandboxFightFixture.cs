@@ -57,11 +57,6 @@ public abstract class SandboxFightFixture : CityFixture
         NewSandboxMgr.FightState();
         Assert.True(mgr.fighting);
     }
-
-    protected void FramesUntil(Func<bool> done, float maxSeconds)
-    {
-        for (int i = 0; i < maxSeconds * 60f && !done(); i++) Frames(1);
-    }
 }
 
 /// <summary>Points equal within a tolerance.</summary>

@@ -90,4 +90,29 @@ public sealed class TargetRuleTests : SandboxFightFixture
         Frames(3);
         Assert.Same(ally.healthItem, foe.target);
     }
+
+    [Fact]
+    public void AUnitStoppedToFightCanStillBeTargeted()
+    {
+        var sniper = Place("ally_sniper", 0, 0);
+        var foe = Place("enemy_thug", 0, 25);
+        StartFight();
+        FramesUntil(() => sniper.state == SandboxState.Attack, 5f);
+        Assert.Equal(SandboxState.Attack, sniper.state);
+        Assert.False(sniper.navAgent!.Enabled);
+        Assert.True(sniper.OnNavMesh());
+        Assert.Same(sniper.healthItem, mgr.FindTarget(foe));
+    }
+
+    [Fact]
+    public void APlayerOutOfReachOrFallenIsNoTargetToFallBackOn()
+    {
+        var foe = Place("enemy_thug", 0, 0);
+        Frames(1);
+        player.Object.SetActive(false);
+        Assert.Null(mgr.FindTarget(foe));
+        player.Object.SetActive(true);
+        playerHealth.Hurt(9999);
+        Assert.Null(mgr.FindTarget(foe));
+    }
 }

@@ -87,6 +87,24 @@ public sealed class BattleMatchTests
         Assert.True(BattleMgr.Battled);
     }
 
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(0, false)]
+    public void Every_bot_speaks_with_the_voice_of_the_unit_it_is_dressed_like_at_half_the_volume(int volume, bool heard)
+    {
+        using var h = new Harness(0);
+        DataMgr.Volume = volume;
+        foreach (var bot in h.Mgr.human_Items.Concat(h.Mgr.paper_Items))
+        {
+            // a bot speaks up when it (re)enters the match
+            bot.SetVolume();
+            var voice = bot.GetComponent<Platform.Audio.SoundPlayer>()!;
+            Assert.NotNull(voice.Clip);
+            Assert.Equal(heard, voice.Enabled && voice.IsPlaying);
+            if (heard) Assert.Equal(0.5f, voice.Volume, 3);
+        }
+    }
+
     [Fact]
     public void A_fallen_bot_is_hidden_after_two_seconds_and_back_at_its_camp_five_later_with_full_health()
     {

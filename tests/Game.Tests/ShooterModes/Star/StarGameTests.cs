@@ -13,6 +13,18 @@ namespace Game.Tests.ShooterModes.Star;
 /// <summary>A Star game played in the headless host: levels, bosses, batches, ends, revives, rewards.</summary>
 public sealed class StarGameTests
 {
+    [Theory]
+    [InlineData(STAR_MODES.RANK)]
+    [InlineData(STAR_MODES.ENDLESS)]
+    [InlineData(STAR_MODES.CHALLENGE)]
+    public void Every_game_plays_on_the_first_arena(STAR_MODES mode)
+    {
+        using var h = new StarHarness(mode, start: false);
+        Assert.Equal(mode, StarMgr.Star_Mode);
+        Assert.True(h.Mgr.maps[0]!.ActiveSelf);
+        Assert.All(h.Mgr.maps.Skip(1), m => Assert.False(m!.ActiveSelf));
+    }
+
     [Fact]
     public void Endless_level_one_offers_upgrades_at_500_and_the_next_target_is_1500()
     {

@@ -31,6 +31,7 @@ public sealed partial class NewSandboxMgr : Component
     public static bool Fighting => Instance?.fighting == true;
 
     private Action<Vector3>? place;
+    private Action<bool>? heard;
 
     protected override void Awake() => Instance = this;
 
@@ -38,12 +39,16 @@ public sealed partial class NewSandboxMgr : Component
     {
         place ??= PlaceItem;
         GameMsg.Register(Msg.SANDBOX_PLACEITEM, place);
+        // the fight also ends from outside (game over): the next attack after a revive starts it again
+        heard ??= fight => fighting = fight;
+        GameMsg.Register(Msg.SANDBOX_FIGHTSTATE, heard);
     }
 
     protected override void OnDestroy()
     {
         // the bus may already have been emptied by leaving the scene
         if (place != null && GameMsg.Exists(Msg.SANDBOX_PLACEITEM)) GameMsg.Remove(Msg.SANDBOX_PLACEITEM, place);
+        if (heard != null && GameMsg.Exists(Msg.SANDBOX_FIGHTSTATE)) GameMsg.Remove(Msg.SANDBOX_FIGHTSTATE, heard);
         if (instance == this) Instance = null;
     }
 
@@ -95,7 +100,9 @@ public sealed partial class NewSandboxMgr : Component
         {
             case SandboxType.Paper:
             case SandboxType.Enemy:
+                // the player while it can be fought (not dead, not hidden in a car)
                 best = Player.Instance is { } p && p.IsAlive ? p.GetComponent<HealthItem>() : null;
+                if (!SandboxFighter.IsTargetAlive(best)) best = null;
                 first = AllieItems;
                 break;
             case SandboxType.Allies:

@@ -8,7 +8,7 @@ namespace Zeph;
 /// <summary>
 /// A car as a placed unit: it comes from the pool clean (no driver, pedals up, scene tyres,
 /// whole health), the gravity gun lifts it without gravity or tumbling, and when its health
-/// runs out the driver is put out, it blows up and goes back to the pool.
+/// runs out the driver is put out, it blows up into flying pieces and goes back to the pool.
 /// </summary>
 public sealed class SandboxVehicle : NewSandboxItem
 {
@@ -19,9 +19,15 @@ public sealed class SandboxVehicle : NewSandboxItem
     public MeshRenderer? meshRenderer;
     public Rigidbody? rigidbody;
 
+    /// <summary>The hidden pieces the car flies apart into when it is destroyed.</summary>
+    public BodyDestroyPart[] bodys = [];
+
     private Action? death;
 
-    protected override void Awake()
+    protected override void Awake() => FindParts();
+
+    // also on Init: a car placed while its scene is being built is set up before it wakes
+    private void FindParts()
     {
         type = SandboxType.Vehicle;
         vehicle ??= GetComponent<Vehicle>();
@@ -34,6 +40,8 @@ public sealed class SandboxVehicle : NewSandboxItem
 
     public override void Init(bool fight)
     {
+        FindParts();
+        foreach (var b in bodys) b.BodyInit();
         if (rigidbody != null)
         {
             rigidbody.UseGravity = true;
@@ -73,6 +81,7 @@ public sealed class SandboxVehicle : NewSandboxItem
         if (vehicle != null && vehicle.driving && p != null && p.currVehicle == vehicle) p.OutVehicle();
         if (explosin.Length > 0 && Game.Shell.PoolMgr.Instance.Get(explosin, CenterPoint) is { } blast)
             blast.GetComponent<ExplosionItem>()?.Init(false);
+        foreach (var b in bodys) b.BodyDestroy();
         Recycle();
     }
 

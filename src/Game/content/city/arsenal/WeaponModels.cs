@@ -21,6 +21,20 @@ internal static class WeaponModels
 
     private static Mesh? hammer, gravity, rifle, rocketLauncher, hand, portalGun, tntTool, bomb, explosive, rocket, tnt, marker;
 
+    /// <summary>The model of a weapon in hand (catalogue cards, holders); the gravity gun for anything else.</summary>
+    public static Mesh Of(Weapons id) => id switch
+    {
+        Weapons.Hammer => Hammer,
+        Weapons.Ak => Rifle,
+        Weapons.Stinger => RocketLauncher,
+        Weapons.Hand => Hand,
+        Weapons.Portal => PortalGun,
+        Weapons.TNT => Tnt,
+        Weapons.Bomb => Bomb,
+        Weapons.Explosive => Explosive,
+        _ => Gravity,
+    };
+
     public static Mesh Hammer => hammer ??= Build("Hammer", b =>
     {
         b.Box(new Vector3(0, -0.05f, 0), new Vector3(0.06f, 0.5f, 0.06f), Wood);

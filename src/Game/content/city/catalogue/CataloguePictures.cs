@@ -12,23 +12,11 @@ internal static class CataloguePictures
 {
     public static UiSprite Of(CatalogueRow row) => row.Type switch
     {
-        SandboxType.Weapon => UnitPictures.Cached("CityWeapon_" + row.Weapon, () => UnitPictures.Draw("CityWeapon_" + row.Weapon, [new UnitPictures.Part(WeaponMesh(row.Weapon), Matrix4x4.Identity)], 160, 250f, 12f)),
-        // the voxel model is meshed at once for the picture; placing loads it afresh
-        SandboxType.Building => UnitPictures.OfTemplate(row.Template, 215f, 22f, static o => o.GetComponent<VoxDataProvider>()?.Load(true)),
-        SandboxType.Vehicle => UnitPictures.OfTemplate(row.Template, 235f, 20f),
-        _ => UnitPictures.OfTemplate(row.Template, 210f, 10f),
-    };
-
-    private static Mesh WeaponMesh(Weapons id) => id switch
-    {
-        Weapons.Hammer => WeaponModels.Hammer,
-        Weapons.Ak => WeaponModels.Rifle,
-        Weapons.Stinger => WeaponModels.RocketLauncher,
-        Weapons.Hand => WeaponModels.Hand,
-        Weapons.Portal => WeaponModels.PortalGun,
-        Weapons.TNT => WeaponModels.Tnt,
-        Weapons.Bomb => WeaponModels.Bomb,
-        Weapons.Explosive => WeaponModels.Explosive,
-        _ => WeaponModels.Gravity,
+        SandboxType.Weapon => UnitPictures.Cached("CityWeapon_" + row.Weapon, () => UnitPictures.Draw("CityWeapon_" + row.Weapon, [new UnitPictures.Part(WeaponModels.Of(row.Weapon), Matrix4x4.Identity)], 160, 250f, 12f)),
+        // the voxel model is meshed at once for the picture
+        SandboxType.Building => UnitPictures.OfTemplate(row.Template, 215f, 22f, static o => o.GetComponent<VoxDataProvider>()?.Load(true), pooled: false),
+        // the city's cars and units come back from the pool as they went in: no stranger among them
+        SandboxType.Vehicle => UnitPictures.OfTemplate(row.Template, 235f, 20f, pooled: false),
+        _ => UnitPictures.OfTemplate(row.Template, 210f, 10f, pooled: false),
     };
 }

@@ -63,8 +63,20 @@ internal sealed class CityFightRun : Component
         }
         meshesAtStart = building.MeshGenerations;
         cutsAtStart = SandboxStrike.CutsMade;
-        var b = building.targetFilter.WorldBounds;
-        // across the building along x where both sides are walkable, else along z
+        var (from, at) = PlaceAround(mgr, building, AllySquad, FoeSquad);
+        Watch(from, at);
+        NewSandboxMgr.FightState();
+        var c = building.targetFilter.WorldBounds.Center;
+        Log.Info($"{RunName}: {mgr.AllieItems.Count} allies against {mgr.EnemyItems.Count + mgr.paperItems.Count} foes round the building at {c.X:0},{c.Z:0}");
+    }
+
+    /// <summary>
+    /// Places the allies on the spawn's side of the building and the foes on the other (across
+    /// it along x where both sides are walkable, else along z); the point to watch from and at.
+    /// </summary>
+    public static (Vector3 From, Vector3 At) PlaceAround(NewSandboxMgr mgr, DynamicVoxelObj building, string[] allies, string[] foes)
+    {
+        var b = building.targetFilter!.WorldBounds;
         var across = new Vector3(1f, 0f, 0f);
         float half = b.Extents.X;
         if (!Walkable(b.Center - across * (half + 5f)) || !Walkable(b.Center + across * (half + 5f)))
@@ -74,13 +86,10 @@ internal sealed class CityFightRun : Component
         }
         var along = new Vector3(across.Z, 0f, across.X);
         var centre = new Vector3(b.Center.X, CityStreets.Curb, b.Center.Z);
-        // the allies on the spawn's side
         float near = Vector3.Dot(CityWorld.Spawn - centre, across) < 0f ? -1f : 1f;
-        Squad(mgr, AllySquad, centre + across * (near * (half + 4f)), along, across * near);
-        Squad(mgr, FoeSquad, centre - across * (near * (half + 4f)), along, -across * near);
-        Watch(centre + across * (near * (half + 12f)) + along * 7f, centre + across * (near * half) + new Vector3(0f, 1.5f, 0f));
-        NewSandboxMgr.FightState();
-        Log.Info($"{RunName}: {mgr.AllieItems.Count} allies against {mgr.EnemyItems.Count + mgr.paperItems.Count} foes round the building at {b.Center.X:0},{b.Center.Z:0}");
+        Squad(mgr, allies, centre + across * (near * (half + 4f)), along, across * near);
+        Squad(mgr, foes, centre - across * (near * (half + 4f)), along, -across * near);
+        return (centre + across * (near * (half + 12f)) + along * 7f, centre + across * (near * half) + new Vector3(0f, 1.5f, 0f));
     }
 
     private static bool Walkable(Vector3 p) => Nav.SamplePosition(new Vector3(p.X, CityStreets.Curb, p.Z), 2f, NavAreas.AllAreas, out _);

@@ -28,16 +28,21 @@ public static class UnitPictures
     }
 
     /// <summary>
-    /// A template's picture, drawn once from a copy of its model that then waits in the pool;
-    /// <paramref name="prepare"/> readies a copy whose model is not built yet (a voxel model).
+    /// A template's picture, drawn once from a copy of its model; <paramref name="prepare"/>
+    /// readies a copy whose model is not built yet (a voxel model). The copy then waits in the
+    /// pool for the first placing, or, with <paramref name="pooled"/> false, is let go (so the
+    /// pool hands out only copies that were placed before).
     /// </summary>
-    public static UiSprite OfTemplate(string template, float yaw, float pitch, Action<SceneObject>? prepare = null) => Cached(template, () =>
+    public static UiSprite OfTemplate(string template, float yaw, float pitch, Action<SceneObject>? prepare = null, bool pooled = true) => Cached(template, () =>
     {
-        var o = Game.Shell.PoolMgr.Instance.Get(template, new Vector3(0, -500, 0));
+        var at = new Vector3(0, -500, 0);
+        var o = pooled ? Game.Shell.PoolMgr.Instance.Get(template, at) : Templates.Instantiate(template, at);
         if (o != null) prepare?.Invoke(o);
         var parts = o != null ? PartsOf(o) : [];
         var s = Draw(template, parts, 160, yaw, pitch);
-        if (o != null) Game.Shell.PoolMgr.Instance.Push(o);
+        if (o == null) return s;
+        if (pooled) Game.Shell.PoolMgr.Instance.Push(o);
+        else SceneObject.Destroy(o);
         return s;
     });
 

@@ -99,7 +99,9 @@ public static class BattleUnitBuilder
             a.StoppingDistance = 0.5f;
             a.AreaMask = NavAreas.WalkableMask;
         });
-        root.AddComponent<SoundPlayer>(s => { s.Spatial = true; s.MaxDistance = 40f; });
+        // the voice of the sandbox unit the bot is dressed like
+        var (voice, _) = UnitBuilder.Sounds(Find(row.Base)!);
+        root.AddComponent<SoundPlayer>(s => { s.Clip = voice; s.Spatial = true; s.MaxDistance = 40f; });
         root.AddComponent<BattleItem>(b =>
         {
             b.team = row.Team;

@@ -53,7 +53,8 @@ public sealed class StarScenes : ISceneSource
         StarUnitBuilder.RegisterAll();
         SandboxMap.Sun();
         var maps = StarMaps.Build();
-        int shown = Math.Clamp(DataMgr.StarMapIndex, 0, maps.Length - 1);
+        // every Star game plays the first arena; the index picks the game, not the map
+        const int shown = 0;
         SandboxMgr.ApplySky(maps[shown].Sky);
 
         var spawnRoot = new SceneObject("SpawnPoints");
