@@ -71,6 +71,49 @@ public class IsolationTests
         SamePieces(ReferenceIsolation.Pieces(want, g.Cells, g.Lx, g.Ly, g.Lz), ShippedPieces(got, g));
     }
 
+    // components by a plain flood fill over the six face neighbours
+    private static int FloodComponents(TestGrids.Grid g)
+    {
+        var seen = new bool[g.Cells.Length];
+        var stack = new Stack<int>();
+        int count = 0;
+        for (int i = 0; i < g.Cells.Length; i++)
+        {
+            if (g.Cells[i].active == 0 || seen[i]) continue;
+            count++;
+            seen[i] = true;
+            stack.Push(i);
+            while (stack.Count > 0)
+            {
+                int c = stack.Pop(), x = c % g.Lx, y = c / g.Lx % g.Ly, z = c / (g.Lx * g.Ly);
+                foreach (var (dx, dy, dz) in new[] { (1, 0, 0), (-1, 0, 0), (0, 1, 0), (0, -1, 0), (0, 0, 1), (0, 0, -1) })
+                {
+                    int nx = x + dx, ny = y + dy, nz = z + dz;
+                    if (nx < 0 || ny < 0 || nz < 0 || nx >= g.Lx || ny >= g.Ly || nz >= g.Lz) continue;
+                    int j = nx + g.Lx * (ny + g.Ly * nz);
+                    if (g.Cells[j].active == 0 || seen[j]) continue;
+                    seen[j] = true;
+                    stack.Push(j);
+                }
+            }
+        }
+        return count;
+    }
+
+    [Theory]
+    [MemberData(nameof(GridsAndOrigins))]
+    public void Counts_the_components_and_the_cells_off_the_anchor(string grid, int origin)
+    {
+        var g = TestGrids.ByName(grid);
+        var want = ReferenceIsolation.Label(g.Cells, g.Lx, g.Ly, g.Lz, origin);
+        var s = new LabelBuffers(g.Lx, g.Ly, g.Lz).Scratch;
+        var labels = new ushort[g.Cells.Length];
+        ComponentLabeller.BuildBits(g.Cells, g.Lx, g.Ly, g.Lz, s.Bits);
+        Assert.True(ComponentLabeller.LabelFromBits(g.Lx, g.Ly, g.Lz, origin, labels, ref s, out int components, out int loose));
+        Assert.Equal(want.Count(l => l > 1), loose);
+        Assert.Equal(FloodComponents(g), components);
+    }
+
     [Fact]
     public void Floating_column_is_cut_out_at_its_lowest_cell()
     {

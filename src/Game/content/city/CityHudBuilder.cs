@@ -298,7 +298,7 @@ internal static class CityHudBuilder
         var root = CityUi.ViewRoot(canvas, "BoxView");
         CityUi.Popup(root, new Vector2(1640, 900), out var panel);
         CityUi.Title(panel, "catalogue");
-        var close = CityUi.Round(panel, "CloseBtn", IconKind.Close, CityLook.Danger, Ui.TopRight, new Vector2(-28, -28), 88, Key.Escape, "Esc", onlyWhilePlaying: false);
+        var close = CityUi.Round(panel, "CloseBtn", IconKind.Close, CityLook.Danger, Ui.TopRight, new Vector2(-28, -28), 88, Key.Escape, "B/Esc", onlyWhilePlaying: false);
         // B closes what B opened
         if (close.Object.GetComponent<KeyBadge>() is { } closeKeys) closeKeys.altKey = Key.B;
         var balance = CityUi.Pill(panel, "Diamonds", IconKind.Diamond, CityLook.Diamond, Ui.TopLeft, new Vector2(40, -40), 260, "0");

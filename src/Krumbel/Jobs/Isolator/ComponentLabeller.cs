@@ -61,16 +61,19 @@ public static unsafe class ComponentLabeller
                 ulong* dst = b + (long)row * words;
                 SolidBits.Row(p + (long)row * lx * 3, lx, dst, end);
                 ulong carry = 0;
-                for (int w = 0; w < words; w++)
-                {
-                    ulong v = dst[w];
-                    // a run starts where a bit is set and the one before it is not
-                    runs += BitOperations.PopCount(v & ~((v << 1) | carry));
-                    carry = v >> 63;
-                }
+                for (int w = 0; w < words; w++) runs += BitOperations.PopCount(StartsOf(dst[w], ref carry));
             }
         }
         return runs;
+    }
+
+    // the run starts of a word of a row: set bits whose left neighbour (the word before's top bit for bit 0) is clear
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong StartsOf(ulong v, ref ulong carry)
+    {
+        ulong st = v & ~((v << 1) | carry);
+        carry = v >> 63;
+        return st;
     }
 
     /// <summary>
@@ -126,7 +129,7 @@ public static unsafe class ComponentLabeller
             int first = origin == NoOrigin ? 1 : 2;
             bool exact = first + seeds - 1 <= ushort.MaxValue;
             int* uncapped = !exact && wide.Length >= n ? wideLab : null;
-            looseCells = g.Fill(rows, lab, n, uncapped, first, exact);
+            looseCells = words == 1 && uncapped == null && Ssse3.IsSupported ? g.FillOneWord(rows, lab, n, first, exact) : g.Fill(rows, lab, n, uncapped, first, exact);
             componentCount = runs - g.Unions;
             return exact;
         }
@@ -205,12 +208,19 @@ public static unsafe class ComponentLabeller
                     ZNeg => z == 0,
                     _ => false,
                 };
-                if (y > 0 && SameRow(a, a - words, words))
+                bool sameBelow = y > 0 && SameRow(a, a - words, words);
+                if (sameBelow || (z > 0 && SameRow(a, a - layer, words)))
                 {
-                    // the row carries on the runs of the row below: same cells, same joins along z
-                    for (int w = 0; w < words; w++) WordBase[own + w] = WordBase[own - words + w];
+                    // the row carries on the runs of the row below (or else behind): same cells; its
+                    // joins with the row behind (below) were made there when that row carried on too
+                    int from = sameBelow ? own - words : own - layer;
+                    for (int w = 0; w < words; w++) WordBase[own + w] = WordBase[from + w];
                     if (rowOnFace) MarkAnchored(own);
-                    if (z > 0 && RowStart[row - ly] != RowStart[row - ly + 1]) JoinRows<W>(own, own - layer);
+                    if (sameBelow)
+                    {
+                        if (z > 0 && Kind<W>(row - ly, y) is Own or Behind) JoinRows<W>(own, own - layer);
+                    }
+                    else if (y > 0 && Kind<W>(row - 1, y - 1) is Own or Below) JoinRows<W>(own, own - words);
                     continue;
                 }
                 ulong carry = 0;
@@ -238,6 +248,23 @@ public static unsafe class ComponentLabeller
             return runs;
         }
 
+        // what a row's runs are: its own, or those of the row below or behind it that it carries on
+        private const int Own = 0, Below = 1, Behind = 2, Empty = 3;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private readonly int Kind<W>(int row, int y) where W : struct, IWidth
+        {
+            int words = W.Of(Words);
+            if (RowStart[row] != RowStart[row + 1]) return Own;
+            ulong* a = Bits + row * words;
+            if (y > 0 && SameRow(a, a - words, words)) return Below;
+            for (int w = 0; w < words; w++)
+            {
+                if (a[w] != 0) return Behind;
+            }
+            return Empty;
+        }
+
         // runs [from, to) become roots of their own, eight at a time
         private readonly void NewRoots(int from, int to, int flag)
         {
@@ -252,15 +279,7 @@ public static unsafe class ComponentLabeller
             for (; r < to; r++) p[r] = r | flag;
         }
 
-        // the run starts of a word of a row: set bits whose left neighbour (the word before's top bit for bit 0) is clear
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static ulong StartsOf(ulong v, ref ulong carry)
-        {
-            ulong st = v & ~((v << 1) | carry);
-            carry = v >> 63;
-            return st;
-        }
-
         private static bool SameRow(ulong* a, ulong* b, int words)
         {
             for (int w = 0; w < words; w++)
@@ -360,13 +379,18 @@ public static unsafe class ComponentLabeller
         /// </summary>
         public readonly int Fill(int rows, ushort* labels, int n, int* wide, int first, bool exact)
         {
-            int lx = Lx, loose = 0, belowLoose = 0, y = 0, z = 0, counted = 0;
+            int lx = Lx, loose = 0, y = 0, z = 0, counted = 0;
             int rowRuns = (lx + 1) / 2;
             // the row's labels with a slot before the first (lab16[1 + k] = run k), room for 8-wide reads;
             // the last rows are written to the side first, as the writers go up to 7 cells past a row
             Span<ushort> labSpace = rowRuns <= 4096 ? stackalloc ushort[rowRuns + 16] : new ushort[rowRuns + 16];
             Span<ushort> sideSpace = lx <= 8192 ? stackalloc ushort[lx + 16] : new ushort[lx + 16];
-            fixed (ushort* lab16 = labSpace, side = sideSpace)
+            Span<ushort> lastSpace = lx <= 8192 ? stackalloc ushort[lx] : new ushort[lx];
+            bool lastKept = false;
+            // the loose cells of the last row at each height, for the rows that carry them on
+            Span<int> looseSpace = Ly <= 4096 ? stackalloc int[Ly] : new int[Ly];
+            fixed (ushort* lab16 = labSpace, side = sideSpace, last = lastSpace)
+            fixed (int* looseAt = looseSpace)
             {
                 lab16[0] = 0;
                 for (int row = 0; row < rows; row++, y++)
@@ -378,21 +402,40 @@ public static unsafe class ComponentLabeller
                     ulong* a = Bits + row * Words;
                     if (r0 == r1)
                     {
-                        if (y > 0 && RowCells(a) > 0)
+                        int kind = Kind<AnyWidth>(row, y);
+                        long back = kind == Below ? lx : (long)lx * Ly;
+                        if (kind == Below)
                         {
-                            // a row carrying on the runs of the row below has its labels too
-                            new ReadOnlySpan<ushort>(dst - lx, lx).CopyTo(new Span<ushort>(dst, lx));
-                            if (wdst != null) new ReadOnlySpan<int>(wdst - lx, lx).CopyTo(new Span<int>(wdst, lx));
-                            loose += belowLoose;
+                            // a row carrying on the runs of the row below has its labels too; from the
+                            // second such row on they are read from a copy to the side rather than from
+                            // the row just stored
+                            ushort* from = lastKept ? last : dst - lx;
+                            if (!lastKept) new ReadOnlySpan<ushort>(from, lx).CopyTo(new Span<ushort>(last, lx));
+                            new ReadOnlySpan<ushort>(from, lx).CopyTo(new Span<ushort>(dst, lx));
+                            lastKept = true;
+                            looseAt[y] = looseAt[y - 1];
+                        }
+                        else if (kind == Behind)
+                        {
+                            // and one carrying on those behind it
+                            new ReadOnlySpan<ushort>(dst - back, lx).CopyTo(new Span<ushort>(dst, lx));
+                            lastKept = false;
                         }
                         else
                         {
                             new Span<ushort>(dst, lx).Clear();
-                            if (wdst != null) new Span<int>(wdst, lx).Clear();
-                            belowLoose = 0;
+                            lastKept = false;
+                            looseAt[y] = 0;
+                        }
+                        loose += looseAt[y];
+                        if (wdst != null)
+                        {
+                            if (kind == Empty) new Span<int>(wdst, lx).Clear();
+                            else new ReadOnlySpan<int>(wdst - back, lx).CopyTo(new Span<int>(wdst, lx));
                         }
                         continue;
                     }
+                    lastKept = false;
                     int ones = exact ? ResolveBySeeds(a, y > 0, z > 0, r0, first + counted, lab16 + 1, ref counted)
                         : ResolveByRoots(r0, r1, first, lab16 + 1, ref counted);
                     int runs = r1 - r0, rowLoose;
@@ -411,7 +454,133 @@ public static unsafe class ComponentLabeller
                         if (!room) new ReadOnlySpan<ushort>(side, lx).CopyTo(new Span<ushort>(dst, lx));
                     }
                     loose += rowLoose;
-                    belowLoose = rowLoose;
+                    looseAt[y] = rowLoose;
+                }
+            }
+            return loose;
+        }
+
+        /// <summary>
+        /// As <see cref="Fill"/> for rows of one word (up to 64 cells) without uncapped labels:
+        /// no calls per row, and every row's cells are written 8 at a time.
+        /// </summary>
+        public readonly int FillOneWord(int rows, ushort* labels, int n, int first, bool exact)
+        {
+            int lx = Lx, ly = Ly, loose = 0, y = 0, z = 0, counted = 0;
+            ulong* bits = Bits;
+            int* parent = Parent, rowStart = RowStart;
+            ushort* lab16 = stackalloc ushort[32 + 16];
+            ushort* side = stackalloc ushort[64 + 16];
+            // the last row written, kept to the side: a row carrying it on reads it from there, in the
+            // same 16-byte pieces it was written in, rather than from the row just stored
+            ushort* last = stackalloc ushort[64 + 16];
+            Span<int> looseSpace = ly <= 4096 ? stackalloc int[ly] : new int[ly];
+            lab16[0] = 0;
+            // rows from here on are written to the side first: the writers go up to 15 cells past a row
+            int roomRows = (int)Math.Min(rows, Math.Max(0, (n - 16) / lx));
+            fixed (Vector128<byte>* runPick = RunPick, emptyPick = EmptyPick)
+            fixed (int* looseAt = looseSpace)
+            {
+                for (int row = 0; row < rows; row++, y++)
+                {
+                    if (y == ly) { y = 0; z++; }
+                    ushort* dst = labels + (long)row * lx;
+                    ushort* o = row < roomRows ? dst : side;
+                    ulong v = bits[row];
+                    int r = rowStart[row], r1 = rowStart[row + 1];
+                    if (r == r1)
+                    {
+                        if (v != 0 && y > 0 && v == bits[row - 1])
+                        {
+                            // a row carrying on the runs of the row below has its labels too
+                            for (int i = 0; i < lx; i += 8) Vector128.Load(last + i).Store(o + i);
+                            looseAt[y] = looseAt[y - 1];
+                            loose += looseAt[y];
+                        }
+                        else if (v != 0)
+                        {
+                            // and one carrying on those behind it
+                            for (int i = 0; i < lx; i += 8)
+                            {
+                                var c = Vector128.Load(dst - lx * ly + i);
+                                c.Store(last + i);
+                                c.Store(o + i);
+                            }
+                            loose += looseAt[y];
+                        }
+                        else
+                        {
+                            for (int i = 0; i < lx; i += 8)
+                            {
+                                Vector128<ushort>.Zero.Store(last + i);
+                                Vector128<ushort>.Zero.Store(o + i);
+                            }
+                            looseAt[y] = 0;
+                        }
+                        if (o == side) new ReadOnlySpan<ushort>(side, lx).CopyTo(new Span<ushort>(dst, lx));
+                        continue;
+                    }
+                    ulong starts = v & ~(v << 1), st = starts;
+                    int ones = 0, k = 1;
+                    if (exact)
+                    {
+                        ulong seedBits = st;
+                        if (y > 0) seedBits &= ~bits[row - 1];
+                        if (z > 0) seedBits &= ~bits[row - ly];
+                        int label = first + counted;
+                        while (st != 0)
+                        {
+                            int bit = BitOperations.TrailingZeroCount(st);
+                            st &= st - 1;
+                            int p = parent[r];
+                            int l = (p & Index) != r ? -parent[p & Index] : (p & Anchored) != 0 ? 1 : label;
+                            label += (int)(seedBits >> bit & 1);
+                            parent[r++] = -l;
+                            lab16[k++] = (ushort)l;
+                            ones += l == 1 ? 1 : 0;
+                        }
+                        counted = label - first;
+                    }
+                    else
+                    {
+                        for (; r < r1; r++)
+                        {
+                            int p = parent[r];
+                            int l;
+                            if ((p & Index) == r)
+                            {
+                                l = (p & Anchored) != 0 ? 1 : first + counted;
+                                counted++;
+                            }
+                            else l = -parent[p & Index];
+                            parent[r] = -l;
+                            lab16[k++] = (ushort)Math.Min(l, ushort.MaxValue);
+                            ones += l == 1 ? 1 : 0;
+                        }
+                    }
+                    int runs = k - 1, rowLoose;
+                    if (ones == 0 || ones == runs)
+                    {
+                        int before = 0;
+                        ulong sb = starts, vb = v;
+                        for (int i = 0; i < lx; i += 8, sb >>= 8, vb >>= 8)
+                        {
+                            var window = Vector128.Load((byte*)(lab16 + before));
+                            var c = Ssse3.Shuffle(window, runPick[(int)sb & 0xFF] | emptyPick[(int)vb & 0xFF]);
+                            c.Store((byte*)(last + i));
+                            c.Store((byte*)(o + i));
+                            before += BitOperations.PopCount((uint)sb & 0xFF);
+                        }
+                        rowLoose = ones == 0 ? BitOperations.PopCount(v) : 0;
+                    }
+                    else
+                    {
+                        rowLoose = WriteRuns(bits + row, o, lab16 + 1);
+                        for (int i = 0; i < lx; i += 8) Vector128.Load(o + i).Store(last + i);
+                    }
+                    if (o == side) new ReadOnlySpan<ushort>(side, lx).CopyTo(new Span<ushort>(dst, lx));
+                    loose += rowLoose;
+                    looseAt[y] = rowLoose;
                 }
             }
             return loose;

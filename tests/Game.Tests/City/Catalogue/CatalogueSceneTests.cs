@@ -230,4 +230,25 @@ public sealed class CatalogueSceneTests : ArsenalSceneFixture
         Assert.Equal(1, pool.FreeCount(template));
         Assert.Empty(log.Errors);
     }
+
+    [Fact]
+    public void APlacedBuildingBreaksWhereItIsHitWithoutPayingDiamondsBack()
+    {
+        GameMgr.DestroyScore = 1000;
+        PlaceAhead("garage", 12f);
+        FramesUntil(() => SceneObject.FindAll<SandboxBuilding>().Any(b => b.inited && b.box is { Enabled: true }), 20);
+        var garage = SceneObject.FindAll<SandboxBuilding>().Single(b => b.inited);
+        var vox = garage.GetComponent<Krumbel.VoxelObjects.DynamicVoxelObj>()!;
+        Seconds(0.5f);
+        int cells = vox.ActiveVoxelCount, meshes = vox.MeshGenerations, balance = GameMgr.DestroyScore;
+
+        // a ball of 12 cells from the middle reaches the roof and the walls
+        Assert.True(vox.AddDestruction_Sphere(garage.CenterPoint, 12f));
+        FramesUntil(() => vox.MeshGenerations > meshes && vox.ActiveVoxelCount < cells, 20);
+
+        Assert.True(vox.ActiveVoxelCount < cells);
+        Assert.Equal(balance, GameMgr.DestroyScore);
+        Assert.True(garage.inited);
+        Assert.Empty(log.Errors);
+    }
 }

@@ -88,6 +88,13 @@ internal static class CatalogueCards
         price.RectTransform.SetOffsets(new Vector2(44, 0), new Vector2(-16, 0));
         price.RaycastTarget = false;
 
+        if (row.Once)
+        {
+            // paid again on every choice
+            var each = Ui.Label(pill, "Each", CityText.Get("boxEach"), UiType.Caption - 4, UiPalette.TextDim, TextAlign.MiddleLeft, Ui.Right, new Vector2(56, 0), new Vector2(60, 42));
+            each.RaycastTarget = false;
+        }
+
         var free = Ui.Element(card, "Free", Ui.Bottom, new Vector2(0, 12), new Vector2(150, 42));
         Ui.Image(free, UiPalette.Shade(CityLook.Positive, 0.8f), 21f).RaycastTarget = false;
         Ui.Label(free, "Text", CityText.Get(row.Type == SandboxType.Weapon ? "boxEquip" : "free"), UiType.Caption, UiPalette.Text).RaycastTarget = false;
