@@ -354,6 +354,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             jb.SetMassInertia(mass);
         }
         jb.AffectedByGravity = rb.UseGravity;
+        jb.DeactivationTime = TimeSpan.FromSeconds(rb.SleepDelay);
         float dt = Engine.Current.Time.FixedDeltaTime;
         jb.Damping = (Damp(rb.Drag, dt), Damp(MathF.Max(rb.AngularDrag, 0f), dt));
         var axes = MotionAxes.All;

@@ -74,6 +74,22 @@ public class LayoutTests
         Assert.Equal(new Vector3(400, 50, 0), c[3]);
     }
 
+    [Theory]
+    // a point well inside, and points past each edge: the element stays whole on the screen
+    [InlineData(900, 500, 900, 500)]
+    [InlineData(1900, 500, 1820, 500)]
+    [InlineData(10, 1070, 100, 1030)]
+    public void Placing_at_a_screen_point_keeps_the_element_whole(float x, float y, float placedX, float placedY)
+    {
+        var f = new UiFixture();
+        var hand = Ui.Element(f.Canvas, "Hand", Ui.Center, Vector2.Zero, new Vector2(200, 100));
+        var target = Ui.Element(f.Canvas, "Target", Ui.BottomLeft, new Vector2(x - 40, y - 30), new Vector2(40, 30));
+        // the target's bottom-right corner is the point
+        Assert.Equal(new Vector2(x, y - 30), target.CornerOnScreen(3));
+        hand.PlaceOnScreen(new Vector2(x, y));
+        Assert.Equal(new Vector2(placedX, placedY), hand.ScreenRect.Center);
+    }
+
     [Fact]
     public void Scale_and_rotation_of_the_transform_act_about_the_pivot()
     {

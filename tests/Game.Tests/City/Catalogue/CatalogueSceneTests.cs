@@ -49,6 +49,14 @@ public sealed class CatalogueSceneTests : ArsenalSceneFixture
     [Fact]
     public void EveryPlaceableEntryHasACardWithItsOwnPicture()
     {
+        // each tab draws its pictures when it is first seen
+        Assert.Contains(Mgr.selectItems, s => s.icon == null);
+        Press(Key.B);
+        for (int t = 0; t < Box.Toggles.Length; t++)
+        {
+            Box.Toggles[t]!.IsOn = true;
+            Frames(1);
+        }
         var expected = CatalogueCards.Tabs.SelectMany(CatalogueCards.Placeable).Select(r => r.Name);
         Assert.Equal(expected, Mgr.selectItems.Select(s => s.name));
         Assert.True(Mgr.selectItems.Count(s => s.type == SandboxType.Building) >= 4);
