@@ -57,12 +57,16 @@ public sealed class VehicleCar : Vehicle
         recover = RecoverTraction;
     }
 
-    private IEnumerable<WheelCollider> Wheels()
+    private WheelCollider[]? wheelSet;
+
+    // the four wheels that are set, gathered once: the pedals touch them every frame
+    private WheelCollider[] Wheels()
     {
-        if (frontLeftCollider != null) yield return frontLeftCollider;
-        if (frontRightCollider != null) yield return frontRightCollider;
-        if (rearLeftCollider != null) yield return rearLeftCollider;
-        if (rearRightCollider != null) yield return rearRightCollider;
+        if (wheelSet != null) return wheelSet;
+        var list = new List<WheelCollider>(4);
+        foreach (var w in new[] { frontLeftCollider, frontRightCollider, rearLeftCollider, rearRightCollider })
+            if (w != null) list.Add(w);
+        return wheelSet = [.. list];
     }
 
     public override void Init()
