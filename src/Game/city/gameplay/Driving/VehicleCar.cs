@@ -57,17 +57,7 @@ public sealed class VehicleCar : Vehicle
         recover = RecoverTraction;
     }
 
-    private WheelCollider[]? wheelSet;
-
-    // the four wheels that are set, gathered once: the pedals touch them every frame
-    private WheelCollider[] Wheels()
-    {
-        if (wheelSet != null) return wheelSet;
-        var list = new List<WheelCollider>(4);
-        foreach (var w in new[] { frontLeftCollider, frontRightCollider, rearLeftCollider, rearRightCollider })
-            if (w != null) list.Add(w);
-        return wheelSet = [.. list];
-    }
+    private CarWheels Wheels() => new(frontLeftCollider, frontRightCollider, rearLeftCollider, rearRightCollider);
 
     public override void Init()
     {
