@@ -163,7 +163,8 @@ internal static class CityHudBuilder
             i.Shadow = true;
         });
         Ui.Label(moveBtn, "Text", CityText.Get("move"), UiType.Caption, UiPalette.TextOnLight);
-        var detonate = CityUi.Button(root, "ExplosionBtn", "detonate", CityLook.Danger, Ui.BottomRight, new Vector2(-260, 340), new Vector2(220, 88), Key.F, "F", onlyWhilePlaying: true);
+        // above the fire button, clear of its key badge and of the move button beside it
+        var detonate = CityUi.Button(root, "ExplosionBtn", "detonate", CityLook.Danger, Ui.BottomRight, new Vector2(-435, 460), new Vector2(220, 88), Key.F, "F", onlyWhilePlaying: true);
         var getIn = CityUi.Button(root, "InCarBtn", "getIn", CityLook.Positive, Ui.Bottom, new Vector2(0, 200), new Vector2(300, 96), Key.E, "E", IconKind.Play, onlyWhilePlaying: true);
         moveBtn.Object.AddComponent<PressHold>(h =>
         {
