@@ -18,6 +18,19 @@ public class LayoutTests
         Assert.Equal(expected, Canvas.ScaleFor(w, h, new Vector2(1920, 1080), match), 3);
     }
 
+    [Theory]
+    // screen w, h, expected scale: the whole 1920×1080 layout stays inside the screen
+    [InlineData(1280, 720, 0.6667f)]
+    [InlineData(1024, 768, 0.5333f)]
+    [InlineData(960, 1000, 0.5f)]
+    [InlineData(2560, 1080, 1f)]
+    public void Fit_whole_canvas_scales_by_the_tighter_side(int w, int h, float expected)
+    {
+        float k = Canvas.ScaleFor(w, h, new Vector2(1920, 1080), Canvas.WholeMatch(w, h, new Vector2(1920, 1080)));
+        Assert.Equal(expected, k, 3);
+        Assert.True(1920 * k <= w + 0.01f && 1080 * k <= h + 0.01f);
+    }
+
     [Fact]
     public void Anchored_child_sits_at_its_anchor_and_pivot()
     {
