@@ -97,8 +97,8 @@ public sealed class RunCanvas : Component
             }
             if (popups[i] is { } o) Popup.SetShown(o, on);
         }
-        // the guide's mask gives way to a popup and comes back with the controls
-        if (RunGuides.Instance?.mask is { } mask) mask.Object.SetActive(none && RunGuides.guiding);
+        // the guide's mask and tip give way to a popup and come back with the controls
+        RunGuides.Instance?.GiveWay(!none);
         if (!none) Object.Engine.Input.CursorCaptured = false;
         switch (popup)
         {
