@@ -116,4 +116,37 @@ public sealed class DrivingControlsTests : ArsenalSceneFixture
         // and the camera is still on the street side of the wall
         Assert.True(side * (rig.Transform.Position.X - (b.Center.X + side * b.Extents.X)) > 0f, $"camera at x {rig.Transform.Position.X}");
     }
+
+    [Theory]
+    [InlineData("GasBtn")]
+    [InlineData("BrakeBtn")]
+    [InlineData("SteerLeftBtn")]
+    [InlineData("SteerRightBtn")]
+    [InlineData("HandbrakeBtn")]
+    public void TheDrivingButtonsHoldTheirPedalUntilLetGoOrTheDriverGetsOut(string button)
+    {
+        var car = WalkUpToSaloon();
+        P.InVehicle();
+        Frames(1);
+        var hold = Platform.Core.SceneObject.FindAll<PressHold>().Single(h => h.Object.Name == button && h.Object.ActiveInHierarchy);
+        var input = Zeph.Driving.GameInput.Instance!;
+        bool Held() => button switch
+        {
+            "GasBtn" => input.Accelerate,
+            "BrakeBtn" => input.Brake,
+            "SteerLeftBtn" => input.TurnLeft,
+            "SteerRightBtn" => input.TurnRight,
+            _ => input.Handbrake,
+        };
+        hold.down!();
+        Frames(3);
+        Assert.True(Held());
+        hold.up!();
+        Assert.False(Held());
+        hold.down!();
+        P.OutVehicle();
+        Frames(1);
+        Assert.False(Held());
+        Assert.False(car.driving);
+    }
 }
