@@ -264,6 +264,28 @@ public sealed class StarGameTests
         Assert.Equal("Loading", h.Engine.Scenes.ActiveName);
     }
 
+    /// <summary>The result jumps straight into the sandbox's maps or Run, by its keys, and no video reward answers the same key.</summary>
+    [Theory]
+    [InlineData(Platform.Input.Key.Alpha1, "ModeSandbox", "ChooseScene", MAIN_VIEW.MAP)]
+    [InlineData(Platform.Input.Key.Alpha2, "ModeRun", "Run", MAIN_VIEW.MAIN)]
+    public void The_result_jumps_to_the_sandbox_or_run(Platform.Input.Key key, string button, string next, MAIN_VIEW view)
+    {
+        using var h = new StarHarness(STAR_MODES.RANK);
+        DataMgr.RunMapIndex = 2;
+        h.Mgr.Game_Over(true);
+        h.Seconds(1.5f);
+        Assert.True(SceneObject.Find(button) is { ActiveInHierarchy: true }, $"no {button} on the result");
+        var input = (Platform.Input.ScriptedInput)h.Engine.InputBackend!;
+        input.Tap(key, input.Frame + 1);
+        h.Frames(3);
+        Assert.Equal("Loading", h.Engine.Scenes.ActiveName);
+        Assert.Equal(next, DataMgr.NextScene);
+        Assert.Equal(view, DataMgr.MainView);
+        if (next == "Run") Assert.Equal(0, DataMgr.RunMapIndex);
+        Assert.False(Platform.Host.HostBridge.VideoPending);
+        Assert.Empty(h.Log.Warnings);
+    }
+
     [Fact]
     public void The_rank_timer_ends_the_game_and_keeps_the_high_score()
     {
