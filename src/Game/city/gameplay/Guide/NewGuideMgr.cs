@@ -87,6 +87,9 @@ public sealed class NewGuideMgr : Component
     {
         SoundMgr.PlayOneShot(Sounds.Click);
         guideStart?.SetActive(false);
+        // the first step asks for the weapon slot: with the hammer already in hand that press
+        // would pass it on to the next weapon, so the guide starts from the gravity gun
+        if (parmes.Length > 0 && parmes[0].action == GuideAction.Weapon) GameUI.Get<PlayerView>(View.PlayerView)?.OnClick_GravityBtn();
         Show(0);
     }
 
@@ -103,6 +106,9 @@ public sealed class NewGuideMgr : Component
         actedOn = guideIndex;
         NextStep();
     }
+
+    /// <summary>The step on show waits for <paramref name="action"/>.</summary>
+    public bool WaitsFor(string action) => CurrentStep >= 0 && actedOn != guideIndex && parmes[guideIndex].action == action;
 
     /// <summary>The step on show, or -1 before the first and after the last.</summary>
     public int CurrentStep => Guided && guideIndex >= 0 && guideIndex < parmes.Length ? guideIndex : -1;
