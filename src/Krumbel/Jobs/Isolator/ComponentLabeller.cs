@@ -190,16 +190,19 @@ public static unsafe class ComponentLabeller
         /// </summary>
         public int FindRuns<W>(int lz, int origin, out int seeds) where W : struct, IWidth
         {
-            int lx = Lx, ly = Ly, words = W.Of(Words), rows = ly * lz, layer = ly * words;
-            int runs = 0;
+            // the scratch in locals: the stores through it below cannot move them
+            int lx = Lx, ly = Ly, words = W.Of(Words), rows = ly * lz, layer = ly * words, maxRuns = MaxRuns;
+            ulong* bits = Bits;
+            int* wordBase = WordBase, parent = Parent, rowStart = RowStart;
+            int runs = 0, unions = 0;
             seeds = 0;
             int y = 0, z = 0;
             for (int row = 0; row < rows; row++, y++)
             {
                 if (y == ly) { y = 0; z++; }
-                RowStart[row] = runs;
+                rowStart[row] = runs;
                 int own = row * words;
-                ulong* a = Bits + own;
+                ulong* a = bits + own;
                 bool rowOnFace = origin switch
                 {
                     YPos => y == ly - 1,
@@ -214,13 +217,13 @@ public static unsafe class ComponentLabeller
                     // the row carries on the runs of the row below (or else behind): same cells; its
                     // joins with the row behind (below) were made there when that row carried on too
                     int from = sameBelow ? own - words : own - layer;
-                    for (int w = 0; w < words; w++) WordBase[own + w] = WordBase[from + w];
+                    for (int w = 0; w < words; w++) wordBase[own + w] = wordBase[from + w];
                     if (rowOnFace) MarkAnchored(own);
                     if (sameBelow)
                     {
-                        if (z > 0 && Kind<W>(row - ly, y) is Own or Behind) JoinRows<W>(own, own - layer);
+                        if (z > 0 && Kind<W>(row - ly, y) is Own or Behind) unions += JoinRows<W>(bits, wordBase, parent, own, own - layer, words);
                     }
-                    else if (y > 0 && Kind<W>(row - 1, y - 1) is Own or Below) JoinRows<W>(own, own - words);
+                    else if (y > 0 && Kind<W>(row - 1, y - 1) is Own or Below) unions += JoinRows<W>(bits, wordBase, parent, own, own - words, words);
                     continue;
                 }
                 ulong carry = 0;
@@ -229,7 +232,7 @@ public static unsafe class ComponentLabeller
                 {
                     ulong v = a[w];
                     ulong st = StartsOf(v, ref carry);
-                    WordBase[own + w] = runs;
+                    wordBase[own + w] = runs;
                     ulong seedBits = st;
                     if (y > 0) seedBits &= ~a[w - words];
                     if (z > 0) seedBits &= ~a[w - layer];
@@ -237,14 +240,15 @@ public static unsafe class ComponentLabeller
                     runs += BitOperations.PopCount(st);
                 }
                 if (runs == rowFirst) continue;
-                if (runs > MaxRuns) throw new ArgumentException("run scratch shorter than the grid's runs");
-                NewRoots(rowFirst, runs, rowOnFace ? Anchored : 0);
-                if (origin == XNeg && (a[0] & 1) != 0) Parent[rowFirst] |= Anchored;
-                if (origin == XPos && (a[(lx - 1) >> 6] >> ((lx - 1) & 63) & 1) != 0) Parent[runs - 1] |= Anchored;
-                if (y > 0) JoinRows<W>(own, own - words);
-                if (z > 0) JoinRows<W>(own, own - layer);
+                if (runs > maxRuns) throw new ArgumentException("run scratch shorter than the grid's runs");
+                NewRoots(parent, rowFirst, runs, rowOnFace ? Anchored : 0);
+                if (origin == XNeg && (a[0] & 1) != 0) parent[rowFirst] |= Anchored;
+                if (origin == XPos && (a[(lx - 1) >> 6] >> ((lx - 1) & 63) & 1) != 0) parent[runs - 1] |= Anchored;
+                if (y > 0) unions += JoinRows<W>(bits, wordBase, parent, own, own - words, words);
+                if (z > 0) unions += JoinRows<W>(bits, wordBase, parent, own, own - layer, words);
             }
-            RowStart[rows] = runs;
+            rowStart[rows] = runs;
+            Unions = unions;
             return runs;
         }
 
@@ -266,9 +270,8 @@ public static unsafe class ComponentLabeller
         }
 
         // runs [from, to) become roots of their own, eight at a time
-        private readonly void NewRoots(int from, int to, int flag)
+        private static void NewRoots(int* p, int from, int to, int flag)
         {
-            int* p = Parent;
             int r = from;
             if (Vector256.IsHardwareAccelerated)
             {
@@ -300,7 +303,7 @@ public static unsafe class ComponentLabeller
                 count += BitOperations.PopCount(StartsOf(v, ref carry));
             }
             int firstRun = WordBase[own];
-            for (int r = firstRun; r < firstRun + count; r++) Parent[Find(r)] |= Anchored;
+            for (int r = firstRun; r < firstRun + count; r++) Parent[Find(Parent, r)] |= Anchored;
         }
 
         /// <summary>First clear bit at or after <paramref name="from"/>, or <paramref name="lx"/>.</summary>
@@ -318,56 +321,58 @@ public static unsafe class ComponentLabeller
 
         // joins the runs of a row with those of a row one step back: every stretch of cells solid
         // in both is one face contact between one run of each, found with bit operations
-        private void JoinRows<W>(int a0, int b0) where W : struct, IWidth
+        private static int JoinRows<W>(ulong* bits, int* wordBase, int* parent, int a0, int b0, int words) where W : struct, IWidth
         {
-            int words = W.Of(Words);
+            words = W.Of(words);
+            int unions = 0;
             ulong carryO = 0, carryA = 0, carryB = 0;
             for (int w = 0; w < words; w++)
             {
-                ulong va = Bits[a0 + w], vb = Bits[b0 + w];
+                ulong va = bits[a0 + w], vb = bits[b0 + w];
                 ulong o = va & vb;
-                ulong contacts = o & ~((o << 1) | carryO);
-                ulong sa = va & ~((va << 1) | carryA), sb = vb & ~((vb << 1) | carryB);
-                carryO = o >> 63;
-                carryA = va >> 63;
-                carryB = vb >> 63;
+                ulong contacts = StartsOf(o, ref carryO);
+                ulong sa = StartsOf(va, ref carryA), sb = StartsOf(vb, ref carryB);
                 if (contacts == 0) continue;
-                int ba = WordBase[a0 + w] - 1, bb = WordBase[b0 + w] - 1;
+                int ba = wordBase[a0 + w] - 1, bb = wordBase[b0 + w] - 1;
                 while (contacts != 0)
                 {
                     int k = BitOperations.TrailingZeroCount(contacts);
                     contacts &= contacts - 1;
                     ulong upTo = k == 63 ? ~0UL : (2UL << k) - 1;
-                    Union(ba + BitOperations.PopCount(sa & upTo), bb + BitOperations.PopCount(sb & upTo));
+                    unions += Union(parent, ba + BitOperations.PopCount(sa & upTo), bb + BitOperations.PopCount(sb & upTo));
                 }
             }
+            return unions;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private readonly int Find(int r)
+        private static int Find(int* parent, int r)
         {
-            int* parent = Parent;
-            int p;
-            while ((p = parent[r] & Index) != r)
+            int p = parent[r] & Index;
+            while (p != r)
             {
+                int up = parent[p];
+                if ((up & Index) == p) return p;
                 // path halving: point at the grandparent on the way up
-                int gp = parent[p];
-                parent[r] = gp;
-                r = gp & Index;
+                parent[r] = up;
+                r = up & Index;
+                p = parent[r] & Index;
             }
             return r;
         }
 
-        private void Union(int a, int b)
+        // joins the components of two runs; 1 when they were apart
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static int Union(int* parent, int a, int b)
         {
-            a = Find(a);
-            b = Find(b);
-            if (a == b) return;
+            a = Find(parent, a);
+            b = Find(parent, b);
+            if (a == b) return 0;
             // the smaller index stays the root and takes on the anchor flag
             if (a > b) (a, b) = (b, a);
-            Parent[a] |= Parent[b] & Anchored;
-            Parent[b] = a;
-            Unions++;
+            parent[a] |= parent[b] & Anchored;
+            parent[b] = a;
+            return 1;
         }
 
         /// <summary>
