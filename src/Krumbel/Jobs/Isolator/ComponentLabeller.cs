@@ -47,7 +47,9 @@ public static unsafe class ComponentLabeller
     public const int XPos = 0, XNeg = 1, YPos = 2, YNeg = 3, ZPos = 4, ZNeg = 5, NoOrigin = 6;
 
     /// <summary>Writes the solid flags of every row into <paramref name="bits"/>; returns the number of runs.</summary>
-    public static int BuildBits(ReadOnlySpan<Voxel> cells, int lx, int ly, int lz, Span<ulong> bits)
+    public static int BuildBits(ReadOnlySpan<Voxel> cells, int lx, int ly, int lz, Span<ulong> bits) => ReadRows(cells, lx, ly, lz, bits, true);
+
+    private static int ReadRows(ReadOnlySpan<Voxel> cells, int lx, int ly, int lz, Span<ulong> bits, bool countRuns)
     {
         int words = LabelScratch.Words(lx), rows = ly * lz, runs = 0;
         if (rows == 0 || lx == 0) return 0;
@@ -60,6 +62,7 @@ public static unsafe class ComponentLabeller
             {
                 ulong* dst = b + (long)row * words;
                 SolidBits.Row(p + (long)row * lx * 3, lx, dst, end);
+                if (!countRuns) continue;
                 ulong carry = 0;
                 for (int w = 0; w < words; w++) runs += BitOperations.PopCount(StartsOf(dst[w], ref carry));
             }
@@ -85,7 +88,7 @@ public static unsafe class ComponentLabeller
     public static bool Label(ReadOnlySpan<Voxel> cells, int lx, int ly, int lz, int origin,
         Span<ushort> labels, ref LabelScratch s, out int componentCount, Span<int> wide = default)
     {
-        BuildBits(cells, lx, ly, lz, s.Bits);
+        ReadRows(cells, lx, ly, lz, s.Bits, false);
         return LabelFromBits(lx, ly, lz, origin, labels, ref s, out componentCount, out _, wide);
     }
 
