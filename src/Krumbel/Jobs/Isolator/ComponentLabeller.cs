@@ -214,6 +214,8 @@ public static unsafe class ComponentLabeller
                     ZNeg => z == 0,
                     _ => false,
                 };
+                // an empty row has no runs and nothing to join (no word base is read for it)
+                if (NoCells<W>(a, words)) continue;
                 bool sameBelow = y > 0 && SameRow(a, a - words, words);
                 if (sameBelow || (z > 0 && SameRow(a, a - layer, words)))
                 {
@@ -264,12 +266,8 @@ public static unsafe class ComponentLabeller
             int words = W.Of(Words);
             if (RowStart[row] != RowStart[row + 1]) return Own;
             ulong* a = Bits + row * words;
-            if (y > 0 && SameRow(a, a - words, words)) return Below;
-            for (int w = 0; w < words; w++)
-            {
-                if (a[w] != 0) return Behind;
-            }
-            return Empty;
+            if (NoCells<W>(a, words)) return Empty;
+            return y > 0 && SameRow(a, a - words, words) ? Below : Behind;
         }
 
         // runs [from, to) become roots of their own, eight at a time
@@ -283,6 +281,17 @@ public static unsafe class ComponentLabeller
                 for (; r + 8 <= to; r += 8, v += step) v.Store(p + r);
             }
             for (; r < to; r++) p[r] = r | flag;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static bool NoCells<W>(ulong* a, int words) where W : struct, IWidth
+        {
+            words = W.Of(words);
+            for (int w = 0; w < words; w++)
+            {
+                if (a[w] != 0) return false;
+            }
+            return true;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
