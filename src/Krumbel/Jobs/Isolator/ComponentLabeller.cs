@@ -206,6 +206,8 @@ public static unsafe class ComponentLabeller
                 rowStart[row] = runs;
                 int own = row * words;
                 ulong* a = bits + own;
+                // an empty row has no runs and nothing to join (no word base is read for it)
+                if (NoCells<W>(a, words)) continue;
                 bool rowOnFace = origin switch
                 {
                     YPos => y == ly - 1,
@@ -214,8 +216,6 @@ public static unsafe class ComponentLabeller
                     ZNeg => z == 0,
                     _ => false,
                 };
-                // an empty row has no runs and nothing to join (no word base is read for it)
-                if (NoCells<W>(a, words)) continue;
                 bool sameBelow = y > 0 && SameRow(a, a - words, words);
                 if (sameBelow || (z > 0 && SameRow(a, a - layer, words)))
                 {
