@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
+using System.Runtime.InteropServices;
 using Krumbel.Data;
 
 namespace Krumbel.Jobs.Isolator;
@@ -157,11 +158,12 @@ public static unsafe class ComponentLabeller
     // per byte of run starts: the shuffle that gives each of 8 cells the label of its run (byte
     // pair 2k, 2k+1 of a window of the row's labels whose entry 0 is the run before the 8 cells);
     // per byte of solid flags: 0x80 (a zero) for the empty cells
-    private static readonly Vector128<byte>[] RunPick = MakePick(false), EmptyPick = MakePick(true);
+    // (kept for the life of the process outside the managed heap, so the loops need not pin them)
+    private static readonly Vector128<byte>* RunPick = MakePick(false), EmptyPick = MakePick(true);
 
-    private static Vector128<byte>[] MakePick(bool empty)
+    private static Vector128<byte>* MakePick(bool empty)
     {
-        var t = new Vector128<byte>[256];
+        var t = (Vector128<byte>*)NativeMemory.AlignedAlloc(256 * 16, 16);
         Span<byte> b = stackalloc byte[16];
         for (int s = 0; s < 256; s++)
         {
@@ -453,21 +455,16 @@ public static unsafe class ComponentLabeller
                         continue;
                     }
                     lastKept = false;
-                    int ones = exact ? ResolveBySeeds(a, y > 0, z > 0, r0, first + counted, lab16 + 1, ref counted)
-                        : ResolveByRoots(r0, r1, first, lab16 + 1, ref counted);
-                    int runs = r1 - r0, rowLoose;
+                    if (exact) ResolveBySeeds(a, y > 0, z > 0, r0, first + counted, lab16 + 1, ref counted);
+                    else ResolveByRoots(r0, r1, first, lab16 + 1, ref counted);
+                    int rowLoose;
                     if (wdst != null) rowLoose = WriteWide(a, dst, wdst, Parent + r0);
                     else
                     {
                         bool room = (long)(row + 1) * lx + 16 <= n;
                         ushort* o = room ? dst : side;
-                        // many short runs: 8 cells at a time, each picking its run's label
-                        if (runs * 8 > lx && (ones == 0 || ones == runs) && Ssse3.IsSupported)
-                        {
-                            WriteDense(a, o, lab16);
-                            rowLoose = ones == 0 ? RowCells(a) : 0;
-                        }
-                        else rowLoose = WriteRuns(a, o, lab16 + 1);
+                        // 8 cells at a time, each picking its run's label: no branch depends on the runs
+                        rowLoose = Ssse3.IsSupported ? RowCells(a) - WriteDense(a, o, lab16) : WriteRuns(a, o, lab16 + 1);
                         if (!room) new ReadOnlySpan<ushort>(side, lx).CopyTo(new Span<ushort>(dst, lx));
                     }
                     loose += rowLoose;
@@ -495,7 +492,6 @@ public static unsafe class ComponentLabeller
             lab16[0] = 0;
             // rows from here on are written to the side first: the writers go up to 15 cells past a row
             int roomRows = (int)Math.Min(rows, Math.Max(0, (n - 16) / lx));
-            fixed (Vector128<byte>* runPick = RunPick, emptyPick = EmptyPick)
             fixed (int* looseAt = looseSpace)
             {
                 for (int row = 0; row < rows; row++, y++)
@@ -538,7 +534,7 @@ public static unsafe class ComponentLabeller
                         continue;
                     }
                     ulong starts = v & ~(v << 1), st = starts;
-                    int ones = 0, k = 1;
+                    int k = 1;
                     if (exact)
                     {
                         ulong seedBits = st;
@@ -554,7 +550,6 @@ public static unsafe class ComponentLabeller
                             label += (int)(seedBits >> bit & 1);
                             parent[r++] = -l;
                             lab16[k++] = (ushort)l;
-                            ones += l == 1 ? 1 : 0;
                         }
                         counted = label - first;
                     }
@@ -572,29 +567,22 @@ public static unsafe class ComponentLabeller
                             else l = -parent[p & Index];
                             parent[r] = -l;
                             lab16[k++] = (ushort)Math.Min(l, ushort.MaxValue);
-                            ones += l == 1 ? 1 : 0;
                         }
                     }
-                    int runs = k - 1, rowLoose;
-                    if (ones == 0 || ones == runs)
+                    // 8 cells at a time, each picking its run's label; the cells labelled 1 counted on the way
+                    int before = 0;
+                    ulong sb = starts, vb = v;
+                    var anchoredCells = Vector128<ushort>.Zero;
+                    for (int i = 0; i < lx; i += 8, sb >>= 8, vb >>= 8)
                     {
-                        int before = 0;
-                        ulong sb = starts, vb = v;
-                        for (int i = 0; i < lx; i += 8, sb >>= 8, vb >>= 8)
-                        {
-                            var window = Vector128.Load((byte*)(lab16 + before));
-                            var c = Ssse3.Shuffle(window, runPick[(int)sb & 0xFF] | emptyPick[(int)vb & 0xFF]);
-                            c.Store((byte*)(last + i));
-                            c.Store((byte*)(o + i));
-                            before += BitOperations.PopCount((uint)sb & 0xFF);
-                        }
-                        rowLoose = ones == 0 ? BitOperations.PopCount(v) : 0;
+                        var window = Vector128.Load((byte*)(lab16 + before));
+                        var c = Ssse3.Shuffle(window, RunPick[(int)sb & 0xFF] | EmptyPick[(int)vb & 0xFF]).AsUInt16();
+                        c.Store(last + i);
+                        c.Store(o + i);
+                        anchoredCells -= Vector128.Equals(c, Vector128<ushort>.One);
+                        before += BitOperations.PopCount((uint)sb & 0xFF);
                     }
-                    else
-                    {
-                        rowLoose = WriteRuns(bits + row, o, lab16 + 1);
-                        for (int i = 0; i < lx; i += 8) Vector128.Load(o + i).Store(last + i);
-                    }
+                    int rowLoose = BitOperations.PopCount(v) - Vector128.Sum(anchoredCells);
                     if (o == side) new ReadOnlySpan<ushort>(side, lx).CopyTo(new Span<ushort>(dst, lx));
                     loose += rowLoose;
                     looseAt[y] = rowLoose;
@@ -604,10 +592,10 @@ public static unsafe class ComponentLabeller
         }
 
         // labels of the row's runs in order, exact: a root's label counts the seeds before it
-        private readonly int ResolveBySeeds(ulong* a, bool below, bool behind, int r, int label, ushort* lab16, ref int seeds)
+        private readonly void ResolveBySeeds(ulong* a, bool below, bool behind, int r, int label, ushort* lab16, ref int seeds)
         {
             int* parent = Parent;
-            int words = Words, layer = Ly * words, ones = 0, k = 0, seeded = 0;
+            int words = Words, layer = Ly * words, k = 0, seeded = 0;
             ulong carry = 0;
             for (int w = 0; w < words; w++)
             {
@@ -625,18 +613,16 @@ public static unsafe class ComponentLabeller
                     seeded += (int)(seedBits >> bit & 1);
                     parent[r++] = -l;
                     lab16[k++] = (ushort)l;
-                    ones += l == 1 ? 1 : 0;
                 }
             }
             seeds += seeded;
-            return ones;
         }
 
         // labels of the row's runs in order, past 16 bits: a root's label counts the roots before it
-        private readonly int ResolveByRoots(int r0, int r1, int first, ushort* lab16, ref int roots)
+        private readonly void ResolveByRoots(int r0, int r1, int first, ushort* lab16, ref int roots)
         {
             int* parent = Parent;
-            int ones = 0, counted = roots;
+            int counted = roots;
             for (int r = r0; r < r1; r++)
             {
                 int p = parent[r];
@@ -649,10 +635,8 @@ public static unsafe class ComponentLabeller
                 else l = -parent[p & Index];
                 parent[r] = -l;
                 lab16[r - r0] = (ushort)Math.Min(l, ushort.MaxValue);
-                ones += l == 1 ? 1 : 0;
             }
             roots = counted;
-            return ones;
         }
 
         private readonly int RowCells(ulong* a)
@@ -698,28 +682,31 @@ public static unsafe class ComponentLabeller
             return rowLoose;
         }
 
-        // the cells of a row of many short runs, 8 at a time; up to 7 cells past the row are overwritten
-        private readonly void WriteDense(ulong* a, ushort* dst, ushort* lab16)
+        // the cells of a row 8 at a time; up to 7 cells past the row are overwritten; returns the cells labelled 1
+        private readonly int WriteDense(ulong* a, ushort* dst, ushort* lab16)
         {
-            int lx = Lx, words = Words, before = 0;
-            ulong carry = 0;
-            fixed (Vector128<byte>* runPick = RunPick, emptyPick = EmptyPick)
+            // few live values, so that the loop keeps them all in registers: the label window moves
+            // on by the runs started, the row's word is read every 8 groups
+            ushort* end = dst + ((Lx + 7) & ~7), window = lab16;
+            Vector128<byte>* runPick = RunPick, emptyPick = EmptyPick;
+            ulong v = 0, st = 0, carry = 0;
+            int left = 0, anchored = 0;
+            for (; dst < end; dst += 8, st >>= 8, v >>= 8, left--)
             {
-                for (int w = 0; w < words; w++)
+                if (left == 0)
                 {
-                    ulong v = a[w];
-                    ulong st = StartsOf(v, ref carry);
-                    int groups = Math.Min(8, (lx - (w << 6) + 7) >> 3);
-                    ushort* d = dst + (w << 6);
-                    for (int g = 0; g < groups; g++, d += 8, st >>= 8, v >>= 8)
-                    {
-                        int sb = (int)st & 0xFF, vb = (int)v & 0xFF;
-                        var window = Vector128.Load((byte*)(lab16 + before));
-                        Ssse3.Shuffle(window, runPick[sb] | emptyPick[vb]).Store((byte*)d);
-                        before += BitOperations.PopCount((uint)sb);
-                    }
+                    v = *a++;
+                    st = v & ~((v << 1) | carry);
+                    carry = v >> 63;
+                    left = 8;
                 }
+                int sb = (int)st & 0xFF;
+                var c = Ssse3.Shuffle(Vector128.Load((byte*)window), runPick[sb] | emptyPick[(int)v & 0xFF]).AsUInt16();
+                c.Store(dst);
+                anchored += BitOperations.PopCount(Vector128.Equals(c, Vector128<ushort>.One).ExtractMostSignificantBits());
+                window += BitOperations.PopCount((uint)sb);
             }
+            return anchored;
         }
 
         // the cells of one row with both the capped and the uncapped labels, exactly within the row
