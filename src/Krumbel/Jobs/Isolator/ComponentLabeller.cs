@@ -38,9 +38,10 @@ public ref struct LabelScratch
 /// touches the anchor face (with no anchor: the component of the first solid cell), and for
 /// any other component the provisional label its first cell received. Works on runs of cells
 /// along x, found from bit rows and joined by union-find, so the cost is linear in the cells
-/// and almost free of unpredictable branches. A row equal to the one below it (y - 1) makes no
-/// runs of its own: it carries on the runs of that row, and when the rows one layer back did the
-/// same their joins are already made.
+/// and almost free of unpredictable branches. A row equal to the one below it (y - 1), or else to
+/// the one behind it (z - 1), makes no runs of its own: it carries on the runs of that row and
+/// copies its labels, and the joins the carried-on rows already made are not made again. Labels
+/// are written 8 cells at a time, each cell picking its run's label with one byte shuffle.
 /// </summary>
 public static unsafe class ComponentLabeller
 {
@@ -106,7 +107,6 @@ public static unsafe class ComponentLabeller
         int rows = ly * lz, words = LabelScratch.Words(lx);
         if (s.Bits.Length < rows * words || s.WordBase.Length < rows * words || s.RowStart.Length < rows + 1)
             throw new ArgumentException("scratch shorter than the grid");
-        // rows of up to 64 cells get the passes compiled for one word per row
         int runs, seeds;
         fixed (ulong* bits = s.Bits)
         fixed (int* wordBase = s.WordBase, parent = s.Parent, rowStart = s.RowStart)
@@ -124,6 +124,7 @@ public static unsafe class ComponentLabeller
                 RowStart = rowStart,
                 MaxRuns = Math.Min(s.Parent.Length, Grid.Index),
             };
+            // rows of up to 64 cells get the passes compiled for one word per row
             runs = words == 1 ? g.FindRuns<OneWord>(lz, origin, out seeds) : g.FindRuns<AnyWidth>(lz, origin, out seeds);
             if (runs == 0)
             {
