@@ -1,5 +1,6 @@
 # Presses and releases a key at once (an X key name, e.g. "1" or "Return"), through the XTest
-# extension: both land between two frames of the game.
+# extension: both land between two frames of the game. A second argument holds it that many
+# seconds instead.
 import ctypes
 import sys
 import time
@@ -15,6 +16,9 @@ code = x11.XKeysymToKeycode(display, ctypes.c_ulong(x11.XStringToKeysym(sys.argv
 if not code:
     sys.exit("xtest_key: no such key " + sys.argv[1])
 xtest.XTestFakeKeyEvent(display, code, 1, 0)
+if len(sys.argv) > 2:
+    x11.XFlush(display)
+    time.sleep(float(sys.argv[2]))
 xtest.XTestFakeKeyEvent(display, code, 0, 0)
 x11.XFlush(display)
 time.sleep(0.2)

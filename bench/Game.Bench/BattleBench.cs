@@ -1,13 +1,10 @@
 using BenchmarkDotNet.Attributes;
-using Game.Shell;
 using Game.Shooter;
 using Game.ShooterModes;
 using Game.ShooterModes.Content;
 using Platform.Core;
-using Platform.Host;
 using Platform.Input;
 using Platform.Physics;
-using Platform.Storage;
 
 namespace Game.Bench;
 
@@ -32,13 +29,8 @@ public class BattleBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToConsole = false;
-        Prefs.UseMemory();
-        HostBridge.Reset();
-        ShooterHooks.Reset();
-        WeaponHooks.Reset();
+        ModeBench.FreshStart();
         WeaponHooks.Toast = static (_, _) => { };
-        PoolMgr.Reset();
         PhysicsSettings.ResetLayerCollisions();
         DataMgr.ResetStatics();
         BattleMgr.ResetStatics();
@@ -46,10 +38,7 @@ public class BattleBench
         DataMgr.BattleTeamIndex = 0;
         DataMgr.BattleMapIndex = 0;
         engine = new Engine { InputBackend = new ScriptedInput(), ScreenWidth = 1920, ScreenHeight = 1080 };
-        new BattleScenes().Register(engine.Scenes);
-        engine.Scenes.Register("Loading", _ => new SceneObject("LoadingStandIn"));
-        engine.Scenes.LoadNow("Battle");
-        engine.Run(2, Dt);
+        ModeBench.Open(engine, new BattleScenes(), "Battle");
         mgr = BattleMgr.Instance!;
         Character.Instance!.ArmorState(true);
         // long enough for shots, deaths and returns to have warmed every pool and cache

@@ -27,6 +27,8 @@ public static class CityRocketEndToEnd
     public static void Run()
     {
         Log.WriteToConsole = false;
+        // E2E_SLEEP overrides the seconds of rest before debris sleeps
+        if (float.TryParse(Environment.GetEnvironmentVariable("E2E_SLEEP"), System.Globalization.CultureInfo.InvariantCulture, out float sleep)) CityDebris.DebrisSleepDelay = sleep;
         var engine = new Engine();
         GameMsg.Clear();
         NewDataMgr.Store = new MemoryCityStore();
@@ -74,8 +76,17 @@ public static class CityRocketEndToEnd
         int missed = 0;
         // frames after the hand-over while the hit's work finishes (fragments, pieces, the last triangles)
         var afterMs = new List<double>();
+        long allocAt = 0;
+        int gc0At = 0, gc1At = 0, gc2At = 0;
+        var pauseAt = TimeSpan.Zero;
         for (int k = 0; k < Shots + WarmUp; k++)
         {
+            if (k == WarmUp)
+            {
+                allocAt = GC.GetTotalAllocatedBytes(true);
+                (gc0At, gc1At, gc2At) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+                pauseAt = GC.GetTotalPauseDuration();
+            }
             // a fresh spot on the street face every time
             var wall = renderer.WorldBounds;
             var spot = new Vector3(wall.Min.X, 2f + k / 6 * 3.5f, wall.Center.Z - 6f + k % 6 * 2.4f);
@@ -132,6 +143,7 @@ public static class CityRocketEndToEnd
             if (perFrame[f].Count > 0) Console.WriteLine($"  frame {f + 1}: main thread median {Pct(perFrame[f], 0.5):0.00} ms, p95 {Pct(perFrame[f], 0.95):0.00}, max {perFrame[f].Max():0.00} ({perFrame[f].Count} rockets)");
         }
         if (afterMs.Count > 0) Console.WriteLine($"  frames after the hand-over until the hit's work is done: main thread median {Pct(afterMs, 0.5):0.00} ms, p95 {Pct(afterMs, 0.95):0.00}, max {afterMs.Max():0.00} ({afterMs.Count} frames)");
+        Console.WriteLine($"  managed bytes per rocket, every thread: {(GC.GetTotalAllocatedBytes(true) - allocAt) / Math.Max(1, handed.Count)}; collections over the {handed.Count} rockets: {GC.CollectionCount(0) - gc0At} / {GC.CollectionCount(1) - gc1At} / {GC.CollectionCount(2) - gc2At} (generation 0 / 1 / 2), pauses {(GC.GetTotalPauseDuration() - pauseAt).TotalMilliseconds:0.0} ms in all");
         Console.WriteLine($"worst main-thread frame of any hand-over: {worst:0.00} ms; diamonds earned {GameMgr.DestroyScore}");
     }
 

@@ -5,8 +5,6 @@ using Game.Shooter;
 using Game.ShooterModes;
 using Game.ShooterModes.Content;
 using Platform.Core;
-using Platform.Host;
-using Platform.Storage;
 
 namespace Game.Bench;
 
@@ -25,19 +23,12 @@ public class InvadeBattleBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToConsole = false;
-        Prefs.UseMemory();
-        HostBridge.Reset();
-        ShooterHooks.Reset();
-        WeaponHooks.Reset();
-        PoolMgr.Reset();
+        ModeBench.FreshStart();
         engine = new Engine();
         DataMgr.Ensure();
         DataMgr.InvadeGuide = false;
         DataMgr.InvadeLevelIndex = 0;
-        new InvadeScenes().Register(engine.Scenes);
-        engine.Scenes.LoadNow("Invade");
-        engine.Run(2, Dt);
+        ModeBench.Open(engine, new InvadeScenes(), "Invade");
         var mgr = InvadeMgr.Instance!;
         InvadeMgr.Budget_Max = 100000;
         InvadeMgr.Number_Max = 100;

@@ -1,14 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Game.Shell;
 using Game.Shooter;
 using Game.ShooterModes;
 using Game.ShooterModes.Content;
 using Platform.Core;
-using Platform.Host;
 using Platform.Maths;
 using Platform.Navigation;
-using Platform.Storage;
 
 namespace Game.Bench;
 
@@ -27,17 +24,10 @@ public class StarWaveBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToConsole = false;
-        Prefs.UseMemory();
-        HostBridge.Reset();
-        ShooterHooks.Reset();
-        WeaponHooks.Reset();
-        PoolMgr.Reset();
+        ModeBench.FreshStart();
         engine = new Engine();
         DataMgr.StarMapIndex = 0;
-        new StarScenes().Register(engine.Scenes);
-        engine.Scenes.LoadNow("Star");
-        engine.Run(2, Dt);
+        ModeBench.Open(engine, new StarScenes(), "Star");
         StarCanvas.Instance!.Button_Click("Continue");
         engine.Run(30, Dt);
         var mgr = StarMgr.Instance!;

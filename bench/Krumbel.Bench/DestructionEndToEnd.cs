@@ -283,8 +283,13 @@ public static class DestructionEndToEnd
             // let isolation, fragments and the physics world's insertion finish before the next request
             while (dyn.IsBusy || dyn.PendingFragmentCount > 0 || dyn.isolatorActive || dyn.isolationProcessorActive || dyn.meshRegenerationActive || dyn.meshRegenerationRequested || physics.PendingMeshTriangles > 0)
             {
+                int made0 = fragmentPool.Created;
+                long jitA = System.Runtime.JitInfo.GetCompiledMethodCount();
+                var pauseA = GC.GetTotalPauseDuration();
+                double fragA = dyn.LastFragmentsMs;
                 double after = Paced(engine, sw);
                 if (k >= 5) afterMs.Add(after);
+                if (phases && k >= 5 && after > 4) Console.WriteLine($"    {mode} #{k} a frame after the hand-over: {after:0.00} ms; fragments {(dyn.LastFragmentsMs != fragA ? dyn.LastFragmentsMs : 0):0.00}, copies made {fragmentPool.Created - made0}, {System.Runtime.JitInfo.GetCompiledMethodCount() - jitA} methods compiled, GC pause {(GC.GetTotalPauseDuration() - pauseA).TotalMilliseconds:0.00}, {physics.AwakeBodyCount} awake");
             }
             long used = GC.GetAllocatedBytesForCurrentThread() - alloc;
             if (k < 5) continue; // warm-up

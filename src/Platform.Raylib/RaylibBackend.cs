@@ -39,7 +39,9 @@ public sealed class RaylibBackend : IRenderBackend
         // a failed start of the window library is heard in its log, before it reaches any GL call
         RaylibLog.Install();
         RaylibLog.WindowOpening = true;
+        string? startFolder = LibraryPictures.Mute();
         RL.InitWindow(1280, 720, "Game Collection");
+        LibraryPictures.Restore(startFolder);
         RaylibLog.WindowOpening = false;
         return RL.IsWindowReady();
     }

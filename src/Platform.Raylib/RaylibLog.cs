@@ -57,6 +57,7 @@ internal static unsafe partial class RaylibLog
         string text = n >= 0
             ? Encoding.UTF8.GetString(buffer, Math.Min(n, Size - 1))
             : Marshal.PtrToStringUTF8((IntPtr)format) ?? "";
+        if (LibraryPictures.IsAbout(text)) return;
         Console.Out.WriteLine(Prefix(level) + text);
         if (!opening || !MeansNoWindow(text)) return;
         Console.Out.Flush();

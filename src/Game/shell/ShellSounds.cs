@@ -65,6 +65,14 @@ public sealed class AudioMgr : Component
         if (Instance == this) Play(clips.click);
     }
 
+    /// <summary>A screen's button press: its own click clip on its own player, else the shared click; nothing at volume 0.</summary>
+    public static void PlayClickOn(SoundPlayer? player, AudioClip? clip)
+    {
+        if (!DataMgr.SoundOn) return;
+        if (player is { IsAlive: true } && clip != null) player.PlayOneShot(clip, DataMgr.SoundVolume);
+        else Instance?.PlayClick();
+    }
+
     /// <summary>Plays a sound by resource path ("Sounds/coin") at the shooter's volume; a missing one warns once.</summary>
     public void Play(string path)
     {

@@ -36,7 +36,8 @@ public sealed class Mod_DestructionForce : VoxModification
         var body = obj.GetComponent<Rigidbody>();
         var dyn = dyn_targetObj;
         if (body == null || dyn == null) return;
-        var d = obj.Transform.Position - dyn.lastDestructionPoint;
+        // away from the hit that made this fragment, not from a later one
+        var d = obj.Transform.Position - dyn.FragmentOrigin;
         if (inverseDirection) d = -d;
         float len = d.Length();
         d = len > 1e-5f ? d / len : Vector3.Zero;

@@ -282,7 +282,7 @@ public class DynamicVoxelObj : IsolatedVoxelObj
                     fragments[i].Recycle();
                     continue;
                 }
-                pendingFragments.Add((fragments[i], positions[i]));
+                pendingFragments.Add((fragments[i], positions[i], lastDestructionPoint));
             }
         }
         else if (positions != null && fragmenter.UseVoxelFragments())
@@ -292,14 +292,17 @@ public class DynamicVoxelObj : IsolatedVoxelObj
                 if (positions.Length > 0) WarnNoTemplate();
                 return;
             }
-            foreach (var p in positions) pendingFragments.Add((null, p));
+            foreach (var p in positions) pendingFragments.Add((null, p, lastDestructionPoint));
         }
     }
 
     // fragments of finished runs still to be placed (a null grid: a single-cell copy); they go
     // in a few per frame, so a big hit does not put every body into the world in one frame
-    private readonly List<(VoxelData? grid, Vector3 cell)> pendingFragments = [];
+    private readonly List<(VoxelData? grid, Vector3 cell, Vector3 origin)> pendingFragments = [];
     private int pendingAt;
+
+    /// <summary>World point of the request whose fragment is being placed (read it in <see cref="onFragmentSpawned"/>; a later request may have come in meanwhile).</summary>
+    public Vector3 FragmentOrigin { get; private set; }
 
     /// <summary>Fragments made by a finished run and not yet placed in the world.</summary>
     public int PendingFragmentCount => pendingFragments.Count - pendingAt;
@@ -317,8 +320,9 @@ public class DynamicVoxelObj : IsolatedVoxelObj
         var rotation = Transform.Rotation;
         while (pendingAt < end)
         {
-            var (fragment, at) = pendingFragments[pendingAt];
+            var (fragment, at, origin) = pendingFragments[pendingAt];
             pendingFragments[pendingAt++] = default;
+            FragmentOrigin = origin;
             if (fragment == null) SpawnCell(settings.voxelPrefab, node.TransformPoint(at * cell), rotation, cell);
             else SpawnFragment(settings.fragmentPrefab, fragment, node, node.TransformPoint(at * cell), rotation);
         }

@@ -41,6 +41,7 @@ public sealed class GameLoop(Engine engine, IRenderBackend render)
         while (!quitRequested && !render.CloseRequested && (options.Frames == null || frame < options.Frames))
         {
             long t0 = Stopwatch.GetTimestamp();
+            long a0 = stats != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             if (options.FixedDt == null)
             {
                 dt = (float)((t0 - last) / (double)Stopwatch.Frequency);
@@ -54,7 +55,11 @@ public sealed class GameLoop(Engine engine, IRenderBackend render)
             render.Draw(engine);
             long t2 = Stopwatch.GetTimestamp();
             frame++;
-            stats?.Record((float)((t2 - t0) * tickMs), (float)((t1 - t0) * tickMs), (float)(engine.LastFixedTicks * tickMs), (float)((t2 - t1) * tickMs));
+            if (stats != null)
+            {
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+                stats.Record((float)((t2 - t0) * tickMs), (float)((t1 - t0) * tickMs), (float)(engine.LastFixedTicks * tickMs), (float)((t2 - t1) * tickMs), allocated);
+            }
             if (options.TargetFps > 0 && options.FixedDt == null)
             {
                 double budget = 1000.0 / options.TargetFps;
@@ -65,7 +70,11 @@ public sealed class GameLoop(Engine engine, IRenderBackend render)
         int code = 0;
         // the backend says why it could not (one message, not two)
         if (options.ScreenshotPath != null && !render.SaveScreenshot(Path.GetFullPath(options.ScreenshotPath))) code = 1;
-        if (stats != null) Console.WriteLine(stats.Summary(0));
+        if (stats != null)
+        {
+            Console.WriteLine(stats.Summary(0));
+            Console.WriteLine(stats.SteadySummary());
+        }
         // a scripted check run that failed, or stopped half-way, is no clean exit
         int verdict = ScriptedRun.Verdict();
         return code != 0 ? code : verdict;

@@ -52,6 +52,12 @@ public static class Templates
         return t;
     }
 
+    /// <summary>Registers a template unless the name is taken (a scene loaded again keeps the first).</summary>
+    public static void RegisterOnce(string name, Func<SceneObject> factory)
+    {
+        if (!ByName.ContainsKey(name)) Register(name, factory);
+    }
+
     /// <summary>The template of this name, or null with one error line.</summary>
     public static Template? Get(string name)
     {

@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -11,6 +12,18 @@ namespace Platform.Physics;
 internal sealed class LayerBroadPhaseFilter(PhysicsWorld owner) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => owner.PairMayTouch(proxyA, proxyB);
+}
+
+/// <summary>
+/// The tree's own pairing: never a pair with a trigger. Triggers are found by overlap tests after
+/// the step, so such a pair would only be dropped later; and a big trigger moved every step (the
+/// Burst boss's zone over the city's triangles) would take and give back tens of thousands of
+/// pairs each step, the pair set regrowing and shrinking every time.
+/// </summary>
+internal static class TreePairFilter
+{
+    public static Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> For(PhysicsWorld owner) =>
+        (a, b) => World.DefaultDynamicTreeFilter(a, b) && !owner.IsTriggerShape(a) && !owner.IsTriggerShape(b);
 }
 
 /// <summary>Checks the layers again every step, so layer changes at run time apply to touching pairs too.</summary>

@@ -98,6 +98,9 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         ghostAt = 0;
     }
 
+    // replaced triangles allowed to wait while new ones go in before the removal takes its share
+    private const int GhostBacklog = 512;
+
     /// <summary>Replaced triangles that still sit in their bodies (they no longer collide).</summary>
     public int GhostTriangles => ghosts.Count - ghostAt;
 
@@ -242,6 +245,17 @@ internal sealed class MeshInsertQueue(PhysicsWorld owner)
         if (removals.Count == 0 && jobs.Count == 0 && holderJobs.Count == 0 && (!retire || ghostAt >= ghosts.Count)) return 0;
         long start = Stopwatch.GetTimestamp();
         bool first = atLeastOne;
+        // replaced triangles no longer collide but still cost every body near them a pair test
+        // each step: when hits come faster than they leave, half the step goes to them first, so
+        // they never pile up (the new triangles keep their at-least-one-chunk a step)
+        if (retire && GhostTriangles > GhostBacklog && (holderJobs.Count > 0 || jobs.Count > 0))
+        {
+            int share = budget / 2;
+            bool none = false;
+            long half = limit == long.MaxValue ? limit : limit / 2;
+            RemoveGhosts(ref share, ref none, start, half);
+            budget -= budget / 2 - share;
+        }
         while (holderJobs.Count > 0)
         {
             var hj = holderJobs[0];

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         world = new World();
         world.BroadPhaseFilter = new LayerBroadPhaseFilter(this);
+        world.DynamicTree.Filter = TreePairFilter.For(this);
         world.NarrowPhaseFilter = new LayerNarrowPhaseFilter(this, world.NarrowPhaseFilter);
         world.Gravity = PhysicsSettings.Gravity.J();
         layerChanged = OnLayerChanged;
@@ -73,6 +74,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     internal void Ghost(RigidBodyShape s) => ghostShapes.Add(s.ShapeId);
 
     internal void Unghost(RigidBodyShape s) => ghostShapes.Remove(s.ShapeId);
+
+    internal bool IsTriggerShape(IDynamicTreeProxy proxy) => TryOwner(proxy, out var e) && e.IsTrigger;
+
+    /// <summary>Pairs of overlapping shapes the solver's tree keeps for its narrow phase.</summary>
+    internal int PotentialPairCount => world.DynamicTree.HashSetInfo.Count;
 
     internal bool TryOwner(IDynamicTreeProxy? proxy, out ColliderEntry entry)
     {
@@ -241,7 +247,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>A box on a moving body takes its new size or place without being registered again.</summary>
     internal bool TryReshapeInPlace(Collider c)
     {
-        if (c is not BoxCollider b || c.PhysicsHandle is not ColliderEntry e || !e.Registered || e.IsTrigger) return false;
+        // turning into a trigger (or back) registers again: pairing and contacts depend on it
+        if (c is not BoxCollider b || c.PhysicsHandle is not ColliderEntry e || !e.Registered || e.IsTrigger || c.IsTrigger) return false;
         var body = e.Body;
         if (!body.InWorld || body.Kind == BodyKind.Static || e.Shapes.Count != 1 || body.JBody.Shapes.Count == 0) return false;
         var shape = e.Shapes[0];
@@ -354,6 +361,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             jb.SetMassInertia(mass);
         }
         jb.AffectedByGravity = rb.UseGravity;
+        jb.DeactivationTime = TimeSpan.FromSeconds(rb.SleepDelay);
         float dt = Engine.Current.Time.FixedDeltaTime;
         jb.Damping = (Damp(rb.Drag, dt), Damp(MathF.Max(rb.AngularDrag, 0f), dt));
         var axes = MotionAxes.All;

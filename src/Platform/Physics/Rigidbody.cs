@@ -34,7 +34,7 @@ public enum ForceMode
 /// </summary>
 public class Rigidbody : Component
 {
-    private float mass = 1f, drag, angularDrag = 0.05f;
+    private float mass = 1f, drag, angularDrag = 0.05f, sleepDelay = 1f;
     private bool useGravity = true, isKinematic;
     private FreezeAxes freeze;
     private Vector3 centerOfMass, velocity, angularVelocity;
@@ -61,6 +61,25 @@ public class Rigidbody : Component
     public float Drag { get => drag; set { drag = value; Apply(); } }
     public float AngularDrag { get => angularDrag; set { angularDrag = value; Apply(); } }
     public FreezeAxes Freeze { get => freeze; set { freeze = value; Apply(); } }
+
+    /// <summary>
+    /// Seconds a body (with everything touching it) must stay almost still before it sleeps
+    /// (1 by default). Debris that has landed sleeps sooner and stops costing the solver.
+    /// </summary>
+    public float SleepDelay
+    {
+        get => sleepDelay;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                Log.Warning($"Rigidbody '{Name}': sleep delay {value} is not a number of seconds, kept {sleepDelay}");
+                return;
+            }
+            sleepDelay = value;
+            Apply();
+        }
+    }
 
     /// <summary>Centre of mass in local space.</summary>
     public Vector3 CenterOfMass

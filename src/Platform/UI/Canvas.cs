@@ -25,6 +25,13 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution = new(1920f, 1080f);
     public float MatchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// Keeps the whole reference layout inside the window whatever its shape: a window narrower
+    /// than the reference scales by its width, a wider one by its height (the match is ignored).
+    /// Edge-anchored elements still sit at the window's edges.
+    /// </summary>
+    public bool FitWhole;
+
     /// <summary>Higher orders draw later (on top) and get pointers first.</summary>
     public int SortOrder;
 
@@ -56,9 +63,14 @@ public sealed class Canvas : Component
         {
             if (RenderMode == CanvasRenderMode.WorldSpace) return 1f;
             var e = Object.Engine;
-            return ScaleFor(e.ScreenWidth, e.ScreenHeight, ReferenceResolution, MatchWidthOrHeight);
+            float match = FitWhole ? WholeMatch(e.ScreenWidth, e.ScreenHeight, ReferenceResolution) : MatchWidthOrHeight;
+            return ScaleFor(e.ScreenWidth, e.ScreenHeight, ReferenceResolution, match);
         }
     }
+
+    /// <summary>The match that keeps the whole reference inside the screen: 0 (width) when narrower, else 1 (height).</summary>
+    public static float WholeMatch(float screenW, float screenH, Vector2 reference) =>
+        screenW * reference.Y < screenH * reference.X ? 0f : 1f;
 
     /// <summary>The mix of width and height scale, taken in log space so 0.5 treats both alike.</summary>
     public static float ScaleFor(float screenW, float screenH, Vector2 reference, float match)

@@ -120,6 +120,13 @@ public sealed class NewDataMgrTests : CityFixture
         fresh.SetUnlocked("a", true);
         NewDataMgr.SetSelectedData(fresh);
         Assert.True(NewDataMgr.GetSelectedData().IsUnlocked("a"));
-        Assert.Single(log.Warnings);
+        Assert.Equal(damaged, store.GetString(NewDataMgr.DamagedSelectedDataKey, "?"));
+        Assert.Equal(2, log.Warnings.Count());
+        Assert.Contains(NewDataMgr.DamagedSelectedDataKey, log.Warnings.Last());
+
+        // later writes over readable text keep nothing aside
+        NewDataMgr.SetSelectedData(new SandboxSelectedData());
+        Assert.Equal(damaged, store.GetString(NewDataMgr.DamagedSelectedDataKey, "?"));
+        Assert.Equal(2, log.Warnings.Count());
     }
 }

@@ -140,6 +140,28 @@ public sealed class ViewTests : CityFixture
         Assert.False(mv.messageBar.Object.ActiveSelf);
     }
 
+    [Fact]
+    public void TheContextButtonsKeepClearOfTheFireButtonAndItsBadge()
+    {
+        var player = View<PlayerView>(Zeph.View.PlayerView);
+        player.gravityUI.explosionBtn!.SetActive(true);
+        player.gravityUI.moveBtn!.SetActive(true);
+        Frames(1);
+        var parts = new[] { "FireBtn", "ExplosionBtn", "MoveBtn" }.Select(n =>
+        {
+            var o = SceneObject.Find(n)!;
+            var rects = new List<Platform.UI.Drawing.RectF> { o.GetComponent<Platform.UI.RectTransform>()!.ScreenRect };
+            foreach (var b in SceneObject.FindAll<Platform.UI.RectTransform>().Where(r => r.Object.Name == "KeyBadge" && r.Object.Transform.Parent == o.Transform))
+                rects.Add(b.ScreenRect);
+            return (Name: n, Rects: rects);
+        }).ToList();
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+                foreach (var a in parts[i].Rects)
+                    foreach (var b in parts[j].Rects)
+                        Assert.False(a.X < b.XMax && a.XMax > b.X && a.Y < b.YMax && a.YMax > b.Y, $"{parts[i].Name} {a} overlaps {parts[j].Name} {b}");
+    }
+
     [Theory]
     [InlineData("settings")]
     [InlineData("catalogue")]

@@ -37,4 +37,19 @@ public sealed class MenuCityStartTests : IDisposable
         Assert.Equal("City", f.Active);
         Assert.Empty(f.Shell.Log.Errors);
     }
+
+    [Theory]
+    [InlineData(Platform.Input.Key.C, "City")]
+    [InlineData(Platform.Input.Key.B, "Burst")]
+    public void The_main_page_key_of_a_city_button_starts_that_mode(Platform.Input.Key key, string scene)
+    {
+        f.Hub(MAIN_VIEW.STAR);
+        f.Menu.Switch_View(MAIN_VIEW.MAIN);
+        f.Frames(2);
+        f.Tap(key);
+        Assert.Equal(2, HostBridge.State);
+        f.Engine.FramesUntil(() => !NewLoadScene.Instance!.IsLoading, Game.Tests.Shell.ShellFixture.Dt, 30);
+        Assert.Equal(scene, f.Active);
+        Assert.Empty(f.Shell.Log.Errors);
+    }
 }

@@ -38,6 +38,24 @@ public sealed class MenuFlowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Key.L, 0)]
+    [InlineData(Key.E, 1)]
+    public void The_main_page_keys_open_the_leaderboard_on_its_tab_and_esc_closes_it(Key key, int tab)
+    {
+        f.Hub(MAIN_VIEW.STAR);
+        f.Menu.Switch_View(MAIN_VIEW.MAIN);
+        f.Frames(2);
+        f.Tap(key);
+        var rank = RankMgr.Instance!;
+        Assert.True(rank.RankingShown);
+        Assert.True(rank.toggles[tab].IsOn);
+        Assert.False(rank.toggles[1 - tab].IsOn);
+        f.Tap(Key.Escape);
+        Assert.False(rank.RankingShown);
+        Assert.Equal(MAIN_VIEW.MAIN, f.Menu.CurrentView);
+    }
+
+    [Theory]
     [InlineData(false, MAIN_VIEW.DAILY)]
     [InlineData(true, MAIN_VIEW.MAIN)]
     public void First_visit_opens_the_daily_reward_unless_today_is_claimed(bool claimed, MAIN_VIEW expected)

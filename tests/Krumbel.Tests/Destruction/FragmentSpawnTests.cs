@@ -88,6 +88,34 @@ public class FragmentSpawnTests
         Assert.Equal(rig.Score, spawned);
     }
 
+    /// <summary>Fragments still waiting when a second hit comes in are pushed away from their own hit, not the new one.</summary>
+    [Fact]
+    public void Waiting_fragments_fly_away_from_the_hit_that_made_them()
+    {
+        using var rig = new LabRig();
+        var d = Breakable(rig, 1);
+        d.dynamicSettings!.fragmentPrefab = new Template("body fragment", () =>
+        {
+            var o = rig.MakeObject("body fragment", null, DestructionMode.Remove, IsolationMode.None).Object;
+            o.AddComponent<Platform.Physics.Rigidbody>(b => b.UseGravity = false);
+            return o;
+        });
+        var push = d.Object.AddComponent<Krumbel.Tools.Mod_DestructionForce>(m => m.destructionForce = 5f);
+        rig.Settle(d);
+        var pushes = new List<(Vector3 at, Vector3 push)>();
+        d.onFragmentSpawned += o => pushes.Add((o.Transform.Position, push.cachedFragments[^1].push));
+        var first = LabRig.CellToWorld(d, new Vector3(2, 13, 2));
+        var second = LabRig.CellToWorld(d, new Vector3(13, 13, 13));
+        Assert.True(d.AddDestruction_Sphere(first, 2.5f));
+        for (int i = 0; i < 30 && d.PendingFragmentCount == 0; i++) rig.Frames(1);
+        Assert.True(d.PendingFragmentCount > 1);
+        Assert.True(d.AddDestruction_Sphere(second, 2.5f));
+        rig.Settle(d);
+        var near = pushes.Where(p => Vector3.Distance(p.at, first) < Vector3.Distance(p.at, second)).ToList();
+        Assert.True(near.Count > 1);
+        Assert.All(near, p => Assert.True(Vector3.Dot(p.push, p.at - first) > 0f));
+    }
+
     private sealed class WakeProbe : Component
     {
         public int enabled;

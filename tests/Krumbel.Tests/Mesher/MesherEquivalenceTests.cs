@@ -303,4 +303,25 @@ public class MesherEquivalenceTests
             Assert.Equal(want.indices, mesh.Indices.ToArray());
         }
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public unsafe void Bit_blocks_transpose_alike_on_every_instruction_set(int seed)
+    {
+        var rng = new Random(seed);
+        var original = new ulong[64];
+        for (int i = 0; i < 64; i++) original[i] = (ulong)rng.NextInt64() ^ ((ulong)rng.Next() << 40);
+        var plain = (ulong[])original.Clone();
+        var fast = (ulong[])original.Clone();
+        fixed (ulong* pa = plain, pb = fast)
+        {
+            Krumbel.Jobs.SolidBits.Transpose64(pa);
+            SlicePlanes.Transpose64(pb);
+        }
+        Assert.Equal(plain, fast);
+        for (int i = 0; i < 64; i++)
+            for (int j = 0; j < 64; j++) Assert.Equal((original[j] >> i) & 1, (fast[i] >> j) & 1);
+    }
 }

@@ -354,6 +354,49 @@ public sealed class MeshColliderTests
         finally { PhysicsSettings.MeshTrianglesPerStep = 600; }
     }
 
+    /// <summary>
+    /// Rebakes one after another, each as soon as the last is wholly in: the replaced triangles
+    /// still leave at a steady pace instead of piling up behind the new ones, and the last mesh
+    /// is all that is left.
+    /// </summary>
+    [Fact]
+    public void ReplacedTrianglesDoNotPileUpWhileRebakesKeepComing()
+    {
+        var f = new PhysicsFixture();
+        using var counts = new CountOnly();
+        var (mc, last, pos, idx) = FourChunkTerrain(f, 1, steps: 10);
+        PhysicsSettings.MeshTrianglesPerStep = 200;
+        PhysicsSettings.MeshInsertMillisecondsPerStep = float.PositiveInfinity;
+        try
+        {
+            int most = 0;
+            for (int k = 0; k < 12; k++)
+            {
+                // the last chunk rises by one every time: its 800 triangles are all new
+                var raised = pos.Select(p => p.Z > 10.5f ? p + new Vector3(0, k + 1, 0) : p).ToArray();
+                last = MeshColliderBake.Bake(raised, idx, Vector3.One, false, FourChunks((ulong)k + 2), last);
+                mc.SetBaked(last);
+                // the next hit comes as soon as this collider is wholly in
+                for (int s = 0; s < 50 && f.World.PendingMeshTriangles > 0; s++)
+                {
+                    f.Steps(1);
+                    most = Math.Max(most, f.World.RetiringMeshTriangles);
+                }
+            }
+            Assert.InRange(most, 1, 1600);
+            int steps = 0;
+            while ((f.World.PendingMeshTriangles > 0 || f.World.RetiringMeshTriangles > 0) && steps++ < 300) f.Steps(1);
+            Assert.Equal(0, f.World.RetiringMeshTriangles);
+            Assert.Equal(12f, Assert.Single(f.World.RaycastAll(new Vector3(3.3f, 30, 15.6f), -Vector3.UnitY)).Point.Y, 3);
+            Assert.Equal(0f, Assert.Single(f.World.RaycastAll(new Vector3(3.3f, 30, -15.6f), -Vector3.UnitY)).Point.Y, 3);
+        }
+        finally
+        {
+            PhysicsSettings.MeshTrianglesPerStep = 600;
+            PhysicsSettings.MeshInsertMillisecondsPerStep = 1f;
+        }
+    }
+
     private sealed class Hits : Component
     {
         public readonly List<string> Names = [];

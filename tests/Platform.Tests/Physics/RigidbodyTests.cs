@@ -180,4 +180,39 @@ public sealed class RigidbodyTests
         Assert.True(f.World.Raycast(new Vector3(-0.5f, 5, 0), -Vector3.UnitY, out hit));
         Assert.Equal("mesh", hit.Collider.Name);
     }
+
+    /// <summary>A crate dropped on the ground sleeps after its sleep delay of rest: the shorter delay first, both in the end.</summary>
+    [Fact]
+    public void A_shorter_sleep_delay_puts_a_landed_body_to_sleep_sooner()
+    {
+        var f = new PhysicsFixture();
+        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var quick = f.DynamicBox("quick", new Vector3(-5, 0.6f, 0), Vector3.One);
+        var slow = f.DynamicBox("slow", new Vector3(5, 0.6f, 0), Vector3.One);
+        quick.SleepDelay = 0.25f;
+        int quickAt = -1, slowAt = -1;
+        for (int step = 0; step < 400 && slowAt < 0; step++)
+        {
+            f.Steps(1);
+            if (quickAt < 0 && quick.IsSleeping) quickAt = step;
+            if (slowAt < 0 && slow.IsSleeping) slowAt = step;
+        }
+        Assert.True(quickAt >= 0 && slowAt >= 0);
+        // the default second of rest against a quarter: about 37 steps of 0.02 s apart
+        Assert.InRange(slowAt - quickAt, 30, 45);
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_sleep_delay_that_is_no_number_of_seconds_is_refused_with_a_warning(float delay)
+    {
+        var f = new PhysicsFixture();
+        var rb = f.DynamicSphere("b", Vector3.Zero);
+        using var cap = Log.Capture();
+        rb.SleepDelay = delay;
+        Assert.Equal(1f, rb.SleepDelay);
+        Assert.Single(cap.Warnings, w => w.Contains("sleep delay"));
+    }
 }

@@ -112,4 +112,42 @@ public sealed class TriggerTests
         }
         Assert.Equal("enter player", rec.Calls[0]);
     }
+
+    [Fact]
+    public void TriggerMovedEveryStepOverManyShapesKeepsNoPairsAndStillReports()
+    {
+        var f = new PhysicsFixture();
+        for (int x = 0; x < 12; x++)
+            for (int z = 0; z < 12; z++)
+                f.Box($"tile{x}.{z}", new Vector3(x * 2f - 11f, 0, z * 2f - 11f), new Vector3(1, 0.2f, 1));
+        var zoneObject = new SceneObject("zone");
+        zoneObject.AddComponent<SphereCollider>(c => { c.Radius = 30f; c.IsTrigger = true; });
+        var zone = zoneObject.AddComponent<Recorder>();
+        var rb = f.DynamicSphere("ball", new Vector3(0, 5, 0), 0.25f);
+        rb.UseGravity = false;
+        for (int i = 0; i < 10; i++)
+        {
+            zoneObject.Transform.Position = new Vector3(i * 0.1f, 1, 0);
+            f.Steps(1);
+            // the tiles lie apart, the ball is above them: only the trigger overlaps anything
+            Assert.Equal(0, f.World.PotentialPairCount);
+        }
+        Assert.Equal("enter ball", zone.Calls[0]);
+    }
+
+    [Fact]
+    public void BoxOnMovingBodyTurnedIntoTriggerLetsBodiesThroughAndReportsThem()
+    {
+        var f = new PhysicsFixture();
+        var platform = new SceneObject("platform");
+        var box = platform.AddComponent<BoxCollider>(c => c.Size = new Vector3(4, 0.5f, 4));
+        platform.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+        var rec = platform.AddComponent<Recorder>();
+        var ball = f.DynamicSphere("ball", new Vector3(0, 2, 0), 0.25f);
+        f.Steps(2);
+        box.IsTrigger = true;
+        f.Steps(60);
+        Assert.True(ball.Transform.Position.Y < -1f, $"the ball must fall through a trigger (at {ball.Transform.Position.Y})");
+        Assert.Equal("enter ball", rec.Calls[0]);
+    }
 }

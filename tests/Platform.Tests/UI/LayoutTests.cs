@@ -18,6 +18,19 @@ public class LayoutTests
         Assert.Equal(expected, Canvas.ScaleFor(w, h, new Vector2(1920, 1080), match), 3);
     }
 
+    [Theory]
+    // screen w, h, expected scale: the whole 1920×1080 layout stays inside the screen
+    [InlineData(1280, 720, 0.6667f)]
+    [InlineData(1024, 768, 0.5333f)]
+    [InlineData(960, 1000, 0.5f)]
+    [InlineData(2560, 1080, 1f)]
+    public void Fit_whole_canvas_scales_by_the_tighter_side(int w, int h, float expected)
+    {
+        float k = Canvas.ScaleFor(w, h, new Vector2(1920, 1080), Canvas.WholeMatch(w, h, new Vector2(1920, 1080)));
+        Assert.Equal(expected, k, 3);
+        Assert.True(1920 * k <= w + 0.01f && 1080 * k <= h + 0.01f);
+    }
+
     [Fact]
     public void Anchored_child_sits_at_its_anchor_and_pivot()
     {
@@ -59,6 +72,22 @@ public class LayoutTests
         Assert.Equal(new Vector3(100, 250, 0), c[1]);
         Assert.Equal(new Vector3(400, 250, 0), c[2]);
         Assert.Equal(new Vector3(400, 50, 0), c[3]);
+    }
+
+    [Theory]
+    // a point well inside, and points past each edge: the element stays whole on the screen
+    [InlineData(900, 500, 900, 500)]
+    [InlineData(1900, 500, 1820, 500)]
+    [InlineData(10, 1070, 100, 1030)]
+    public void Placing_at_a_screen_point_keeps_the_element_whole(float x, float y, float placedX, float placedY)
+    {
+        var f = new UiFixture();
+        var hand = Ui.Element(f.Canvas, "Hand", Ui.Center, Vector2.Zero, new Vector2(200, 100));
+        var target = Ui.Element(f.Canvas, "Target", Ui.BottomLeft, new Vector2(x - 40, y - 30), new Vector2(40, 30));
+        // the target's bottom-right corner is the point
+        Assert.Equal(new Vector2(x, y - 30), target.CornerOnScreen(3));
+        hand.PlaceOnScreen(new Vector2(x, y));
+        Assert.Equal(new Vector2(placedX, placedY), hand.ScreenRect.Center);
     }
 
     [Fact]

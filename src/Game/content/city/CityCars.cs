@@ -60,12 +60,7 @@ internal static class CityCars
     /// <summary>Makes every car a pool template (once per process).</summary>
     public static void Register()
     {
-        foreach (var car in All)
-        {
-            if (Templates.Exists(car.Template)) continue;
-            var spec = car;
-            Templates.Register(car.Template, () => CityCarBuilder.Build(spec));
-        }
+        foreach (var car in All) Templates.RegisterOnce(car.Template, () => CityCarBuilder.Build(car));
     }
 
     /// <summary>A car from the pool standing on the ground at a point, ready to drive (as a placed unit).</summary>

@@ -18,6 +18,9 @@ internal static class CityDebris
     public static readonly Template Fragment = new("CityFragment", () => Debris("CityFragment", 3f, 1.5f, 0.4f));
     public static readonly Template Piece = new("CityPiece", () => Debris("CityPiece", 8f, 3f, 4f));
 
+    /// <summary>Seconds of rest before debris sleeps.</summary>
+    public static float DebrisSleepDelay = 0.5f;
+
     private static SceneObject Debris(string name, float life, float spread, float mass)
     {
         // shots fly through the rubble: a rocket does not go off on a chip in front of the muzzle
@@ -25,7 +28,8 @@ internal static class CityDebris
         var child = new SceneObject("Voxel Mesh", root.Transform) { Layer = CityLayers.Debris };
         var renderer = child.AddComponent<MeshRenderer>();
         var box = child.AddComponent<BoxCollider>();
-        root.AddComponent<Rigidbody>(b => { b.Mass = mass; b.AngularDrag = 0.2f; });
+        // landed rubble sleeps after half a second of rest instead of a whole one
+        root.AddComponent<Rigidbody>(b => { b.Mass = mass; b.AngularDrag = 0.2f; b.SleepDelay = DebrisSleepDelay; });
         root.AddComponent<DynamicVoxelObj>(d =>
         {
             d.targetFilter = renderer;

@@ -47,8 +47,17 @@ internal sealed class CityDriveRun : Component
         }
         driven += Time.DeltaTime;
         bool broke = target != null && target.MeshGenerations > meshesAtStart;
-        // a second of pushing on into the rubble once the wall gave way and paid
-        if (broke && GameMgr.DestroyScore > 0 && driven > 1.5f) pushed += Time.DeltaTime;
+        // once the wall gave way and paid: off the pedal, the camera swings round beside the
+        // truck to watch the rubble fall for a second
+        if (broke && GameMgr.DestroyScore > 0 && driven > 1.5f)
+        {
+            if (pushed == 0f)
+            {
+                if (Driving.GameInput.Instance is { } input) input.accelerate = false;
+                if (car.cameraFreeLook != null) car.cameraFreeLook.yaw = -40f;
+            }
+            pushed += Time.DeltaTime;
+        }
         if (pushed > 1f || driven > Limit) Finish(broke);
     }
 

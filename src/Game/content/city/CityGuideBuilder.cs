@@ -22,8 +22,8 @@ internal static class CityGuideBuilder
         var player = ui.GetComponentInChildren<PlayerView>(includeInactive: true)?.gravityUI;
         var box = ui.GetComponentInChildren<BoxView>(includeInactive: true);
         var fire = ui.GetComponentInChildren<ButtonDragging>(includeInactive: true)?.GetComponent<RectTransform>();
-        // the buttons tell the guide what the player did; only the step waiting for it moves on
-        player?.weaponBtn?.OnClick.AddListener(() => NewGuideHook.Next(GuideAction.Weapon));
+        // the buttons tell the guide what the player did (the weapon slot tells it itself, once served);
+        // only the step waiting for it moves on
         player?.boxBtn?.OnClick.AddListener(() => NewGuideHook.Next(GuideAction.Box));
         box?.closeBtn?.OnClick.AddListener(() => NewGuideHook.Next(GuideAction.BoxClose));
 

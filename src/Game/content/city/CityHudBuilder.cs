@@ -163,14 +163,15 @@ internal static class CityHudBuilder
             i.Shadow = true;
         });
         Ui.Label(moveBtn, "Text", CityText.Get("move"), UiType.Caption, UiPalette.TextOnLight);
-        var detonate = CityUi.Button(root, "ExplosionBtn", "detonate", CityLook.Danger, Ui.BottomRight, new Vector2(-260, 340), new Vector2(220, 88), Key.F, "F", onlyWhilePlaying: true);
+        // above the fire button, clear of its key badge and of the move button beside it
+        var detonate = CityUi.Button(root, "ExplosionBtn", "detonate", CityLook.Danger, Ui.BottomRight, new Vector2(-435, 460), new Vector2(220, 88), Key.F, "F", onlyWhilePlaying: true);
         var getIn = CityUi.Button(root, "InCarBtn", "getIn", CityLook.Positive, Ui.Bottom, new Vector2(0, 200), new Vector2(300, 96), Key.E, "E", IconKind.Play, onlyWhilePlaying: true);
         moveBtn.Object.AddComponent<PressHold>(h =>
         {
             h.down = () => Player.Instance?.TakeObj();
             h.up = () => Player.Instance?.PutObj();
         });
-        CityUi.BadgeOnly(moveBtn, "RMB");
+        CityUi.BadgeOnly(moveBtn, CityText.Get("keyMouseRight"));
         detonate.OnClick.AddListener(() => Player.Instance?.Ignite());
         moveBtn.Object.SetActive(false);
         detonate.Object.SetActive(false);
@@ -245,7 +246,8 @@ internal static class CityHudBuilder
     {
         var root = CityUi.ViewRoot(canvas, "VehicleView");
         var diamonds = CityUi.Pill(root, "Diamonds", IconKind.Diamond, CityLook.Diamond, Ui.TopRight, new Vector2(-40, -48), 280, "0");
-        var getOut = CityUi.Button(root, "GetOutBtn", "getOut", CityLook.Warning, Ui.BottomRight, new Vector2(-70, 90), new Vector2(300, 104), Key.E, "E", IconKind.Back, UiType.Header);
+        var getOut = CityUi.Button(root, "GetOutBtn", "getOut", CityLook.Warning, Ui.TopRight, new Vector2(-40, -136), new Vector2(280, 96), Key.E, "E", IconKind.Back, UiType.Header);
+        DrivingPads(root);
         return root.Object.AddComponent<VehicleView>(v =>
         {
             v.getOutBtn = getOut;
@@ -254,6 +256,35 @@ internal static class CityHudBuilder
     }
 
     public const float ToastTop = 18f, ToastHeight = 72f;
+
+    /// <summary>
+    /// The driving buttons, held rather than clicked: steering on the left, throttle, brake and
+    /// handbrake on the right. Their badges show the keys that drive on the desktop (the keys set
+    /// the same flags themselves).
+    /// </summary>
+    private static void DrivingPads(RectTransform root)
+    {
+        (string Name, string Text, Color Face, Vector2 Anchor, Vector2 At, float Size, string Key, Action<Driving.GameInput, bool> Set)[] pads =
+        [
+            ("SteerLeftBtn", "steerLeft", CityLook.Accent, Ui.BottomLeft, new Vector2(110, 110), 140f, "A", static (g, on) => g.turnLeft = on),
+            ("SteerRightBtn", "steerRight", CityLook.Accent, Ui.BottomLeft, new Vector2(280, 110), 140f, "D", static (g, on) => g.turnRight = on),
+            ("GasBtn", "gas", CityLook.Positive, Ui.BottomRight, new Vector2(-110, 130), 170f, "W", static (g, on) => g.accelerate = on),
+            ("BrakeBtn", "brake", CityLook.Danger, Ui.BottomRight, new Vector2(-300, 95), 140f, "S", static (g, on) => g.brake = on),
+            ("HandbrakeBtn", "handbrake", CityLook.Warning, Ui.BottomRight, new Vector2(-300, 255), 120f, "Space", static (g, on) => g.handbrake = on),
+        ];
+        foreach (var pad in pads)
+        {
+            var b = CityUi.Button(root, pad.Name, pad.Text, pad.Face, pad.Anchor, pad.At, new Vector2(pad.Size, pad.Size), Key.None, "", IconKind.None, UiType.Body);
+            var rt = RectTransform.Of(b.Object);
+            CityUi.BadgeOnly(rt, pad.Key);
+            var set = pad.Set;
+            b.Object.AddComponent<PressHold>(h =>
+            {
+                h.down = () => { if (Driving.GameInput.Instance is { } g) set(g, true); };
+                h.up = () => { if (Driving.GameInput.Instance is { } g) set(g, false); };
+            });
+        }
+    }
 
     private static MessageView BuildMessageView(Canvas canvas)
     {

@@ -28,6 +28,7 @@ public static class DigHud
     public static DigHudParts Build(SceneObject host)
     {
         var canvas = Ui.Canvas("DigCanvas", sortOrder: 10);
+        canvas.FitWhole = true;
         Game.Shell.ShellServices.EnsureAudio();
 
         // the look area lies under everything else: drags on the open screen turn the view

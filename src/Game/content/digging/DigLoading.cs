@@ -15,6 +15,7 @@ public static class DigLoading
         if (LoadingManager.instance is { IsAlive: true } m && m.Object.Engine == Engine.Current) return m;
         var root = new SceneObject("LoadingManager");
         var canvas = Ui.Canvas("DigLoadingCanvas", sortOrder: 300, parent: root.Transform);
+        canvas.FitWhole = true;
         var panel = Ui.Fill(canvas, "LoadingPanel");
         panel.Object.AddComponent<Image>(i => { i.Color = ShellLook.NightBottom; i.GradientTop = UiPalette.Shade(DigUi.Accent, 0.45f).WithAlpha(1f); });
         var stripes = Ui.Fill(panel, "Ground");

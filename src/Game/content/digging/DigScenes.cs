@@ -21,6 +21,7 @@ public sealed class DigScenes : ISceneSource
     {
         DigLoading.Ensure();
         var canvas = Ui.Canvas("InitCanvas");
+        canvas.FitWhole = true;
         var bg = Ui.Fill(canvas, "Background");
         bg.Object.AddComponent<Image>(i => { i.Color = Game.Shell.ShellLook.NightBottom; i.GradientTop = UiPalette.Shade(DigUi.Accent, 0.45f).WithAlpha(1f); });
         new SceneObject("LoadSceneInit").AddComponent<LoadSceneInit>();

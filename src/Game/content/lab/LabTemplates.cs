@@ -27,13 +27,17 @@ public static class LabTemplates
 
     public static readonly Template Dust = new("LabDust", BuildDust);
 
+    /// <summary>Seconds of rest before debris sleeps.</summary>
+    public static float DebrisSleepDelay = 0.5f;
+
     private static SceneObject Debris(string name, float life, float spread, float mass)
     {
         var root = new SceneObject(name);
         var child = new SceneObject("Voxel Mesh", root.Transform);
         var renderer = child.AddComponent<MeshRenderer>();
         var box = child.AddComponent<BoxCollider>();
-        root.AddComponent<Rigidbody>(b => { b.Mass = mass; b.AngularDrag = 0.2f; });
+        // landed rubble sleeps after half a second of rest instead of a whole one
+        root.AddComponent<Rigidbody>(b => { b.Mass = mass; b.AngularDrag = 0.2f; b.SleepDelay = DebrisSleepDelay; });
         root.AddComponent<DynamicVoxelObj>(d =>
         {
             d.targetFilter = renderer;

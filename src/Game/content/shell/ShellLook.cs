@@ -168,6 +168,8 @@ public static class ShellLook
     public static Canvas Screen(string name, int sortOrder = 0)
     {
         var c = Ui.Canvas(name, sortOrder);
+        // a window of another shape than 16:9 still shows every card and button whole
+        c.FitWhole = true;
         ShellServices.EnsureAudio();
         return c;
     }

@@ -19,6 +19,14 @@ internal static class MainPageBuilder
         ("Invade", "scene_Invade", "menu_invade_line", IconKind.Turret),
     ];
 
+    /// <summary>The icon of the mode tile named by <paramref name="textKey"/> (a crosshair for none).</summary>
+    public static IconKind ModeIcon(string textKey)
+    {
+        foreach (var m in Modes)
+            if (m.Key == textKey) return m.Icon;
+        return IconKind.Crosshair;
+    }
+
     public readonly record struct Built(Platform.Core.SceneObject Page, Text Coins, Platform.Core.SceneObject DailyDot, Button[] Tiles);
 
     public static Built Build(Canvas canvas, MenuLook look)
@@ -63,8 +71,12 @@ internal static class MainPageBuilder
         var burst = ShellLook.Button(strip, "BurstStart", "scene_Burst", UiPalette.City, Ui.Left, new Vector2(614, 0), new Vector2(300, 92), IconKind.Diamond);
         burst.ClickSound = false;
         burst.OnClick.AddListener(() => look.Mgr.OnClick_StartBtn(2));
-        look.Button(strip, "Rank1", "rank_rank", UiPalette.Neutral, Ui.Right, new Vector2(-384, 0), new Vector2(320, 92), IconKind.Star);
-        look.Button(strip, "Rank2", "rank_endless", UiPalette.Neutral, Ui.Right, new Vector2(-40, 0), new Vector2(320, 92), IconKind.Hourglass);
+        var rank = look.Button(strip, "Rank1", "rank_rank", UiPalette.Neutral, Ui.Right, new Vector2(-384, 0), new Vector2(320, 92), IconKind.Star);
+        var endless = look.Button(strip, "Rank2", "rank_endless", UiPalette.Neutral, Ui.Right, new Vector2(-40, 0), new Vector2(320, 92), IconKind.Hourglass);
+        Ui.KeyBadge(city, MainMenuKeys.CityKey.ToString());
+        Ui.KeyBadge(burst, MainMenuKeys.BurstKey.ToString());
+        Ui.KeyBadge(rank, MainMenuKeys.RankKey.ToString());
+        Ui.KeyBadge(endless, MainMenuKeys.EndlessKey.ToString());
 
         ShellLook.Label(canvas, "Hint", "menu_hint", UiType.Caption, UiPalette.TextDim, anchor: Ui.Bottom, position: new Vector2(0, 2), rect: new Vector2(1600, 36));
         return new Built(page.Object, coins, dot.Object, tiles);

@@ -16,7 +16,6 @@ internal static class MenuBuilder
     {
         DataMgr.Ensure();
         var canvas = ShellLook.Screen("ShooterMenu", SortOrder);
-        canvas.Object.AddComponent<FitWholeLayout>();
         // the shooter's own evening sky covers the chooser, so its keys and cards are out of reach
         ShellLook.NightSky(canvas, UiPalette.Shooter);
         Ui.Fill(canvas, "Catcher").Object.AddComponent<Image>(i => i.Color = Platform.Maths.Color.Clear);

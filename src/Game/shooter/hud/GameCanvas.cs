@@ -140,8 +140,7 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
             bool on = i == (int)p;
             if (i == (int)GAME_POPUPS.SETTING && settings != null)
             {
-                if (on && !settings.IsShown) settings.Show();
-                else if (!on && settings.IsShown) settings.Hide();
+                settings.SetShown(on);
                 continue;
             }
             if (i == (int)GAME_POPUPS.SANDBOX && catalogue != null)
@@ -151,11 +150,7 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
                 else if (!on && catalogue.IsOpen && p != GAME_POPUPS.SETTING) catalogue.Close();
                 continue;
             }
-            var o = popups[i];
-            if (o == null) continue;
-            var pop = o.GetComponent<Popup>();
-            if (on && !o.ActiveSelf) { if (pop != null) pop.Show(); else o.SetActive(true); }
-            else if (!on && o.ActiveSelf) { if (pop != null) pop.Hide(); else o.SetActive(false); }
+            if (popups[i] is { } o) Popup.SetShown(o, on);
         }
         // the settings pause the game; leaving them lets it run again
         if (p == GAME_POPUPS.SETTING && !DataMgr.Paused)
@@ -231,12 +226,7 @@ public sealed partial class GameCanvas : Component, ISandboxHud, IShooterHud
 
     // ---------------- buttons ----------------
 
-    private void PlayClick()
-    {
-        if (!DataMgr.SoundOn) return;
-        if (audio_Click != null && clip_Click != null) audio_Click.PlayOneShot(clip_Click, DataMgr.SoundVolume);
-        else UiSounds.Click?.Invoke();
-    }
+    private void PlayClick() => AudioMgr.PlayClickOn(audio_Click, clip_Click);
 
     public void Button_Click(string name)
     {

@@ -117,33 +117,12 @@ public sealed class GuideMgr : Component, IShooterGuide
     private RectTransform? HintOf(int tip) => (uint)tip < (uint)tipHints.Length ? tipHints[tip] : null;
 
     /// <summary>The target's bottom-right corner on the screen (the hand points there).</summary>
-    public Vector3 GetCornerScreenPos(RectTransform target)
-    {
-        target.GetWorldCorners(corners);
-        var c = target.Canvas;
-        if (c != null && c.RenderMode == CanvasRenderMode.WorldSpace && c.Camera != null)
-        {
-            var s = c.Camera.WorldToScreenPoint(corners[3]);
-            return new Vector3(s.X, s.Y, 0f);
-        }
-        return corners[3];
-    }
+    public Vector3 GetCornerScreenPos(RectTransform target) => new(target.CornerOnScreen(3), 0f);
 
     private void PlaceHand(RectTransform target)
     {
-        if (hand == null) return;
-        var p = GetCornerScreenPos(target);
-        var parent = hand.ParentRect;
-        if (parent != null && parent.ScreenToLocal(new Vector2(p.X, p.Y), out var local))
-        {
-            var r = parent.Rect;
-            // a target in a corner keeps the whole hand on the screen
-            var size = hand.Size;
-            local = Vector2.Clamp(local, new Vector2(r.X + size.X * hand.Pivot.X, r.Y + size.Y * hand.Pivot.Y),
-                new Vector2(r.XMax - size.X * (1f - hand.Pivot.X), r.YMax - size.Y * (1f - hand.Pivot.Y)));
-            var a = hand.AnchorMin;
-            hand.AnchoredPosition = local - new Vector2(r.X + a.X * r.Width, r.Y + a.Y * r.Height);
-        }
+        // a target in a corner keeps the whole hand on the screen
+        hand?.PlaceOnScreen(target.CornerOnScreen(3));
     }
 
     public void SetGuideTip(int index)

@@ -44,6 +44,14 @@ public sealed class SettingsPopup : Component
     }
 
     /// <summary>Hides without telling the owner (the owner closes it).</summary>
+    /// <summary>Shows or hides the settings; nothing when they already are so.</summary>
+    public void SetShown(bool on)
+    {
+        if (on == IsShown) return;
+        if (on) Show();
+        else Hide();
+    }
+
     public void Hide()
     {
         if (popup != null) popup.Hide();

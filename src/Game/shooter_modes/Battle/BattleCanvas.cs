@@ -103,8 +103,7 @@ public sealed class BattleCanvas : Component
         Showing = popup;
         if (popup == BATTLE_POPUPS.NONE) obj_Damage?.SetActive(false);
         for (int i = 0; i < popups.Length; i++) popups[i]?.SetActive(i == (int)popup);
-        if (popup == BATTLE_POPUPS.SETTING) settings?.Show();
-        else if (settings != null && settings.IsShown) settings.Hide();
+        settings?.SetShown(popup == BATTLE_POPUPS.SETTING);
         control?.SetActive(popup == BATTLE_POPUPS.NONE);
         switch (popup)
         {
@@ -171,12 +170,7 @@ public sealed class BattleCanvas : Component
         }
     }
 
-    public void PlaySound()
-    {
-        if (!DataMgr.SoundOn) return;
-        if (audio_Click != null && clip_Click != null) audio_Click.PlayOneShot(clip_Click, DataMgr.SoundVolume);
-        else AudioMgr.Instance?.PlayClick();
-    }
+    public void PlaySound() => AudioMgr.PlayClickOn(audio_Click, clip_Click);
 
     /// <summary>A shooter start button of the scene: launches game number <paramref name="num"/> of the city game.</summary>
     public void OnClick_StartBtn(int num)

@@ -65,8 +65,7 @@ public sealed class InvadeCanvas : Component
     {
         Showing = popup;
         for (int i = 0; i < popups.Length; i++) popups[i]?.SetActive(i == (int)popup);
-        if (popup == INVADE_POPUPS.SETTING) settings?.Show();
-        else if (settings != null && settings.IsShown) settings.Hide();
+        settings?.SetShown(popup == INVADE_POPUPS.SETTING);
         control?.SetActive(popup == INVADE_POPUPS.READY);
         if (popup == INVADE_POPUPS.RESULT) HostBridge.changeState(3);
         else if (popup == INVADE_POPUPS.SETTING) HostBridge.changeState(4);
@@ -220,10 +219,5 @@ public sealed class InvadeCanvas : Component
         Open_Popup(INVADE_POPUPS.RESULT);
     }
 
-    public void PlaySound()
-    {
-        if (!DataMgr.SoundOn) return;
-        if (audio_Click != null && clip_Click != null) audio_Click.PlayOneShot(clip_Click, DataMgr.SoundVolume);
-        else AudioMgr.Instance?.PlayClick();
-    }
+    public void PlaySound() => AudioMgr.PlayClickOn(audio_Click, clip_Click);
 }

@@ -8,10 +8,13 @@ namespace Game.ShooterModes;
 /// <summary>
 /// The menu at the desk: Left/Right turn the weapon page and the level pages, 1-3 pick a card of a
 /// map panel, R and S open the daily reward and the settings, Esc closes what is open (the main
-/// page's Esc goes back to the chooser). Keys wait while a dialog is up.
+/// page's Esc goes back to the chooser), and on the main page C and B start the city game's two
+/// modes, L and E open the Ranked and Endless leaderboards. Keys wait while a dialog is up.
 /// </summary>
 public sealed class MainMenuKeys : Component
 {
+    public const Key CityKey = Key.C, BurstKey = Key.B, RankKey = Key.L, EndlessKey = Key.E;
+
     public MainMgr? mgr;
 
     /// <summary>The button names the number keys press on a panel, or null.</summary>
@@ -66,6 +69,10 @@ public sealed class MainMenuKeys : Component
         {
             if (GameInput.GetKeyDown(Key.R)) mgr.Button_Click("Daily");
             else if (GameInput.GetKeyDown(Key.S)) mgr.Button_Click("Setting");
+            else if (GameInput.GetKeyDown(RankKey)) mgr.Button_Click("Rank1");
+            else if (GameInput.GetKeyDown(EndlessKey)) mgr.Button_Click("Rank2");
+            else if (GameInput.GetKeyDown(CityKey)) mgr.OnClick_StartBtn(1);
+            else if (GameInput.GetKeyDown(BurstKey)) mgr.OnClick_StartBtn(2);
         }
     }
 

@@ -368,10 +368,5 @@ public sealed class MainMgr : Component, ISettingsOwner
         obj_StarReward?.SetActive(false);
     }
 
-    private void PlayClick()
-    {
-        if (!DataMgr.SoundOn) return;
-        if (audio_Click is { IsAlive: true } && clip_Click != null) audio_Click.PlayOneShot(clip_Click, DataMgr.SoundVolume);
-        else AudioMgr.Instance?.PlayClick();
-    }
+    private void PlayClick() => AudioMgr.PlayClickOn(audio_Click, clip_Click);
 }

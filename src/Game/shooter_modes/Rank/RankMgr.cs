@@ -161,12 +161,7 @@ public sealed class RankMgr : Component
         if (com_Animation is { IsAlive: true }) com_Animation.Play();
     }
 
-    public void PlaySound()
-    {
-        if (!DataMgr.SoundOn) return;
-        if (audio_Click is { IsAlive: true } && clip_Click != null) audio_Click.PlayOneShot(clip_Click, DataMgr.SoundVolume);
-        else Game.Shell.AudioMgr.Instance?.PlayClick();
-    }
+    public void PlaySound() => Game.Shell.AudioMgr.PlayClickOn(audio_Click, clip_Click);
 
     internal static void ResetForTests() => instance = null;
 }

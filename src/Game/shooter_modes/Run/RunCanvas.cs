@@ -92,18 +92,13 @@ public sealed class RunCanvas : Component
             bool on = i == (int)popup;
             if (i == (int)RUN_POPUPS.SETTING && settings != null)
             {
-                if (on && !settings.IsShown) settings.Show();
-                else if (!on && settings.IsShown) settings.Hide();
+                settings.SetShown(on);
                 continue;
             }
-            var o = popups[i];
-            if (o == null) continue;
-            var pop = o.GetComponent<Popup>();
-            if (on && !o.ActiveSelf) { if (pop != null) pop.Show(); else o.SetActive(true); }
-            else if (!on && o.ActiveSelf) { if (pop != null) pop.Hide(); else o.SetActive(false); }
+            if (popups[i] is { } o) Popup.SetShown(o, on);
         }
-        // the guide's mask gives way to a popup and comes back with the controls
-        if (RunGuides.Instance?.mask is { } mask) mask.Object.SetActive(none && RunGuides.guiding);
+        // the guide's mask and tip give way to a popup and come back with the controls
+        RunGuides.Instance?.GiveWay(!none);
         if (!none) Object.Engine.Input.CursorCaptured = false;
         switch (popup)
         {
@@ -122,12 +117,7 @@ public sealed class RunCanvas : Component
 
     // ---------------- buttons ----------------
 
-    private void PlayClick()
-    {
-        if (!DataMgr.SoundOn) return;
-        if (audio_Click != null && clip_Click != null) audio_Click.PlayOneShot(clip_Click, DataMgr.SoundVolume);
-        else UiSounds.Click?.Invoke();
-    }
+    private void PlayClick() => AudioMgr.PlayClickOn(audio_Click, clip_Click);
 
     public void Button_Click(string name)
     {

@@ -114,6 +114,14 @@ public sealed class RunGuides : Component
         _ => false,
     };
 
+    /// <summary>A popup covers the run: the step's mask and tip hide under it and come back with the controls.</summary>
+    public void GiveWay(bool popupShown)
+    {
+        bool show = !popupShown && guiding;
+        mask?.Object.SetActive(show);
+        for (int i = 0; i < runTips.Length; i++) runTips[i]?.SetActive(show && i == tip_Index);
+    }
+
     public void HideGuideMask()
     {
         guiding = false;

@@ -200,8 +200,7 @@ public sealed partial class StarCanvas : Component
     {
         Showing = popup;
         for (int i = 0; i < popups.Length; i++) popups[i]?.SetActive(i == (int)popup);
-        if (popup == STAR_POPUPS.SETTING) settings?.Show();
-        else if (settings != null && settings.IsShown) settings.Hide();
+        settings?.SetShown(popup == STAR_POPUPS.SETTING);
         if (popup == STAR_POPUPS.NONE) ShowControls();
         else control?.SetActive(false);
         switch (popup)
@@ -212,10 +211,5 @@ public sealed partial class StarCanvas : Component
         }
     }
 
-    public void PlaySound()
-    {
-        if (!DataMgr.SoundOn) return;
-        if (audio_Click != null && clip_Click != null) audio_Click.PlayOneShot(clip_Click, DataMgr.SoundVolume);
-        else AudioMgr.Instance?.PlayClick();
-    }
+    public void PlaySound() => AudioMgr.PlayClickOn(audio_Click, clip_Click);
 }

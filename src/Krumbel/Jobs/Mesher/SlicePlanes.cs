@@ -154,6 +154,34 @@ internal static unsafe class SlicePlanes
         a12.Store(dst + 12 * dstStride); a13.Store(dst + 13 * dstStride); a14.Store(dst + 14 * dstStride); a15.Store(dst + 15 * dstStride);
     }
 
+    // byte (8 c + i) of a vector of 8 rows takes byte c of row i: an 8 x 8 byte transpose within the vector
+    private static readonly Vector512<byte> ByteColumns = Vector512.Create(
+        (byte)0, 8, 16, 24, 32, 40, 48, 56, 1, 9, 17, 25, 33, 41, 49, 57, 2, 10, 18, 26, 34, 42, 50, 58, 3, 11, 19, 27, 35, 43, 51, 59,
+        4, 12, 20, 28, 36, 44, 52, 60, 5, 13, 21, 29, 37, 45, 53, 61, 6, 14, 22, 30, 38, 46, 54, 62, 7, 15, 23, 31, 39, 47, 55, 63);
+
+    /// <summary>
+    /// In place: afterwards bit j of a[i] is what bit i of a[j] was. With AVX-512: the 64 bytes
+    /// holding byte c of every row are put side by side, then each of their 8 bit planes is one
+    /// output row (the top bit of every byte, taken at once); else the shift-and-swap rounds.
+    /// </summary>
+    public static void Transpose64(ulong* a)
+    {
+        if (!(Vector512.IsHardwareAccelerated && Avx512Vbmi.IsSupported && Avx512BW.IsSupported))
+        {
+            SolidBits.Transpose64(a);
+            return;
+        }
+        ulong* t = stackalloc ulong[64];
+        var columns = ByteColumns;
+        for (int k = 0; k < 8; k++) Avx512Vbmi.PermuteVar64x8(Vector512.Load((byte*)(a + 8 * k)), columns).Store((byte*)(t + 8 * k));
+        for (int c = 0; c < 8; c++)
+        {
+            var v = Vector512.Create(t[c], t[8 + c], t[16 + c], t[24 + c], t[32 + c], t[40 + c], t[48 + c], t[56 + c]).AsUInt16();
+            ulong* row = a + 8 * c;
+            for (int b = 0; b < 8; b++) row[b] = Vector512.ShiftLeft(v, 7 - b).AsByte().ExtractMostSignificantBits();
+        }
+    }
+
     /// <summary>
     /// Bit rows: afterwards bit r of dst row c (rows <paramref name="dstStride"/> words apart) is
     /// bit c of src row r, for r &lt; rows, c &lt; cols; the other bits of the dst rows are 0.
@@ -185,7 +213,7 @@ internal static unsafe class SlicePlanes
                     continue;
                 }
                 for (int k = rEnd; k < 64; k++) block[k] = 0;
-                SolidBits.Transpose64(block);
+                Transpose64(block);
                 for (int c = 0; c < cEnd; c++) d[c * dstStride] = block[c];
             }
     }

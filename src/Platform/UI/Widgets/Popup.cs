@@ -25,6 +25,16 @@ public sealed class Popup : Component
 
     private CanvasGroup Group => group ??= Object.GetComponent<CanvasGroup>() ?? Object.AddComponent<CanvasGroup>();
 
+    /// <summary>Shows or hides a popup object, with the motion when it has a <see cref="Popup"/>; nothing when already so.</summary>
+    public static void SetShown(SceneObject o, bool on)
+    {
+        if (on == o.ActiveSelf) return;
+        var pop = o.GetComponent<Popup>();
+        if (pop == null) o.SetActive(on);
+        else if (on) pop.Show();
+        else pop.Hide();
+    }
+
     public void Show()
     {
         IsShown = true;

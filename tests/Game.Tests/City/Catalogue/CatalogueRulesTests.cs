@@ -142,7 +142,7 @@ public sealed class CatalogueRulesTests : CityFixture
     }
 
     [Fact]
-    public void DamagedUnlocksWarnOnceStartLockedAndAreReplacedByTheNextUnlock()
+    public void DamagedUnlocksWarnOnceStartLockedAndAreKeptAsideByTheNextUnlock()
     {
         store.SetString(NewDataMgr.SelectedDataKey, "{\"data\":[{\"name\":\"truck\",\"unl");
         store.SetInt(NewDataMgr.CityGuidedKey, 0);
@@ -158,7 +158,7 @@ public sealed class CatalogueRulesTests : CityFixture
         cabin.Selected();
         Assert.True(NewDataMgr.GetSelectedData().IsUnlocked("cabin"));
         Assert.False(NewDataMgr.CityGuided);
-        Assert.Single(log.Warnings, w => w.Contains("SelectedData", StringComparison.Ordinal));
+        Assert.StartsWith("{\"data\":[{\"name\":\"truck\"", store.GetString(NewDataMgr.DamagedSelectedDataKey, ""), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -27,11 +27,14 @@ public sealed class CatalogueSceneTests : ArsenalSceneFixture
     [Fact]
     public void BOpensTheCatalogueOverAPausedGameAndClosesIt()
     {
+        var slots = GameUI.Get<PlayerView>(View.PlayerView)!;
+        Assert.Equal(WeaponType.Weapon, slots.Selected);
         Press(Key.B);
         Assert.True(Box.Object.ActiveSelf);
         Assert.True(GameMgr.CompareState(GameState.Paused));
         Assert.Equal(5, CityHost.LastState);
         Assert.IsType<WeaponGravity>(P.currWeapon);
+        Assert.Equal(WeaponType.Gravity, slots.Selected); // the ring follows the gun handed over
 
         Press(Key.B);
         Assert.False(Box.Object.ActiveSelf);
@@ -49,6 +52,14 @@ public sealed class CatalogueSceneTests : ArsenalSceneFixture
     [Fact]
     public void EveryPlaceableEntryHasACardWithItsOwnPicture()
     {
+        // each tab draws its pictures when it is first seen
+        Assert.Contains(Mgr.selectItems, s => s.icon == null);
+        Press(Key.B);
+        for (int t = 0; t < Box.Toggles.Length; t++)
+        {
+            Box.Toggles[t]!.IsOn = true;
+            Frames(1);
+        }
         var expected = CatalogueCards.Tabs.SelectMany(CatalogueCards.Placeable).Select(r => r.Name);
         Assert.Equal(expected, Mgr.selectItems.Select(s => s.name));
         Assert.True(Mgr.selectItems.Count(s => s.type == SandboxType.Building) >= 4);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Tests.City.Arsenal;
 using Platform.Input;
 using Zeph;
+using Zeph.Content;
 
 namespace Game.Tests.City.Driving;
 
@@ -95,5 +96,57 @@ public sealed class DrivingControlsTests : ArsenalSceneFixture
         Frames(2);
         Assert.False(input.Accelerate || input.Brake);
         Assert.True(car.driving);
+    }
+
+    [Fact]
+    public void TheCarCameraComesInFrontOfAWallBehindTheCar()
+    {
+        var building = MeshedBuilding();
+        var car = WalkUpToSaloon();
+        P.InVehicle();
+        var b = building.targetFilter!.WorldBounds;
+        // the car's back to the wall, three metres off it, pointing away
+        float side = b.Center.X > 0 ? -1f : 1f;
+        car.Transform.Position = new Vector3(b.Center.X + side * (b.Extents.X + 3f), CityStreets.Curb + 0.6f, b.Center.Z);
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side > 0 ? MathF.PI / 2f : -MathF.PI / 2f);
+        Frames(3);
+        var rig = car.cameraFreeLook!;
+        float d = Vector3.Distance(rig.Transform.Position, car.Transform.Position);
+        Assert.True(d < rig.distance - 2f, $"camera {d} m from the car (rig distance {rig.distance})");
+        // and the camera is still on the street side of the wall
+        Assert.True(side * (rig.Transform.Position.X - (b.Center.X + side * b.Extents.X)) > 0f, $"camera at x {rig.Transform.Position.X}");
+    }
+
+    [Theory]
+    [InlineData("GasBtn")]
+    [InlineData("BrakeBtn")]
+    [InlineData("SteerLeftBtn")]
+    [InlineData("SteerRightBtn")]
+    [InlineData("HandbrakeBtn")]
+    public void TheDrivingButtonsHoldTheirPedalUntilLetGoOrTheDriverGetsOut(string button)
+    {
+        var car = WalkUpToSaloon();
+        P.InVehicle();
+        Frames(1);
+        var hold = Platform.Core.SceneObject.FindAll<PressHold>().Single(h => h.Object.Name == button && h.Object.ActiveInHierarchy);
+        var input = Zeph.Driving.GameInput.Instance!;
+        bool Held() => button switch
+        {
+            "GasBtn" => input.Accelerate,
+            "BrakeBtn" => input.Brake,
+            "SteerLeftBtn" => input.TurnLeft,
+            "SteerRightBtn" => input.TurnRight,
+            _ => input.Handbrake,
+        };
+        hold.down!();
+        Frames(3);
+        Assert.True(Held());
+        hold.up!();
+        Assert.False(Held());
+        hold.down!();
+        P.OutVehicle();
+        Frames(1);
+        Assert.False(Held());
+        Assert.False(car.driving);
     }
 }

@@ -163,12 +163,17 @@ public sealed class SandboxVehicleTests : ArsenalSceneFixture
     [Fact]
     public void TheGravityGunLiftsACarWithoutGravityOrTumblingAndPutsItDownFree()
     {
+        var gun = Hold<WeaponGravity>(Weapons.Gravity);
         var unit = Placed(CityCars.Buggy, Street(0f, 14f));
         var car = (VehicleCar)unit.vehicle!;
         P.Transform.Position = unit.Transform.Position + unit.Transform.Right * 2.2f;
         Frames(5);
         Assert.Same(car, P.currVehicle);
-        unit.Take();
+        P.Transform.Position = unit.Transform.Position - Vector3.UnitZ * 9f;
+        P.controller!.LookAt(unit.CenterPoint);
+        Frames(3);
+        P.TakeObj();
+        Assert.Same(unit, gun.sandboxItem);
         Assert.True(car.taking);
         Assert.False(unit.rigidbody!.UseGravity);
         Assert.Equal(FreezeAxes.Rotation, unit.rigidbody.Freeze);
@@ -176,17 +181,20 @@ public sealed class SandboxVehicleTests : ArsenalSceneFixture
         Assert.False(car.checkHolder!.ActiveSelf);
         // a held car is nobody's seat
         Assert.Null(P.currVehicle);
-        var lifted = unit.Transform.Position + Vector3.UnitY * 3f;
-        unit.Move(lifted);
-        Frames(10);
-        Assert.True(unit.Transform.Position.Y > lifted.Y - 1f, $"fell to {unit.Transform.Position.Y}");
-        unit.Put();
+        // the beam holds it up where the view points, upright
+        P.controller.LookAt(unit.CenterPoint + Vector3.UnitY * 4f);
+        Frames(20);
+        Assert.True(unit.Transform.Position.Y > CityStreets.Curb + 2f, $"held at {unit.Transform.Position.Y}");
+        Assert.True(Vector3.Dot(unit.Transform.Up, Vector3.UnitY) > 0.95f);
+        P.PutObj();
+        Assert.Null(gun.sandboxItem);
         Assert.False(car.taking);
         Assert.True(unit.rigidbody.UseGravity);
         Assert.Equal(FreezeAxes.None, unit.rigidbody.Freeze);
         Assert.True(car.frontLeftCollider.Enabled);
+        float held = unit.Transform.Position.Y;
         Seconds(1.5f);
-        Assert.True(unit.Transform.Position.Y < lifted.Y - 1.5f, $"still at {unit.Transform.Position.Y}");
+        Assert.True(unit.Transform.Position.Y < held - 1.5f, $"still at {unit.Transform.Position.Y}");
     }
 
     [Fact]
@@ -204,5 +212,30 @@ public sealed class SandboxVehicleTests : ArsenalSceneFixture
         Assert.True(car.engineSound.Pitch > idle + 0.2f, $"pitch {car.engineSound.Pitch} from {idle}");
         P.OutVehicle();
         Assert.False(car.engineSound.Enabled);
+    }
+
+    [Fact]
+    public void ErasingTheSandboxWhileDrivingPutsTheDriverOutOnTheStreet()
+    {
+        var unit = Placed(CityCars.Pickup, Street(-4f, 14f));
+        Drive(unit.vehicle!);
+        GameMgr.Game_Erase(true);
+        Assert.False(unit.inited);
+        Assert.False(unit.Object.ActiveSelf);
+        Assert.True(P.Object.ActiveInHierarchy);
+        Assert.Null(P.Transform.Parent);
+        Assert.Null(P.currVehicle);
+        Assert.True(GameUI.Find(View.PlayerView)!.IsShown);
+        Assert.False(GameUI.Find(View.VehicleView)!.IsShown);
+    }
+
+    [Fact]
+    public void GoingHomeWhileDrivingLeavesQuietly()
+    {
+        var unit = Placed(CityCars.Bus, Street(-4f, 14f));
+        Drive(unit.vehicle!);
+        GameMgr.Game_Home();
+        Frames(5);
+        Assert.Empty(log.Errors);
     }
 }

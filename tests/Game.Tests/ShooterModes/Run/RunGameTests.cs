@@ -232,6 +232,22 @@ public sealed class RunGameTests
         Assert.True(h.Canvas.control!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_fall_during_the_guide_hides_its_mask_and_tip_under_the_fail_popup_and_the_revive_brings_them_back()
+    {
+        using var h = new RunHarness();
+        Assert.True(h.Guide.runTips[0]!.ActiveSelf);
+        h.FallOff();
+        Assert.Equal(RUN_POPUPS.FAIL, h.Canvas.Showing);
+        Assert.False(h.Guide.mask!.Object.ActiveSelf);
+        Assert.All(h.Guide.runTips, t => Assert.False(t!.ActiveSelf));
+        h.Canvas.Revive();
+        h.Frames(2);
+        Assert.Equal(RUN_POPUPS.NONE, h.Canvas.Showing);
+        Assert.True(h.Guide.mask.Object.ActiveSelf);
+        Assert.True(h.Guide.runTips[0]!.ActiveSelf);
+    }
+
     public enum Device { Keys, Pad }
 
     [Theory]

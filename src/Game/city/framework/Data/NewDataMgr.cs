@@ -102,7 +102,8 @@ public static class NewDataMgr
 
     /// <summary>
     /// The catalogue unlocks. Damaged or foreign text gives the empty catalogue and one
-    /// warning; the text stays stored until <see cref="SetSelectedData"/> replaces it.
+    /// warning; the text stays stored until <see cref="SetSelectedData"/> replaces it, which
+    /// keeps it aside under <see cref="DamagedSelectedDataKey"/>.
     /// </summary>
     public static SandboxSelectedData GetSelectedData()
     {
@@ -119,8 +120,23 @@ public static class NewDataMgr
 
     public static void SetSelectedData(SandboxSelectedData data)
     {
+        KeepDamagedSelectedData();
         Store.SetString(SelectedDataKey, (data ?? new SandboxSelectedData()).ToJson());
         warnedSelectedText = null;
+    }
+
+    /// <summary>Where unreadable unlock text is kept when new unlocks replace it.</summary>
+    public const string DamagedSelectedDataKey = SelectedDataKey + ".damaged";
+
+    // the first write over unreadable text keeps that text aside, so a look at the settings file
+    // can still tell what it was
+    private static void KeepDamagedSelectedData()
+    {
+        if (!Store.HasKey(SelectedDataKey)) return;
+        string text = Store.GetString(SelectedDataKey, SandboxSelectedData.EmptyJson);
+        if (SandboxSelectedData.TryParse(text, out _, out _)) return;
+        Store.SetString(DamagedSelectedDataKey, text);
+        Log.Warning($"NewDataMgr: the unreadable \"{SelectedDataKey}\" is replaced by new unlocks and kept as \"{DamagedSelectedDataKey}\"");
     }
 
     private static int Read(string key, ref int cache)

@@ -111,12 +111,13 @@ public sealed class PlayerView : ViewBase
         else Select(WeaponType.Prop);
     }
 
-    /// <summary>The weapon slot; pressed again while in hand, the next weapon.</summary>
+    /// <summary>The weapon slot; pressed again while in hand, the next weapon (not while the guide asks for the slot's own weapon).</summary>
     public void OnClick_WeaponBtn()
     {
-        if (InHand(WeaponType.Weapon)) Player.Instance?.NextInSlot();
+        if (InHand(WeaponType.Weapon) && NewGuideMgr.Instance?.WaitsFor(GuideAction.Weapon) != true) Player.Instance?.NextInSlot();
         else Select(WeaponType.Weapon);
-        GuideNextStep?.Invoke();
+        // told after the slot was served, so the step asking for it still holds while it is
+        NewGuideHook.Next(GuideAction.Weapon);
     }
 
     private static bool InHand(WeaponType t) => Player.Instance?.currWeapon is { } w && w.type == t;

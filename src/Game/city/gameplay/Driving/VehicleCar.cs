@@ -57,13 +57,7 @@ public sealed class VehicleCar : Vehicle
         recover = RecoverTraction;
     }
 
-    private IEnumerable<WheelCollider> Wheels()
-    {
-        if (frontLeftCollider != null) yield return frontLeftCollider;
-        if (frontRightCollider != null) yield return frontRightCollider;
-        if (rearLeftCollider != null) yield return rearLeftCollider;
-        if (rearRightCollider != null) yield return rearRightCollider;
-    }
+    private CarWheels Wheels() => new(frontLeftCollider, frontRightCollider, rearLeftCollider, rearRightCollider);
 
     public override void Init()
     {

@@ -40,7 +40,6 @@ public sealed class NewGuideMgr : Component
     }
 
     public int guideIndex = -1;
-    private readonly Vector3[] corners = new Vector3[4];
     // the step whose action has already moved the guide on
     private int actedOn = -1;
 
@@ -88,6 +87,9 @@ public sealed class NewGuideMgr : Component
     {
         SoundMgr.PlayOneShot(Sounds.Click);
         guideStart?.SetActive(false);
+        // the first step asks for the weapon slot: with the hammer already in hand that press
+        // would pass it on to the next weapon, so the guide starts from the gravity gun
+        if (parmes.Length > 0 && parmes[0].action == GuideAction.Weapon) GameUI.Get<PlayerView>(View.PlayerView)?.OnClick_GravityBtn();
         Show(0);
     }
 
@@ -104,6 +106,9 @@ public sealed class NewGuideMgr : Component
         actedOn = guideIndex;
         NextStep();
     }
+
+    /// <summary>The step on show waits for <paramref name="action"/>.</summary>
+    public bool WaitsFor(string action) => CurrentStep >= 0 && actedOn != guideIndex && parmes[guideIndex].action == action;
 
     /// <summary>The step on show, or -1 before the first and after the last.</summary>
     public int CurrentStep => Guided && guideIndex >= 0 && guideIndex < parmes.Length ? guideIndex : -1;
@@ -190,28 +195,8 @@ public sealed class NewGuideMgr : Component
     }
 
     /// <summary>The element's bottom-right corner on the screen (its fourth world corner, through the canvas camera when it has one).</summary>
-    public Vector3 GetCornerScreenPos(RectTransform rt)
-    {
-        rt.GetWorldCorners(corners);
-        var c = rt.Canvas;
-        if (c != null && c.RenderMode != CanvasRenderMode.ScreenOverlay && c.Camera != null)
-        {
-            var s = c.Camera.WorldToScreenPoint(corners[3]);
-            return new Vector3(s.X, s.Y, 0f);
-        }
-        return corners[3];
-    }
+    public Vector3 GetCornerScreenPos(RectTransform rt) => new(rt.CornerOnScreen(3), 0f);
 
     /// <summary>Puts an element of the guide's canvas at a screen point, kept whole on the screen.</summary>
-    private static void Place(RectTransform rt, Vector3 screen)
-    {
-        var parent = rt.ParentRect;
-        if (parent == null || !parent.ScreenToLocal(new Vector2(screen.X, screen.Y), out var local)) return;
-        var r = parent.Rect;
-        var size = rt.Size;
-        local = Vector2.Clamp(local, new Vector2(r.X + size.X * rt.Pivot.X, r.Y + size.Y * rt.Pivot.Y),
-            new Vector2(r.XMax - size.X * (1f - rt.Pivot.X), r.YMax - size.Y * (1f - rt.Pivot.Y)));
-        var a = rt.AnchorMin;
-        rt.AnchoredPosition = local - new Vector2(r.X + a.X * r.Width, r.Y + a.Y * r.Height);
-    }
+    private static void Place(RectTransform rt, Vector3 screen) => rt.PlaceOnScreen(new Vector2(screen.X, screen.Y));
 }

@@ -20,7 +20,7 @@ internal sealed class CataloguePage : Component
     public SandboxSelect[][] cards = [];
     public SandboxSelect[] entries = [];
 
-    /// <summary>The table row of each entry, for its picture.</summary>
+    /// <summary>The table row of each entry, for its picture (drawn when its tab is first seen).</summary>
     public CatalogueRow[] rows = [];
     public Text? diamonds;
 
@@ -39,8 +39,6 @@ internal sealed class CataloguePage : Component
                 if (on) Show(index);
             });
         }
-        // the pictures are drawn from live copies of the models, so only once the scene is awake
-        for (int i = 0; i < entries.Length && i < rows.Length; i++) entries[i].icon ??= CataloguePictures.Of(rows[i]);
         NewSandboxMgr.Instance?.Set_SelectItems(entries);
         showDiamonds ??= ShowDiamonds;
         GameMsg.Register(Msg.UPDATE_DESTROYINFO, showDiamonds);
@@ -52,7 +50,29 @@ internal sealed class CataloguePage : Component
         if (showDiamonds != null && GameMsg.Exists(Msg.UPDATE_DESTROYINFO)) GameMsg.Remove(Msg.UPDATE_DESTROYINFO, showDiamonds);
     }
 
-    protected override void OnEnable() => ShowDiamonds(GameMgr.DestroyScore);
+    protected override void OnEnable()
+    {
+        ShowDiamonds(GameMgr.DestroyScore);
+        DrawPictures(page);
+    }
+
+    /// <summary>
+    /// Draws the pictures of one tab's cards the first time the tab is seen: each is drawn from a
+    /// live copy of its model, a few milliseconds apiece, so the scene does not start with the
+    /// whole catalogue's worth at once.
+    /// </summary>
+    public void DrawPictures(int index)
+    {
+        if ((uint)index >= (uint)cards.Length || !Object.ActiveInHierarchy) return;
+        foreach (var card in cards[index])
+        {
+            if (card.icon != null) continue;
+            int at = Array.IndexOf(entries, card);
+            if (at < 0 || at >= rows.Length) continue;
+            card.icon = CataloguePictures.Of(rows[at]);
+            if (card.img != null) card.img.Sprite = card.icon;
+        }
+    }
 
     private void ShowDiamonds(int score)
     {
@@ -70,6 +90,7 @@ internal sealed class CataloguePage : Component
         }
         if (index < scrolls.Length) scrolls[index].NormalizedPosition = new Vector2(0f, 1f);
         SetFocus(-1);
+        DrawPictures(index);
     }
 
     protected override void Update()

@@ -16,6 +16,7 @@ public static class DevPanelBuilder
     {
         if (SceneObject.FindFirst<CheatTool>() is { } existing) return existing;
         var canvas = Ui.Canvas("DevPanel", 50);
+        canvas.FitWhole = true;
         canvas.Object.KeepAcrossLoads();
         var cheat = canvas.Object.AddComponent<CheatTool>();
         var panel = Ui.Panel(canvas, "Panel", Ui.Left, new Vector2(40, 0), new Vector2(520, 700));

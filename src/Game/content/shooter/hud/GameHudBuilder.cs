@@ -19,7 +19,9 @@ public static class GameHudBuilder
     public static GameCanvas Build(SandboxCatalogue? catalogue, bool guide = true)
     {
         var canvas = Ui.Canvas("GameCanvas", HudOrder);
+        canvas.FitWhole = true;
         var settingsCanvas = Ui.Canvas("SettingsCanvas", SettingsOrder);
+        settingsCanvas.FitWhole = true;
         GameCanvas? hud = null;
         var settings = SettingsPopup.Build(settingsCanvas, SettingsPopup.TitlePause, () => hud?.Button_Click("Home"));
         hud = canvas.Object.AddComponent<GameCanvas>(g => { g.settings = settings; g.offerGuide = guide; g.catalogue = catalogue; });

@@ -16,6 +16,7 @@ public static class GuideBuilder
     public static GuideMgr Build(GuideRects rects)
     {
         var canvas = Ui.Canvas("GuideCanvas", GameHudBuilder.GuideOrder);
+        canvas.FitWhole = true;
         var view = Ui.Fill(canvas, "View");
         var maskRt = Ui.Fill(view, "Mask");
         var mask = maskRt.Object.AddComponent<Game.Shell.GuideMask>(m => m.Color = new Color(0.02f, 0.03f, 0.06f, 0.72f));

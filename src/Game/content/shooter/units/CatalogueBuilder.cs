@@ -30,6 +30,7 @@ public static class CatalogueBuilder
     {
         var lang = LocalizationManager.GetInstance;
         var canvas = Ui.Canvas("Catalogue", 18);
+        canvas.FitWhole = true;
         var root = Ui.Element(canvas, "Root", Ui.Center, Vector2.Zero, new Vector2(1920, 1080));
         var catalogue = canvas.Object.AddComponent<SandboxCatalogue>();
 

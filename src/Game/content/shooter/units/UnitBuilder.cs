@@ -23,21 +23,11 @@ public static class UnitBuilder
     public static void RegisterAll()
     {
         UnitEffects.Register();
-        foreach (var row in UnitTable.Rows)
-        {
-            var r = row;
-            if (!Templates.Exists(r.Template)) Templates.Register(r.Template, () => Make(r));
-        }
+        foreach (var r in UnitTable.Rows) Templates.RegisterOnce(r.Template, () => Make(r));
     }
 
     /// <summary>The template names of a group, by catalogue index.</summary>
-    public static string[] TemplatesOf(ITEM_TYPE group)
-    {
-        var rows = UnitTable.Of(group);
-        var names = new string[rows.Length];
-        for (int i = 0; i < rows.Length; i++) names[i] = rows[i].Template;
-        return names;
-    }
+    public static string[] TemplatesOf(ITEM_TYPE group) => Array.ConvertAll(UnitTable.Of(group), r => r.Template);
 
     public static SceneObject Make(UnitRow row) => row.IsFigure ? Figure(row) : Construction(row);
 

@@ -22,28 +22,8 @@ public static class UnitEffects
         Templates.Register(EnemyShot, () => Shot(EnemyShot, true, Color.FromHex("#FFB199")));
     }
 
-    private static SceneObject Shot(string name, bool enemy, Color glow)
-    {
-        var o = new SceneObject(name) { Layer = ShooterLayers.IgnoreRaycast };
-        var tracer = new SceneObject("Tracer", o.Transform);
-        tracer.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = new BoxMeshBuilder()
-                .Box(new Vector3(0, 0, -0.5f), new Vector3(0.06f, 0.06f, 1f), glow)
-                .Box(new Vector3(0, 0, -0.3f), new Vector3(0.08f, 0.08f, 0.6f), Color.White)
-                .Build("unit-shot-" + (enemy ? "enemy" : "ally"));
-            r.Material = "unlit";
-            r.CastShadows = false;
-        });
-        o.AddComponent<Bullet>(b =>
-        {
-            b.enemyBullet = enemy;
-            b.explosion = WeaponEffects.Spark;
-            b.blood = WeaponEffects.Hit;
-        });
-        o.AddComponent<TracerStretch>(t => { t.tracer = tracer.Transform; t.length = 1.8f; });
-        return o;
-    }
+    private static SceneObject Shot(string name, bool enemy, Color glow) =>
+        WeaponEffects.TracerShot(name, "unit-shot-" + (enemy ? "enemy" : "ally"), glow, Color.White, 0.06f, 1.8f, enemy);
 
     /// <summary>Flames over a unit's body, hidden until it is set on fire.</summary>
     public static SceneObject Fire(Transform parent, float height, float width)

@@ -37,26 +37,33 @@ public static class WeaponEffects
         Templates.Register(Field, MakeFireField);
     }
 
-    private static SceneObject MakeBullet()
+    private static SceneObject MakeBullet() => TracerShot(Bullet, "tracer", FireYellow, new Color(1f, 0.97f, 0.85f), 0.05f, 2.6f, enemy: false);
+
+    /// <summary>
+    /// A shot with a bright streak trailing it (a core of <paramref name="core"/> in a glow of
+    /// <paramref name="streak"/>, 1 unit long and stretched to <paramref name="length"/> as it
+    /// flies) that sparks where it lands and puffs on a body.
+    /// </summary>
+    internal static SceneObject TracerShot(string name, string meshName, Color streak, Color core, float thickness, float length, bool enemy)
     {
-        var o = new SceneObject(Bullet) { Layer = ShooterLayers.IgnoreRaycast };
+        var o = new SceneObject(name) { Layer = ShooterLayers.IgnoreRaycast };
         var tracer = new SceneObject("Tracer", o.Transform);
         tracer.AddComponent<MeshRenderer>(r =>
         {
-            // a bright streak trailing the bullet: 1 unit long, stretched by the tracer as it flies
             r.Mesh = new BoxMeshBuilder()
-                .Box(new Vector3(0, 0, -0.5f), new Vector3(0.05f, 0.05f, 1f), FireYellow)
-                .Box(new Vector3(0, 0, -0.3f), new Vector3(0.07f, 0.07f, 0.6f), new Color(1f, 0.97f, 0.85f))
-                .Build("tracer");
+                .Box(new Vector3(0, 0, -0.5f), new Vector3(thickness, thickness, 1f), streak)
+                .Box(new Vector3(0, 0, -0.3f), new Vector3(thickness + 0.02f, thickness + 0.02f, 0.6f), core)
+                .Build(meshName);
             r.Material = "unlit";
             r.CastShadows = false;
         });
         o.AddComponent<Bullet>(b =>
         {
+            b.enemyBullet = enemy;
             b.explosion = Spark;
             b.blood = Hit;
         });
-        o.AddComponent<TracerStretch>(t => { t.tracer = tracer.Transform; t.length = 2.6f; });
+        o.AddComponent<TracerStretch>(t => { t.tracer = tracer.Transform; t.length = length; });
         return o;
     }
 

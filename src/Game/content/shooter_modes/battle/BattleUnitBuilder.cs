@@ -54,11 +54,7 @@ public static class BattleUnitBuilder
     public static void RegisterAll()
     {
         UnitEffects.Register();
-        foreach (var row in Rows)
-        {
-            var r = row;
-            if (!Templates.Exists(r.Template)) Templates.Register(r.Template, () => Make(r));
-        }
+        foreach (var r in Rows) Templates.RegisterOnce(r.Template, () => Make(r));
     }
 
     public static string[] TemplatesOf(int team)

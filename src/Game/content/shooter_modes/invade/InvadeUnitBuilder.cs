@@ -21,18 +21,14 @@ public static class InvadeUnitBuilder
 
     public static void RegisterAll()
     {
-        if (!Templates.Exists(HumanShot)) Templates.Register(HumanShot, () => Shot(HumanShot, Color.FromHex("#A8F0C0")));
-        if (!Templates.Exists(EnemyShot)) Templates.Register(EnemyShot, () => Shot(EnemyShot, Color.FromHex("#FFB199")));
-        foreach (var row in InvadeUnitTable.Rows)
-        {
-            var r = row;
-            if (!Templates.Exists(r.Template)) Templates.Register(r.Template, () => Make(r));
-        }
+        Templates.RegisterOnce(HumanShot, () => Shot(HumanShot, Color.FromHex("#A8F0C0")));
+        Templates.RegisterOnce(EnemyShot, () => Shot(EnemyShot, Color.FromHex("#FFB199")));
+        foreach (var r in InvadeUnitTable.Rows) Templates.RegisterOnce(r.Template, () => Make(r));
     }
 
-    public static string[] TemplatesOf(INVADE_TYPE side) => [.. InvadeUnitTable.Of(side).Select(r => r.Template)];
+    public static string[] TemplatesOf(INVADE_TYPE side) => Array.ConvertAll(InvadeUnitTable.Of(side), r => r.Template);
 
-    public static int[] PricesOf(INVADE_TYPE side) => [.. InvadeUnitTable.Of(side).Select(r => r.Price)];
+    public static int[] PricesOf(INVADE_TYPE side) => Array.ConvertAll(InvadeUnitTable.Of(side), r => r.Price);
 
     public static SceneObject Make(InvadeRow row)
     {

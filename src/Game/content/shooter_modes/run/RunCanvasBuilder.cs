@@ -197,6 +197,7 @@ internal static class RunCanvasBuilder
     private static RunGuides Guide(RunRects rects, Joystick stick)
     {
         var canvas = Ui.Canvas("RunGuideCanvas", GuideOrder);
+        canvas.FitWhole = true;
         var maskRt = Ui.Fill(canvas, "Mask");
         var mask = maskRt.Object.AddComponent<GuideMask>(m => m.Color = new Color(0.02f, 0.03f, 0.06f, 0.62f));
         var tips = new SceneObject?[3];

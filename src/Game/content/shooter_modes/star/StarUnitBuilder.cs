@@ -23,20 +23,10 @@ public static class StarUnitBuilder
     public static void RegisterAll()
     {
         UnitEffects.Register();
-        foreach (var row in StarUnitTable.Rows)
-        {
-            var r = row;
-            if (!Templates.Exists(r.Template)) Templates.Register(r.Template, () => Make(r));
-        }
+        foreach (var r in StarUnitTable.Rows) Templates.RegisterOnce(r.Template, () => Make(r));
     }
 
-    public static string[] TemplatesOf(StarRole role)
-    {
-        var rows = StarUnitTable.Of(role);
-        var names = new string[rows.Length];
-        for (int i = 0; i < rows.Length; i++) names[i] = rows[i].Template;
-        return names;
-    }
+    public static string[] TemplatesOf(StarRole role) => Array.ConvertAll(StarUnitTable.Of(role), r => r.Template);
 
     public static SceneObject Make(StarRow row)
     {
