@@ -171,7 +171,7 @@ internal static class CityHudBuilder
             h.down = () => Player.Instance?.TakeObj();
             h.up = () => Player.Instance?.PutObj();
         });
-        CityUi.BadgeOnly(moveBtn, "RMB");
+        CityUi.BadgeOnly(moveBtn, CityText.Get("keyMouseRight"));
         detonate.OnClick.AddListener(() => Player.Instance?.Ignite());
         moveBtn.Object.SetActive(false);
         detonate.Object.SetActive(false);

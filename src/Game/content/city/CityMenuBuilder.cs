@@ -174,9 +174,9 @@ internal static class CityMenuBuilder
         [
             ("W A S D  Space", "ctlMove"),
             (CityText.Get("ctlMouseRight"), "ctlLook"),
-            (CityText.Get("keyMouseLeft") + " / RMB", "ctlFire"),
+            (CityText.Get("keyMouseLeft") + " / " + CityText.Get("keyMouseRight"), "ctlFire"),
             ("Q / Shift", "ctlThrow"),
-            ("1 2 3 / Wheel", "weapon"),
+            ("1 2 3 / " + CityText.Get("keyWheel"), "weapon"),
             ("Esc", "ctlPause"),
         ];
         for (int i = 0; i < rows.Length; i++)

@@ -65,7 +65,9 @@ public sealed partial class StarCanvas
                 RankMgr.Instance?.ShowRanking(2);
                 HostBridge.changeState(11);
                 break;
-            default: Log.Warning($"StarCanvas: no button {name}"); break;
+            default:
+                if (!ModeJumps.Jump(name, Load)) Log.Warning($"StarCanvas: no button {name}");
+                break;
         }
     }
 

@@ -27,11 +27,14 @@ public sealed class CatalogueSceneTests : ArsenalSceneFixture
     [Fact]
     public void BOpensTheCatalogueOverAPausedGameAndClosesIt()
     {
+        var slots = GameUI.Get<PlayerView>(View.PlayerView)!;
+        Assert.Equal(WeaponType.Weapon, slots.Selected);
         Press(Key.B);
         Assert.True(Box.Object.ActiveSelf);
         Assert.True(GameMgr.CompareState(GameState.Paused));
         Assert.Equal(5, CityHost.LastState);
         Assert.IsType<WeaponGravity>(P.currWeapon);
+        Assert.Equal(WeaponType.Gravity, slots.Selected); // the ring follows the gun handed over
 
         Press(Key.B);
         Assert.False(Box.Object.ActiveSelf);

@@ -213,4 +213,29 @@ public sealed class SandboxVehicleTests : ArsenalSceneFixture
         P.OutVehicle();
         Assert.False(car.engineSound.Enabled);
     }
+
+    [Fact]
+    public void ErasingTheSandboxWhileDrivingPutsTheDriverOutOnTheStreet()
+    {
+        var unit = Placed(CityCars.Pickup, Street(-4f, 14f));
+        Drive(unit.vehicle!);
+        GameMgr.Game_Erase(true);
+        Assert.False(unit.inited);
+        Assert.False(unit.Object.ActiveSelf);
+        Assert.True(P.Object.ActiveInHierarchy);
+        Assert.Null(P.Transform.Parent);
+        Assert.Null(P.currVehicle);
+        Assert.True(GameUI.Find(View.PlayerView)!.IsShown);
+        Assert.False(GameUI.Find(View.VehicleView)!.IsShown);
+    }
+
+    [Fact]
+    public void GoingHomeWhileDrivingLeavesQuietly()
+    {
+        var unit = Placed(CityCars.Bus, Street(-4f, 14f));
+        Drive(unit.vehicle!);
+        GameMgr.Game_Home();
+        Frames(5);
+        Assert.Empty(log.Errors);
+    }
 }

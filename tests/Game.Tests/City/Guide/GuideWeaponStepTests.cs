@@ -1,9 +1,11 @@
+using System.Numerics;
 using Platform.Core;
+using Platform.Input;
 using Zeph;
 
 namespace Game.Tests.City.Guide;
 
-/// <summary>The guide's first step in the real City: "take the hammer" must end with the hammer in hand.</summary>
+/// <summary>The guide in the real City: "take the hammer" ends with the hammer in hand, and the view can still be looked round.</summary>
 public sealed class GuideWeaponStepTests : CityFixture
 {
     public GuideWeaponStepTests()
@@ -39,5 +41,21 @@ public sealed class GuideWeaponStepTests : CityFixture
         // once the guide has moved on, the slot passes on to the next weapon as ever
         view.gravityUI.weaponBtn.Click();
         Assert.NotEqual((int)Weapons.Hammer, Player.Instance.currWeapon!.id);
+    }
+
+    [Fact]
+    public void AClickOnTheDimmedViewLocksThePointerWhileTheGuideRuns()
+    {
+        NewGuideMgr.Instance!.GuideStart();
+        Frames(1);
+        var input = engine.Input;
+        input.SetMousePosition(new Vector2(300, 300)); // away from the step's hole
+        Frames(1);
+        input.SetMouseButton(MouseButton.Left, true);
+        Frames(1);
+        input.SetMouseButton(MouseButton.Left, false);
+        Frames(1);
+        Assert.True(input.CursorCaptured);
+        Assert.Equal(0, NewGuideMgr.Instance.CurrentStep); // the step still waits for its own button
     }
 }

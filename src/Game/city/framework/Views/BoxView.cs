@@ -22,7 +22,10 @@ public sealed class BoxView : ViewBase
     public override void Show(Action? callback)
     {
         CityHost.ChangeState(5);
-        Player.Instance?.SwitchWeapon(WeaponType.Gravity);
+        // through the slot's own button, so its ring moves to the gravity gun with it
+        var slots = GameUI.Get<PlayerView>(View.PlayerView);
+        if (slots != null) slots.OnClick_GravityBtn();
+        else Player.Instance?.SwitchWeapon(WeaponType.Gravity);
         base.Show(callback);
     }
 

@@ -75,7 +75,10 @@ public sealed class CityDesktopInput : Component
         var ui = UiSystem.Of(Object.Engine);
         if (!ui.IsPointerOverUi) return true;
         var press = ui.Pointer.PointerPress;
-        return look != null && press == look.Object;
+        if (look != null && press == look.Object) return true;
+        // the guide's dimmed mask stands over the whole view: a click on it still takes the
+        // pointer, so the player can look round for the building the guide asks to hit
+        return press == null && ui.Pointer.PointerEnter?.GetComponent<NewGuideMask>() != null;
     }
 
     private void LetGo(Player p)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Shell;
+using Game.Shooter;
 using Platform.Core;
 using Platform.Input;
 using Platform.Maths;
@@ -29,6 +30,9 @@ internal static class StarResultBuilder
         canvas.endless.btn_Home = home.Object;
         canvas.endless.btn_Endless = Named(canvas, row, "Endless", "star_try_endless", UiPalette.PanelLight, Ui.Center, new Vector2(-180, 0), new Vector2(340, 100), IconKind.Hourglass, Key.E, "E").Object;
         canvas.challenge.btn_Challenge = Named(canvas, row, "Challenge", "star_try_challenge", UiPalette.PanelLight, Ui.Center, new Vector2(200, 0), new Vector2(340, 100), IconKind.Shield, Key.C, "C").Object;
+        // straight into the sandbox's maps or a Run course, from the header
+        ModeJumpRow.Build(card, [ModeJumps.Sandbox, ModeJumps.Run], Ui.TopRight, new Vector2(-175, -20), new Vector2(250, 72), 270,
+            (b, name, key, badge) => Wire(canvas, b, name, key, badge));
         Named(canvas, row, "Rank", "star_try_rank", UiPalette.PanelLight, Ui.Center, new Vector2(-180, 0), new Vector2(340, 100), IconKind.Star, Key.R, "R")
             .Object.AddComponent<ShownIn>(s => s.mode = STAR_MODES.ENDLESS);
         return root;
