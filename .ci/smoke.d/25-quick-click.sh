@@ -8,6 +8,19 @@ set -uo pipefail
 fail() { echo "quick-click smoke: $*"; exit 1; }
 python3 -c 'import ctypes; ctypes.cdll.LoadLibrary("libXtst.so.6")' 2>/dev/null || { echo "quick-click smoke: no XTest library here, skipped"; exit 0; }
 
+# runs $tmp/NAME.sh on a virtual display (a busy machine sometimes refuses the first connection,
+# so three tries) and fails on a window that never came up or an error logged
+windowed() {
+  local name=$1 ok=0
+  for try in 1 2 3; do
+    xvfb-run -a -s "-screen 0 1280x720x24" bash "$tmp/$name.sh"
+    grep -q "first frame drawn" "$tmp/$name.out" && { ok=1; break; }
+    echo "quick-click smoke: the window did not come up for $name, try $try"; sleep 2
+  done
+  [ "$ok" = 1 ] || fail "the window never came up for $name"
+  if grep -E '^error: ' "$tmp/$name.out" "$tmp/$name.err"; then fail "the $name run logged errors"; fi
+}
+
 cat >"$tmp/quick-click.sh" <<INNER
 $app --scene ChooseScene --frames 100000 --prefs "$tmp/quick-click-prefs.json" >"$tmp/quick-click.out" 2>"$tmp/quick-click.err" &
 pid=\$!
@@ -17,14 +30,7 @@ python3 .ci/smoke.d/xtest_click.py 1026 400
 for i in \$(seq 50); do grep "scene '" "$tmp/quick-click.out" | grep -qv "'ChooseScene'" && break; sleep 0.2; done
 kill \$pid; wait \$pid
 INNER
-ok=0
-for try in 1 2 3; do
-  xvfb-run -a -s "-screen 0 1280x720x24" bash "$tmp/quick-click.sh"
-  grep -q "first frame drawn" "$tmp/quick-click.out" && { ok=1; break; }
-  echo "quick-click smoke: the window did not come up, try $try"; sleep 2
-done
-[ "$ok" = 1 ] || fail "the window never came up"
-if grep -E '^error: ' "$tmp/quick-click.out" "$tmp/quick-click.err"; then fail "the run logged errors"; fi
+windowed quick-click
 # the card opens its game: any scene after the chooser
 grep "scene '" "$tmp/quick-click.out" | grep -qv "'ChooseScene'" || { cat "$tmp/quick-click.out"; fail "the quick click on the third card was lost"; }
 
@@ -42,14 +48,7 @@ for i in \$(seq 25); do grep -q "^screenshot: " "$tmp/quick-key.out" && break; s
 sleep 0.5
 kill \$pid; wait \$pid
 INNER
-ok=0
-for try in 1 2 3; do
-  xvfb-run -a -s "-screen 0 1280x720x24" bash "$tmp/quick-key.sh"
-  grep -q "first frame drawn" "$tmp/quick-key.out" && { ok=1; break; }
-  echo "quick-click smoke: the window did not come up for the key tap, try $try"; sleep 2
-done
-[ "$ok" = 1 ] || fail "the window never came up for the key tap"
-if grep -E '^error: ' "$tmp/quick-key.out" "$tmp/quick-key.err"; then fail "the key tap run logged errors"; fi
+windowed quick-key
 # the shooter's menu reports its screen to the host as it opens
 grep -q "host: screen state" "$tmp/quick-key.out" || { cat "$tmp/quick-key.out"; fail "the quick tap of 1 on the chooser was lost"; }
 ls "$tmp/quick-key-pics"/GameCollection-*.png >/dev/null 2>&1 || { cat "$tmp/quick-key.out"; fail "F12 saved no picture into the pictures folder"; }
