@@ -7,6 +7,12 @@ public static class RepeatTimer
 {
     public static (double medianMs, double minMs, int reps) Time(Action run, double budgetMs = 400)
     {
+        // the timed code allocates nothing, but the harness's own garbage (grid files, buffers of the
+        // grid before) would otherwise be collected in the background during the timing, on the same
+        // pinned core: small grids then took up to twice their time
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         run();
         var times = new List<double>(2000);
         var total = Stopwatch.StartNew();

@@ -71,17 +71,17 @@ public class IsolationTests
         SamePieces(ReferenceIsolation.Pieces(want, g.Cells, g.Lx, g.Ly, g.Lz), ShippedPieces(got, g));
     }
 
-    // components by a plain flood fill over the six face neighbours
-    private static int FloodComponents(TestGrids.Grid g)
+    // components by a plain flood fill over the six face neighbours, numbered in the order of their first cell
+    private static int[] FloodComponents(TestGrids.Grid g, out int count)
     {
-        var seen = new bool[g.Cells.Length];
+        var id = new int[g.Cells.Length];
+        Array.Fill(id, -1);
         var stack = new Stack<int>();
-        int count = 0;
+        count = 0;
         for (int i = 0; i < g.Cells.Length; i++)
         {
-            if (g.Cells[i].active == 0 || seen[i]) continue;
-            count++;
-            seen[i] = true;
+            if (g.Cells[i].active == 0 || id[i] >= 0) continue;
+            id[i] = count;
             stack.Push(i);
             while (stack.Count > 0)
             {
@@ -91,13 +91,14 @@ public class IsolationTests
                     int nx = x + dx, ny = y + dy, nz = z + dz;
                     if (nx < 0 || ny < 0 || nz < 0 || nx >= g.Lx || ny >= g.Ly || nz >= g.Lz) continue;
                     int j = nx + g.Lx * (ny + g.Ly * nz);
-                    if (g.Cells[j].active == 0 || seen[j]) continue;
-                    seen[j] = true;
+                    if (g.Cells[j].active == 0 || id[j] >= 0) continue;
+                    id[j] = count;
                     stack.Push(j);
                 }
             }
+            count++;
         }
-        return count;
+        return id;
     }
 
     [Theory]
@@ -111,7 +112,8 @@ public class IsolationTests
         ComponentLabeller.BuildBits(g.Cells, g.Lx, g.Ly, g.Lz, s.Bits);
         Assert.True(ComponentLabeller.LabelFromBits(g.Lx, g.Ly, g.Lz, origin, labels, ref s, out int components, out int loose));
         Assert.Equal(want.Count(l => l > 1), loose);
-        Assert.Equal(FloodComponents(g), components);
+        FloodComponents(g, out int want6);
+        Assert.Equal(want6, components);
     }
 
     [Fact]
@@ -201,6 +203,37 @@ public class IsolationTests
         PieceCutter.Cut(wide.AsSpan(), g.Cells, l, l, l, ref ps, ref sink);
         Assert.Equal(loose.Count, sink.Pieces.Count);
         Assert.All(sink.Pieces, p => Assert.Equal(new[] { 1, 1, 1 }, new[] { p.MaxX - p.MinX, p.MaxY - p.MinY, p.MaxZ - p.MinZ }));
+    }
+
+    [Fact]
+    public void Past_16_bits_components_are_numbered_by_their_first_cell_through_carried_rows()
+    {
+        // single cells (67,584 seeds) in front, then slabs and bars whose rows repeat the row below
+        // or the one behind, with pieces that float
+        int lx = 64, ly = 48, lz = 48;
+        var cells = new Voxel[lx * ly * lz];
+        for (int i = 0; i < cells.Length; i++)
+        {
+            int x = i % lx, y = i / lx % ly, z = i / (lx * ly);
+            bool solid = z < 44 ? (x + y + z) % 2 == 0 : (y < 3 || (y > 20 && y < 30 && x % 9 < 5) || (y > 33 && x > 40 && z > 45));
+            if (solid) cells[i] = new Voxel(1, 1);
+        }
+        var g = TestGrids.Random("unused", 1, 1, 1, 1, 0) with { Lx = lx, Ly = ly, Lz = lz, Cells = cells };
+        var id = FloodComponents(g, out int count);
+        var grounded = new bool[count];
+        for (int i = 0; i < cells.Length; i++) if (id[i] >= 0 && i / lx % ly == 0) grounded[id[i]] = true;
+        var s = new LabelBuffers(lx, ly, lz).Scratch;
+        var labels = new ushort[cells.Length];
+        var wide = new int[cells.Length];
+        Assert.False(ComponentLabeller.Label(cells, lx, ly, lz, ComponentLabeller.YNeg, labels, ref s, out int components, wide));
+        Assert.Equal(count, components);
+        for (int i = 0; i < cells.Length; i++)
+        {
+            // a component is labelled 1 on the ground, else 2 + the components before its first cell
+            int want = id[i] < 0 ? 0 : grounded[id[i]] ? 1 : 2 + id[i];
+            Assert.Equal(want, wide[i]);
+            Assert.Equal(Math.Min(want, ushort.MaxValue), labels[i]);
+        }
     }
 
     [Fact]

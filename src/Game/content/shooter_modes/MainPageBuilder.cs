@@ -19,6 +19,14 @@ internal static class MainPageBuilder
         ("Invade", "scene_Invade", "menu_invade_line", IconKind.Turret),
     ];
 
+    /// <summary>The icon of the mode tile named by <paramref name="textKey"/> (a crosshair for none).</summary>
+    public static IconKind ModeIcon(string textKey)
+    {
+        foreach (var m in Modes)
+            if (m.Key == textKey) return m.Icon;
+        return IconKind.Crosshair;
+    }
+
     public readonly record struct Built(Platform.Core.SceneObject Page, Text Coins, Platform.Core.SceneObject DailyDot, Button[] Tiles);
 
     public static Built Build(Canvas canvas, MenuLook look)

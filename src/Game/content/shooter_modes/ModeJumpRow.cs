@@ -11,14 +11,21 @@ namespace Game.ShooterModes.Content;
 /// <summary>The row of mode-jump buttons on a result card, keys 1 to n from the left.</summary>
 internal static class ModeJumpRow
 {
-    private static (string TextKey, IconKind Icon) Look(string jump) => jump switch
+    private static string TextKey(string jump) => jump switch
     {
-        ModeJumps.Sandbox => ("scene_Game", IconKind.Crosshair),
-        ModeJumps.Star => ("scene_Star", IconKind.Star),
-        ModeJumps.Run => ("scene_Run", IconKind.Play),
-        ModeJumps.Battle => ("scene_Battle", IconKind.Shield),
-        _ => ("scene_Invade", IconKind.Lock),
+        ModeJumps.Sandbox => "scene_Game",
+        ModeJumps.Star => "scene_Star",
+        ModeJumps.Run => "scene_Run",
+        ModeJumps.Battle => "scene_Battle",
+        _ => "scene_Invade",
     };
+
+    /// <summary>A jump's name and icon, the same as its mode's tile on the menu's main page.</summary>
+    public static (string TextKey, IconKind Icon) Look(string jump)
+    {
+        string key = TextKey(jump);
+        return (key, MainPageBuilder.ModeIcon(key));
+    }
 
     /// <summary>
     /// One button per jump, centred on <paramref name="centre"/> and <paramref name="step"/> apart;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 using Krumbel.Data;
@@ -37,9 +38,10 @@ public ref struct LabelScratch
 /// touches the anchor face (with no anchor: the component of the first solid cell), and for
 /// any other component the provisional label its first cell received. Works on runs of cells
 /// along x, found from bit rows and joined by union-find, so the cost is linear in the cells
-/// and almost free of unpredictable branches. A row equal to the one below it (y - 1) makes no
-/// runs of its own: it carries on the runs of that row, and when the rows one layer back did the
-/// same their joins are already made.
+/// and almost free of unpredictable branches. A row equal to the one below it (y - 1), or else to
+/// the one behind it (z - 1), makes no runs of its own: it carries on the runs of that row and
+/// copies its labels, and the joins the carried-on rows already made are not made again. Labels
+/// are written 8 cells at a time, each cell picking its run's label with one byte shuffle.
 /// </summary>
 public static unsafe class ComponentLabeller
 {
@@ -47,7 +49,9 @@ public static unsafe class ComponentLabeller
     public const int XPos = 0, XNeg = 1, YPos = 2, YNeg = 3, ZPos = 4, ZNeg = 5, NoOrigin = 6;
 
     /// <summary>Writes the solid flags of every row into <paramref name="bits"/>; returns the number of runs.</summary>
-    public static int BuildBits(ReadOnlySpan<Voxel> cells, int lx, int ly, int lz, Span<ulong> bits)
+    public static int BuildBits(ReadOnlySpan<Voxel> cells, int lx, int ly, int lz, Span<ulong> bits) => ReadRows(cells, lx, ly, lz, bits, true);
+
+    private static int ReadRows(ReadOnlySpan<Voxel> cells, int lx, int ly, int lz, Span<ulong> bits, bool countRuns)
     {
         int words = LabelScratch.Words(lx), rows = ly * lz, runs = 0;
         if (rows == 0 || lx == 0) return 0;
@@ -60,6 +64,7 @@ public static unsafe class ComponentLabeller
             {
                 ulong* dst = b + (long)row * words;
                 SolidBits.Row(p + (long)row * lx * 3, lx, dst, end);
+                if (!countRuns) continue;
                 ulong carry = 0;
                 for (int w = 0; w < words; w++) runs += BitOperations.PopCount(StartsOf(dst[w], ref carry));
             }
@@ -85,7 +90,7 @@ public static unsafe class ComponentLabeller
     public static bool Label(ReadOnlySpan<Voxel> cells, int lx, int ly, int lz, int origin,
         Span<ushort> labels, ref LabelScratch s, out int componentCount, Span<int> wide = default)
     {
-        BuildBits(cells, lx, ly, lz, s.Bits);
+        ReadRows(cells, lx, ly, lz, s.Bits, false);
         return LabelFromBits(lx, ly, lz, origin, labels, ref s, out componentCount, out _, wide);
     }
 
@@ -102,7 +107,6 @@ public static unsafe class ComponentLabeller
         int rows = ly * lz, words = LabelScratch.Words(lx);
         if (s.Bits.Length < rows * words || s.WordBase.Length < rows * words || s.RowStart.Length < rows + 1)
             throw new ArgumentException("scratch shorter than the grid");
-        // rows of up to 64 cells get the passes compiled for one word per row
         int runs, seeds;
         fixed (ulong* bits = s.Bits)
         fixed (int* wordBase = s.WordBase, parent = s.Parent, rowStart = s.RowStart)
@@ -120,6 +124,7 @@ public static unsafe class ComponentLabeller
                 RowStart = rowStart,
                 MaxRuns = Math.Min(s.Parent.Length, Grid.Index),
             };
+            // rows of up to 64 cells get the passes compiled for one word per row
             runs = words == 1 ? g.FindRuns<OneWord>(lz, origin, out seeds) : g.FindRuns<AnyWidth>(lz, origin, out seeds);
             if (runs == 0)
             {
@@ -154,11 +159,12 @@ public static unsafe class ComponentLabeller
     // per byte of run starts: the shuffle that gives each of 8 cells the label of its run (byte
     // pair 2k, 2k+1 of a window of the row's labels whose entry 0 is the run before the 8 cells);
     // per byte of solid flags: 0x80 (a zero) for the empty cells
-    private static readonly Vector128<byte>[] RunPick = MakePick(false), EmptyPick = MakePick(true);
+    // (kept for the life of the process outside the managed heap, so the loops need not pin them)
+    private static readonly Vector128<byte>* RunPick = MakePick(false), EmptyPick = MakePick(true);
 
-    private static Vector128<byte>[] MakePick(bool empty)
+    private static Vector128<byte>* MakePick(bool empty)
     {
-        var t = new Vector128<byte>[256];
+        var t = (Vector128<byte>*)NativeMemory.AlignedAlloc(256 * 16, 16);
         Span<byte> b = stackalloc byte[16];
         for (int s = 0; s < 256; s++)
         {
@@ -190,16 +196,21 @@ public static unsafe class ComponentLabeller
         /// </summary>
         public int FindRuns<W>(int lz, int origin, out int seeds) where W : struct, IWidth
         {
-            int lx = Lx, ly = Ly, words = W.Of(Words), rows = ly * lz, layer = ly * words;
-            int runs = 0;
+            // the scratch in locals: the stores through it below cannot move them
+            int lx = Lx, ly = Ly, words = W.Of(Words), rows = ly * lz, layer = ly * words, maxRuns = MaxRuns;
+            ulong* bits = Bits;
+            int* wordBase = WordBase, parent = Parent, rowStart = RowStart;
+            int runs = 0, unions = 0;
             seeds = 0;
             int y = 0, z = 0;
             for (int row = 0; row < rows; row++, y++)
             {
                 if (y == ly) { y = 0; z++; }
-                RowStart[row] = runs;
+                rowStart[row] = runs;
                 int own = row * words;
-                ulong* a = Bits + own;
+                ulong* a = bits + own;
+                // an empty row has no runs and nothing to join (no word base is read for it)
+                if (NoCells<W>(a, words)) continue;
                 bool rowOnFace = origin switch
                 {
                     YPos => y == ly - 1,
@@ -214,13 +225,13 @@ public static unsafe class ComponentLabeller
                     // the row carries on the runs of the row below (or else behind): same cells; its
                     // joins with the row behind (below) were made there when that row carried on too
                     int from = sameBelow ? own - words : own - layer;
-                    for (int w = 0; w < words; w++) WordBase[own + w] = WordBase[from + w];
+                    for (int w = 0; w < words; w++) wordBase[own + w] = wordBase[from + w];
                     if (rowOnFace) MarkAnchored(own);
                     if (sameBelow)
                     {
-                        if (z > 0 && Kind<W>(row - ly, y) is Own or Behind) JoinRows<W>(own, own - layer);
+                        if (z > 0 && Kind<W>(row - ly, y) is Own or Behind) unions += JoinRows<W>(bits, wordBase, parent, own, own - layer, words);
                     }
-                    else if (y > 0 && Kind<W>(row - 1, y - 1) is Own or Below) JoinRows<W>(own, own - words);
+                    else if (y > 0 && Kind<W>(row - 1, y - 1) is Own or Below) unions += JoinRows<W>(bits, wordBase, parent, own, own - words, words);
                     continue;
                 }
                 ulong carry = 0;
@@ -229,7 +240,7 @@ public static unsafe class ComponentLabeller
                 {
                     ulong v = a[w];
                     ulong st = StartsOf(v, ref carry);
-                    WordBase[own + w] = runs;
+                    wordBase[own + w] = runs;
                     ulong seedBits = st;
                     if (y > 0) seedBits &= ~a[w - words];
                     if (z > 0) seedBits &= ~a[w - layer];
@@ -237,14 +248,15 @@ public static unsafe class ComponentLabeller
                     runs += BitOperations.PopCount(st);
                 }
                 if (runs == rowFirst) continue;
-                if (runs > MaxRuns) throw new ArgumentException("run scratch shorter than the grid's runs");
-                NewRoots(rowFirst, runs, rowOnFace ? Anchored : 0);
-                if (origin == XNeg && (a[0] & 1) != 0) Parent[rowFirst] |= Anchored;
-                if (origin == XPos && (a[(lx - 1) >> 6] >> ((lx - 1) & 63) & 1) != 0) Parent[runs - 1] |= Anchored;
-                if (y > 0) JoinRows<W>(own, own - words);
-                if (z > 0) JoinRows<W>(own, own - layer);
+                if (runs > maxRuns) throw new ArgumentException("run scratch shorter than the grid's runs");
+                NewRoots(parent, rowFirst, runs, rowOnFace ? Anchored : 0);
+                if (origin == XNeg && (a[0] & 1) != 0) parent[rowFirst] |= Anchored;
+                if (origin == XPos && (a[(lx - 1) >> 6] >> ((lx - 1) & 63) & 1) != 0) parent[runs - 1] |= Anchored;
+                if (y > 0) unions += JoinRows<W>(bits, wordBase, parent, own, own - words, words);
+                if (z > 0) unions += JoinRows<W>(bits, wordBase, parent, own, own - layer, words);
             }
-            RowStart[rows] = runs;
+            rowStart[rows] = runs;
+            Unions = unions;
             return runs;
         }
 
@@ -257,18 +269,13 @@ public static unsafe class ComponentLabeller
             int words = W.Of(Words);
             if (RowStart[row] != RowStart[row + 1]) return Own;
             ulong* a = Bits + row * words;
-            if (y > 0 && SameRow(a, a - words, words)) return Below;
-            for (int w = 0; w < words; w++)
-            {
-                if (a[w] != 0) return Behind;
-            }
-            return Empty;
+            if (NoCells<W>(a, words)) return Empty;
+            return y > 0 && SameRow(a, a - words, words) ? Below : Behind;
         }
 
         // runs [from, to) become roots of their own, eight at a time
-        private readonly void NewRoots(int from, int to, int flag)
+        private static void NewRoots(int* p, int from, int to, int flag)
         {
-            int* p = Parent;
             int r = from;
             if (Vector256.IsHardwareAccelerated)
             {
@@ -277,6 +284,17 @@ public static unsafe class ComponentLabeller
                 for (; r + 8 <= to; r += 8, v += step) v.Store(p + r);
             }
             for (; r < to; r++) p[r] = r | flag;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static bool NoCells<W>(ulong* a, int words) where W : struct, IWidth
+        {
+            words = W.Of(words);
+            for (int w = 0; w < words; w++)
+            {
+                if (a[w] != 0) return false;
+            }
+            return true;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -300,7 +318,7 @@ public static unsafe class ComponentLabeller
                 count += BitOperations.PopCount(StartsOf(v, ref carry));
             }
             int firstRun = WordBase[own];
-            for (int r = firstRun; r < firstRun + count; r++) Parent[Find(r)] |= Anchored;
+            for (int r = firstRun; r < firstRun + count; r++) Parent[Find(Parent, r)] |= Anchored;
         }
 
         /// <summary>First clear bit at or after <paramref name="from"/>, or <paramref name="lx"/>.</summary>
@@ -318,56 +336,58 @@ public static unsafe class ComponentLabeller
 
         // joins the runs of a row with those of a row one step back: every stretch of cells solid
         // in both is one face contact between one run of each, found with bit operations
-        private void JoinRows<W>(int a0, int b0) where W : struct, IWidth
+        private static int JoinRows<W>(ulong* bits, int* wordBase, int* parent, int a0, int b0, int words) where W : struct, IWidth
         {
-            int words = W.Of(Words);
+            words = W.Of(words);
+            int unions = 0;
             ulong carryO = 0, carryA = 0, carryB = 0;
             for (int w = 0; w < words; w++)
             {
-                ulong va = Bits[a0 + w], vb = Bits[b0 + w];
+                ulong va = bits[a0 + w], vb = bits[b0 + w];
                 ulong o = va & vb;
-                ulong contacts = o & ~((o << 1) | carryO);
-                ulong sa = va & ~((va << 1) | carryA), sb = vb & ~((vb << 1) | carryB);
-                carryO = o >> 63;
-                carryA = va >> 63;
-                carryB = vb >> 63;
+                ulong contacts = StartsOf(o, ref carryO);
+                ulong sa = StartsOf(va, ref carryA), sb = StartsOf(vb, ref carryB);
                 if (contacts == 0) continue;
-                int ba = WordBase[a0 + w] - 1, bb = WordBase[b0 + w] - 1;
+                int ba = wordBase[a0 + w] - 1, bb = wordBase[b0 + w] - 1;
                 while (contacts != 0)
                 {
                     int k = BitOperations.TrailingZeroCount(contacts);
                     contacts &= contacts - 1;
                     ulong upTo = k == 63 ? ~0UL : (2UL << k) - 1;
-                    Union(ba + BitOperations.PopCount(sa & upTo), bb + BitOperations.PopCount(sb & upTo));
+                    unions += Union(parent, ba + BitOperations.PopCount(sa & upTo), bb + BitOperations.PopCount(sb & upTo));
                 }
             }
+            return unions;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private readonly int Find(int r)
+        private static int Find(int* parent, int r)
         {
-            int* parent = Parent;
-            int p;
-            while ((p = parent[r] & Index) != r)
+            int p = parent[r] & Index;
+            while (p != r)
             {
+                int up = parent[p];
+                if ((up & Index) == p) return p;
                 // path halving: point at the grandparent on the way up
-                int gp = parent[p];
-                parent[r] = gp;
-                r = gp & Index;
+                parent[r] = up;
+                r = up & Index;
+                p = parent[r] & Index;
             }
             return r;
         }
 
-        private void Union(int a, int b)
+        // joins the components of two runs; 1 when they were apart
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static int Union(int* parent, int a, int b)
         {
-            a = Find(a);
-            b = Find(b);
-            if (a == b) return;
+            a = Find(parent, a);
+            b = Find(parent, b);
+            if (a == b) return 0;
             // the smaller index stays the root and takes on the anchor flag
             if (a > b) (a, b) = (b, a);
-            Parent[a] |= Parent[b] & Anchored;
-            Parent[b] = a;
-            Unions++;
+            parent[a] |= parent[b] & Anchored;
+            parent[b] = a;
+            return 1;
         }
 
         /// <summary>
@@ -436,21 +456,16 @@ public static unsafe class ComponentLabeller
                         continue;
                     }
                     lastKept = false;
-                    int ones = exact ? ResolveBySeeds(a, y > 0, z > 0, r0, first + counted, lab16 + 1, ref counted)
-                        : ResolveByRoots(r0, r1, first, lab16 + 1, ref counted);
-                    int runs = r1 - r0, rowLoose;
+                    if (exact) ResolveBySeeds(a, y > 0, z > 0, r0, first + counted, lab16 + 1, ref counted);
+                    else ResolveByRoots(r0, r1, first, lab16 + 1, ref counted);
+                    int rowLoose;
                     if (wdst != null) rowLoose = WriteWide(a, dst, wdst, Parent + r0);
                     else
                     {
                         bool room = (long)(row + 1) * lx + 16 <= n;
                         ushort* o = room ? dst : side;
-                        // many short runs: 8 cells at a time, each picking its run's label
-                        if (runs * 8 > lx && (ones == 0 || ones == runs) && Ssse3.IsSupported)
-                        {
-                            WriteDense(a, o, lab16);
-                            rowLoose = ones == 0 ? RowCells(a) : 0;
-                        }
-                        else rowLoose = WriteRuns(a, o, lab16 + 1);
+                        // 8 cells at a time, each picking its run's label: no branch depends on the runs
+                        rowLoose = Ssse3.IsSupported ? RowCells(a) - WriteDense(a, o, lab16) : WriteRuns(a, o, lab16 + 1);
                         if (!room) new ReadOnlySpan<ushort>(side, lx).CopyTo(new Span<ushort>(dst, lx));
                     }
                     loose += rowLoose;
@@ -478,7 +493,6 @@ public static unsafe class ComponentLabeller
             lab16[0] = 0;
             // rows from here on are written to the side first: the writers go up to 15 cells past a row
             int roomRows = (int)Math.Min(rows, Math.Max(0, (n - 16) / lx));
-            fixed (Vector128<byte>* runPick = RunPick, emptyPick = EmptyPick)
             fixed (int* looseAt = looseSpace)
             {
                 for (int row = 0; row < rows; row++, y++)
@@ -521,7 +535,7 @@ public static unsafe class ComponentLabeller
                         continue;
                     }
                     ulong starts = v & ~(v << 1), st = starts;
-                    int ones = 0, k = 1;
+                    int k = 1;
                     if (exact)
                     {
                         ulong seedBits = st;
@@ -537,7 +551,6 @@ public static unsafe class ComponentLabeller
                             label += (int)(seedBits >> bit & 1);
                             parent[r++] = -l;
                             lab16[k++] = (ushort)l;
-                            ones += l == 1 ? 1 : 0;
                         }
                         counted = label - first;
                     }
@@ -555,29 +568,22 @@ public static unsafe class ComponentLabeller
                             else l = -parent[p & Index];
                             parent[r] = -l;
                             lab16[k++] = (ushort)Math.Min(l, ushort.MaxValue);
-                            ones += l == 1 ? 1 : 0;
                         }
                     }
-                    int runs = k - 1, rowLoose;
-                    if (ones == 0 || ones == runs)
+                    // 8 cells at a time, each picking its run's label; the cells labelled 1 counted on the way
+                    int before = 0;
+                    ulong sb = starts, vb = v;
+                    var anchoredCells = Vector128<ushort>.Zero;
+                    for (int i = 0; i < lx; i += 8, sb >>= 8, vb >>= 8)
                     {
-                        int before = 0;
-                        ulong sb = starts, vb = v;
-                        for (int i = 0; i < lx; i += 8, sb >>= 8, vb >>= 8)
-                        {
-                            var window = Vector128.Load((byte*)(lab16 + before));
-                            var c = Ssse3.Shuffle(window, runPick[(int)sb & 0xFF] | emptyPick[(int)vb & 0xFF]);
-                            c.Store((byte*)(last + i));
-                            c.Store((byte*)(o + i));
-                            before += BitOperations.PopCount((uint)sb & 0xFF);
-                        }
-                        rowLoose = ones == 0 ? BitOperations.PopCount(v) : 0;
+                        var window = Vector128.Load((byte*)(lab16 + before));
+                        var c = Ssse3.Shuffle(window, RunPick[(int)sb & 0xFF] | EmptyPick[(int)vb & 0xFF]).AsUInt16();
+                        c.Store(last + i);
+                        c.Store(o + i);
+                        anchoredCells -= Vector128.Equals(c, Vector128<ushort>.One);
+                        before += BitOperations.PopCount((uint)sb & 0xFF);
                     }
-                    else
-                    {
-                        rowLoose = WriteRuns(bits + row, o, lab16 + 1);
-                        for (int i = 0; i < lx; i += 8) Vector128.Load(o + i).Store(last + i);
-                    }
+                    int rowLoose = BitOperations.PopCount(v) - Vector128.Sum(anchoredCells);
                     if (o == side) new ReadOnlySpan<ushort>(side, lx).CopyTo(new Span<ushort>(dst, lx));
                     loose += rowLoose;
                     looseAt[y] = rowLoose;
@@ -587,10 +593,10 @@ public static unsafe class ComponentLabeller
         }
 
         // labels of the row's runs in order, exact: a root's label counts the seeds before it
-        private readonly int ResolveBySeeds(ulong* a, bool below, bool behind, int r, int label, ushort* lab16, ref int seeds)
+        private readonly void ResolveBySeeds(ulong* a, bool below, bool behind, int r, int label, ushort* lab16, ref int seeds)
         {
             int* parent = Parent;
-            int words = Words, layer = Ly * words, ones = 0, k = 0, seeded = 0;
+            int words = Words, layer = Ly * words, k = 0, seeded = 0;
             ulong carry = 0;
             for (int w = 0; w < words; w++)
             {
@@ -608,18 +614,16 @@ public static unsafe class ComponentLabeller
                     seeded += (int)(seedBits >> bit & 1);
                     parent[r++] = -l;
                     lab16[k++] = (ushort)l;
-                    ones += l == 1 ? 1 : 0;
                 }
             }
             seeds += seeded;
-            return ones;
         }
 
         // labels of the row's runs in order, past 16 bits: a root's label counts the roots before it
-        private readonly int ResolveByRoots(int r0, int r1, int first, ushort* lab16, ref int roots)
+        private readonly void ResolveByRoots(int r0, int r1, int first, ushort* lab16, ref int roots)
         {
             int* parent = Parent;
-            int ones = 0, counted = roots;
+            int counted = roots;
             for (int r = r0; r < r1; r++)
             {
                 int p = parent[r];
@@ -632,10 +636,8 @@ public static unsafe class ComponentLabeller
                 else l = -parent[p & Index];
                 parent[r] = -l;
                 lab16[r - r0] = (ushort)Math.Min(l, ushort.MaxValue);
-                ones += l == 1 ? 1 : 0;
             }
             roots = counted;
-            return ones;
         }
 
         private readonly int RowCells(ulong* a)
@@ -681,28 +683,31 @@ public static unsafe class ComponentLabeller
             return rowLoose;
         }
 
-        // the cells of a row of many short runs, 8 at a time; up to 7 cells past the row are overwritten
-        private readonly void WriteDense(ulong* a, ushort* dst, ushort* lab16)
+        // the cells of a row 8 at a time; up to 7 cells past the row are overwritten; returns the cells labelled 1
+        private readonly int WriteDense(ulong* a, ushort* dst, ushort* lab16)
         {
-            int lx = Lx, words = Words, before = 0;
-            ulong carry = 0;
-            fixed (Vector128<byte>* runPick = RunPick, emptyPick = EmptyPick)
+            // few live values, so that the loop keeps them all in registers: the label window moves
+            // on by the runs started, the row's word is read every 8 groups
+            ushort* end = dst + ((Lx + 7) & ~7), window = lab16;
+            Vector128<byte>* runPick = RunPick, emptyPick = EmptyPick;
+            ulong v = 0, st = 0, carry = 0;
+            int left = 0, anchored = 0;
+            for (; dst < end; dst += 8, st >>= 8, v >>= 8, left--)
             {
-                for (int w = 0; w < words; w++)
+                if (left == 0)
                 {
-                    ulong v = a[w];
-                    ulong st = StartsOf(v, ref carry);
-                    int groups = Math.Min(8, (lx - (w << 6) + 7) >> 3);
-                    ushort* d = dst + (w << 6);
-                    for (int g = 0; g < groups; g++, d += 8, st >>= 8, v >>= 8)
-                    {
-                        int sb = (int)st & 0xFF, vb = (int)v & 0xFF;
-                        var window = Vector128.Load((byte*)(lab16 + before));
-                        Ssse3.Shuffle(window, runPick[sb] | emptyPick[vb]).Store((byte*)d);
-                        before += BitOperations.PopCount((uint)sb);
-                    }
+                    v = *a++;
+                    st = v & ~((v << 1) | carry);
+                    carry = v >> 63;
+                    left = 8;
                 }
+                int sb = (int)st & 0xFF;
+                var c = Ssse3.Shuffle(Vector128.Load((byte*)window), runPick[sb] | emptyPick[(int)v & 0xFF]).AsUInt16();
+                c.Store(dst);
+                anchored += BitOperations.PopCount(Vector128.Equals(c, Vector128<ushort>.One).ExtractMostSignificantBits());
+                window += BitOperations.PopCount((uint)sb);
             }
+            return anchored;
         }
 
         // the cells of one row with both the capped and the uncapped labels, exactly within the row

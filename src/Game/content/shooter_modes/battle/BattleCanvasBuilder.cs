@@ -222,7 +222,8 @@ internal static class BattleCanvasBuilder
             canvas.teams[k] = t;
         }
 
-        var buttons = Ui.Element(card, "ResultButtons", Ui.Bottom, new Vector2(0, 40), new Vector2(1460, 220));
+        // under the two boards, clear of their last rows
+        var buttons = Ui.Element(card, "ResultButtons", Ui.Bottom, new Vector2(0, 24), new Vector2(1460, 220));
         canvas.obj_ResultBtns = buttons.Object;
         Named(canvas, buttons, "Retry", "battle_retry", Accent, Ui.Top, new Vector2(-250, 0), new Vector2(460, 100), IconKind.Play, Key.Enter, "Enter");
         Named(canvas, buttons, "Home", "battle_home", UiPalette.Neutral, Ui.Top, new Vector2(250, 0), new Vector2(460, 100), IconKind.Close, Key.Backspace, "Bksp");
@@ -240,7 +241,7 @@ internal static class BattleCanvasBuilder
     /// <summary>One side of the result: its colour band, name, kill sum and six rows; returns the sum's text.</summary>
     private static Text Side(Component card, string name, float x, Color color, string titleKey, BattleRank_Info[] rows)
     {
-        var side = Ui.Element(card, name, Ui.Top, new Vector2(x, -150), new Vector2(620, 520));
+        var side = Ui.Element(card, name, Ui.Top, new Vector2(x, -150), new Vector2(620, 496));
         side.Object.AddComponent<Image>(i => { i.Color = color.WithAlpha(0.22f); i.Radius = 26; i.RaycastTarget = false; });
         ShellLook.Label(side, "Title", titleKey, UiType.Header, UiPalette.Text, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(30, -12), new Vector2(380, 60)).Outline = 2;
         var sum = Outlined(Ui.Label(side, "Sum", "0", UiType.Title, UiPalette.Gold, TextAlign.MiddleRight, Ui.TopRight, new Vector2(-30, -8), new Vector2(200, 70)));
