@@ -38,4 +38,17 @@ public static class GuidePointer
     /// <summary>The distance label: one decimal and "m".</summary>
     public static string Distance(float metres) =>
         (float.IsFinite(metres) ? metres : 0f).ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + "m";
+
+    /// <summary>
+    /// The distance label, or <paramref name="shown"/> itself while it already reads so: the icon
+    /// asks every frame, and a new string each frame is garbage for nothing.
+    /// </summary>
+    public static string Distance(float metres, string? shown)
+    {
+        Span<char> text = stackalloc char[64];
+        float m = float.IsFinite(metres) ? metres : 0f;
+        if (!m.TryFormat(text, out int n, "F1", System.Globalization.CultureInfo.InvariantCulture) || n >= text.Length) return Distance(metres);
+        text[n++] = 'm';
+        return shown != null && text[..n].SequenceEqual(shown) ? shown : new string(text[..n]);
+    }
 }

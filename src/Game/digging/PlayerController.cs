@@ -109,9 +109,10 @@ public sealed class PlayerController : Component
 
     protected override void OnCollisionStay(Collision collision)
     {
-        // ground is what holds the body up, not a wall it brushes
-        foreach (var c in collision.Contacts)
+        // ground is what holds the body up, not a wall it brushes (by index: this runs every step)
+        for (int i = 0; i < collision.ContactCount; i++)
         {
+            var c = collision.GetContact(i);
             if (MathF.Abs(c.Normal.Y) > 0.5f && c.Point.Y < Transform.Position.Y - 0.4f)
             {
                 isGrounded = true;

@@ -37,7 +37,7 @@ public sealed class UIGuideIcon : Component
         if (target == null || !target.Object.IsAlive || mainCamera == null || indicatorUI == null) return;
         var e = Object.Engine;
         var sp = mainCamera.WorldToScreenPoint(target.Position);
-        if (distanceText != null && player != null) distanceText.Content = GuidePointer.Distance(Vector3.Distance(player.Position, target.Position));
+        if (distanceText != null && player != null) distanceText.Content = GuidePointer.Distance(Vector3.Distance(player.Position, target.Position), distanceText.Content);
         // the offsets are given in canvas units, the placement works in pixels
         float scale = indicatorUI.Canvas?.ScaleFactor ?? 1f;
         if (!(scale > 0f)) scale = 1f;

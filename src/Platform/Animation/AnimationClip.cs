@@ -14,6 +14,9 @@ public sealed class AnimationClip(string name, float length, bool loop, ClipSamp
     public ClipSampler Sampler { get; } = sampler;
     public IReadOnlyList<AnimationEvent> Events => events;
 
+    // walked every frame by each playing animator: the list's own struct enumerator, never a boxed one
+    internal List<AnimationEvent> EventList => events;
+
     public AnimationClip AddEvent(string eventName, float normalizedTime)
     {
         events.Add(new AnimationEvent(eventName, Math.Clamp(normalizedTime, 0f, 1f)));

@@ -54,7 +54,7 @@ public sealed class AnimationSystem : IEngineSystem
         {
             from = MathF.Min(from, 1f);
             to = MathF.Min(to, 1f);
-            foreach (var e in clip.Events)
+            foreach (var e in clip.EventList)
             {
                 if ((e.NormalizedTime > from || (from == 0f && e.NormalizedTime == 0f)) && e.NormalizedTime <= to) Fire(obj, e.Name);
                 if (!obj.ActiveInHierarchy) return;
@@ -65,7 +65,7 @@ public sealed class AnimationSystem : IEngineSystem
         int cycles = 0;
         for (float start = MathF.Floor(from); start < to && cycles < 4; start += 1f, cycles++)
         {
-            foreach (var e in clip.Events)
+            foreach (var e in clip.EventList)
             {
                 float at = start + e.NormalizedTime;
                 if ((at > from || (from == 0f && at == 0f)) && at <= to) Fire(obj, e.Name);

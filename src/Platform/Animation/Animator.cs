@@ -197,7 +197,7 @@ public sealed class Animator : Component, IAnimated
 
     private void FireToListeners(AnimationClip clip, float from, float to)
     {
-        foreach (var e in clip.Events)
+        foreach (var e in clip.EventList)
         {
             float at = e.NormalizedTime;
             if (clip.Loop) at += MathF.Floor(from);

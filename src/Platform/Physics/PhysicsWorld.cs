@@ -478,17 +478,27 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
         var jp = pos.J();
         var jr = rot.J();
-        b.JBody.Position = jp;
-        b.JBody.Orientation = jr;
+        Place(b.JBody, jp, jr);
         if (b.Chunks != null)
         {
-            foreach (var ch in b.Chunks) { ch.Position = jp; ch.Orientation = jr; }
+            foreach (var ch in b.Chunks) Place(ch, jp, jr);
         }
         if (b.Holders != null)
         {
-            foreach (var h in b.Holders.Values) { h.Body.Position = jp; h.Body.Orientation = jr; }
+            foreach (var h in b.Holders.Values) Place(h.Body, jp, jr);
         }
         if (b.Kind == BodyKind.Dynamic) b.JBody.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Puts a body at a pose with one broad-phase update, not one for the position and another
+    /// for the rotation: each update takes every pair of the body's shapes out and back in, which
+    /// for a big shape over the city's triangles is most of a step.
+    /// </summary>
+    private static void Place(RigidBody jb, in Jitter2.LinearMath.JVector position, in Jitter2.LinearMath.JQuaternion orientation)
+    {
+        jb.Data.Orientation = orientation;
+        jb.Position = position;
     }
 
     private readonly List<PhysicsBody> driven = [];

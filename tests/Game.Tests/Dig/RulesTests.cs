@@ -131,7 +131,20 @@ public sealed class RulesTests
     [InlineData(12.34f, "12.3m")]
     [InlineData(0f, "0.0m")]
     [InlineData(float.NaN, "0.0m")]
-    public void TheDistanceShowsOneDecimal(float metres, string text) => Assert.Equal(text, GuidePointer.Distance(metres));
+    public void TheDistanceShowsOneDecimal(float metres, string text)
+    {
+        Assert.Equal(text, GuidePointer.Distance(metres));
+        Assert.Equal(text, GuidePointer.Distance(metres, "99.9m"));
+        Assert.Equal(text, GuidePointer.Distance(metres, null));
+    }
+
+    [Fact]
+    public void AnUnchangedDistanceKeepsTheTextShown()
+    {
+        var shown = GuidePointer.Distance(12.34f);
+        Assert.Same(shown, GuidePointer.Distance(12.31f, shown));
+        Assert.Equal("12.4m", GuidePointer.Distance(12.36f, shown));
+    }
 }
 
 /// <summary>The tool and treasure tables: what the game ships, and what a damaged table gives.</summary>

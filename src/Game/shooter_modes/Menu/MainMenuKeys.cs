@@ -17,12 +17,15 @@ public sealed class MainMenuKeys : Component
 
     public MainMgr? mgr;
 
+    // asked every frame: one array per panel, made once
+    private static readonly string[] MapButtons = ["Map1", "Map2", "Map3"], RunButtons = ["Run1", "Run2", "Run3"], StarButtons = ["Star1", "Star2", "Star3"];
+
     /// <summary>The button names the number keys press on a panel, or null.</summary>
-    public static string[]? NumberButtons(MAIN_VIEW view) => view switch
+    public static IReadOnlyList<string>? NumberButtons(MAIN_VIEW view) => view switch
     {
-        MAIN_VIEW.MAP => ["Map1", "Map2", "Map3"],
-        MAIN_VIEW.RUN => ["Run1", "Run2", "Run3"],
-        MAIN_VIEW.STAR => ["Star1", "Star2", "Star3"],
+        MAIN_VIEW.MAP => MapButtons,
+        MAIN_VIEW.RUN => RunButtons,
+        MAIN_VIEW.STAR => StarButtons,
         _ => null,
     };
 
@@ -60,7 +63,7 @@ public sealed class MainMenuKeys : Component
         }
         if (NumberButtons(view) is { } names)
         {
-            for (int i = 0; i < names.Length; i++)
+            for (int i = 0; i < names.Count; i++)
             {
                 if (GameInput.GetKeyDown(Key.Alpha1 + i)) { mgr.Button_Click(names[i]); return; }
             }
