@@ -30,6 +30,8 @@ public enum IconKind
     Turret,
     /// <summary>A ring of dots fading round; spin it for a busy sign.</summary>
     Spinner,
+    /// <summary>Three cartridges standing side by side: rounds of a gun.</summary>
+    Bullet,
 }
 
 /// <summary>Icons drawn from circles, rectangles and polygons, in the element's rectangle.</summary>
@@ -228,6 +230,16 @@ public ref struct IconPainter
                 p.Poly([new(0.34f, 0.44f), new(0.14f, 0.22f), new(0.14f, 0.1f), new(0.34f, 0.24f)]);
                 p.Poly([new(0.66f, 0.44f), new(0.66f, 0.24f), new(0.86f, 0.1f), new(0.86f, 0.22f)]);
                 p.Poly([new(0.4f, 0.26f), new(0.5f, 0.04f), new(0.6f, 0.26f)]);
+                break;
+            case IconKind.Bullet:
+                for (int i = 0; i < 3; i++)
+                {
+                    float x = 0.22f + i * 0.28f;
+                    // the case, its rim and the pointed bullet on top
+                    p.Box(x, 0.38f, 0.2f, 0.5f, 0.03f);
+                    p.Box(x, 0.1f, 0.24f, 0.06f, 0.02f);
+                    p.Poly([new(x - 0.1f, 0.64f), new(x + 0.1f, 0.64f), new(x + 0.07f, 0.8f), new(x, 0.92f), new(x - 0.07f, 0.8f)]);
+                }
                 break;
             case IconKind.Turret:
                 p.Box(0.5f, 0.16f, 0.76f, 0.18f, 0.04f);

@@ -132,7 +132,7 @@ internal static class BattleCanvasBuilder
         canvas.img_WeaponIcon = Outlined(Ui.Label(weapon, "Name", "", UiType.Body, UiPalette.TextDim, TextAlign.MiddleLeft, Ui.TopLeft, new Vector2(28, -18), new Vector2(300, 46)));
         var ammo = Ui.Element(weapon, "Ammo", Ui.BottomLeft, new Vector2(24, 18), new Vector2(300, 80));
         canvas.obj_Ammo = ammo.Object;
-        Ui.Icon(ammo, "Icon", IconKind.Rocket, Ui.Left, new Vector2(6, 0), 44, UiPalette.Gold);
+        Ui.Icon(ammo, "Icon", IconKind.Bullet, Ui.Left, new Vector2(6, 0), 44, UiPalette.Gold);
         canvas.text_WeaponAmmo = Outlined(Ui.Label(ammo, "Count", "0", UiType.Title, UiPalette.Text, TextAlign.MiddleLeft, Ui.Left, new Vector2(64, 0), new Vector2(220, 76)));
         var fire = ShellLook.Label(weapon, "FireKey", "battle_fire_hint", UiType.Caption, UiPalette.TextDim, TextAlign.MiddleRight, Ui.TopRight, new Vector2(-24, -18), new Vector2(150, 40));
         fire.ShrinkToFit = true;
