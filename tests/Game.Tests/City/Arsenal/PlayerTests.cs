@@ -117,12 +117,15 @@ public sealed class PlayerTests : ArsenalSceneFixture
         Assert.InRange(moved, tail.speed * 0.8f, tail.speed * 1.2f);
     }
 
+    private readonly SceneObject glow = new("LaserHit");
+
     private WeaponLaseEye Eyes(Vector3 at)
     {
         var o = new SceneObject("Eyes");
         o.Transform.Position = at;
         var eyes = o.AddComponent<WeaponLaseEye>(e =>
         {
+            e.hitObj = glow;
             e.atkDamage = 10f;
             e.atkTimer = 0.5f;
             e.atkRange = 60f;
@@ -145,6 +148,7 @@ public sealed class PlayerTests : ArsenalSceneFixture
         Frames(2);
         Assert.Equal(90f, P.healthItem.value);
         Assert.Equal(100f, health.value);
+        Assert.False(glow.ActiveSelf, "no glow in the player's face");
     }
 
     [Fact]
@@ -167,6 +171,7 @@ public sealed class PlayerTests : ArsenalSceneFixture
         Frames(2);
         Assert.Equal(90f, health.value);
         Assert.Equal(100f, P.healthItem.value);
+        Assert.True(glow.ActiveSelf, "the glow marks the burning spot");
         FramesUntil(() => building.ActiveVoxelCount < before && !building.IsBusy, 10);
         Assert.True(building.ActiveVoxelCount < before, "the beam burned the wall");
     }

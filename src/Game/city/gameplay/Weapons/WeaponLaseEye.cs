@@ -55,8 +55,11 @@ public sealed class WeaponLaseEye : NewWeapon
         }
         if (hitObj != null)
         {
-            hitObj.SetActive(struck);
-            if (struck) hitObj.Transform.Position = end;
+            // the glow marks where the beam burns; on the player it would sit in the camera's
+            // face and fill half the screen, so the beam alone shows there
+            bool glow = struck && !(hit.Collider != null && hit.Collider.CompareTag("Player"));
+            hitObj.SetActive(glow);
+            if (glow) hitObj.Transform.Position = end;
         }
         if (!attacking) Attack();
     }
