@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Game.Shell;
 using Platform.Core;
 using Zeph;
-using Zeph.Content;
 
 namespace Game.Bench;
 
@@ -23,16 +21,7 @@ public class BurstFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToConsole = false;
-        engine = new Engine();
-        GameMsg.Clear();
-        PoolMgr.Reset();
-        NewDataMgr.Store = new MemoryCityStore();
-        NewDataMgr.Store.SetInt(NewDataMgr.CityGuidedKey, 0);
-        NewLoadScene.BuildLook = false;
-        new CityScenes().Register(engine.Scenes);
-        engine.Scenes.Register(GameMgr.HomeScene, _ => { });
-        engine.Scenes.LoadNow("Burst");
+        engine = CityBenchEngine.Start("Burst");
         for (int i = 0; i < 1200 && CityDynamicLoad.Instance is not { Ready: true }; i++) engine.Step(Dt);
         if (SceneObject.FindAll<BurstBoss>().Count == 0) throw new InvalidOperationException("no boss in the Burst scene");
         // the block meshes and bakes its buildings, the boss walks in

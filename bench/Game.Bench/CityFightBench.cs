@@ -39,17 +39,7 @@ public class CityFightBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToConsole = false;
-        engine = new Engine();
-        GameMsg.Clear();
-        PoolMgr.Reset();
-        NewDataMgr.Store = new MemoryCityStore();
-        // a played-before store: no guide over the view
-        NewDataMgr.Store.SetInt(NewDataMgr.CityGuidedKey, 0);
-        NewLoadScene.BuildLook = false;
-        new CityScenes().Register(engine.Scenes);
-        engine.Scenes.Register(GameMgr.HomeScene, _ => { });
-        engine.Scenes.LoadNow("City");
+        engine = CityBenchEngine.Start("City");
         DynamicVoxelObj? building = null;
         for (int i = 0; i < 1200 && (building == null || CityDynamicLoad.Instance is not { Ready: true }); i++)
         {
