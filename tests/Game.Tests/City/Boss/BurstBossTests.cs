@@ -59,6 +59,7 @@ public sealed class BurstBossTests : CityFixture
         Fall(boss.centerBodys[0]);
         Assert.Equal(1, kills);
         Assert.Equal(before + BurstBoss.KillScore, GameMgr.DestroyScore);
+        Assert.Equal(1, toasts.Count(t => t == ToastTexts.BossDefeated));
         Frames(1);
         Assert.False(SceneObject.Exists(boss.Object));
         Seconds(4.5f);
@@ -118,5 +119,6 @@ public sealed class BurstBossTests : CityFixture
         Frames(2);
         Assert.Equal(0, kills);
         Assert.Equal(before, GameMgr.DestroyScore);
+        Assert.DoesNotContain(ToastTexts.BossDefeated, toasts);
     }
 }

@@ -17,4 +17,5 @@ public static class ToastTexts
     public const string PortalsTooClose = "传送门的距离太近了";
     public const string AllCleared = "已清除所有对象";
     public const string DestroyOthersFirst = "请先摧毁其他部位";
+    public const string BossDefeated = "Boss被击败！钻石+1000";
 }

@@ -94,6 +94,8 @@ public sealed class BurstBoss : Component
         leaving = true;
         GameMsg.Send(Msg.BURST_BOSSDESTROY);
         GameMgr.Game_DestroyScore(KillScore);
+        // the round's high point is said out loud, not just added to the balance
+        GameMsg.Send(Msg.GAME_MESSAGE, ToastTexts.BossDefeated);
         SceneObject.Destroy(Object);
     }
 
